@@ -1,0 +1,67 @@
+namespace Cadrelle.Runtime;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The log facade: plain messages to standard error and to a rolling file ("cadrelle.log", kept
+/// under 1 MB, one older generation "cadrelle.log.1") in the data folder.
+/// Callers never pass a password, a token or a request query string: requests are logged by path
+/// and status only.
+/// </summary>
+public static class Log
+{
+    private const long MaxFileBytes = 1_000_000;
+    private static readonly object Gate = new();
+    private static string? _filePath;
+    private static bool _fileFailed;
+
+    /// <summary>Raised for every message, on the thread that logged it (tests and tools listen).</summary>
+    public static event Action<LogLevel, string>? MessageLogged;
+
+    /// <summary>Writes to standard error as well as the file; on by default.</summary>
+    public static bool WriteToStandardError { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Error(Exception error, string context) =>
+        Write(LogLevel.Error, context + ": " + error.GetType().Name + ": " + error.Message);
+
+    /// <summary>The file the log writes to (in the current data folder).</summary>
+    public static string FilePath => _filePath ?? Path.Combine(PersistentData.DataPath, "cadrelle.log");
+
+    /// <summary>Starts a new file location, after the data folder moved (tests, command line).</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            _filePath = null;
+            _fileFailed = false;
+        }
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level.ToString().ToUpperInvariant(),-7} {message}";
+        lock (Gate)
+        {
+            if (WriteToStandardError) Console.Error.WriteLine(line);
+            if (!_fileFailed)
+            {
+                try
+                {
+                    _filePath ??= Path.Combine(PersistentData.DataPath, "cadrelle.log");
+                    var info = new FileInfo(_filePath);
+                    if (info.Exists && info.Length > MaxFileBytes) File.Move(_filePath, _filePath + ".1", overwrite: true);
+                    File.AppendAllText(_filePath, line + Environment.NewLine);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _fileFailed = true;
+                    if (WriteToStandardError) Console.Error.WriteLine("log file unavailable: " + e.Message);
+                }
+            }
+        }
+        MessageLogged?.Invoke(level, message);
+    }
+}

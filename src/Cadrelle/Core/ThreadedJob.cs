@@ -1,0 +1,70 @@
+namespace Cadrelle.Core;
+
+/// <summary>
+/// A background job: the owner sets the inputs, calls <see cref="Start"/>, and polls
+/// <see cref="Update"/> once per frame until it returns true, then reads the outputs.
+/// </summary>
+public class ThreadedJob
+{
+    private bool m_IsDone;
+    private readonly object m_Handle = new();
+    private Thread? m_Thread;
+    private volatile bool _abortRequested;
+
+    public bool IsDone
+    {
+        get { lock (m_Handle) return m_IsDone; }
+        set { lock (m_Handle) m_IsDone = value; }
+    }
+
+    /// <summary>True once <see cref="Abort"/> was called; long-running work checks it and returns early.</summary>
+    protected bool AbortRequested => _abortRequested;
+
+    public virtual void Start()
+    {
+        m_Thread = new Thread(Run) { IsBackground = true, Name = GetType().Name };
+        m_Thread.Start();
+    }
+
+    /// <summary>
+    /// Stops the job. A .NET thread cannot be killed, so this only asks the work to stop:
+    /// <see cref="ThreadFunction"/> implementations poll <see cref="AbortRequested"/>.
+    /// The job then never reports done.
+    /// </summary>
+    public virtual void Abort() => _abortRequested = true;
+
+    protected virtual void ThreadFunction() { }
+
+    protected virtual void OnFinished() { }
+
+    public virtual bool Update()
+    {
+        if (!IsDone) return false;
+        OnFinished();
+        return true;
+    }
+
+    private void Run()
+    {
+        try
+        {
+            ThreadFunction();
+        }
+        catch (Exception e)
+        {
+            // A failed job never reports done: its owner keeps the picture it had.
+            Cadrelle.Runtime.Log.Error(e, GetType().Name + " failed");
+            return;
+        }
+        if (!_abortRequested) IsDone = true;
+    }
+
+    /// <summary>A per-frame routine that polls until the job is done (no caller needs it today).</summary>
+    private System.Collections.IEnumerator WaitFor()
+    {
+        while (!Update()) yield return null;
+    }
+
+    /// <summary>Waits for the worker thread (tests, benchmarks).</summary>
+    public bool Join(TimeSpan timeout) => m_Thread?.Join(timeout) ?? true;
+}
