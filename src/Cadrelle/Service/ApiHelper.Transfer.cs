@@ -143,7 +143,7 @@ public static partial class ApiHelper
         {
             // Refused, unresolved, dropped, or a reply too large or badly framed to read.
             var status = e is HttpRequestException { StatusCode: { } code } ? (int?)(int)code : null;
-            throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} got no reply: {e.Message}", status, outcome.Path, inner: e);
+            throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} got no reply: {e.GetBaseException().Message}", status, outcome.Path, inner: e);
         }
     }
 
