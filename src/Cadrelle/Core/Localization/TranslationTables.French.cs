@@ -219,9 +219,9 @@ internal static partial class TranslationTables
         t.Add("PerMember", "Par membre");
         t.Add("PerGlobal", "Global");
         t.Add("None", "Aucune");
-        t.Add("Daily", "Quotidien");
+        t.Add("Daily", "Quotidienne");
         t.Add("Weekly", "Hebdomadaire");
-        t.Add("Monthly", "Mensuel");
+        t.Add("Monthly", "Mensuelle");
         t.Add("OnePeriod", "Période unique");
         t.Add("Save", "Enregistrer");
         t.Add("NoQuotaFounded", "Aucun quota trouvé\u00A0!");
