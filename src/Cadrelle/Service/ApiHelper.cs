@@ -83,6 +83,7 @@ public static partial class ApiHelper
         _mallCode = null;
         _isCultureInfoSet = false;
         _refreshState = null;
+        MainThreadPump.Clear();
     }
 
     /// <summary>Sends the ping; success means the service answered with an empty body or valid JSON.</summary>
@@ -117,7 +118,7 @@ public static partial class ApiHelper
         {
             try
             {
-                return CultureInfo.GetCultureInfo(name);
+                return CultureInfo.GetCultureInfo(name, predefinedOnly: true);
             }
             catch (CultureNotFoundException)
             {
