@@ -115,16 +115,26 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void LongListScrollsAndEveryRowIsThere()
+    public void LongListScrollsWithTheKeyboardFocus()
     {
         string[] hours = Enumerable.Range(8, 16).Select(h => h.ToString("00")).ToArray();
-        ListDialog list = Dialogs.ShowList("Hour", null, hours, _ => { });
+        int picked = -1;
+        ListDialog list = Dialogs.ShowList("Hour", null, hours, i => picked = i);
         _stage.Host.RunFrame();
 
         Assert.Equal(16, list.Rows.Count);
         RectTransform card = list.Root.FindChild("DialogCard")!.RectTransform;
         Assert.True(card.Height <= _stage.Host.Engine.CanvasSize.Y, "the card fits on the canvas");
-        Assert.NotNull(list.Root.FindChild("DialogList")!.GetComponent<ScrollRect>());
+        ScrollRect scroll = list.Root.FindChild("DialogList")!.GetComponent<ScrollRect>()!;
+        Assert.True(scroll.MaxVerticalOffset > 0f, "sixteen rows outgrow the screen");
+
+        // Tab walks the rows of the top dialog only, the list follows the focus, Enter picks.
+        for (int i = 0; i < 15; i++)
+            _stage.Key(Key.Tab);
+        Assert.Same(list.Rows[15].GetComponent<Button>(), _stage.Input.Focused);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        _stage.Key(Key.Enter);
+        Assert.Equal(15, picked);
     }
 
     [Fact]
