@@ -29,7 +29,14 @@ public sealed class PromptDialog : Dialog
             Field = InputObject.GetComponent<InputField>()!;
             Field.CharacterLimit = Math.Clamp(characterLimit, 1, 10);
             Field.onValueChanged.AddListener(OnEdited);
-            Field.onSubmit.AddListener(_ => Confirm());
+            // Enter leaves the field; without a number there is nothing to confirm, so it stays in the field.
+            Field.onSubmit.AddListener(_ =>
+            {
+                if (Value is null)
+                    Focus.Set(Field);
+                else
+                    Confirm();
+            });
 
             CancelButton = MaterialFactory.FlatButton(card, "DialogCancelButton", cancelText);
             CancelButton.GetComponent<Button>()!.onClick.AddListener(Cancel);

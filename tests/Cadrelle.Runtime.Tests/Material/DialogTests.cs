@@ -147,6 +147,8 @@ public sealed class DialogTests : IDisposable
         Button ok = prompt.OkButton.GetComponent<Button>()!;
         Assert.False(ok.Interactable);
 
+        _stage.Key(Key.Enter);
+        Assert.Same(prompt.Field, _stage.Input.Focused);
         _stage.Click("DialogOkButton");
         Assert.True(prompt.IsOpen);
         Assert.Null(answered);
