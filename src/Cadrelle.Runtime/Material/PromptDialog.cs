@@ -81,8 +81,8 @@ public sealed class PromptDialog : Dialog
         get
         {
             yield return TitleText;
-            yield return OkButton.FindChild("Text")!.GetComponent<Text>()!;
-            yield return CancelButton.FindChild("Text")!.GetComponent<Text>()!;
+            foreach (Text label in Labels(OkButton, CancelButton))
+                yield return label;
         }
     }
 
@@ -101,8 +101,7 @@ public sealed class PromptDialog : Dialog
         }
         Place.TopLeft(InputObject, Padding, top, inner, MaterialTheme.TextFieldHeight);
         top += MaterialTheme.TextFieldHeight + Padding;
-        LayoutActions(new[] { CancelButton, OkButton });
-        SizeCard(width, top + 52f);
+        SizeCard(width, top + LayoutActions(new[] { CancelButton, OkButton }, width));
     }
 
     private void OnEdited(string text)

@@ -24,6 +24,7 @@ public sealed class TimePickerDialog : Dialog
     private Text _hourText = null!, _minuteText = null!, _amText = null!, _pmText = null!;
     private RectTransform _hand = null!;
     private Button _ok = null!;
+    private SceneObject _okButton = null!, _cancelButton = null!;
 
     internal TimePickerDialog(int hour, int minute, Action<int, int> onPicked, Action? onCancel, Color accent)
     {
@@ -108,7 +109,9 @@ public sealed class TimePickerDialog : Dialog
 
     protected override Selectable? InitialFocus => _ok;
 
-    protected override void Layout() => SizeCard(Width, FaceTop + FaceSize + 16f + 52f);
+    protected override IEnumerable<Text> FlowingTexts => Labels(_okButton, _cancelButton);
+
+    protected override void Layout() => SizeCard(Width, FaceTop + FaceSize + 16f + LayoutActions(new[] { _cancelButton, _okButton }, Width));
 
     private void Build(SceneObject card)
     {
@@ -158,12 +161,11 @@ public sealed class TimePickerDialog : Dialog
             _faceButtons.Add(number);
         }
 
-        SceneObject cancel = MaterialFactory.FlatButton(card, "DialogCancelButton", "CANCEL", _accent);
-        cancel.GetComponent<Button>()!.onClick.AddListener(Cancel);
-        SceneObject ok = MaterialFactory.FlatButton(card, "DialogOkButton", "OK", _accent);
-        _ok = ok.GetComponent<Button>()!;
+        _cancelButton = MaterialFactory.FlatButton(card, "DialogCancelButton", "CANCEL", _accent);
+        _cancelButton.GetComponent<Button>()!.onClick.AddListener(Cancel);
+        _okButton = MaterialFactory.FlatButton(card, "DialogOkButton", "OK", _accent);
+        _ok = _okButton.GetComponent<Button>()!;
         _ok.onClick.AddListener(Confirm);
-        LayoutActions(new[] { cancel, ok });
         Refresh();
     }
 

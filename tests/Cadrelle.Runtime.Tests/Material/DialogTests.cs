@@ -53,6 +53,22 @@ public sealed class DialogTests : IDisposable
         Assert.False(alert.IsOpen);
     }
 
+    [Theory]
+    [InlineData("Log Off Session", "Cancel", false)]
+    [InlineData("Make this gift passive for every member", "Keep the gift active as it is", true)]
+    public void AlertActionsShareARowOrStackInsideTheCard(string okText, string cancelText, bool stacked)
+    {
+        AlertDialog alert = Dialogs.ShowAlert("IsGiftMadePassive", "", null, okText, null, cancelText);
+        _stage.Host.RunFrames(20);
+        Rect card = alert.Root.FindChild("DialogCard")!.RectTransform.WorldRect;
+        Rect ok = alert.OkButton.RectTransform.WorldRect, cancel = alert.CancelButton!.RectTransform.WorldRect;
+
+        foreach (Rect button in new[] { ok, cancel })
+            Assert.True(button.X >= card.X && button.XMax <= card.XMax && button.Y >= card.Y, "inside the card");
+        Assert.True(stacked ? cancel.YMax <= ok.Y : cancel.XMax <= ok.X, "no overlap, the affirmative action first");
+        Assert.True(alert.BodyText.RectTransform.WorldRect.Y >= ok.YMax, "the actions sit below the body");
+    }
+
     [Fact]
     public void EscapeClosesOnlyTheTopDialogAndFocusWalksBack()
     {
