@@ -57,6 +57,22 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
+    public void ScreenViewInsideACardSwitchesAtOnce()
+    {
+        SceneObject card = MaterialFactory.Card(StageRoot, "Card");
+        card.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 120);
+        ScreenView view = MaterialFactory.ScreenView(card, "DayScreenView").GetComponent<ScreenView>()!;
+        SceneObject data = MaterialFactory.Screen(view, "DayPanelsScreen");
+        SceneObject warning = MaterialFactory.Screen(view, "DayWarningPanelScreen");
+        _stage.Host.RunFrame();
+
+        view.Transition("DayWarningPanelScreen");
+        Assert.False(view.IsTransitioning);
+        Assert.False(data.ActiveSelf);
+        Assert.True(warning.ActiveSelf);
+    }
+
+    [Fact]
     public void TabViewShowsThePageOfTheClickedTabAndReportsTheChange()
     {
         TabView tabs = MaterialFactory.TabView(StageRoot, "Campaigns", "CampaignTabBarContainer").GetComponent<TabView>()!;
