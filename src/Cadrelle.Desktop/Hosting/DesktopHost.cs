@@ -5,6 +5,7 @@ using Cadrelle.Desktop.Icons;
 using Cadrelle.Desktop.Rendering;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
 using Raylib_cs;
 
 namespace Cadrelle.Desktop.Hosting;
@@ -36,6 +37,8 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         var canvas = new System.Numerics.Vector2(412, 892);
+        // fontconfig and the icon name list are read while the window opens.
+        var lookup = Task.Run(() => (Files: new FontLocator().Locate(CadrelleSettings.Current), Icons: IconCodepoints.Load()));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow((int)canvas.X, (int)canvas.Y, WindowTitle);
@@ -53,10 +56,10 @@ public sealed class DesktopHost : IDisposable
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
 
         var fontClock = Stopwatch.StartNew();
-        var files = new FontLocator().Locate(CadrelleSettings.Current);
-        var iconNames = IconCodepoints.Load();
+        var (files, iconNames) = lookup.GetAwaiter().GetResult();
         _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values);
-        foreach (var size in new[] { 12f, 14f, 16f, 20f, 34f }) _fonts.Text(FontStyle.Normal, size);
+        var view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _fonts.Preload([MaterialTheme.Caption, MaterialTheme.Body, MaterialTheme.Subtitle, MaterialTheme.Title, MaterialTheme.Display], view.Scale);
         var fontMs = fontClock.Elapsed.TotalMilliseconds;
         _textures = new TextureCache();
         _renderer = new DrawListRenderer(_fonts, _textures, iconNames);
@@ -79,7 +82,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             var frameClock = Stopwatch.StartNew();
-            var view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!_options.IsAutomated) _input.Pump(engine.Input, view);
             engine.RunFrame();
             var updateMs = frameClock.Elapsed.TotalMilliseconds;
