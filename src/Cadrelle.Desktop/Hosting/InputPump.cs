@@ -10,9 +10,6 @@ namespace Cadrelle.Desktop.Hosting;
 /// <summary>Turns this frame's mouse, wheel and keyboard state into runtime input calls in canvas units.</summary>
 public sealed class InputPump
 {
-    /// <summary>Canvas units scrolled per wheel notch.</summary>
-    public const float WheelStep = 48f;
-
     private static readonly (KeyboardKey Key, RuntimeKey Runtime)[] Keys =
     [
         (KeyboardKey.Tab, RuntimeKey.Tab), (KeyboardKey.Enter, RuntimeKey.Enter), (KeyboardKey.KpEnter, RuntimeKey.Enter),
@@ -45,7 +42,7 @@ public sealed class InputPump
             _down = false;
         }
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.Scroll(mouse, wheel * WheelStep);
+        if (wheel != 0) input.Scroll(mouse, wheel); // notches: each scroll view has its own step
 
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);

@@ -20,9 +20,12 @@ public static class Painter
 
     public static void Pop() => Rlgl.PopMatrix();
 
-    /// <summary>Pixels per canvas unit along each axis of a transform (for choosing atlas sizes).</summary>
+    /// <summary>
+    /// Pixels per unit of a transform's longer axis (for choosing atlas sizes): a card turned edge-on
+    /// keeps the glyph size of its height instead of dropping to tiny atlases.
+    /// </summary>
     public static float PixelScale(Matrix4x4 m) =>
-        MathF.Sqrt(MathF.Max(1e-6f, MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)));
+        MathF.Max(1e-3f, MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22)));
 
     /// <summary>Segments per quarter circle: enough to look round at the size it is drawn.</summary>
     private static int Segments(float radiusPixels) => Math.Clamp((int)MathF.Ceiling(radiusPixels / 1.5f), 3, 16);
