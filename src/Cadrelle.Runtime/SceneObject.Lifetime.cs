@@ -77,6 +77,7 @@ public sealed partial class SceneObject
     public static void Destroy(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        ThrowIfDialogLayer(obj);
         obj._engine.ScheduleDestroy(obj);
     }
 
@@ -84,7 +85,13 @@ public sealed partial class SceneObject
     public static void DestroyImmediate(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        ThrowIfDialogLayer(obj);
         obj.DestroyNow();
+    }
+
+    private static void ThrowIfDialogLayer(SceneObject obj)
+    {
+        if (obj.IsDialogLayer) throw new InvalidOperationException("the dialog layer lives as long as the engine; destroy its children instead");
     }
 
     internal void DestroyNow()
