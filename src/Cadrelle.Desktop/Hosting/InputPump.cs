@@ -19,6 +19,10 @@ public sealed class InputPump
         (KeyboardKey.Home, RuntimeKey.Home), (KeyboardKey.End, RuntimeKey.End),
     ];
 
+    /// <summary>Editing and caret keys repeat while held; Enter, Escape and Tab act once per press.</summary>
+    private static bool Repeats(RuntimeKey key) =>
+        key is RuntimeKey.Backspace or RuntimeKey.Delete or RuntimeKey.Left or RuntimeKey.Right or RuntimeKey.Up or RuntimeKey.Down;
+
     private readonly StringBuilder _typed = new();
     private Vector2 _lastMouse = new(float.NaN);
     private bool _down;
@@ -54,7 +58,7 @@ public sealed class InputPump
         if (_typed.Length > 0 && !ctrl) input.TypeText(_typed.ToString());
 
         foreach (var (key, runtime) in Keys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Key(runtime, shift);
+            if (Raylib.IsKeyPressed(key) || (Repeats(runtime) && Raylib.IsKeyPressedRepeat(key))) input.Key(runtime, shift);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) input.Key(RuntimeKey.Paste, shift);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.C)) input.Key(RuntimeKey.Copy, shift);
     }
