@@ -18,6 +18,9 @@ public sealed class DesktopHost : IDisposable
 {
     public const string WindowTitle = "Cadrelle";
 
+    private static readonly float[] ThemeSizes =
+        [MaterialTheme.Caption, MaterialTheme.Body, MaterialTheme.Subtitle, MaterialTheme.Title, MaterialTheme.Display];
+
     private readonly HostOptions _options;
     private readonly IReadOnlyList<ScriptStep>? _script;
     private readonly Stopwatch _sinceStart;
@@ -37,8 +40,14 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         var canvas = new System.Numerics.Vector2(412, 892);
-        // fontconfig and the icon name list are read while the window opens.
-        var lookup = Task.Run(() => (Files: new FontLocator().Locate(CadrelleSettings.Current), Icons: IconCodepoints.Load()));
+        // Fonts are found and the first atlases rasterised while the window opens (at full size: the
+        // usual case; other scales load their atlases on first use).
+        var lookup = Task.Run(() =>
+        {
+            var found = new FontLocator().Locate(CadrelleSettings.Current);
+            var atlases = FontPreload.Run(found, ThemeSizes, 1f, IconCodepoints.BuiltIn.Values);
+            return (Files: found, Icons: IconCodepoints.Load(), Atlases: atlases);
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow((int)canvas.X, (int)canvas.Y, WindowTitle);
@@ -56,10 +65,10 @@ public sealed class DesktopHost : IDisposable
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
 
         var fontClock = Stopwatch.StartNew();
-        var (files, iconNames) = lookup.GetAwaiter().GetResult();
-        _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values);
+        var (files, iconNames, prepared) = lookup.GetAwaiter().GetResult();
+        _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values, prepared);
         var view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _fonts.Preload([MaterialTheme.Caption, MaterialTheme.Body, MaterialTheme.Subtitle, MaterialTheme.Title, MaterialTheme.Display], view.Scale);
+        _fonts.Preload(ThemeSizes, view.Scale);
         var fontMs = fontClock.Elapsed.TotalMilliseconds;
         _textures = new TextureCache();
         _renderer = new DrawListRenderer(_fonts, _textures, iconNames);
