@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         if (w != (int)canvas.X || h != (int)canvas.Y) Raylib.SetWindowSize(w, h);
         Raylib.SetWindowMinSize(206, 446);
         Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape closes dialogs, not the program
         Rlgl.DisableBackfaceCulling(); // a card turned past 90 degrees shows its mirrored face
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
 
