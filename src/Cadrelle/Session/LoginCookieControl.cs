@@ -153,7 +153,7 @@ public sealed class LoginCookieControl : InvokableMonoObject
     public void LoadMain()
     {
         _stopAnimation = true;
-        Engine.Current.Scenes.LoadSceneAsync(SceneNames.Main);
+        StartCoroutine(MainSceneOpener.Open(Username));
     }
 
     private void ReportStartupOutcome()

@@ -95,7 +95,7 @@ public sealed class LoginMethods : InvokableMonoObject
                 // The list is only touched on the main thread; the reply's order is kept.
                 GlobalConstants.UserTokenList.AddRange(malls ?? []);
                 SetLoginButton(true);
-                Engine.Current.Scenes.LoadSceneAsync(SceneNames.Main);
+                StartCoroutine(MainSceneOpener.Open(username));
             }),
             (error, _) =>
             {
