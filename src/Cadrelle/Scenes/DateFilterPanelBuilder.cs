@@ -48,14 +48,18 @@ internal static class DateFilterPanelBuilder
         Ui.TopBand(chosen, 108f, MaterialTheme.RowHeight, 8f, 8f);
 
         var day = DateRow(card, "CockpitDate", "SelectedDate", "event", 168f);
-        var hour = DateRow(card, "CockpitHour", "Hour", "schedule", 232f);
-        var hourList = Ui.Keyed(MaterialFactory.FlatButton(hour, "CockpitHourListButton", "Hour"));
-        Ui.RightCentred(hourList, -126f, 72f, MaterialTheme.ButtonHeight);
-        var minuteList = Ui.Keyed(MaterialFactory.FlatButton(hour, "CockpitMinuteListButton", "Minute"));
-        Ui.RightCentred(minuteList, -46f, 80f, MaterialTheme.ButtonHeight);
+        // The time row: the time input on the left, the hour and minute lists beside it.
+        var timeRow = new SceneObject("CockpitTimeRow", card);
+        Ui.TopBand(timeRow, 232f, 56f);
+        var hour = DateRow(timeRow, "CockpitHour", "Hour", "schedule", 0f);
+        Ui.Set(hour, new(0, 1), new(0, 1), new(0, 1), new(16f, 0f), new(148f, 56f));
+        var hourList = Ui.Keyed(MaterialFactory.FlatButton(timeRow, "CockpitHourListButton", "Hour"));
+        Ui.RightCentred(hourList, -112f, 72f, MaterialTheme.ButtonHeight);
+        var minuteList = Ui.Keyed(MaterialFactory.FlatButton(timeRow, "CockpitMinuteListButton", "Minute"));
+        Ui.RightCentred(minuteList, -52f, 80f, MaterialTheme.ButtonHeight);
 
         dates.Date = day;
-        dates.Hour = hour;
+        dates.Hour = timeRow;
         dates.HeaderPanels = [liveHeader, dateHeader];
         dates.CockpitDateTexts = [day.FindChild("CockpitDateInputText")!.GetComponent<Text>()!, hour.FindChild("CockpitHourInputText")!.GetComponent<Text>()!];
 
