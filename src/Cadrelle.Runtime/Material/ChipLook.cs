@@ -14,7 +14,7 @@ public sealed class ChipLook : Behaviour
         bool focused = Focus.ShowsVeil(_toggle);
         Color fill = on ? MaterialTheme.Accent : MaterialTheme.Overlay;
         ground.Color = focused ? Color.Lerp(fill, Color.White, 0.16f) : fill;
-        if (Owner.FindChild("Label")?.GetComponent<Text>() is { } label)
+        if (Owner.FindChild("Text")?.GetComponent<Text>() is { } label)
             label.Color = on ? MaterialTheme.OnColor(MaterialTheme.Accent) : MaterialTheme.TextPrimary;
     }
 }

@@ -57,6 +57,22 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
+    public void ScreenViewInsideACardSwitchesAtOnce()
+    {
+        SceneObject card = MaterialFactory.Card(StageRoot, "Card");
+        card.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 120);
+        ScreenView view = MaterialFactory.ScreenView(card, "DayScreenView").GetComponent<ScreenView>()!;
+        SceneObject data = MaterialFactory.Screen(view, "DayPanelsScreen");
+        SceneObject warning = MaterialFactory.Screen(view, "DayWarningPanelScreen");
+        _stage.Host.RunFrame();
+
+        view.Transition("DayWarningPanelScreen");
+        Assert.False(view.IsTransitioning);
+        Assert.False(data.ActiveSelf);
+        Assert.True(warning.ActiveSelf);
+    }
+
+    [Fact]
     public void TabViewShowsThePageOfTheClickedTabAndReportsTheChange()
     {
         TabView tabs = MaterialFactory.TabView(StageRoot, "Campaigns", "CampaignTabBarContainer").GetComponent<TabView>()!;
@@ -132,5 +148,30 @@ public sealed class ViewTests : IDisposable
         Assert.True(spinner.IsShowing);
         Assert.NotEqual(before, spinner.Shape);
         Assert.InRange(spinner.Shape.Sweep, 20f, 280f);
+    }
+
+    [Fact]
+    public void NavigationDrawerSlidesInAndClosesFromItsScrimOrAnItem()
+    {
+        SceneObject drawer = MaterialFactory.NavigationDrawer(StageRoot, "Drawer", "Mall");
+        int cockpits = 0;
+        MaterialFactory.DrawerItem(drawer, "CockpitItem", "Cockpit", "dashboard").GetComponent<Button>()!.onClick.AddListener(() => cockpits++);
+        NavigationDrawer nav = drawer.GetComponent<NavigationDrawer>()!;
+        Assert.False(drawer.ActiveSelf);
+
+        nav.Open();
+        _stage.Host.RunFrames(30);
+        Assert.Equal(0f, drawer.FindChild("DrawerSheet")!.RectTransform.AnchoredPosition.X);
+        _stage.TapAt(400, 400);          // beside the sheet, on the scrim
+        _stage.Host.RunFrames(30);
+        Assert.False(drawer.ActiveSelf);
+
+        nav.Open();
+        _stage.Host.RunFrames(30);
+        _stage.Click("CockpitItem");
+        _stage.Host.RunFrames(30);
+        Assert.Equal(1, cockpits);
+        Assert.False(nav.IsOpen);
+        Assert.False(drawer.ActiveSelf);
     }
 }
