@@ -54,6 +54,7 @@ public sealed class DemoServer : IAsyncDisposable
         // The hosting log writes whole query strings (passwords); our own request log replaces it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter(typeof(RequestLogMiddleware).FullName, options.LogRequests ? LogLevel.Information : LogLevel.None);
+        options.ConfigureLogging?.Invoke(builder.Logging);
         var address = ParseBindAddress(options.BindAddress);
         builder.WebHost.UseKestrel(kestrel =>
         {
