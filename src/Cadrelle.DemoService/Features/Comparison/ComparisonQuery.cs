@@ -17,17 +17,18 @@ internal sealed class ComparisonQuery(DemoDatabase database)
 
     private sealed record Figures(long Members, double Amount, long Receipts);
 
-    // Group dimensions of the lists: joins from the receipt r and the key.
-    private static readonly Dictionary<string, (string Joins, string Key)> Dimensions = new()
+    // Group dimensions of the lists: the key, the previous-receipt column that counts its shoppers, and the
+    // table that names an id key (none for numeric keys).
+    private static readonly Dictionary<string, (string Key, string Previous, string? Names)> Dimensions = new()
     {
-        ["county"] = (" JOIN members m ON m.id = r.member_id JOIN districts d ON d.id = m.district_id JOIN counties co ON co.id = d.county_id", "co.name"),
-        ["district"] = (" JOIN members m ON m.id = r.member_id JOIN districts d ON d.id = m.district_id", "d.name"),
-        ["sector"] = (" JOIN stores s ON s.id = r.store_id JOIN sectors sc ON sc.id = s.sector_id", "sc.name"),
-        ["shop"] = (" JOIN stores s ON s.id = r.store_id", "s.board_name"),
-        ["hour"] = ("", Definitions.HourOf("r.ts")),
-        ["day"] = ("", Definitions.Weekday("r.ts")),
-        ["gender"] = (" JOIN members m ON m.id = r.member_id", "m.gender"),
-        ["marital"] = (" JOIN members m ON m.id = r.member_id", "m.marital_status"),
+        ["county"] = ("r.county_id", "prev_member", "counties.name"),
+        ["district"] = ("r.district_id", "prev_member", "districts.name"),
+        ["sector"] = ("r.sector_id", "prev_sector", "sectors.name"),
+        ["shop"] = ("r.store_id", "prev_store", "stores.board_name"),
+        ["hour"] = (Definitions.HourOf("r.ts"), "prev_hour", null),
+        ["day"] = (Definitions.Weekday("r.ts"), "prev_weekday", null),
+        ["gender"] = ("r.gender", "prev_member", null),
+        ["marital"] = ("r.marital_status", "prev_member", null),
     };
 
     public ComparisonResult Compare(ComparandScope first, ComparandScope second, Detail detail)
@@ -91,11 +92,14 @@ internal sealed class ComparisonQuery(DemoDatabase database)
 
     private static Dictionary<object, Figures> Group(SqliteConnection connection, ComparandScope scope, string dimension)
     {
-        var (joins, key) = Dimensions[dimension];
+        var (key, previous, names) = Dimensions[dimension];
         var campaignFilter = scope.CampaignId is null ? "" : " AND r.campaign_id = $campaign";
-        using var command = connection.Command(
-            $"SELECT {key} AS k, COUNT(DISTINCT r.member_id), COALESCE(SUM(r.amount), 0), COUNT(*) FROM receipts r{joins} WHERE {Definitions.RecordedInRange}{campaignFilter} GROUP BY k",
-            ("$mall", scope.MallId), ("$start", scope.Range.Start), ("$end", scope.Range.End), ("$campaign", scope.CampaignId));
+        var shoppers = scope.CampaignId is null ? Definitions.Shoppers(previous) : "COUNT(DISTINCT r.member_id)";
+        var grouped = $"SELECT {key} AS k, {shoppers} AS people, COALESCE(SUM(r.amount), 0) AS spend, COUNT(*) AS n FROM receipts r WHERE {Definitions.RecordedInRange}{campaignFilter} GROUP BY k";
+        var sql = names is null
+            ? grouped
+            : $"SELECT n.{names.Split('.')[1]}, g.people, g.spend, g.n FROM ({grouped}) g JOIN {names.Split('.')[0]} n ON n.id = g.k";
+        using var command = connection.Command(sql, ("$mall", scope.MallId), ("$start", scope.Range.Start), ("$end", scope.Range.End), ("$campaign", scope.CampaignId));
         using var reader = command.ExecuteReader();
         var result = new Dictionary<object, Figures>();
         while (reader.Read())

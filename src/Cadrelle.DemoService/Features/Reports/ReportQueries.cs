@@ -15,56 +15,34 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
     /// </summary>
     public List<ReportTop> TopList(long mallId, TopListKind kind, StampRange range, int? limit)
     {
-        var ageAt = range.End == long.MaxValue ? Stamp.From(clock.Now) : range.End;
+        var ageAt = range.HasEnd ? range.End : Stamp.From(clock.Now);
         using var connection = database.Open();
         var parameters = new (string, object?)[] { ("$mall", mallId), ("$start", range.Start), ("$end", range.End), ("$ageAt", ageAt) };
-        string sql;
-        var partition = kind.IsMemberAttribute;
-        if (kind.IsVisitFrequency)
-        {
-            sql = $"""
-                WITH v AS (SELECT r.member_id, COUNT(DISTINCT {Definitions.DayOf("r.ts")}) AS visits, SUM(r.amount) AS spend, COUNT(*) AS n
+        var shoppers = Definitions.Shoppers("prev_member");
+        var sql = kind.IsVisitFrequency
+            ? $"""
+                WITH v AS (SELECT r.member_id, SUM(r.day_first) AS visits, SUM(r.amount) AS spend, COUNT(*) AS n
                            FROM receipts r WHERE {Scope} GROUP BY r.member_id)
-                SELECT {Definitions.VisitBand} AS k, SUM(spend), COUNT(*), SUM(n) FROM v GROUP BY k
-                """;
-        }
-        else if (range.IsOpen && kind.IsMemberAttribute)
-        {
-            sql = $"""
-                SELECT {kind.Key} AS k, COALESCE(SUM(x.spend), 0), COUNT(*), COALESCE(SUM(x.n), 0)
-                FROM members m{kind.MemberJoins}
-                LEFT JOIN (SELECT r.member_id, SUM(r.amount) AS spend, COUNT(*) AS n FROM receipts r WHERE {Scope} GROUP BY r.member_id) x
-                       ON x.member_id = m.id
-                WHERE m.mall_id = $mall GROUP BY k
-                """;
-        }
-        else
-        {
-            sql = $"SELECT {kind.Key} AS k, SUM(r.amount), COUNT(DISTINCT r.member_id), COUNT(*) FROM receipts r{kind.Joins} WHERE {Scope} GROUP BY k";
-        }
+                SELECT {Definitions.VisitBand} AS k, SUM(spend), COUNT(*), SUM(n), COUNT(*) FROM v GROUP BY k
+                """
+            : kind.Named($"SELECT {kind.Key} AS k, SUM(r.amount) AS spend, {Definitions.Shoppers(kind.Previous)} AS people, COUNT(*) AS n, {shoppers} AS firsts FROM receipts r WHERE {Scope} GROUP BY k");
         var groups = new List<(string Name, double Spend, long People, long Receipts)>();
+        long allShoppers = 0;
         using (var command = connection.Command(sql, parameters))
         using (var reader = command.ExecuteReader())
         {
             while (reader.Read())
             {
                 groups.Add((kind.Name(reader.GetValue(0)), reader.Real(1), reader.Long(2), reader.Long(3)));
+                allShoppers += reader.Long(4);
             }
         }
-        double totalSpend;
-        double totalPeople;
-        if (partition)
+        if (range.IsOpen && kind.IsMemberAttribute && !kind.IsVisitFrequency)
         {
-            totalSpend = groups.Sum(g => g.Spend);
-            totalPeople = groups.Sum(g => g.People);
+            groups = WithWholeMembership(connection, mallId, kind, ageAt, groups);
+            allShoppers = groups.Sum(g => g.People);
         }
-        else
-        {
-            using var command = connection.Command($"SELECT COALESCE(SUM(r.amount), 0), COUNT(DISTINCT r.member_id) FROM receipts r WHERE {Scope}", parameters);
-            using var reader = command.ExecuteReader();
-            reader.Read();
-            (totalSpend, totalPeople) = (reader.Real(0), reader.Long(1));
-        }
+        double totalSpend = groups.Sum(g => g.Spend);
         return groups
             .OrderByDescending(g => g.Spend).ThenBy(g => g.Name, StringComparer.Ordinal)
             .Take(limit ?? int.MaxValue)
@@ -74,12 +52,30 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
                 TotalSpending = (float)g.Spend,
                 TotalNumberOfPeople = (int)g.People,
                 AverageSpending = Definitions.Ratio(g.Spend, g.People),
-                PercentOfMember = Definitions.Percent(g.People, totalPeople),
+                PercentOfMember = Definitions.Percent(g.People, allShoppers),
                 PercentOfSpending = Definitions.Percent(g.Spend, totalSpend),
                 NumberOfReceipt = (int)g.Receipts,
                 AverageReceiptSpending = Definitions.Ratio(g.Spend, g.Receipts),
             })
             .ToList();
+    }
+
+    /// <summary>Replaces the shoppers of member groups by every member of the group, shoppers or not.</summary>
+    private static List<(string Name, double Spend, long People, long Receipts)> WithWholeMembership(
+        Microsoft.Data.Sqlite.SqliteConnection connection, long mallId, TopListKind kind, long ageAt, List<(string Name, double Spend, long People, long Receipts)> groups)
+    {
+        var grouped = $"SELECT {kind.MemberKey} AS k, 0 AS spend, COUNT(*) AS people, 0 AS n, 0 AS firsts FROM members m{kind.MemberJoins} WHERE m.mall_id = $mall GROUP BY k";
+        using var command = connection.Command(kind.Named(grouped), ("$mall", mallId), ("$ageAt", ageAt));
+        using var reader = command.ExecuteReader();
+        var byName = groups.ToDictionary(g => g.Name);
+        var result = new List<(string Name, double Spend, long People, long Receipts)>();
+        while (reader.Read())
+        {
+            var name = kind.Name(reader.GetValue(0));
+            var spent = byName.GetValueOrDefault(name);
+            result.Add((name, spent.Spend, reader.Long(2), spent.Receipts));
+        }
+        return result;
     }
 
     /// <summary>
@@ -93,7 +89,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
         using var command = connection.Command($"""
             SELECT
                 (SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts BETWEEN $start AND $end),
-                (SELECT COUNT(DISTINCT r.member_id) FROM receipts r WHERE {Scope}),
+                (SELECT {Definitions.Shoppers("prev_member")} FROM receipts r WHERE {Scope}),
                 (SELECT COUNT(*) FROM receipts r WHERE r.mall_id = $mall AND r.ts BETWEEN $start AND $end),
                 (SELECT COALESCE(SUM(r.amount), 0) FROM receipts r WHERE {Scope}),
                 (SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts <= $end),
@@ -128,9 +124,8 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
     {
         using var connection = database.Open();
         using var command = connection.Command($"""
-            WITH v AS (SELECT r.member_id, COUNT(DISTINCT {Definitions.DayOf("r.ts")}) AS visits, COUNT(*) AS n, SUM(r.amount) AS spend
-                       FROM receipts r WHERE {Scope} GROUP BY r.member_id)
-            SELECT m.value_level, COUNT(*), SUM(v.visits), SUM(v.n), SUM(v.spend) FROM v JOIN members m ON m.id = v.member_id GROUP BY m.value_level
+            SELECT r.value_level, {Definitions.Shoppers("prev_member")}, SUM(r.day_first), COUNT(*), SUM(r.amount)
+            FROM receipts r WHERE {Scope} GROUP BY r.value_level
             """, ("$mall", mallId), ("$start", range.Start), ("$end", range.End));
         var levels = Enumerable.Range(1, 4).ToDictionary(l => l, l => new ReportValuePyramid { Level = l });
         using var reader = command.ExecuteReader();
@@ -158,7 +153,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
         using var connection = database.Open();
         using var command = connection.Command($"""
             SELECT
-                (SELECT COUNT(DISTINCT r.member_id) FROM receipts r WHERE {Scope}),
+                (SELECT {Definitions.Shoppers("prev_member")} FROM receipts r WHERE {Scope}),
                 (SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts BETWEEN $start AND $end),
                 (SELECT COALESCE(SUM(r.amount), 0) FROM receipts r WHERE {Scope}),
                 (SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts <= $end)
@@ -233,9 +228,13 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
     {
         var campaignFilter = campaignId is null ? "" : " AND r.campaign_id = $campaign";
         var couponFilter = campaignId is null ? "" : " AND campaign_id = $campaign";
+        // A campaign's receipts are a sparse subset, so its shoppers and visits are counted directly; the previous-
+        // receipt marks describe all of the member's receipts.
+        var (shoppers, visits) = campaignId is null
+            ? (Definitions.Shoppers("prev_member"), "SUM(r.day_first)")
+            : ("COUNT(DISTINCT r.member_id)", "COUNT(DISTINCT r.member_id * 1048576 + r.ts / 86400)");
         using var command = connection.Command($"""
-            SELECT COUNT(DISTINCT r.member_id), COUNT(*), COALESCE(SUM(r.amount), 0),
-                   COUNT(DISTINCT r.member_id * 1048576 + {Definitions.DayOf("r.ts")}), COUNT(DISTINCT r.store_id),
+            SELECT {shoppers}, COUNT(*), COALESCE(SUM(r.amount), 0), {visits}, COUNT(DISTINCT r.store_id),
                    (SELECT COUNT(*) FROM coupons WHERE mall_id = $mall AND ts BETWEEN $start AND $end AND revoked = 0{couponFilter}),
                    (SELECT COUNT(*) FROM coupons WHERE mall_id = $mall AND ts BETWEEN $start AND $end AND revoked = 1{couponFilter})
             FROM receipts r WHERE {Scope}{campaignFilter}
