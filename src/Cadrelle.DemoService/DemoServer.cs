@@ -101,6 +101,9 @@ public sealed class DemoServer : IAsyncDisposable
         return new DemoServer(app, baseAddress, databasePath, DemoUsers.Accounts(options.DemoPassword), seedTime);
     }
 
+    /// <summary>Signalled when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync().ConfigureAwait(false);
