@@ -72,6 +72,8 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<RangeScan>();
+        builder.Services.AddSingleton<NameBook>();
         builder.Services.AddSingleton<SessionService>();
         builder.Services.AddSingleton<TokenFilter>();
         builder.Services.AddSingleton<ReportQueries>();

@@ -15,8 +15,11 @@ namespace Cadrelle.DemoService.Features.Reports;
 /// </summary>
 internal static class Definitions
 {
-    /// <summary>Recorded receipts of one mall over an inclusive stamp range.</summary>
-    public const string RecordedInRange = "r.mall_id = $mall AND r.ts BETWEEN $start AND $end AND r.recorded = 1";
+    /// <summary>
+    /// Recorded receipts of one mall over an inclusive stamp range: $from to $to, the whole range ($start to $end)
+    /// or one piece of it (see RangeScan).
+    /// </summary>
+    public const string RecordedInRange = "r.mall_id = $mall AND r.ts BETWEEN $from AND $to AND r.recorded = 1";
 
     /// <summary>Shoppers among the scanned receipts, by the previous-receipt column of the grouping.</summary>
     public static string Shoppers(string previousColumn) => $"SUM(r.{previousColumn} < $start)";
