@@ -15,6 +15,8 @@ public sealed class DayChartDrawer : ChartImageDrawer<DayChartDrawerTask>
 
     private static List<Color> _colors = [];
 
+    internal static void ResetClassColors() => _colors = [];
+
     public IEnumerable<float> InnerRadius { get; set; } = [];
 
     /// <summary>Class-wide; setting it starts a drawing on this drawer.</summary>

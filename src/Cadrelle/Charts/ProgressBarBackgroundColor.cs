@@ -14,6 +14,8 @@ public static class ProgressBarBackgroundColor
     /// <summary>Class-wide for the whole run; filled by <see cref="SetColor"/>.</summary>
     public static List<Color> ColorList { get; private set; } = [];
 
+    internal static void Reset() => ColorList = [];
+
     /// <summary>Makes <see cref="ColorList"/> hold the ten bar colours, in row order.</summary>
     public static void SetColor()
     {

@@ -13,6 +13,8 @@ public sealed class ReportValuePyramidChartDrawer : ChartImageDrawer<PyramidRepo
 {
     private static List<Color> _colors = [];
 
+    internal static void ResetClassColors() => _colors = [];
+
     public Dictionary<int, double> AreasRate { get; set; } = [];
 
     public ProgressIndicator?[] MProgressIndicatorArray { get; set; } = [];

@@ -35,6 +35,11 @@ public static class TextureDictionary
         return Resize(source, scaleFactor);
     }
 
+    internal static void Clear()
+    {
+        lock (_gate) _textureColorDictionary.Clear();
+    }
+
     public static bool Contains(string key)
     {
         lock (_gate) return _textureColorDictionary.ContainsKey(key);

@@ -9,5 +9,6 @@ public static class AppState
     public static void Reset()
     {
         // Each subsystem's statics are reset here, in one list.
+        Charts.ChartStatics.Reset();
     }
 }

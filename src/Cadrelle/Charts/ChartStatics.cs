@@ -1,0 +1,13 @@
+namespace Cadrelle.Charts;
+
+/// <summary>Puts the charts' class-wide state back to its start value (app restarts, tests).</summary>
+internal static class ChartStatics
+{
+    public static void Reset()
+    {
+        DayChartDrawer.ResetClassColors();
+        ReportValuePyramidChartDrawer.ResetClassColors();
+        ProgressBarBackgroundColor.Reset();
+        TextureDictionary.Clear();
+    }
+}
