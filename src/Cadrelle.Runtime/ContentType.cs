@@ -1,0 +1,3 @@
+namespace Cadrelle.Runtime;
+
+public enum ContentType { Standard, IntegerNumber, Password, EmailAddress }

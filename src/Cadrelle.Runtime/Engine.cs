@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Cadrelle.Runtime;
+
+/// <summary>
+/// The runtime's root: clock, backend, scenes, input and the frame loop. One engine is current per
+/// process; <see cref="Create"/> replaces it (hosts at start-up, tests for a fresh state).
+/// </summary>
+public sealed class Engine
+{
+    private static Engine? _current;
+    private static readonly object CurrentGate = new();
+
+    private readonly List<Behaviour> _frameBehaviours = new();
+    private readonly List<SceneObject> _pendingDestroys = new();
+    private readonly DrawList _drawList = new();
+    private double _lastFrameTime;
+
+    private Engine(IClock clock, IBackend backend)
+    {
+        Clock = clock;
+        Backend = backend;
+        StartTime = clock.Now;
+        _lastFrameTime = StartTime;
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Lines = new ImmediateLines();
+        Index = new ObjectIndex();
+        Scheduler = new Scheduler(this);
+        Input = new Input(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The current engine, made on first use with the real clock and the null backend.</summary>
+    public static Engine Current
+    {
+        get
+        {
+            var engine = Volatile.Read(ref _current);
+            if (engine != null) return engine;
+            lock (CurrentGate)
+            {
+                if (_current != null) return _current;
+                var made = new Engine(new SystemClock(), new NullBackend());
+                Volatile.Write(ref _current, made);
+                made.Scenes.Initialize();
+                return made;
+            }
+        }
+    }
+
+    /// <summary>Makes a fresh engine and makes it current; the previous one is simply dropped.</summary>
+    public static Engine Create(IClock clock, IBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(backend);
+        var engine = new Engine(clock, backend);
+        lock (CurrentGate) Volatile.Write(ref _current, engine);
+        engine.Scenes.Initialize();
+        return engine;
+    }
+
+    public IClock Clock { get; }
+    public IBackend Backend { get; }
+    public SceneManager Scenes { get; }
+    public Input Input { get; }
+    public ImmediateLines Lines { get; }
+    public int MainThreadId { get; }
+    public int FrameCount { get; private set; }
+    public float DeltaTime { get; private set; }
+    public double StartTime { get; }
+    public Vector2 CanvasSize { get; } = new(412, 892);
+
+    /// <summary>Raised for every error that a behaviour, coroutine, listener or delayed call let escape; it is logged as well.</summary>
+    public event Action<Exception>? ErrorRaised;
+
+    internal ObjectIndex Index { get; }
+    internal Scheduler Scheduler { get; }
+    internal int TransformVersion { get; private set; } = 1;
+    internal bool InFrame { get; private set; }
+
+    internal void BumpTransforms() => TransformVersion++;
+
+    internal void ReportError(Exception error, string context)
+    {
+        Log.Error(error, context);
+        ErrorRaised?.Invoke(error);
+    }
+
+    /// <summary>
+    /// One frame: pending scene loads, every active behaviour's Start (once) and Update in scene order,
+    /// coroutines and delayed calls due now, end-of-frame destroys, layout. Input arrives between frames
+    /// (the host forwards it before calling this), so it is dispatched before the updates.
+    /// </summary>
+    public void RunFrame()
+    {
+        var now = Clock.Now;
+        DeltaTime = (float)Math.Max(0, now - _lastFrameTime);
+        _lastFrameTime = now;
+        FrameCount++;
+        Lines.Clear();
+        InFrame = true;
+        try
+        {
+            Scenes.RunPendingLoad();
+            RunBehaviours();
+            Scheduler.RunDue();
+            RunPendingDestroys();
+            Layout();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void RunBehaviours()
+    {
+        var list = _frameBehaviours;
+        list.Clear();
+        foreach (var scene in Scenes.LoadedScenes())
+            foreach (var root in scene.RootList)
+                CollectBehaviours(root, list);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.Started || !b.EnabledState) continue;
+            b.Started = true;
+            try { b.Start(); }
+            catch (Exception e) { ReportError(e, "Start of " + b.GetType().Name + " on \"" + b.Owner.Name + "\""); }
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.EnabledState || !b.Started) continue;
+            try { b.Update(); }
+            catch (Exception e) { ReportError(e, "Update of " + b.GetType().Name + " on \"" + b.Owner.Name + "\""); }
+        }
+        list.Clear();
+    }
+
+    private static void CollectBehaviours(SceneObject obj, List<Behaviour> list)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { EnabledState: true } b) list.Add(b);
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) CollectBehaviours(children[i], list);
+    }
+
+    internal void ScheduleDestroy(SceneObject obj)
+    {
+        if (!obj.IsDestroyed && !obj.DestroyPending)
+        {
+            obj.DestroyPending = true;
+            _pendingDestroys.Add(obj);
+        }
+    }
+
+    private void RunPendingDestroys()
+    {
+        // Index loop: an OnDestroy may ask for more destroys, which run in this same pass.
+        for (var i = 0; i < _pendingDestroys.Count; i++) _pendingDestroys[i].DestroyNow();
+        _pendingDestroys.Clear();
+    }
+
+    /// <summary>Runs layout groups and fitters and caches every world matrix; the frame ends with it.</summary>
+    public void Layout() => LayoutEngine.Run(this);
+
+    /// <summary>Fills the draw list for this frame: the active scene, then immediate lines, then the dialog layer.</summary>
+    public DrawList BuildDrawList()
+    {
+        DrawListBuilder.Build(this, _drawList);
+        return _drawList;
+    }
+}

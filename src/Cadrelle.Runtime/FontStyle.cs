@@ -1,0 +1,3 @@
+namespace Cadrelle.Runtime;
+
+public enum FontStyle { Normal, Bold, Italic, BoldItalic }

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Cadrelle.Runtime;
+
+/// <summary>
+/// Places the active children of its object one after another (vertical: top to bottom; horizontal: left
+/// to right) inside the padding, with spacing between them. A child with a <see cref="LayoutElement"/>
+/// that ignores layout is left alone. Controlled axes take each child's preferred size.
+/// </summary>
+public abstract class LayoutGroup : Component
+{
+    public Padding Padding { get; set; }
+    public float Spacing { get; set; }
+    public TextAlignment ChildAlignment { get; set; } = TextAlignment.TopLeft;
+    public bool ControlChildWidth { get; set; }
+    public bool ControlChildHeight { get; set; }
+    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandHeight { get; set; }
+
+    /// <summary>The size this group asks for, from its children; filled by each layout pass.</summary>
+    public Vector2 PreferredSize { get; internal set; }
+
+    internal abstract Vector2 ComputePreferred(Engine engine);
+    internal abstract void Arrange(Engine engine, Vector2 size);
+
+    protected internal override void CopyFrom(Component source, CloneContext ctx)
+    {
+        base.CopyFrom(source, ctx);
+        var s = (LayoutGroup)source;
+        Padding = s.Padding;
+        Spacing = s.Spacing;
+        ChildAlignment = s.ChildAlignment;
+        ControlChildWidth = s.ControlChildWidth;
+        ControlChildHeight = s.ControlChildHeight;
+        ChildForceExpandWidth = s.ChildForceExpandWidth;
+        ChildForceExpandHeight = s.ChildForceExpandHeight;
+    }
+
+    internal static bool IsLayoutChild(SceneObject child) =>
+        child.ActiveSelf && !child.IsDestroyed && child.LayoutElement is not { IgnoreLayout: true };
+
+    /// <summary>0 left, 0.5 centre, 1 right of the alignment.</summary>
+    internal float AlignX() => ChildAlignment switch
+    {
+        TextAlignment.Top or TextAlignment.Center or TextAlignment.Bottom => 0.5f,
+        TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => 1f,
+        _ => 0f,
+    };
+
+    /// <summary>0 top, 0.5 middle, 1 bottom of the alignment.</summary>
+    internal float AlignY() => ChildAlignment switch
+    {
+        TextAlignment.Left or TextAlignment.Center or TextAlignment.Right => 0.5f,
+        TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => 1f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// A child's preferred size: its layout element's values where set, else what its own group or text asks
+    /// for, else its current size.
+    /// </summary>
+    internal static Vector2 PreferredOf(Engine engine, SceneObject child, Vector2 parentSize)
+    {
+        var current = child.RectTransform.SizeFor(parentSize);
+        var w = -1f;
+        var h = -1f;
+        if (child.LayoutElement is { } e)
+        {
+            w = e.PreferredWidth;
+            h = e.PreferredHeight;
+        }
+        if (w < 0 || h < 0)
+        {
+            Vector2 own;
+            if (child.LayoutGroup != null) own = child.LayoutGroup.PreferredSize;
+            else if (child.Text != null) own = child.Text.PreferredSizeFor(engine, current.X);
+            else own = current;
+            if (w < 0) w = own.X;
+            if (h < 0) h = own.Y;
+        }
+        return new Vector2(w, h);
+    }
+
+    internal static float FlexibleWidthOf(SceneObject child) => child.LayoutElement is { FlexibleWidth: > 0 } e ? e.FlexibleWidth : 0;
+    internal static float FlexibleHeightOf(SceneObject child) => child.LayoutElement is { FlexibleHeight: > 0 } e ? e.FlexibleHeight : 0;
+}
