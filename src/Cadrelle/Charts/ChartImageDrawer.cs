@@ -47,7 +47,8 @@ public abstract class ChartImageDrawer<TJob> : Behaviour where TJob : ChartJob
         var job = _job;
         if (job is null || !job.Update()) return;
         _job = null;
-        if (job.Result is null)
+        var rect = PictureRect(job);
+        if (job.Result is null || rect.Width <= 0 || rect.Height <= 0)
         {
             OnJobFailed(job);
             return;
@@ -58,7 +59,7 @@ public abstract class ChartImageDrawer<TJob> : Behaviour where TJob : ChartJob
         Picture = texture;
         var image = Owner.GetComponent<Image>();
         if (image is not null)
-            image.Sprite = Sprite.Create(texture, PictureRect(job), new Vector2(0.5f, 0.5f), 100);
+            image.Sprite = Sprite.Create(texture, rect, new Vector2(0.5f, 0.5f), 100);
         PicturesShown++;
         OnPictureShown();
     }

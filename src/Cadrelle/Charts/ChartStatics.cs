@@ -9,5 +9,10 @@ internal static class ChartStatics
         ReportValuePyramidChartDrawer.ResetClassColors();
         ProgressBarBackgroundColor.Reset();
         TextureDictionary.Clear();
+        AgeIntervalBarChartLine.numberOfBar = 0;
+        CityBarChartLine.numberOfBar = 0;
+        CountyBarChartLine.numberOfBar = 0;
+        HourBarChartLine.numberOfBar = 0;
+        StoreBarChartLine.NumberOfBar = 0;
     }
 }
