@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Cadrelle.Runtime.Material;
+
+/// <summary>
+/// Base of every dialog: a subtree of ordinary objects under the dialog layer, made of a scrim
+/// ("DialogBackground") that covers the scene and a card ("DialogCard") with the content. Every text is
+/// a Text widget on its own object, so a localization pass reaches it like any other text.
+/// The dialog remembers the keyboard focus when it opens and gives it back when it closes; Escape
+/// dismisses the top dialog only.
+/// </summary>
+public abstract class Dialog
+{
+    private SceneObject? _root;
+    private Selectable? _savedFocus;
+
+    public SceneObject Root => _root ?? throw new InvalidOperationException("The dialog has not been opened.");
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Raised once, after the dialog has closed and the focus has been given back.</summary>
+    public event Action? Closed;
+
+    /// <summary>The scrim behind the card.</summary>
+    protected SceneObject Background { get; private set; } = null!;
+
+    /// <summary>The card that holds the content.</summary>
+    protected SceneObject Card { get; private set; } = null!;
+
+    /// <summary>What a tap on the scrim does; nothing unless a dialog says otherwise.</summary>
+    protected virtual void OnBackgroundTapped() { }
+
+    /// <summary>What Escape does; closes the dialog unless a dialog says otherwise.</summary>
+    protected virtual void OnDismiss() => Close();
+
+    /// <summary>Places the content and sizes the card from the texts as they are now.</summary>
+    protected abstract void Layout();
+
+    /// <summary>Called once a frame while the dialog is open.</summary>
+    protected virtual void OnFrame() { }
+
+    /// <summary>The control that takes the keyboard focus when the dialog opens.</summary>
+    protected virtual Selectable? InitialFocus => null;
+
+    /// <summary>Texts whose content decides the layout; the card re-flows when one of them changes.</summary>
+    protected virtual IEnumerable<Text> FlowingTexts => Array.Empty<Text>();
+
+    /// <summary>Builds the subtree under the dialog layer, on top of any dialog already open.</summary>
+    protected void Open(string rootName, Action<SceneObject> buildContent)
+    {
+        if (_root is not null)
+            throw new InvalidOperationException("A dialog opens once.");
+        _savedFocus = Engine.Current.Input.Focused;
+
+        _root = new SceneObject(rootName, Engine.Current.Scenes.DialogLayer);
+        Place.Fill(_root);
+        _root.SetAsLastSibling();
+
+        Background = MaterialFactory.Panel(_root, "DialogBackground", MaterialTheme.Scrim);
+        Place.Fill(Background);
+        Tap.On(Background, OnBackgroundTapped);
+
+        Card = MaterialFactory.Panel(_root, "DialogCard", MaterialTheme.Card, MaterialTheme.CardRadius, MaterialTheme.DialogShadow);
+        Place.Center(Card, MaterialTheme.DialogWidth, 200);
+        buildContent(Card);
+
+        IsOpen = true;
+        DialogStack.Push(this);
+        Layout();
+        _root.AddComponent<DialogMotion>().Attach(this);
+        Focus.Set(InitialFocus);
+    }
+
+    /// <summary>Removes the subtree at once from lookups and input, and gives the keyboard focus back.</summary>
+    public void Close()
+    {
+        if (!IsOpen || _root is null)
+            return;
+        Dialog? above = DialogStack.Above(this);
+        IsOpen = false;
+        DialogStack.Remove(this);
+        _root.SetActive(false);
+        SceneObject.Destroy(_root);
+        if (above is null)
+            Focus.Restore(_savedFocus);
+        else
+            above._savedFocus = _savedFocus;   // the focus it saved was inside this dialog, now gone
+        Closed?.Invoke();
+    }
+
+    internal void Dismiss() => OnDismiss();
+
+    internal void Reflow() => Layout();
+
+    internal void Tick() => OnFrame();
+
+    internal string FlowKey()
+    {
+        var key = new System.Text.StringBuilder();
+        foreach (Text text in FlowingTexts)
+            key.Append(text.text).Append('\u0001');
+        return key.ToString();
+    }
+
+    /// <summary>Sets the card's height and keeps it centred on the canvas.</summary>
+    protected void SizeCard(float width, float height)
+    {
+        float maxHeight = Engine.Current.CanvasSize.Y - 4 * MaterialTheme.Grid * 2;
+        Place.Center(Card, width, MathF.Min(height, maxHeight));
+    }
+
+    /// <summary>Lays the action buttons out from the right edge of the card, last given rightmost.</summary>
+    protected static void LayoutActions(IReadOnlyList<SceneObject> buttons, float bottom = 8f)
+    {
+        float right = 8f;
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            SceneObject button = buttons[i];
+            string label = button.FindChild("Text")?.GetComponent<Text>()?.text ?? "";
+            float width = MaterialFactory.ButtonWidth(label);
+            Place.BottomRight(button, right, bottom, width, MaterialTheme.ButtonHeight);
+            right += width + 8f;
+        }
+    }
+
+    /// <summary>A label whose top-left corner sits at (x, top) inside the card.</summary>
+    protected static Text PlaceText(SceneObject obj, float x, float top, float width, float height)
+    {
+        Place.TopLeft(obj, x, top, width, height);
+        return obj.GetComponent<Text>()!;
+    }
+
+    protected static Vector2 CanvasSize => Engine.Current.CanvasSize;
+}

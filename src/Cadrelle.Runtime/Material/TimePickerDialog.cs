@@ -1,0 +1,219 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Cadrelle.Runtime.Material;
+
+/// <summary>
+/// A 12-hour clock face with a morning/afternoon flag. The accent band holds "TimePickerHour" and
+/// "TimePickerMinute" (tap to choose which the face sets) and "TimePickerAm" / "TimePickerPm". The face
+/// buttons "TimePickerFace0" to "TimePickerFace11" run clockwise from the top: hours 12, 1, ..., 11, or
+/// minutes 00, 05, ..., 55. Picking an hour moves on to the minutes. OK reports the hour as 0..23.
+/// </summary>
+public sealed class TimePickerDialog : Dialog
+{
+    private const float Width = 312f;
+    private const float HeaderHeight = 104f;
+    private const float FaceSize = 256f;
+    private const float FaceRadius = 100f;
+    private const float FaceTop = HeaderHeight + 16f;
+    private readonly Action<int, int> _onPicked;
+    private readonly Action? _onCancel;
+    private readonly Color _accent;
+    private readonly List<SceneObject> _faceButtons = new();
+    private Text _hourText = null!, _minuteText = null!, _amText = null!, _pmText = null!;
+    private RectTransform _hand = null!;
+    private Button _ok = null!;
+
+    internal TimePickerDialog(int hour, int minute, Action<int, int> onPicked, Action? onCancel, Color accent)
+    {
+        _onPicked = onPicked;
+        _onCancel = onCancel;
+        _accent = accent;
+        Hour = Math.Clamp(hour, 0, 23);
+        Minute = Math.Clamp(minute, 0, 59);
+        Open("TimePickerDialog", Build);
+    }
+
+    /// <summary>The chosen hour, 0..23.</summary>
+    public int Hour { get; private set; }
+
+    public int Minute { get; private set; }
+
+    /// <summary>The afternoon flag: hours 12 to 23.</summary>
+    public bool IsPm => Hour >= 12;
+
+    /// <summary>The hour as the face shows it, 1..12.</summary>
+    public int Hour12 => Hour % 12 == 0 ? 12 : Hour % 12;
+
+    /// <summary>True while the face sets minutes, false while it sets hours.</summary>
+    public bool ShowingMinutes { get; private set; }
+
+    public Color Accent => _accent;
+
+    /// <summary>Sets the hour on the 12-hour face (1..12), keeping the morning/afternoon flag.</summary>
+    public void SelectHour12(int hour12)
+    {
+        if (hour12 < 1 || hour12 > 12)
+            return;
+        Hour = hour12 % 12 + (IsPm ? 12 : 0);
+        Refresh();
+    }
+
+    public void SelectMinute(int minute)
+    {
+        if (minute < 0 || minute > 59)
+            return;
+        Minute = minute;
+        Refresh();
+    }
+
+    public void SetPm(bool pm)
+    {
+        Hour = Hour % 12 + (pm ? 12 : 0);
+        Refresh();
+    }
+
+    public void ShowHours()
+    {
+        ShowingMinutes = false;
+        Refresh();
+    }
+
+    public void ShowMinutes()
+    {
+        ShowingMinutes = true;
+        Refresh();
+    }
+
+    public void Confirm()
+    {
+        if (!IsOpen)
+            return;
+        Close();
+        _onPicked(Hour, Minute);
+    }
+
+    public void Cancel()
+    {
+        if (!IsOpen)
+            return;
+        Close();
+        _onCancel?.Invoke();
+    }
+
+    protected override void OnDismiss() => Cancel();
+
+    protected override void OnBackgroundTapped() => Cancel();
+
+    protected override Selectable? InitialFocus => _ok;
+
+    protected override void Layout() => SizeCard(Width, FaceTop + FaceSize + 16f + 52f);
+
+    private void Build(SceneObject card)
+    {
+        SceneObject header = MaterialFactory.Panel(card, "TimePickerHeader", _accent, MaterialTheme.CardRadius);
+        Place.TopBand(header, 0, HeaderHeight);
+        SceneObject headerBase = MaterialFactory.Panel(header, "TimePickerHeaderBase", _accent);
+        Place.BottomBand(headerBase, 0, MaterialTheme.CardRadius);
+
+        _hourText = HeaderButton(header, "TimePickerHour", MaterialTheme.Display, -44f, 0f, 72f, 56f, ShowHours);
+        SceneObject colon = MaterialFactory.Label(header, "TimePickerColon", ":", MaterialTheme.Display, MaterialTheme.OnColor(_accent), TextAlignment.Center, FontStyle.Bold);
+        Place.Center(colon, 16f, 56f, 0f, 0f);
+        _minuteText = HeaderButton(header, "TimePickerMinute", MaterialTheme.Display, 44f, 0f, 72f, 56f, ShowMinutes);
+        DateTimeFormatInfo format = CultureInfo.CurrentCulture.DateTimeFormat;
+        _amText = HeaderButton(header, "TimePickerAm", MaterialTheme.Body, 116f, 14f, 48f, 28f, () => SetPm(false),
+            string.IsNullOrEmpty(format.AMDesignator) ? "AM" : format.AMDesignator);
+        _pmText = HeaderButton(header, "TimePickerPm", MaterialTheme.Body, 116f, -14f, 48f, 28f, () => SetPm(true),
+            string.IsNullOrEmpty(format.PMDesignator) ? "PM" : format.PMDesignator);
+
+        SceneObject face = MaterialFactory.Panel(card, "TimePickerFace", MaterialTheme.Overlay, FaceSize / 2f);
+        face.GetComponent<Image>()!.RaycastTarget = false;
+        Place.TopLeft(face, (Width - FaceSize) / 2f, FaceTop, FaceSize, FaceSize);
+
+        SceneObject hand = MaterialFactory.Panel(face, "TimePickerHand", _accent);
+        hand.GetComponent<Image>()!.RaycastTarget = false;
+        Place.Set(hand, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(2f, FaceRadius));
+        _hand = hand.RectTransform;
+        SceneObject tip = MaterialFactory.Panel(hand, "TimePickerHandTip", _accent, 20f);
+        tip.GetComponent<Image>()!.RaycastTarget = false;
+        Place.Set(tip, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        SceneObject pin = MaterialFactory.Panel(face, "TimePickerPin", _accent, 4f);
+        pin.GetComponent<Image>()!.RaycastTarget = false;
+        Place.Center(pin, 8f, 8f);
+
+        for (int k = 0; k < 12; k++)
+        {
+            int position = k;
+            var number = new SceneObject("TimePickerFace" + k, face);
+            double angle = k * Math.PI / 6.0;
+            Place.Center(number, 40f, 40f, (float)(FaceRadius * Math.Sin(angle)), (float)(FaceRadius * Math.Cos(angle)));
+            Image ground = number.AddComponent<Image>();
+            ground.Color = Color.Clear;
+            ground.CornerRadius = 20f;
+            ground.RaycastTarget = true;
+            number.AddComponent<Button>().onClick.AddListener(() => OnFace(position));
+            MaterialFactory.Label(number, "Text", "", MaterialTheme.Body, MaterialTheme.TextPrimary, TextAlignment.Center);
+            number.AddComponent<ButtonLook>();
+            _faceButtons.Add(number);
+        }
+
+        SceneObject cancel = MaterialFactory.FlatButton(card, "DialogCancelButton", "CANCEL", _accent);
+        cancel.GetComponent<Button>()!.onClick.AddListener(Cancel);
+        SceneObject ok = MaterialFactory.FlatButton(card, "DialogOkButton", "OK", _accent);
+        _ok = ok.GetComponent<Button>()!;
+        _ok.onClick.AddListener(Confirm);
+        LayoutActions(new[] { cancel, ok });
+        Refresh();
+    }
+
+    private Text HeaderButton(SceneObject header, string name, float size, float dx, float dy, float width, float height,
+        Action onClick, string text = "")
+    {
+        var obj = new SceneObject(name, header);
+        Place.Center(obj, width, height, dx, dy);
+        Image ground = obj.AddComponent<Image>();
+        ground.Color = Color.Clear;
+        ground.CornerRadius = MaterialTheme.ButtonRadius;
+        ground.RaycastTarget = true;
+        obj.AddComponent<Button>().onClick.AddListener(onClick);
+        Text label = MaterialFactory.Label(obj, "Text", text, size, MaterialTheme.OnColor(_accent), TextAlignment.Center, FontStyle.Bold).GetComponent<Text>()!;
+        obj.AddComponent<ButtonLook>();
+        return label;
+    }
+
+    private void OnFace(int position)
+    {
+        if (ShowingMinutes)
+        {
+            SelectMinute(position * 5);
+            return;
+        }
+        SelectHour12(position == 0 ? 12 : position);
+        ShowMinutes();
+    }
+
+    private void Refresh()
+    {
+        Color on = MaterialTheme.OnColor(_accent);
+        Color off = on.WithAlpha(0.6f);
+        _hourText.text = Hour12.ToString("00", CultureInfo.InvariantCulture);
+        _minuteText.text = Minute.ToString("00", CultureInfo.InvariantCulture);
+        _hourText.Color = ShowingMinutes ? off : on;
+        _minuteText.Color = ShowingMinutes ? on : off;
+        _amText.Color = IsPm ? off : on;
+        _pmText.Color = IsPm ? on : off;
+
+        int selectedPosition = ShowingMinutes ? (Minute % 5 == 0 ? Minute / 5 : -1) : Hour12 % 12;
+        for (int k = 0; k < _faceButtons.Count; k++)
+        {
+            Text label = _faceButtons[k].FindChild("Text")!.GetComponent<Text>()!;
+            label.text = ShowingMinutes
+                ? (k * 5).ToString("00", CultureInfo.InvariantCulture)
+                : (k == 0 ? 12 : k).ToString(CultureInfo.InvariantCulture);
+            label.Color = k == selectedPosition ? on : MaterialTheme.TextPrimary;
+        }
+        float degrees = ShowingMinutes ? Minute * 6f : Hour12 % 12 * 30f;
+        // Positive turns go counter-clockwise on the canvas; the clock runs the other way.
+        _hand.LocalEulerAngles = new Vector3(0f, 0f, -degrees);
+    }
+}

@@ -1,0 +1,136 @@
+using Cadrelle.Runtime.Material;
+using Cadrelle.Runtime.Tests.TestSupport;
+
+namespace Cadrelle.Runtime.Tests.Material;
+
+[Collection(RuntimeCollection.Name)]
+public sealed class ViewTests : IDisposable
+{
+    private readonly MaterialStage _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    private SceneObject StageRoot => _stage.Host.Find("StageRoot")!;
+
+    [Fact]
+    public void ScreenViewSendsAChangeNoticeAfterEveryChangeByIndexOrName()
+    {
+        ScreenView view = MaterialFactory.ScreenView(StageRoot, "MainScreenView").GetComponent<ScreenView>()!;
+        foreach (string name in new[] { "Cockpit", "CampaignDetails", "BestOf" })
+            MaterialFactory.Screen(view, name);
+        var notices = new List<(int, int, int)>();
+        view.OnScreenChanged += (previous, current) => notices.Add((previous, current, view.CurrentScreen));
+        _stage.Host.RunFrame();
+
+        view.Transition(2);
+        view.Transition("CampaignDetails");
+        view.Transition(1);                       // already current: no change, no notice
+        view.Transition("Cockpit");
+
+        Assert.Equal(new[] { (0, 2, 2), (2, 1, 1), (1, 0, 0) }, notices);
+        Assert.Throws<ArgumentException>(() => view.Transition("NoSuchScreen"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => view.Transition(3));
+    }
+
+    [Fact]
+    public void ScreenViewSlidesOnTheClockAndThenShowsOnlyTheCurrentScreen()
+    {
+        ScreenView view = MaterialFactory.ScreenView(StageRoot, "View").GetComponent<ScreenView>()!;
+        SceneObject first = MaterialFactory.Screen(view, "First");
+        SceneObject second = MaterialFactory.Screen(view, "Second");
+        _stage.Host.RunFrame();
+        Assert.True(first.ActiveSelf);
+        Assert.False(second.ActiveSelf);
+
+        view.Transition("Second");
+        _stage.Host.RunFrame();
+        Assert.True(view.IsTransitioning);
+        Assert.True(first.ActiveSelf && second.ActiveSelf);
+        Assert.True(second.RectTransform.AnchoredPosition.X > 0f, "the new screen comes in from the right");
+
+        _stage.Host.RunFrames(30);
+        Assert.False(view.IsTransitioning);
+        Assert.False(first.ActiveSelf);
+        Assert.True(second.ActiveSelf);
+        Assert.Equal(0f, second.RectTransform.AnchoredPosition.X);
+        Assert.Equal(0f, first.RectTransform.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void TabViewShowsThePageOfTheClickedTabAndReportsTheChange()
+    {
+        TabView tabs = MaterialFactory.TabView(StageRoot, "Campaigns", "CampaignTabBarContainer").GetComponent<TabView>()!;
+        var pages = Enumerable.Range(1, 3).Select(i => new SceneObject("CampaignDetail" + i)).ToList();
+        for (int i = 0; i < pages.Count; i++)
+            tabs.AddTab("Campaign " + (i + 1), null, pages[i]);
+        var changes = new List<int>();
+        tabs.TabChanged += changes.Add;
+        _stage.Host.RunFrame();
+
+        Assert.Equal(0, tabs.SelectedIndex);
+        Assert.Equal(new[] { "Campaign 1", "Campaign 2", "Campaign 3" },
+            _stage.Host.Find("CampaignTabBarContainer")!.GetComponentsInChildren<Text>().Select(t => t.text));
+
+        _stage.Click("Tab2");
+        _stage.Click("Tab2");
+        Assert.Equal(new[] { 2 }, changes);
+        Assert.Equal(new[] { false, false, true }, pages.Select(p => p.ActiveSelf));
+        Assert.NotNull(_stage.Host.Find("CampaignDetail3"));
+        Assert.Null(_stage.Host.Find("CampaignDetail1"));
+    }
+
+    [Fact]
+    public void RadioButtonsOfAGroupExcludeEachOther()
+    {
+        RadioGroup group = MaterialFactory.RadioGroup(StageRoot, "CompareMethod");
+        SceneObject campaign = MaterialFactory.RadioButton(group.Owner, "CompareCampaignRadioContainer", "CompareCampaign", group, isOn: true);
+        SceneObject date = MaterialFactory.RadioButton(group.Owner, "CompareDateRadioContainer", "CompareDate", group);
+        date.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -60);
+        RadioButton campaignRadio = campaign.GetComponent<RadioButton>()!, dateRadio = date.GetComponent<RadioButton>()!;
+        var events = new List<string>();
+        campaignRadio.onValueChanged.AddListener(on => events.Add("campaign " + on));
+        dateRadio.onValueChanged.AddListener(on => events.Add("date " + on));
+        _stage.Host.RunFrame();
+
+        _stage.Click("CompareDateRadioContainer");
+        _stage.Click("CompareDateRadioContainer");
+
+        Assert.Equal(new[] { "campaign False", "date True" }, events);
+        Assert.Same(dateRadio, group.Selected);
+        Assert.Equal("radio_button_checked", date.FindChild("Mark")!.GetComponent<Image>()!.Icon);
+        Assert.Equal("radio_button_unchecked", campaign.FindChild("Mark")!.GetComponent<Image>()!.Icon);
+    }
+
+    [Fact]
+    public void LinearProgressBarJumpsOrEasesToItsValue()
+    {
+        LinearProgressBar bar = MaterialFactory.LinearProgressBar(StageRoot, "Bar").GetComponent<LinearProgressBar>()!;
+        bar.SetProgress(0.9f, animate: false);
+        Assert.Equal(0.9f, bar.DisplayedValue);
+
+        bar.SetProgress(0.3f, animate: true);
+        _stage.Host.RunFrame();
+        Assert.InRange(bar.DisplayedValue, 0.3001f, 0.8999f);
+        _stage.Host.RunFrames(60);
+        Assert.Equal(0.3f, bar.DisplayedValue, 4);
+        Assert.Equal(0.3f, bar.Owner.FindChild("Fill")!.RectTransform.AnchorMax.X, 4);
+
+        bar.SetProgress(7f, animate: false);
+        Assert.Equal(1f, bar.Value);
+    }
+
+    [Fact]
+    public void ProgressIndicatorShowsHidesAndTurnsWithTheClock()
+    {
+        ProgressIndicator spinner = MaterialFactory.ProgressIndicator(StageRoot, "Spinner").GetComponent<ProgressIndicator>()!;
+        spinner.Hide();
+        Assert.False(spinner.IsShowing);
+        spinner.Show();
+        _stage.Host.RunFrame();
+        var before = spinner.Shape;
+        _stage.Host.RunFrames(10);
+        Assert.True(spinner.IsShowing);
+        Assert.NotEqual(before, spinner.Shape);
+        Assert.InRange(spinner.Shape.Sweep, 20f, 280f);
+    }
+}
