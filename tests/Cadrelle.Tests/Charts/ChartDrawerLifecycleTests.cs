@@ -1,6 +1,7 @@
 using Cadrelle.Charts;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
 using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Charts;
@@ -134,5 +135,49 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
         Settle(ring);
         Assert.Null(SpriteOf(ring));
         Assert.Equal(0, ring.PicturesShown);
+    }
+
+    private ReportValuePyramidChartDrawer Pyramid(out ProgressIndicator indicator)
+    {
+        var picture = new Texture2D(8, 8);
+        picture.SetPixel(0, 0, new Color(1, 1, 1, 0.2f));
+        TextureDictionary.Add(PyramidReportChartDrawerTask.PictureKey, picture, 1);
+        indicator = new SceneObject("Spinner").AddComponent<ProgressIndicator>();
+        indicator.Show();
+        var drawer = OnImage<ReportValuePyramidChartDrawer>(200, 150);
+        drawer.MProgressIndicatorArray = [null, indicator];
+        return drawer;
+    }
+
+    private static List<Color> BandColours() =>
+        new[] { "#0277bd", "#558b2f", "#ef6d00", "#c62929" }.Select(t => Color.TryParseHtml(t, out var c) ? c : Color.Black).ToList();
+
+    [Fact]
+    public void Pyramid_picture_hides_the_indicators_and_leaves_out_the_top_two_rows()
+    {
+        var drawer = Pyramid(out var indicator);
+        drawer.AreasRate = new Dictionary<int, double> { [1] = 0.25, [2] = 0.25, [3] = 0.25, [4] = 0.25 };
+        drawer.Colors = BandColours();
+        Settle(drawer);
+        Assert.Equal((800, 600), (drawer.Picture!.width, drawer.Picture.height));
+        Assert.Equal(new Rect(0, 0, 800, 598), SpriteOf(drawer)!.Rect);
+        Assert.False(indicator.IsShowing);
+    }
+
+    [Fact]
+    public void Failed_pyramid_keeps_its_picture_and_its_indicators()
+    {
+        var drawer = Pyramid(out var indicator);
+        drawer.AreasRate = new Dictionary<int, double> { [1] = 0.1, [2] = 0.2, [3] = 0.3, [4] = 0.4 };
+        drawer.Colors = BandColours();
+        Settle(drawer);
+        var shown = SpriteOf(drawer);
+        indicator.Show();
+
+        drawer.AreasRate = new Dictionary<int, double> { [1] = 0.5, [2] = 0.5, [3] = 0, [4] = 0 }; // a level with no members
+        drawer.Colors = BandColours();
+        Settle(drawer);
+        Assert.Same(shown, SpriteOf(drawer));
+        Assert.True(indicator.IsShowing);
     }
 }
