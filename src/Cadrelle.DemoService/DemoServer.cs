@@ -54,11 +54,13 @@ public sealed class DemoServer : IAsyncDisposable
         // The hosting log writes whole query strings (passwords); our own request log replaces it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter(typeof(RequestLogMiddleware).FullName, options.LogRequests ? LogLevel.Information : LogLevel.None);
+        options.ConfigureLogging?.Invoke(builder.Logging);
         var address = ParseBindAddress(options.BindAddress);
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            // The hard limit sits above the JSON limit so that a refused body can still be read away and answered with 413.
+            kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, 1024 * 1024);
             kestrel.Listen(address, options.Port);
         });
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.PropertyNamingPolicy = null);
@@ -70,6 +72,8 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<RangeScan>();
+        builder.Services.AddSingleton<NameBook>();
         builder.Services.AddSingleton<SessionService>();
         builder.Services.AddSingleton<TokenFilter>();
         builder.Services.AddSingleton<ReportQueries>();
@@ -98,6 +102,9 @@ public sealed class DemoServer : IAsyncDisposable
         var baseAddress = new Uri($"http://{host}:{bound.Port}/api/");
         return new DemoServer(app, baseAddress, databasePath, DemoUsers.Accounts(options.DemoPassword), seedTime);
     }
+
+    /// <summary>Signalled when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
 
     public async ValueTask DisposeAsync()
     {

@@ -62,6 +62,7 @@ public static partial class MaterialFactory
         ground.CornerRadius = 16f;
         ground.RaycastTarget = true;
         obj.AddComponent<Toggle>();
+        obj.AddComponent<PressRelease>();
         Label(obj, "Text", label, MaterialTheme.Body, MaterialTheme.TextPrimary, TextAlignment.Center);
         obj.AddComponent<ChipLook>();
         return obj;
@@ -76,6 +77,7 @@ public static partial class MaterialFactory
         ground.Color = Color.Clear;
         ground.RaycastTarget = true;
         row.AddComponent<Button>();
+        row.AddComponent<PressRelease>();
         Mark(row, "radio_button_unchecked");
         SceneObject text = Label(row, "Text", label, MaterialTheme.Body, MaterialTheme.TextPrimary);
         Place.Fill(text, 56f, 16f);
@@ -104,6 +106,7 @@ public static partial class MaterialFactory
         ground.CornerRadius = MaterialTheme.ButtonRadius;
         ground.RaycastTarget = true;
         row.AddComponent<Toggle>();
+        row.AddComponent<PressRelease>();
         SceneObject text = Label(row, "Text", label, MaterialTheme.Body, MaterialTheme.TextPrimary);
         Place.Fill(text, labelLeft, labelRight);
         return row;

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Cadrelle.Runtime;
 
 namespace Cadrelle.Core;
@@ -29,10 +30,12 @@ public class InvokableMonoObject : Behaviour
     /// <summary>
     /// Runs the first queued action, if any, holding the lock while it runs: a worker that queues
     /// meanwhile waits until the action is over. Subclasses call <c>base.Update()</c> first.
+    /// An action's error leaves this step after the lock is released (the engine logs it and
+    /// reports it); the failed action is gone and the rest run on the following frames.
     /// </summary>
     protected override void Update()
     {
-        Exception? failure = null;
+        ExceptionDispatchInfo? failure = null;
         lock (_invokeActions)
         {
             if (_invokeActions.Count == 0) return;
@@ -43,10 +46,9 @@ public class InvokableMonoObject : Behaviour
             }
             catch (Exception e)
             {
-                failure = e;
+                failure = ExceptionDispatchInfo.Capture(e);
             }
         }
-        // The lock is released and the failed action is gone; the rest run on the next frames.
-        if (failure is not null) Log.Error(failure, $"queued action of {GetType().Name} on \"{Name}\" failed");
+        failure?.Throw();
     }
 }

@@ -148,6 +148,19 @@ public sealed class PointerTests : HostedTest
         Assert.Equal(new Rect(0, 0, 300, 200), commands[1].Rect);
     }
 
+    [Fact]
+    public void Hits_follow_rotation_and_scale_not_just_the_bounds()
+    {
+        var diamond = new SceneObject("Diamond");
+        diamond.AddComponent<Image>();
+        diamond.RectTransform.LocalEulerAngles = new(0, 0, 45);
+        var centre = new Vector2(206, 446);
+        Assert.Same(diamond, HitAt(centre + new Vector2(65, 0)));   // inside the turned square (half diagonal 70.7)
+        Assert.Null(HitAt(centre + new Vector2(45, 45)));            // inside its bounds, outside the square
+        diamond.RectTransform.LocalScale = new(0.5f, 0.5f, 1);
+        Assert.Null(HitAt(centre + new Vector2(65, 0)));
+    }
+
     private SceneObject? HitAt(Vector2 p)
     {
         Engine.Layout();

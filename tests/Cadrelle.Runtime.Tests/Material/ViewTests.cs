@@ -174,4 +174,27 @@ public sealed class ViewTests : IDisposable
         Assert.False(nav.IsOpen);
         Assert.False(drawer.ActiveSelf);
     }
+
+    [Fact]
+    public void ButtonsShowHoverAndKeyboardFocusButNotAFinishedTap()
+    {
+        SceneObject button = _stage.Host.Find("SceneButton")!;
+        Image fill = button.GetComponent<Image>()!;
+        System.Numerics.Vector2 centre = button.RectTransform.WorldRect.Center;
+        _stage.Host.RunFrame();
+        Color rest = fill.Color;
+
+        _stage.Input.PointerMove(centre);
+        _stage.Host.RunFrame();
+        Assert.NotEqual(rest, fill.Color);
+
+        _stage.Click("SceneButton");
+        Assert.Equal(rest, fill.Color);
+
+        _stage.Input.PointerMove(new System.Numerics.Vector2(4, 4));
+        _stage.Input.SetFocus(null);
+        _stage.Key(Key.Tab);
+        Assert.Same(_stage.SceneButton, _stage.Input.Focused);
+        Assert.NotEqual(rest, fill.Color);
+    }
 }

@@ -114,11 +114,12 @@ public sealed class InvokableMonoObjectTests
 
         Assert.Empty(ran);
         Assert.Contains(log.Messages, m => m.Level == LogLevel.Error && m.Message.Contains("reply could not be applied"));
-        // The subclass's own step still ran in the failing frame.
-        Assert.Equal(["own step " + failedFrame], screen.Steps);
+        Assert.IsType<InvalidOperationException>(Assert.Single(app.Host.Errors));
+        Assert.Equal(1, screen.QueuedActionCount);
 
         app.Host.RunFrame();
         Assert.Equal([failedFrame + 1], ran);
+        Assert.Equal(["own step " + (failedFrame + 1)], screen.Steps);
     }
 
     [Fact]
