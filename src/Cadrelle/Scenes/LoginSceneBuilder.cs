@@ -42,7 +42,7 @@ internal static class LoginSceneBuilder
 
         var remember = MaterialFactory.Checkbox(card, "RememberMe", "RememberMe");
         // The form's remember-me text is looked up as "Text".
-        var rememberText = remember.FindChild("Label")!;
+        var rememberText = remember.FindChild("Text") ?? remember.FindChild("Label")!;
         rememberText.Name = "Text";
         rememberText.Tag = Localize.LocalizableTag;
         Ui.TopBand(remember, 208f, MaterialTheme.RowHeight, 8f, 8f);

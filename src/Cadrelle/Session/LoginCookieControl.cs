@@ -48,6 +48,8 @@ public sealed class LoginCookieControl : InvokableMonoObject
     protected override void Update()
     {
         base.Update();
+        // A queued decision may have replaced the scene, this object included.
+        if (Owner.IsDestroyed) return;
         if (_waitingForStartup)
         {
             if (_status != null) _status.text = EmbeddedDemo.StatusText;

@@ -38,6 +38,19 @@ public sealed class SplashAndFormTests
     }
 
     [Fact]
+    public void Without_a_file_the_splash_opens_the_whole_form()
+    {
+        using var app = new AppHarness();
+        app.Start(SceneNames.Splash);
+        Assert.True(app.WaitForScene(SceneNames.Login));
+        app.Host.RunFrames(3);
+        foreach (var name in new[] { "MallCode", "Username", "Password", "RememberMe", "ServerButton", "LoginButton", "ForgotPasswordButton", "CadrelleImage" })
+            Assert.True(app.Host.Find(name) is not null, name + " missing ");
+        Assert.Equal(AppHarness.Shown("Login"), app.Host.Find("LoginButton")!.FindChild("Text")!.GetComponent<Text>()!.text);
+        Assert.Empty(app.Host.Errors);
+    }
+
+    [Fact]
     public void The_splash_decides_once_the_demo_has_started()
     {
         using var app = new AppHarness();
