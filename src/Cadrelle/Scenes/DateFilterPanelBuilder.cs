@@ -11,6 +11,7 @@ namespace Cadrelle.Scenes;
 internal static class DateFilterPanelBuilder
 {
     private const float CardWidth = 340f;
+    private const float LiveCardHeight = 224f;
 
     /// <summary>The campaign details or top-list panel: a start and an end day.</summary>
     public static SceneObject BuildRange(SceneObject root, GlobalDates dates, string containerName, string prefix, string titleKey,
@@ -67,10 +68,13 @@ internal static class DateFilterPanelBuilder
         Ui.OnClick(hour, () => dates.OnCockpitHourPickerClick(hour));
         Ui.OnClick(hourList, dates.ShowHourDropDown);
         Ui.OnClick(minuteList, dates.ShowMinuteDropDown);
+        // Live needs no inputs: the card then closes up under the two choices.
+        void Fit(bool live) => Ui.Centre(card, CardWidth, live ? LiveCardHeight : 420f, 0f, 40f);
         group.Changed += _ =>
         {
             dates.SetCockpitHeader(group);
-            if (group.SelectedIndex == 0)
+            var live = group.SelectedIndex == 0;
+            if (live)
             {
                 dates.DisableCockpitDatefilterPanelDateTime();
                 dates.SetCockpitDateForLive();
@@ -79,10 +83,12 @@ internal static class DateFilterPanelBuilder
             {
                 dates.EnableCockpitDateFilterPanelDateTime();
             }
+            Fit(live);
             dates.ToggleOn();
         };
         // Live is the start state: the moment inputs wait until a moment is to be chosen.
         dates.DisableCockpitDatefilterPanelDateTime();
+        Fit(true);
         return container;
     }
 
