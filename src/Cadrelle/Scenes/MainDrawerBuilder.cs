@@ -9,6 +9,19 @@ namespace Cadrelle.Scenes;
 /// <summary>The navigation drawer: the mall and user in its header, the eight screens, and log-off.</summary>
 internal static class MainDrawerBuilder
 {
+    /// <summary>Marks the current screen's row in the accent colour, the others in the usual text colours.</summary>
+    public static void Highlight(SceneObject drawer, int current)
+    {
+        foreach (var info in MainScreens.All)
+        {
+            if (drawer.FindChild("DrawerItem" + info.Index) is not { } row) continue;
+            var on = info.Index == current;
+            if (row.FindChild("Text")?.GetComponent<Text>() is { } text) text.Color = on ? MaterialTheme.Accent : MaterialTheme.TextPrimary;
+            if (row.FindChild("Icon")?.GetComponent<Image>() is { } icon) icon.IconColor = on ? MaterialTheme.Accent : MaterialTheme.TextSecondary;
+            if (row.GetComponent<Image>() is { } ground) ground.Color = on ? MaterialTheme.Overlay : Color.Clear;
+        }
+    }
+
     public static NavigationDrawer Build(SceneObject root, ScreenView view, out Text mallName)
     {
         var drawerObject = MaterialFactory.NavigationDrawer(root, "NavigationDrawer", "Cadrelle");
@@ -43,6 +56,7 @@ internal static class MainDrawerBuilder
         var logOff = Ui.Keyed(MaterialFactory.DrawerItem(drawerObject, "LogOffButton", "LogOff", "exit_to_app"));
         var methods = logOff.AddComponent<LogOffMethods>();
         Ui.OnClick(logOff, methods.LogOffButtonOnClicked);
+        Highlight(drawerObject, 0);
         return drawerObject.GetComponent<NavigationDrawer>()!;
     }
 }

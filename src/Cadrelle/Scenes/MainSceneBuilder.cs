@@ -30,7 +30,7 @@ internal static class MainSceneBuilder
         var dates = controller.AddComponent<GlobalDates>();
         dates.MainScreenView = view;
 
-        var appBar = MainAppBarBuilder.Build(root, dates, out var bar);
+        MainAppBarBuilder.Build(root, dates, out var bar);
 
         var cockpitPanel = DateFilterPanelBuilder.BuildCockpit(root, dates);
         var campaignPanel = DateFilterPanelBuilder.BuildRange(root, dates, GlobalDates.CampaignDetailsPanelName, "CampaignDetail", "CampaignDates",
@@ -70,6 +70,7 @@ internal static class MainSceneBuilder
             controller.GetComponent<FilterDatesHider>()!.ChangeVisibility();
             selector.SetMallSelectorVisiblity();
             bar.ShowTitle(MainScreens.All[current].TitleKey);
+            MainDrawerBuilder.Highlight(drawer.Owner, current);
             // The screen that just came into view was off during the earlier passes.
             Localize.MakeLocalize();
         };
@@ -79,7 +80,6 @@ internal static class MainSceneBuilder
         };
         Ui.OnClick(bar.MenuButton, drawer.Open);
         root.AddComponent<Localize>();
-        _ = appBar;
     }
 
     /// <summary>The eight screens; returns the cockpit's decorative objects.</summary>

@@ -21,7 +21,11 @@ public sealed class RememberedCredentialTests
 
         Assert.True(File.Exists(app.CookiePath));
         if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(app.CookiePath));
+        {
+            // The form empties the preference store when it starts, which writes the file.
+            foreach (var file in new[] { app.CookiePath, PlayerPrefs.FilePath })
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
         var cookie = AppSettings.LoadCookie()!;
         Assert.Equal(("demo", "manager", DemoServiceForTests.Password, DemoServiceForTests.BaseAddress),
             (cookie.MallCode, cookie.Username, cookie.Password, cookie.BasePath));
