@@ -20,10 +20,14 @@ internal sealed class MainAppBar
         Ui.OnClick(DatePanels[0], () => dates.OnClickDateFilterPanel(cockpitPanel));
         Ui.OnClick(DatePanels[1], () => dates.OnClickDateFilterPanel(campaignPanel));
         Ui.OnClick(DatePanels[2], () => dates.OnClickDateFilterPanel(bestOfPanel));
-        Ui.OnClick(DatePanels[3], () =>
+        // The value pyramid brings its own filter panel; until a build has one its date panel stays blank.
+        if (SceneTexts.FindAnywhere("ReportValuePyramidDateFilterPanel") is { } pyramid)
         {
-            if (SceneTexts.FindAnywhere("ReportValuePyramidDateFilterPanel") is { } pyramid) dates.OnClickDateFilterPanel(pyramid);
-        });
+            Ui.OnClick(DatePanels[3], () => dates.OnClickDateFilterPanel(pyramid));
+            return;
+        }
+        DatePanels[3].GetComponent<Image>()!.Enabled = false;
+        DatePanels[3].GetComponent<Button>()!.Interactable = false;
     }
 
     public void ShowTitle(string key)

@@ -52,7 +52,9 @@ public sealed class LoginCookieControl : InvokableMonoObject
         if (Owner.IsDestroyed) return;
         if (_waitingForStartup)
         {
-            if (_status != null) _status.text = EmbeddedDemo.StatusText;
+            // The first start of the demo seeds its data for up to a minute: the seconds show it is moving.
+            if (_status != null)
+                _status.text = EmbeddedDemo.StatusText.Length == 0 ? "" : EmbeddedDemo.StatusText + " " + ((int)Time.time).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
             if (EmbeddedDemo.IsReady)
             {
                 _waitingForStartup = false;

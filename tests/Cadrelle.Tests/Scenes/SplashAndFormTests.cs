@@ -33,7 +33,7 @@ public sealed class SplashAndFormTests
         Assert.InRange(min, 0.49f, 0.52f);
         Assert.InRange(max, 1.98f, 2.01f);
         Assert.Equal(SceneNames.Splash, app.SceneName);
-        Assert.Equal("Preparing the demo data", app.Host.Find(LoginCookieControl.StatusTextName)!.GetComponent<Text>()!.text);
+        Assert.StartsWith("Preparing the demo data ", app.Host.Find(LoginCookieControl.StatusTextName)!.GetComponent<Text>()!.text);
         Assert.NotNull(app.Host.Find("SplashProgress"));
     }
 
