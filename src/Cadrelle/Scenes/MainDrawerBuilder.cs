@@ -46,6 +46,8 @@ internal static class MainDrawerBuilder
         foreach (var info in MainScreens.All)
         {
             var item = Ui.Keyed(MaterialFactory.DrawerItem(drawerObject, "DrawerItem" + info.Index, info.TitleKey, info.Icon));
+            // Some languages name a screen in more words than a row holds.
+            if (item.FindChild("Text")?.GetComponent<Text>() is { } label) label.Ellipsis = true;
             var index = info.Index;
             Ui.OnClick(item, () => view.Transition(index));
         }
