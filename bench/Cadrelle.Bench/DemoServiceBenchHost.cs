@@ -10,8 +10,11 @@ namespace Cadrelle.Bench;
 /// </summary>
 public sealed class DemoServiceBenchHost : IAsyncDisposable
 {
-    private DemoServiceBenchHost(DemoServer server, HttpClient http, string token, int campaignId, int giftId)
+    private readonly string _device;
+
+    private DemoServiceBenchHost(DemoServer server, HttpClient http, string device, string token, int campaignId, int giftId)
     {
+        _device = device;
         Server = server;
         Http = http;
         Token = token;
@@ -38,11 +41,11 @@ public sealed class DemoServiceBenchHost : IAsyncDisposable
         var account = server.Accounts.First(a => a.UserName == "manager");
         var reply = await http.GetStringAsync(server.BaseAddress + $"mobiletoken/{device}?mallcode=demo&username=manager&password={Uri.EscapeDataString(account.Password)}");
         var token = JsonSerializer.Deserialize<string>(reply)!;
-        var host = new DemoServiceBenchHost(server, http, token, 0, 0);
+        var host = new DemoServiceBenchHost(server, http, device, token, 0, 0);
         var campaigns = JsonDocument.Parse(await host.GetAsync("/demo/Campaign?isActive=True")).RootElement;
         var campaignId = campaigns[0].GetProperty("Id").GetInt32();
         var gifts = JsonDocument.Parse(await host.GetAsync($"/demo/Gift?campaignId={campaignId}&isActive=")).RootElement;
-        return new DemoServiceBenchHost(server, http, token, campaignId, gifts[0].GetProperty("Id").GetInt32());
+        return new DemoServiceBenchHost(server, http, device, token, campaignId, gifts[0].GetProperty("Id").GetInt32());
     }
 
     /// <summary>GET of a path as the app builds it; fails on anything but 200.</summary>
@@ -77,6 +80,13 @@ public sealed class DemoServiceBenchHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // Logging off lets the next run sign in again on any device.
+        using var logOff = new HttpRequestMessage(HttpMethod.Put, Server.BaseAddress + $"/demo/userpushnotification/logoff/{_device}")
+        {
+            Content = new StringContent("""{"MallCode":"demo","Username":"manager","Culture":"","Email":"","LevelValue":0}""", System.Text.Encoding.UTF8, "application/json"),
+        };
+        logOff.Headers.Add("token", Token);
+        (await Http.SendAsync(logOff)).Dispose();
         Http.Dispose();
         await Server.DisposeAsync();
     }
