@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         if (w != (int)canvas.X || h != (int)canvas.Y) Raylib.SetWindowSize(w, h);
         Raylib.SetWindowMinSize(206, 446);
         Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape closes dialogs, not the program
         Rlgl.DisableBackfaceCulling(); // a card turned past 90 degrees shows its mirrored face
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
 
@@ -99,6 +100,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _renderer.Draw(engine, view);
+            var drawMs = frameClock.Elapsed.TotalMilliseconds - updateMs;
             frames++;
             var last = _options.Frames is { } n && frames >= n;
             if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
@@ -108,10 +110,11 @@ public sealed class DesktopHost : IDisposable
                 Log.Info($"screenshot saved: {_pendingShot}");
                 _pendingShot = null;
             }
-            var drawMs = frameClock.Elapsed.TotalMilliseconds - updateMs;
+            var presentStart = frameClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             _textures.EndFrame();
-            stats.Add(frames, _sinceStart.Elapsed.TotalMilliseconds, updateMs, drawMs);
+            var shotMs = presentStart - updateMs - drawMs;
+            stats.Add(frames, _sinceStart.Elapsed.TotalMilliseconds, updateMs, drawMs, frameClock.Elapsed.TotalMilliseconds - shotMs);
 
             if (last) break;
             if (runner is not null)
