@@ -48,6 +48,7 @@ public static class Program
             settings.Dc1BasePath = settings.Dc2BasePath = "";
         }
         CadrelleSettings.Current = settings;
+        AppLaunch.Prepare(options);
 
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptFile is not null)

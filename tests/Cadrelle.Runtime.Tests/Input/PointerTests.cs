@@ -171,6 +171,19 @@ public sealed class PointerTests : HostedTest
         Assert.Null(HitAt(centre + new Vector2(65, 0)));
     }
 
+    [Fact]
+    public void Objects_parked_beside_the_canvas_draw_nothing()
+    {
+        var parked = Box("NextScreen", 412, 0, 412, 892);
+        new SceneObject("Title", parked).AddComponent<Text>().text = "Top lists";
+        var half = Box("HalfIn", 400, 0, 40, 40);
+        Host.RunFrame();
+        var owners = Host.Draw().Commands.Select(c => c.Owner).ToList();
+        Assert.DoesNotContain(parked, owners);
+        Assert.Empty(Host.Draw().TextsShowing("Top lists"));
+        Assert.Contains(half, owners);
+    }
+
     private SceneObject? HitAt(Vector2 p)
     {
         Engine.Layout();

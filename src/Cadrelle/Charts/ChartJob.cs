@@ -1,0 +1,78 @@
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+
+namespace Cadrelle.Charts;
+
+/// <summary>
+/// A chart job: draws a bitmap on its own thread and leaves the colours in texture order. Any failure
+/// of the drawing is caught, so the job still completes, only without a result, and its drawer keeps
+/// the picture it had.
+/// </summary>
+public abstract class ChartJob : ThreadedJob
+{
+    /// <summary>Bitmap width in pixels.</summary>
+    public int Width { get; set; }
+
+    /// <summary>Bitmap height in pixels.</summary>
+    public int Height { get; set; }
+
+    private TextureBitMap? _bitmap;
+    private Color[]? _result;
+
+    /// <summary>
+    /// The drawn colours (bottom row first), or null until drawn or when the drawing failed. Made
+    /// from the bitmap when first asked for: the drawer shows <see cref="Pixels"/> instead.
+    /// </summary>
+    public Color[]? Result => _bitmap is null ? null : _result ??= _bitmap.ToColorArray();
+
+    /// <summary>Whether the drawing succeeded.</summary>
+    public bool HasResult => _bitmap is not null;
+
+    /// <summary>
+    /// The result already packed as texture pixels (ARGB bytes, clamped and truncated like the
+    /// texture packs them), made on the job's thread so the main thread only copies it.
+    /// </summary>
+    public uint[]? Pixels { get; private set; }
+
+    /// <summary>Why the drawing failed, when it did.</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>The fill of every chart bitmap: transparent white.</summary>
+    protected static Color Transparent => new(1, 1, 1, 0);
+
+    protected sealed override void ThreadFunction()
+    {
+        try
+        {
+            var bitmap = Draw();
+            Pixels = bitmap.ToTexturePixels();
+            _bitmap = bitmap;
+        }
+        catch (Exception e)
+        {
+            Failure = e;
+            Log.Warning(GetType().Name + " could not draw its chart: " + e.Message);
+        }
+    }
+
+    /// <summary>Draws the chart into a new bitmap.</summary>
+    protected abstract TextureBitMap Draw();
+
+    /// <summary>Runs the job's work on the calling thread (benchmarks): draws and packs the pixels.</summary>
+    internal bool RunNow()
+    {
+        ThreadFunction();
+        return HasResult;
+    }
+
+    /// <summary>Runs the drawing on the calling thread and returns its colours (tests of the pictures).</summary>
+    internal Color[]? DrawNow() => RunNow() ? Result : null;
+
+    private protected (TextureBitMap Bitmap, TextureBitMapDrawer Drawer) NewCanvas()
+    {
+        if (Width <= 0 || Height <= 0)
+            throw new InvalidOperationException($"A chart of {Width} by {Height} pixels cannot be drawn.");
+        var bitmap = new TextureBitMap(Width, Height, Transparent);
+        return (bitmap, new TextureBitMapDrawer(bitmap));
+    }
+}
