@@ -2,13 +2,21 @@ namespace Cadrelle.Core;
 
 /// <summary>
 /// The one place that puts every process-wide static member of the app back to its start value.
-/// Tests call it between cases; anything that starts the app afresh calls it too.
+/// Tests call it between cases; anything that starts the app afresh calls it too. Each subsystem
+/// keeps a reset beside its statics and adds one line here.
 /// </summary>
 public static class AppState
 {
     public static void Reset()
     {
-        // Each subsystem's statics are reset here, in one list.
+        // Application core: settings-derived addresses, currency, the alert rule, the user's
+        // malls, the translation tables (rebuilt on next use from the settings in force).
+        AppGlobalOperation.ResetStatics();
+        GlobalConstants.ResetStatics();
+        Localize.ResetStatics();
+        Cadrelle.Service.ApiHelper.ResetSession();
+
+        // Charts: the drawers' class-wide colours, the bar colours, the picture cache, the grids' bar counts.
         Charts.ChartStatics.Reset();
     }
 }

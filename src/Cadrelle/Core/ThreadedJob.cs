@@ -20,8 +20,10 @@ public class ThreadedJob
     /// <summary>True once <see cref="Abort"/> was called; long-running work checks it and returns early.</summary>
     protected bool AbortRequested => _abortRequested;
 
+    /// <summary>Starts the work on a thread of its own. A job runs once; starting it again is an error.</summary>
     public virtual void Start()
     {
+        if (m_Thread is not null) throw new InvalidOperationException(GetType().Name + " was already started");
         m_Thread = new Thread(Run) { IsBackground = true, Name = GetType().Name };
         m_Thread.Start();
     }
@@ -33,10 +35,13 @@ public class ThreadedJob
     /// </summary>
     public virtual void Abort() => _abortRequested = true;
 
+    /// <summary>The work, on the worker thread. Inputs are set before <see cref="Start"/>; outputs are read once done.</summary>
     protected virtual void ThreadFunction() { }
 
+    /// <summary>Main thread: called by <see cref="Update"/> each time it finds the work done.</summary>
     protected virtual void OnFinished() { }
 
+    /// <summary>Main thread, once per frame: true (after <see cref="OnFinished"/>) once the work is done.</summary>
     public virtual bool Update()
     {
         if (!IsDone) return false;

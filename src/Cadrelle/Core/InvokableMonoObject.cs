@@ -1,0 +1,54 @@
+using System.Runtime.ExceptionServices;
+using Cadrelle.Runtime;
+
+namespace Cadrelle.Core;
+
+/// <summary>
+/// Base of every screen object that makes service requests. Completion callbacks run on worker
+/// threads and must not touch widgets, so they hand closures to <see cref="AddActionToQueue"/>;
+/// the frame step runs at most one of them per frame, on the main thread, in queueing order.
+/// </summary>
+public class InvokableMonoObject : Behaviour
+{
+    // The queue is also the lock that guards it. Monitor locks are re-entrant, so an action may
+    // queue a follow-up on its own object while it runs (the follow-up runs on a later frame).
+    private readonly Queue<Action> _invokeActions = new();
+
+    /// <summary>Appends an action to run on the main thread; callable from any thread.</summary>
+    public void AddActionToQueue(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (_invokeActions) _invokeActions.Enqueue(action);
+    }
+
+    /// <summary>The number of actions still waiting.</summary>
+    public int QueuedActionCount
+    {
+        get { lock (_invokeActions) return _invokeActions.Count; }
+    }
+
+    /// <summary>
+    /// Runs the first queued action, if any, holding the lock while it runs: a worker that queues
+    /// meanwhile waits until the action is over. Subclasses call <c>base.Update()</c> first.
+    /// An action's error leaves this step after the lock is released (the engine logs it and
+    /// reports it); the failed action is gone and the rest run on the following frames.
+    /// </summary>
+    protected override void Update()
+    {
+        ExceptionDispatchInfo? failure = null;
+        lock (_invokeActions)
+        {
+            if (_invokeActions.Count == 0) return;
+            var action = _invokeActions.Dequeue();
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }
+        failure?.Throw();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using Cadrelle.Runtime;
+using Cadrelle.Core.Localization;
+using Cadrelle.Service;
+
+namespace Cadrelle.Core;
+
+/// <summary>
+/// The localization engine. Texts whose object carries the tag "Localizable" hold localization
+/// keys; the full pass replaces each such key by the text of the current language. Main thread
+/// only. The class also sits in the scenes as a screen object that runs the full pass at start.
+/// </summary>
+public sealed class Localize : Behaviour
+{
+    public const string LocalizableTag = "Localizable";
+    internal const string NotATextDiagnostic = "Hata: Localizable olarak işaretlenmiş nesne bir text değil";
+
+    private static Lazy<TranslationTableSet> _tables = NewTables();
+    private static List<SceneObject> _localizables = [];
+
+    public static IReadOnlyDictionary<string, string> DictEnglish => _tables.Value.English;
+    public static IReadOnlyDictionary<string, string> DictTurkish => _tables.Value.Turkish;
+    public static IReadOnlyDictionary<string, string> DictFrench => _tables.Value.French;
+    public static IReadOnlyDictionary<string, string> DictRussian => _tables.Value.Russian;
+
+    /// <summary>The tagged objects that the last full pass found.</summary>
+    internal static IReadOnlyList<SceneObject> Localizables => _localizables;
+
+    // The tables are built together, once, on first use, with the support address and the maker's
+    // name of the settings in force at that moment.
+    private static Lazy<TranslationTableSet> NewTables() =>
+        new(() => TranslationTables.Build(CadrelleSettings.Current.SupportEmail, CadrelleSettings.Current.MakerName));
+
+    internal static void ResetStatics()
+    {
+        _tables = NewTables();
+        _localizables = [];
+    }
+
+    protected override void Start() => MakeLocalize();
+
+    /// <summary>
+    /// The table of the current language, chosen anew at every call: the signed-in user's culture
+    /// once the session has it, else the calling thread's culture; its language decides
+    /// (en, fr, tr, ru), anything else gets English.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> SetLaguageDict() =>
+        LanguageOf(CurrentCulture()) switch
+        {
+            "fr" => DictFrench,
+            "tr" => DictTurkish,
+            "ru" => DictRussian,
+            _ => DictEnglish,
+        };
+
+    private static CultureInfo CurrentCulture()
+    {
+        var userInfo = ApiHelper.UserInfo;
+        if (userInfo is null) return CultureInfo.CurrentCulture;
+        try
+        {
+            return CultureInfo.GetCultureInfo(userInfo.Culture ?? "");
+        }
+        catch (CultureNotFoundException)
+        {
+            // A culture text that names no culture falls back to English.
+            return CultureInfo.InvariantCulture;
+        }
+    }
+
+    /// <summary>
+    /// The neutral language of a culture: the parent of a specific culture (tr for tr-TR); a
+    /// culture that is already neutral (tr) is its own language rather than the invariant one.
+    /// </summary>
+    private static string LanguageOf(CultureInfo culture) =>
+        (culture.IsNeutralCulture ? culture : culture.Parent).Name;
+
+    /// <summary>
+    /// The full pass: finds every object tagged "Localizable" (the scene and the dialog layer),
+    /// and translates the texts inside them whose own object carries the tag and whose text is a
+    /// key of the current table. Texts that are not keys (already translated, or plain) stay.
+    /// </summary>
+    public static void MakeLocalize()
+    {
+        _localizables = SceneObject.FindAllWithTag(LocalizableTag);
+        var table = SetLaguageDict();
+        // A text inside two tagged objects is translated once: a translation may happen to be a key.
+        var done = new HashSet<Text>(ReferenceEqualityComparer.Instance);
+        foreach (var owner in _localizables)
+        {
+            if (owner.IsDestroyed) continue;
+            var texts = owner.GetComponentsInChildren<Text>(includeInactive: true);
+            if (texts is null)
+            {
+                Log.Error(NotATextDiagnostic);
+                return;
+            }
+            foreach (var text in texts)
+                if (done.Add(text)) TranslateKeyed(text, table);
+        }
+    }
+
+    /// <summary>Replaces the widget's text by its translation; a text that is no key becomes empty.</summary>
+    public static void MakeLocalize(Text? text)
+    {
+        if (text is null) return;
+        text.text = MakeLocalize(text.text);
+    }
+
+    /// <summary>The current language's text for a key, or empty text when the table has no such key.</summary>
+    public static string MakeLocalize(string? key) =>
+        key is not null && SetLaguageDict().TryGetValue(key, out var value) ? value : "";
+
+    /// <summary>The translation step of the full pass over one panel's texts (the panel and its descendants).</summary>
+    public static void LocalizeTextsInPanel(SceneObject? panel)
+    {
+        if (panel is null || panel.IsDestroyed) return;
+        var table = SetLaguageDict();
+        foreach (var text in panel.GetComponentsInChildren<Text>(includeInactive: true))
+            TranslateKeyed(text, table);
+    }
+
+    private static void TranslateKeyed(Text text, IReadOnlyDictionary<string, string> table)
+    {
+        if (text.Owner.CompareTag(LocalizableTag) && text.text is { } key && table.TryGetValue(key, out var value))
+            text.text = value;
+    }
+}

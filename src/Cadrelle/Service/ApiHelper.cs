@@ -1,0 +1,129 @@
+using System.Globalization;
+using Cadrelle.Service.Records;
+
+namespace Cadrelle.Service;
+
+/// <summary>
+/// The only way the app talks to the reporting service, and the holder of the session: base
+/// address, mall code, token and the signed-in user's information. Every request returns at once;
+/// its outcome arrives later, on a worker thread, through the success or the fail callback.
+/// </summary>
+public static partial class ApiHelper
+{
+    private static readonly object TokenGate = new();
+    private static Guid _token;
+    private static volatile UserTokenInfo? _userInfo;
+    private static volatile string? _apiBasePath;
+    private static volatile string? _mallCode;
+    private static volatile bool _isCultureInfoSet;
+    private static volatile object? _refreshState;
+
+    /// <summary>
+    /// The session token of the current mall; the empty GUID before sign-in (no token header is
+    /// sent then). Storing it starts the refresh of <see cref="UserInfo"/>.
+    /// </summary>
+    public static Guid Token
+    {
+        get { lock (TokenGate) return _token; }
+        set
+        {
+            lock (TokenGate) _token = value;
+            RefreshUserInfo(value);
+        }
+    }
+
+    /// <summary>
+    /// The signed-in user. Storing a record while no culture has been set makes the record's culture
+    /// (or "en-US" when it names none) the current culture and UI culture of the storing thread.
+    /// </summary>
+    public static UserTokenInfo? UserInfo
+    {
+        get => _userInfo;
+        set
+        {
+            _userInfo = value;
+            if (value is null || _isCultureInfoSet) return;
+            var culture = CultureOrDefault(value.Culture);
+            CultureInfo.CurrentCulture = culture;
+            CultureInfo.CurrentUICulture = culture;
+            _isCultureInfoSet = true;
+        }
+    }
+
+    /// <summary>Absolute base address of the chosen deployment, ending with "api/".</summary>
+    public static string? ApiBasePath
+    {
+        get => _apiBasePath;
+        set => _apiBasePath = value;
+    }
+
+    /// <summary>Code of the current mall.</summary>
+    public static string? MallCode
+    {
+        get => _mallCode;
+        set => _mallCode = value;
+    }
+
+    /// <summary>True once the culture has been set from the user information; log-off clears it.</summary>
+    public static bool IsCultureInfoSet
+    {
+        get => _isCultureInfoSet;
+        set => _isCultureInfoSet = value;
+    }
+
+    /// <summary>The token as it is written into headers and paths: 36 characters, lower-case, hyphenated.</summary>
+    public static string TokenText(Guid token) => token.ToString("D");
+
+    /// <summary>Puts the session back to its start values (a fresh start of the app, tests).</summary>
+    public static void ResetSession()
+    {
+        lock (TokenGate) _token = Guid.Empty;
+        _userInfo = null;
+        _apiBasePath = null;
+        _mallCode = null;
+        _isCultureInfoSet = false;
+        _refreshState = null;
+    }
+
+    /// <summary>Sends the ping; success means the service answered with an empty body or valid JSON.</summary>
+    public static void Ping(Action<PingResult?, object?> successCallback, Action<Exception, object?> failCallback) =>
+        HttpGet(Core.AppGlobalOperation.PingUri, successCallback, failCallback, null, "");
+
+    private static void RefreshUserInfo(Guid token)
+    {
+        var state = new object();
+        _refreshState = state;
+        HttpGet<UserTokenInfo>("/" + MallCode + "/token/" + TokenText(token),
+            (reply, userState) =>
+            {
+                // Only the latest refresh counts: a slow reply for an earlier token is dropped.
+                if (reply is null || !ReferenceEquals(userState, state) || !ReferenceEquals(_refreshState, state)) return;
+                UserInfo = new UserTokenInfo
+                {
+                    Email = reply.Email,
+                    Username = reply.Username,
+                    LevelValue = reply.LevelValue,
+                    Culture = IsCultureInfoSet ? UserInfo?.Culture ?? "" : reply.Culture,
+                    MallCode = "",
+                };
+            },
+            (_, _) => { },
+            state, "");
+    }
+
+    private static CultureInfo CultureOrDefault(string? name)
+    {
+        if (!string.IsNullOrWhiteSpace(name))
+        {
+            try
+            {
+                return CultureInfo.GetCultureInfo(name);
+            }
+            catch (CultureNotFoundException)
+            {
+                // A name no culture answers to reads as English, like the language choice does.
+            }
+        }
+        return CultureInfo.GetCultureInfo("en-US");
+    }
+}

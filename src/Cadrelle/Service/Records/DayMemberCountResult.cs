@@ -1,0 +1,7 @@
+namespace Cadrelle.Service.Records;
+
+/// <summary>Compared members per day.</summary>
+public sealed record DayMemberCountResult : CountComparison
+{
+    public int Day;
+}

@@ -1,0 +1,7 @@
+namespace Cadrelle.Service.Records;
+
+/// <summary>Compared members per hour.</summary>
+public sealed record HourMemberCountResult : CountComparison
+{
+    public int Hour;
+}

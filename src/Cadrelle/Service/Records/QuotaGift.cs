@@ -1,0 +1,22 @@
+namespace Cadrelle.Service.Records;
+
+/// <summary>One quota of a gift.</summary>
+public sealed record QuotaGift
+{
+    public int CampaignId;
+    public string CreatedBy = "";
+    public string CreatedDateTime = "";
+    public string EndDateTime = "";
+    public int Id;
+    public string MallCode = "";
+    public string Name = "";
+    public int Period;
+    public int Quota;
+    public int Scope;
+    public string MemberFilterId = "";
+    public string StartDateTime = "";
+    public string UpdatedBy = "";
+    public string UpdatedDateTime = "";
+    public int RemainValue;
+    public int QuotaGiftWithRemaining;
+}

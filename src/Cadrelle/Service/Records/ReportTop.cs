@@ -1,0 +1,14 @@
+namespace Cadrelle.Service.Records;
+
+/// <summary>One group of a top list: a sector, a store, an age interval, a city, a county, a district, an hour, a day, a visit frequency, a gender or a marital status.</summary>
+public sealed record ReportTop
+{
+    public string GroupName = "";
+    public float TotalSpending;
+    public int TotalNumberOfPeople;
+    public float AverageSpending;
+    public int PercentOfMember;
+    public int PercentOfSpending;
+    public int NumberOfReceipt;
+    public float AverageReceiptSpending;
+}

@@ -1,0 +1,13 @@
+namespace Cadrelle.Service.Records;
+
+/// <summary>One level of the member value pyramid.</summary>
+public sealed record ReportValuePyramid
+{
+    public int Level;
+    public int NumberOfMembers;
+    public int NumberOfVisits;
+    public int NumberOfReceipts;
+    public float TotalAmount;
+    /// <summary>Average amount per member of the level (the service spells the member this way).</summary>
+    public float AvarageAmount;
+}

@@ -1,0 +1,14 @@
+namespace Cadrelle.Service;
+
+/// <summary>A request address as it may appear in a log or an error text: the path only, tokens masked.</summary>
+internal static class RequestLogPath
+{
+    public static string Of(Uri address)
+    {
+        // The query carries credentials and dates and never leaves here; GUID path segments are tokens.
+        var segments = address.AbsolutePath.Split('/');
+        for (var i = 0; i < segments.Length; i++)
+            if (Guid.TryParse(Uri.UnescapeDataString(segments[i]), out _)) segments[i] = "{token}";
+        return string.Join('/', segments);
+    }
+}
