@@ -33,10 +33,26 @@ internal sealed class ComparisonQuery(DemoDatabase database, ReportQueries repor
 
     public ComparisonResult Compare(ComparandScope first, ComparandScope second, Detail detail)
     {
-        using var connection = database.Open();
         var sides = new[] { first, second };
-        var comparands = sides.Select((s, i) => Comparand(connection, s, i + 1)).ToList();
-        var groups = Dimensions.Keys.ToDictionary(k => k, k => Merge(Group(first, k), Group(second, k)));
+        // Every side's figures and groupings are independent scans, so they run side by side.
+        var comparands = new ComparandResult[2];
+        var grouped = new Dictionary<object, Figures>[2, Dimensions.Count];
+        var dimensions = Dimensions.Keys.ToArray();
+        Parallel.For(0, 2 * (dimensions.Length + 1), job =>
+        {
+            var side = job % 2;
+            var index = job / 2;
+            if (index == dimensions.Length)
+            {
+                using var connection = database.Open();
+                comparands[side] = Comparand(connection, sides[side], side + 1);
+            }
+            else
+            {
+                grouped[side, index] = Group(sides[side], dimensions[index]);
+            }
+        });
+        var groups = dimensions.Select((k, i) => (k, i)).ToDictionary(d => d.k, d => Merge(grouped[0, d.i], grouped[1, d.i]));
         var take = detail == Detail.Standard ? StandardListLength : int.MaxValue;
         List<T> List<T>(string dimension, Func<Figures, double> order, Func<object, Figures, Figures, T> make) =>
             detail == Detail.Summary ? [] : Ordered(groups[dimension], order).Take(take).Select(g => make(g.Key, g.First, g.Second)).ToList();
@@ -45,7 +61,7 @@ internal sealed class ComparisonQuery(DemoDatabase database, ReportQueries repor
 
         return new ComparisonResult
         {
-            ComparandList = comparands,
+            ComparandList = [.. comparands],
             CountyMemberCountList = List("county", f => f.Members, (k, a, b) => new CountyMemberCountResult((int)a.Members, (int)b.Members, S(k))),
             CountyReceiptAmountSumList = List("county", f => f.Amount, (k, a, b) => new CountyReceiptAmountSumResult((float)a.Amount, (float)b.Amount, S(k))),
             DayMemberCountList = List("day", f => f.Members, (k, a, b) => new DayMemberCountResult((int)a.Members, (int)b.Members, I(k))),
