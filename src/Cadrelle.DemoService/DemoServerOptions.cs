@@ -48,6 +48,15 @@ public sealed class DemoServerOptions
     /// <summary>Extra logging set-up, applied after the service's own (for example a provider that keeps the lines).</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
-    public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Cadrelle", "demo");
+    /// <summary>The app's data folder followed by "demo", so the standalone service and the embedded one share it.</summary>
+    public static string DefaultDataDir()
+    {
+        var app = Environment.GetEnvironmentVariable("CADRELLE_DATA_DIR");
+        if (string.IsNullOrWhiteSpace(app))
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            app = Path.Combine(local, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? "cadrelle" : "Cadrelle");
+        }
+        return Path.Combine(app, "demo");
+    }
 }
