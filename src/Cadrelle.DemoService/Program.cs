@@ -1,10 +1,38 @@
+using Cadrelle.DemoService.Hosting;
+
 namespace Cadrelle.DemoService;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
-        Console.Error.WriteLine("Cadrelle demo service: not built yet.");
-        return 1;
+        DemoServerOptions? options;
+        try
+        {
+            options = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
+        }
+        catch (ArgumentException ex)
+        {
+            await Console.Error.WriteLineAsync(ex.Message + Environment.NewLine + CommandLine.Usage);
+            return 2;
+        }
+        if (options is null)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        await using var server = await DemoServer.StartAsync(options);
+        Console.WriteLine($"Cadrelle demo service at {server.BaseAddress} ({options.Scale}, {server.DatabasePath})");
+        Console.WriteLine("Demo accounts (mall code / user name / culture: note); password as configured:");
+        foreach (var account in server.Accounts)
+        {
+            Console.WriteLine($"  {account.MallCode} / {account.UserName} / {account.Culture}: {account.Note}");
+        }
+        Console.WriteLine("Press Ctrl+C to stop.");
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+        await stop.Task;
+        return 0;
     }
 }

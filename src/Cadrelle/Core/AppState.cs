@@ -15,5 +15,16 @@ public static class AppState
         GlobalConstants.ResetStatics();
         Localize.ResetStatics();
         Cadrelle.Service.ApiHelper.ResetSession();
+        // Session, filters and events: remembered credentials, data-centre choice, the demo's
+        // address and hints, the accepted date ranges, the reload counters and every subscription.
+        Cadrelle.Session.LoginCookieControl.ResetStatics();
+        Cadrelle.Session.LoginMethods._selectedServerId = 0;
+        Cadrelle.Session.EmbeddedDemo.Reset();
+        Cadrelle.Filters.BestOfGlobalOperation.ResetStatics();
+        Cadrelle.Filters.FilterDatesHider.ResetStatics();
+        Cadrelle.Filters.GlobalEvents.Reset();
+        Cadrelle.Reports.Campaigns.CampaignDetailsLoader.ResetRange();
+        Cadrelle.Reports.Campaigns.GiftStockLoader.ScreenReloadCount = 0;
+        Cadrelle.Reports.Dashboards.CockpitLoader.ResetMoment();
     }
 }

@@ -117,7 +117,7 @@ public static partial class ApiHelper
         {
             try
             {
-                return CultureInfo.GetCultureInfo(name);
+                return CultureInfo.GetCultureInfo(name, predefinedOnly: true);
             }
             catch (CultureNotFoundException)
             {

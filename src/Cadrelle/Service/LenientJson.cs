@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -34,12 +35,34 @@ public static class LenientJson
     internal static void ApplyToMembers(JsonTypeInfo typeInfo)
     {
         if (typeInfo.Kind != JsonTypeInfoKind.Object) return;
+        PutInheritedMembersFirst(typeInfo);
         foreach (var property in typeInfo.Properties)
         {
             if (property.CustomConverter is not null) continue;
             var converter = For(property.PropertyType);
             if (converter is not null) property.CustomConverter = converter;
         }
+    }
+
+    /// <summary>
+    /// A record that extends another is written with the inherited members first, each type's in
+    /// declared order (the serializer on its own puts the derived type's members first).
+    /// </summary>
+    private static void PutInheritedMembersFirst(JsonTypeInfo typeInfo)
+    {
+        if (typeInfo.Type.BaseType is null || typeInfo.Type.BaseType == typeof(object)) return;
+        var ordered = typeInfo.Properties
+            .Select((property, index) => (property, index, depth: Depth((property.AttributeProvider as MemberInfo)?.DeclaringType)))
+            .OrderBy(p => p.depth).ThenBy(p => p.index).Select(p => p.property).ToList();
+        typeInfo.Properties.Clear();
+        foreach (var property in ordered) typeInfo.Properties.Add(property);
+    }
+
+    private static int Depth(Type? type)
+    {
+        var depth = 0;
+        for (; type?.BaseType is not null; type = type.BaseType) depth++;
+        return depth;
     }
 
     /// <summary>

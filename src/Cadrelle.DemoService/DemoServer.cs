@@ -1,0 +1,112 @@
+using System.Net;
+using Cadrelle.DemoService.Features.Campaigns;
+using Cadrelle.DemoService.Features.Comparison;
+using Cadrelle.DemoService.Features.Mail;
+using Cadrelle.DemoService.Features.Reports;
+using Cadrelle.DemoService.Features.Session;
+using Cadrelle.DemoService.Hosting;
+using Cadrelle.DemoService.Security;
+using Cadrelle.DemoService.Seeding;
+using Cadrelle.DemoService.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Cadrelle.DemoService;
+
+/// <summary>The demo reporting service, running in this process on a loopback port.</summary>
+public sealed class DemoServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private DemoServer(WebApplication app, Uri baseAddress, string databasePath, IReadOnlyList<DemoAccount> accounts, TimeSpan seedTime)
+    {
+        _app = app;
+        BaseAddress = baseAddress;
+        DatabasePath = databasePath;
+        Accounts = accounts;
+        SeedTime = seedTime;
+    }
+
+    /// <summary>The address the app uses as its base, ending in "api/".</summary>
+    public Uri BaseAddress { get; }
+
+    public string DatabasePath { get; }
+
+    public IReadOnlyList<DemoAccount> Accounts { get; }
+
+    /// <summary>How long seeding took at this start; zero when the database already existed.</summary>
+    public TimeSpan SeedTime { get; }
+
+    /// <summary>Folder where mailed reports are written as .eml files.</summary>
+    public string OutboxPath => Path.Combine(Path.GetDirectoryName(DatabasePath)!, MailOutbox.FolderName);
+
+    public static async Task<DemoServer> StartAsync(DemoServerOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var clock = new DemoClock(options.Today);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(DemoServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        // The hosting log writes whole query strings (passwords); our own request log replaces it.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter(typeof(RequestLogMiddleware).FullName, options.LogRequests ? LogLevel.Information : LogLevel.None);
+        var address = ParseBindAddress(options.BindAddress);
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            kestrel.Listen(address, options.Port);
+        });
+        builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.PropertyNamingPolicy = null);
+        builder.Services.AddRoutingCore();
+
+        var setupLogger = LoggerFactory.Create(l => l.AddSimpleConsole(o => o.SingleLine = true)).CreateLogger("Cadrelle.DemoService");
+        var (databasePath, seedTime) = await Task.Run(() => DatabaseSetup.Prepare(options, clock.Today, setupLogger), ct).ConfigureAwait(false);
+        var database = new DemoDatabase(databasePath);
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<SessionService>();
+        builder.Services.AddSingleton<TokenFilter>();
+        builder.Services.AddSingleton<ReportQueries>();
+        builder.Services.AddSingleton<GiftService>();
+        builder.Services.AddSingleton<ComparisonQuery>();
+        builder.Services.AddSingleton<MailOrders>();
+
+        var app = builder.Build();
+        app.UseMiddleware<RequestLogMiddleware>();
+        app.UseMiddleware<ErrorMiddleware>();
+        app.UseMiddleware<PathCleanupMiddleware>();
+        app.UseRouting();
+        var api = app.MapGroup("/api");
+        var mall = api.MapGroup("/{mall}").AddEndpointFilter<TokenFilter>();
+        api.MapSessionRoutes(mall);
+        mall.MapReportRoutes();
+        mall.MapCampaignRoutes();
+        mall.MapComparisonRoutes();
+        mall.MapMailRoutes();
+        app.MapFallback((HttpContext context) => Results.Text("Not found.", statusCode: StatusCodes.Status404NotFound));
+
+        await app.Services.GetRequiredService<SessionService>().RenewElsewhereSessionAsync().ConfigureAwait(false);
+        await app.StartAsync(ct).ConfigureAwait(false);
+        var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        var host = address.Equals(IPAddress.Any) ? "127.0.0.1" : bound.Host;
+        var baseAddress = new Uri($"http://{host}:{bound.Port}/api/");
+        return new DemoServer(app, baseAddress, databasePath, DemoUsers.Accounts(options.DemoPassword), seedTime);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static IPAddress ParseBindAddress(string text) =>
+        string.Equals(text, "localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
+        : IPAddress.TryParse(text, out var address) ? address
+        : throw new ArgumentException("The bind address must be an IP address or \"localhost\".", nameof(text));
+}

@@ -1,0 +1,198 @@
+using Cadrelle.DemoService.Hosting;
+using Cadrelle.DemoService.Security;
+using Cadrelle.DemoService.Storage;
+using Cadrelle.DemoService.Wire;
+using Microsoft.Data.Sqlite;
+
+namespace Cadrelle.DemoService.Features.Campaigns;
+
+/// <summary>Campaigns, gifts with their stock and quotas, and the writes on them.</summary>
+internal sealed class GiftService(DemoDatabase database, DemoClock clock)
+{
+    /// <summary>Shown by the app as unlimited.</summary>
+    public const int Unlimited = 999_999;
+    private const int MaxMovement = 1_000_000;
+    private const int MaxQuota = 10_000_000;
+
+    public List<Campaign> Campaigns(long mallId, bool? active)
+    {
+        using var connection = database.Open();
+        using var command = connection.Command(
+            "SELECT id, name, type, begin_ts FROM campaigns WHERE mall_id = $mall AND ($active IS NULL OR is_active = $active) ORDER BY begin_ts DESC, id",
+            ("$mall", mallId), ("$active", active is null ? null : active.Value ? 1 : 0));
+        using var reader = command.ExecuteReader();
+        var result = new List<Campaign>();
+        while (reader.Read())
+        {
+            result.Add(new Campaign { Id = reader.GetInt32(0), Name = reader.GetString(1), Type = reader.GetInt32(2), BeginDateTime = Stamp.Text(reader.GetInt64(3)) });
+        }
+        return result;
+    }
+
+    public List<Gift> Gifts(long mallId, int campaignId, bool? active)
+    {
+        using var connection = database.Open();
+        if (connection.Scalar("SELECT COUNT(*) FROM campaigns WHERE id = $id AND mall_id = $mall", ("$id", campaignId), ("$mall", mallId)) == 0)
+        {
+            throw new BadInputException("Unknown campaign.", StatusCodes.Status404NotFound);
+        }
+        return ReadGifts(connection, mallId, "g.campaign_id = $key AND ($active IS NULL OR g.is_active = $active)", campaignId, active);
+    }
+
+    public Gift Gift(SqliteConnection connection, long mallId, int giftId) =>
+        ReadGifts(connection, mallId, "g.id = $key", giftId, null).SingleOrDefault()
+        ?? throw new BadInputException("Unknown gift.", StatusCodes.Status404NotFound);
+
+    public List<QuotaGift> Quotas(long mallId, string mallCode, int giftId, DateTime date)
+    {
+        using var connection = database.Open();
+        Gift(connection, mallId, giftId);
+        return ReadQuotas(connection, mallCode, "q.gift_id = $key AND q.start_ts <= $date AND q.end_ts >= $date", giftId, date);
+    }
+
+    public Task<Gift> SetActivationAsync(long mallId, int giftId, bool active) =>
+        database.WriteAsync((connection, transaction) =>
+        {
+            Gift(connection, mallId, giftId);
+            connection.Command(transaction, "UPDATE gifts SET is_active = $active WHERE id = $id", ("$active", active ? 1 : 0), ("$id", giftId)).ExecuteNonQuery();
+            return Gift(connection, mallId, giftId);
+        });
+
+    /// <summary>Adds or takes stock; refuses what would leave less stock than has been given.</summary>
+    public Task<Gift> MoveStockAsync(CallerSession session, GiftStockMovement movement)
+    {
+        if (movement.Count == 0 || Math.Abs((long)movement.Count) > MaxMovement)
+        {
+            throw new BadInputException($"Count must be a non-zero whole number up to {MaxMovement} either way.");
+        }
+        return database.WriteAsync((connection, transaction) =>
+        {
+            var gift = Gift(connection, session.MallId, movement.GiftId);
+            if (gift.AvailableStock.Length == 0)
+            {
+                throw new BadInputException("The gift has unlimited stock.", StatusCodes.Status409Conflict);
+            }
+            if (long.Parse(gift.AvailableStock, System.Globalization.CultureInfo.InvariantCulture) + movement.Count < 0)
+            {
+                throw new BadInputException("Not enough stock left to take away.", StatusCodes.Status409Conflict);
+            }
+            connection.Command(transaction, "INSERT INTO stock_movements (gift_id, count, ts, user_id) VALUES ($gift, $count, $ts, $user)",
+                ("$gift", movement.GiftId), ("$count", movement.Count), ("$ts", Stamp.From(clock.Now)), ("$user", session.UserId)).ExecuteNonQuery();
+            return Gift(connection, session.MallId, movement.GiftId);
+        });
+    }
+
+    public Task<QuotaGift> SetQuotaAsync(CallerSession session, int quotaId, int quota)
+    {
+        if (quota < 0 || quota > MaxQuota)
+        {
+            throw new BadInputException($"Quota must be a whole number from 0 to {MaxQuota}.");
+        }
+        return database.WriteAsync((connection, transaction) =>
+        {
+            var giftId = connection.Scalar(
+                "SELECT q.gift_id FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id JOIN campaigns c ON c.id = g.campaign_id WHERE q.id = $id AND c.mall_id = $mall",
+                ("$id", quotaId), ("$mall", session.MallId));
+            if (giftId == 0)
+            {
+                throw new BadInputException("Unknown quota.", StatusCodes.Status404NotFound);
+            }
+            connection.Command(transaction, "UPDATE quota_gifts SET quota = $quota, updated_by = $user, updated_ts = $now WHERE id = $id",
+                ("$quota", quota), ("$user", session.UserName), ("$now", Stamp.From(clock.Now)), ("$id", quotaId)).ExecuteNonQuery();
+            return ReadQuotas(connection, session.MallCode, "q.id = $key", quotaId, clock.Now).Single();
+        });
+    }
+
+    private List<Gift> ReadGifts(SqliteConnection connection, long mallId, string filter, long key, bool? active)
+    {
+        var today = Stamp.From(clock.Today);
+        using var command = connection.Command($"""
+            SELECT g.id, g.name, g.unlimited, g.is_active, g.campaign_id,
+                   (SELECT COALESCE(SUM(count), 0) FROM stock_movements WHERE gift_id = g.id),
+                   (SELECT COUNT(*) FROM gift_issues WHERE gift_id = g.id),
+                   (SELECT COUNT(*) FROM gift_issues WHERE gift_id = g.id AND ts BETWEEN $today AND $todayEnd)
+            FROM gifts g JOIN campaigns c ON c.id = g.campaign_id
+            WHERE c.mall_id = $mall AND {filter}
+            ORDER BY g.id
+            """, ("$mall", mallId), ("$key", key), ("$active", active is null ? null : active.Value ? 1 : 0),
+            ("$today", today), ("$todayEnd", today + Stamp.Day - 1));
+        var rows = new List<(int Id, string Name, bool Unlimited, bool Active, int Campaign, long Stock, long Given, long TodayGiven)>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                rows.Add((reader.GetInt32(0), reader.GetString(1), reader.GetInt64(2) == 1, reader.GetInt64(3) == 1, reader.GetInt32(4),
+                    reader.GetInt64(5), reader.GetInt64(6), reader.GetInt64(7)));
+            }
+        }
+        var result = new List<Gift>();
+        foreach (var row in rows)
+        {
+            var globalRemains = ReadQuotas(connection, "", "q.gift_id = $key AND q.start_ts <= $date AND q.end_ts >= $date", row.Id, clock.Now)
+                .Where(q => q.Scope == QuotaWindow.PerGlobal).Select(q => q.RemainValue).ToList();
+            var fromQuotas = globalRemains.Count == 0 ? Unlimited : globalRemains.Min();
+            var available = row.Unlimited ? Unlimited : row.Stock - row.Given;
+            result.Add(new Gift
+            {
+                AvailableStock = row.Unlimited ? "" : Text(available),
+                GivenStock = Text(row.Given),
+                Name = row.Name,
+                StockCount = row.Unlimited ? "" : Text(row.Stock),
+                Id = row.Id,
+                IsActive = row.Active,
+                TodayGivenStock = Text(row.TodayGiven),
+                CampaignId = row.Campaign,
+                TodayAvailableQuantityFromQuotas = fromQuotas,
+                TodayAvailableQuantity = row.Active ? (int)Math.Max(0, Math.Min(available, fromQuotas)) : 0,
+            });
+        }
+        return result;
+    }
+
+    /// <summary>Quotas with what remains on the date: the quota less the gifts given in its window (per member: to the member given most).</summary>
+    private static List<QuotaGift> ReadQuotas(SqliteConnection connection, string mallCode, string filter, long key, DateTime date)
+    {
+        using var command = connection.Command($"""
+            SELECT q.id, q.gift_id, g.campaign_id, q.name, q.period, q.scope, q.quota, q.start_ts, q.end_ts, q.member_filter_id,
+                   q.created_by, q.created_ts, q.updated_by, q.updated_ts
+            FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id WHERE {filter} ORDER BY q.id
+            """, ("$key", key), ("$date", Stamp.From(date)));
+        var quotas = new List<(QuotaGift Quota, long Gift)>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                quotas.Add((new QuotaGift
+                {
+                    Id = reader.GetInt32(0),
+                    CampaignId = reader.GetInt32(2),
+                    Name = reader.GetString(3),
+                    Period = reader.GetInt32(4),
+                    Scope = reader.GetInt32(5),
+                    Quota = reader.GetInt32(6),
+                    StartDateTime = Stamp.Text(reader.GetInt64(7)),
+                    EndDateTime = Stamp.Text(reader.GetInt64(8)),
+                    MemberFilterId = reader.GetString(9),
+                    CreatedBy = reader.GetString(10),
+                    CreatedDateTime = Stamp.Text(reader.GetInt64(11)),
+                    UpdatedBy = reader.GetString(12),
+                    UpdatedDateTime = Stamp.Text(reader.GetInt64(13)),
+                    MallCode = mallCode,
+                }, reader.GetInt64(1)));
+            }
+        }
+        return quotas.Select(q =>
+        {
+            var window = QuotaWindow.On(q.Quota.Period, Stamp.From(DateTime.Parse(q.Quota.StartDateTime, System.Globalization.CultureInfo.InvariantCulture)),
+                Stamp.From(DateTime.Parse(q.Quota.EndDateTime, System.Globalization.CultureInfo.InvariantCulture)), date);
+            var used = connection.Scalar(q.Quota.Scope == QuotaWindow.PerGlobal
+                    ? "SELECT COUNT(*) FROM gift_issues WHERE gift_id = $gift AND ts BETWEEN $start AND $end"
+                    : "SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM gift_issues WHERE gift_id = $gift AND ts BETWEEN $start AND $end GROUP BY member_id)",
+                ("$gift", q.Gift), ("$start", window.Start), ("$end", window.End));
+            var remain = (int)Math.Max(0, q.Quota.Quota - used);
+            return q.Quota with { RemainValue = remain, QuotaGiftWithRemaining = remain };
+        }).ToList();
+    }
+
+    private static string Text(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,23 @@
+using Cadrelle.DemoService.Hosting;
+using Cadrelle.DemoService.Security;
+
+namespace Cadrelle.DemoService.Features.Mail;
+
+/// <summary>The mailed mall report.</summary>
+internal static class MailRoutes
+{
+    public static void MapMailRoutes(this RouteGroupBuilder mall)
+    {
+        mall.MapGet("/report/globalexcelreport", async (HttpContext context, MailOrders orders) =>
+        {
+            var request = context.Request;
+            var recipients = RecipientRule.Parse(request.Text("recipients"));
+            var range = request.Range();
+            if (range.Start == long.MinValue || range.End == long.MaxValue)
+            {
+                throw new BadInputException("Parameters 'startDate' and 'endDate' are required.");
+            }
+            return Results.Json(await orders.SendReportAsync(CallerSession.Of(context), recipients, range, request.QueryString.Value ?? ""));
+        });
+    }
+}

@@ -1,0 +1,36 @@
+using System.Text.RegularExpressions;
+using Cadrelle.DemoService.Hosting;
+
+namespace Cadrelle.DemoService.Features.Mail;
+
+/// <summary>The recipient list rule the app checks as well: addresses separated by blanks, ";", "," or line feeds.</summary>
+internal static partial class RecipientRule
+{
+    private const int MaxRecipients = 20;
+
+    [GeneratedRegex(@"^\w+([-+.']\w+)*@\w+([-.]\w+)*\.\w+([-.]\w+)*$", RegexOptions.CultureInvariant, matchTimeoutMilliseconds: 200)]
+    private static partial Regex Address();
+
+    public static List<string> Parse(string? text)
+    {
+        var trimmed = text?.Trim() ?? "";
+        if (trimmed.Length == 0)
+        {
+            throw new BadInputException("Parameter 'recipients' is required.");
+        }
+        var pieces = trimmed.Split([' ', ';', ',', '\n']).Select(p => p.Trim()).ToList();
+        try
+        {
+            if (pieces.Any(p => !Address().IsMatch(p)))
+            {
+                throw new BadInputException("Parameter 'recipients' holds an invalid address.");
+            }
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            throw new BadInputException("Parameter 'recipients' holds an invalid address.");
+        }
+        var distinct = pieces.Distinct(StringComparer.OrdinalIgnoreCase).ToList();
+        return distinct.Count <= MaxRecipients ? distinct : throw new BadInputException($"At most {MaxRecipients} recipients.");
+    }
+}

@@ -1,0 +1,56 @@
+namespace Cadrelle.DemoService.Features.Reports;
+
+/// <summary>
+/// The definitions every figure of the service is built from, in one place.
+/// - Spending: the amount of recorded receipts (receipts the mall accepted); "receipts" alone counts every
+///   receipt a member handed in, recorded or not.
+/// - Shopper: a member with at least one recorded receipt in the range. Visit: one shopper on one day.
+/// - Age: whole years at the end of the range (today for an open range). Age bands and visit-frequency bands
+///   below; the visit frequency of a member is the number of visits in the range.
+/// - Value level: the member's level, 1 (lowest) to 4 (highest), kept on the member.
+/// - Weekday: 0 Sunday to 6 Saturday. Hour: the hour of the receipt's time.
+/// </summary>
+internal static class Definitions
+{
+    /// <summary>Recorded receipts of one mall over an inclusive stamp range.</summary>
+    public const string RecordedInRange = "r.mall_id = $mall AND r.ts BETWEEN $start AND $end AND r.recorded = 1";
+
+    /// <summary>Weekday of a stamp column, 0 Sunday: the stamp epoch (1 January 2000) was a Saturday.</summary>
+    public static string Weekday(string column) => $"((({column}) / 86400 + 6) % 7)";
+
+    public static string HourOf(string column) => $"((({column}) % 86400) / 3600)";
+
+    public static string DayOf(string column) => $"(({column}) / 86400)";
+
+    /// <summary>Age band index of a member at $ageAt.</summary>
+    public const string AgeBand = """
+        CASE
+            WHEN ($ageAt - m.birth_ts) < 18 * 31556952 THEN 0
+            WHEN ($ageAt - m.birth_ts) < 25 * 31556952 THEN 1
+            WHEN ($ageAt - m.birth_ts) < 35 * 31556952 THEN 2
+            WHEN ($ageAt - m.birth_ts) < 45 * 31556952 THEN 3
+            WHEN ($ageAt - m.birth_ts) < 55 * 31556952 THEN 4
+            WHEN ($ageAt - m.birth_ts) < 65 * 31556952 THEN 5
+            ELSE 6
+        END
+        """;
+
+    public static readonly string[] AgeBandNames = ["0-17", "18-24", "25-34", "35-44", "45-54", "55-64", "65+"];
+
+    public const string VisitBand = """
+        CASE WHEN visits <= 1 THEN 0 WHEN visits <= 3 THEN 1 WHEN visits <= 7 THEN 2 WHEN visits <= 15 THEN 3 ELSE 4 END
+        """;
+
+    public static readonly string[] VisitBandNames = ["1", "2-3", "4-7", "8-15", "16+"];
+
+    public static string GenderName(long gender) => gender == 1 ? "Male" : "Female";
+
+    public static string HourName(long hour) => $"{hour:00}:00-{(hour + 1) % 24:00}:00";
+
+    /// <summary>Integer percent of a part, rounded; 0 when the whole is 0.</summary>
+    public static int Percent(double part, double whole) => whole <= 0 ? 0 : (int)Math.Round(100 * part / whole, MidpointRounding.AwayFromZero);
+
+    public static float Ratio(double part, double whole) => whole <= 0 ? 0 : (float)(part / whole);
+
+    public static int WholeRatio(double part, double whole) => whole <= 0 ? 0 : (int)Math.Round(part / whole, MidpointRounding.AwayFromZero);
+}

@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Cadrelle.DemoService.Hosting;
+
+/// <summary>
+/// One line per request: method, route template, status and time. The route template is logged instead of
+/// the path because paths carry tokens and device ids, and query strings carry passwords.
+/// </summary>
+internal sealed class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> logger)
+{
+    public async Task InvokeAsync(HttpContext context)
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            await next(context).ConfigureAwait(false);
+        }
+        finally
+        {
+            var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
+            logger.LogInformation("{Method} {Route} {Status} {Elapsed:0.0} ms",
+                context.Request.Method, route, context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
+    }
+}

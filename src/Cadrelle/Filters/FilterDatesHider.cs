@@ -1,0 +1,52 @@
+using System.Numerics;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+
+namespace Cadrelle.Filters;
+
+/// <summary>Moves the shared date filters out of view on the screen that has none of its own (screen 3).</summary>
+public sealed class FilterDatesHider : Behaviour
+{
+    public const int HiddenOnScreen = 3;
+    public const string ContainerName = "FilterDatesContainer";
+
+    public static float _x;
+    public static float _y;
+    public static float _z;
+
+    private ScreenView? _screenView;
+
+    protected override void Start()
+    {
+        _screenView = SceneObject.Find("MainScreenView")?.GetComponent<ScreenView>();
+        if (SceneObject.Find(ContainerName) is { } container)
+        {
+            var p = container.RectTransform.WorldPosition;
+            (_x, _y, _z) = (p.X, p.Y, p.Z);
+        }
+    }
+
+    public void ChangeVisibility()
+    {
+        _screenView ??= SceneObject.Find("MainScreenView")?.GetComponent<ScreenView>();
+        if (_screenView == null) return;
+        if (_screenView.CurrentScreen != HiddenOnScreen)
+        {
+            ShowFilterDates();
+            return;
+        }
+        HideFilterDates();
+        if (SceneObject.Find("MyDialogAlert") is { } alert) alert.RectTransform.WorldPosition = new Vector3(37f, -500f, 0f);
+    }
+
+    public void HideFilterDates() => MoveContainer(new Vector3(_x + 1000f, _y, _z));
+
+    public void ShowFilterDates() => MoveContainer(new Vector3(_x, _y, _z));
+
+    private static void MoveContainer(Vector3 position)
+    {
+        if (Filters.SceneTexts.FindAnywhere(ContainerName) is { } container) container.RectTransform.WorldPosition = position;
+    }
+
+    internal static void ResetStatics() => (_x, _y, _z) = (0f, 0f, 0f);
+}

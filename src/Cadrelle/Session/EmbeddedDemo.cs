@@ -1,0 +1,43 @@
+namespace Cadrelle.Session;
+
+/// <summary>
+/// What the app knows about a demo service started inside the process: its address, the sign-in
+/// it suggests on the form, and the start-up work the splash waits for (seeding can take a while).
+/// </summary>
+public static class EmbeddedDemo
+{
+    /// <summary>The running demo's base address ("http://127.0.0.1:PORT/api/"), or null without one.</summary>
+    public static string? BaseAddress { get; set; }
+
+    /// <summary>Shown as placeholders of the sign-in form while the fields are empty.</summary>
+    public static string MallCodeHint { get; set; } = "";
+    public static string UsernameHint { get; set; } = "";
+
+    /// <summary>Work that must end before the splash decides (the demo's start); null when there is none.</summary>
+    public static Task? Startup { get; set; }
+
+    /// <summary>A line the splash shows under the logo while <see cref="Startup"/> runs.</summary>
+    public static string StatusText { get; set; } = "";
+
+    public static bool IsReady => Startup is null || Startup.IsCompleted;
+
+    /// <summary>
+    /// The address to send remembered credentials to. The demo listens on a new free port at every
+    /// start, so credentials remembered against an earlier demo on this machine's loopback go to the
+    /// demo running now; any other address is kept as it was written.
+    /// </summary>
+    public static string Rebase(string basePath)
+    {
+        if (BaseAddress is null || !Uri.TryCreate(basePath, UriKind.Absolute, out var uri)) return basePath;
+        return uri.IsLoopback && uri.Scheme == Uri.UriSchemeHttp && uri.AbsolutePath == "/api/" ? BaseAddress : basePath;
+    }
+
+    internal static void Reset()
+    {
+        BaseAddress = null;
+        MallCodeHint = "";
+        UsernameHint = "";
+        Startup = null;
+        StatusText = "";
+    }
+}

@@ -1,0 +1,38 @@
+using Cadrelle.Core;
+using Cadrelle.Filters;
+using Cadrelle.Reports.Campaigns;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Scenes;
+using Cadrelle.Service;
+using Cadrelle.Service.Records;
+
+namespace Cadrelle.Session;
+
+/// <summary>The log-off button: after a confirmation it ends the session here and on the service, and returns to the form.</summary>
+public sealed class LogOffMethods : InvokableMonoObject
+{
+    public void LogOffButtonOnClicked()
+    {
+        var alert = Dialogs.ShowAlert("AreYouSureWantToLogOff", "Warning", null, "LogOffSession", LogOff, "Cancel", null);
+        DialogBoxLocalizer.MakeLocalize(alert.Root);
+    }
+
+    /// <summary>The confirmed log-off.</summary>
+    public static void LogOff()
+    {
+        var mallCode = ApiHelper.MallCode ?? "";
+        var body = new UserTokenInfo { MallCode = mallCode, Username = ApiHelper.UserInfo?.Username ?? "", Culture = "", Email = "", LevelValue = 0 };
+        // The reply is not waited for: the local log-off happens whatever the service says.
+        ApiHelper.HttpPut<string>(SessionRequests.LogOffPath(mallCode), JsonMapper.ToJson(body),
+            (_, _) => { },
+            (error, _) => Log.Info("log-off not confirmed by the service: " + SessionRequests.Describe(error)));
+        ApiHelper.IsCultureInfoSet = false;
+        GiftStockLoader.ScreenReloadCount = 0;
+        CampaignDetailsLoader.ScreenReloadCounter = 0;
+        BestOfGlobalOperation.ScreenReloadCounter = 0;
+        AppSettings.DeleteCookie();
+        GlobalConstants.UserTokenList.Clear();
+        Engine.Current.Scenes.LoadScene(SceneNames.Login);
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Cadrelle.Scenes;
+using Cadrelle.Service;
+using Cadrelle.Service.Records;
+
+namespace Cadrelle.Session;
+
+/// <summary>
+/// The splash: animates the logo, reads the remembered credentials and signs in with them, or
+/// sends the user to the sign-in form. A refused automatic sign-in leaves a flag for the form.
+/// </summary>
+public sealed class LoginCookieControl : InvokableMonoObject
+{
+    public const string LogoName = "CadrelleLogoImage";
+    public const string StatusTextName = "SplashStatusText";
+
+    // The remembered credentials stay for the whole run, so the form can pre-fill them after a refusal.
+    public static string MallCode = "";
+    public static string Username = "";
+    public static string Password = "";
+    public static string BasePath = "";
+    public static State SplashState = State.FromStart;
+
+    private Image? _logo;
+    private float _logoScale = 1f;
+    private bool _direction = true;
+    private float _lastTime;
+    private bool _stopAnimation;
+    private bool _waitingForStartup;
+    private object? _loginState;
+    private Text? _status;
+
+    public float LogoScale => _logoScale;
+    public bool IsAnimationStopped => _stopAnimation;
+
+    protected override void Start()
+    {
+        base.Start();
+        _logo = SceneObject.Find(LogoName)?.GetComponent<Image>();
+        _status = SceneObject.Find(StatusTextName)?.GetComponent<Text>();
+        // The embedded demo may still be seeding its database; the decision waits for it.
+        if (EmbeddedDemo.IsReady) AddActionToQueue(MakeCookieOperation);
+        else _waitingForStartup = true;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_waitingForStartup)
+        {
+            if (_status != null) _status.text = EmbeddedDemo.StatusText;
+            if (EmbeddedDemo.IsReady)
+            {
+                _waitingForStartup = false;
+                ReportStartupOutcome();
+                AddActionToQueue(MakeCookieOperation);
+            }
+        }
+        AnimateLogo();
+    }
+
+    public void MakeCookieOperation()
+    {
+        Cookie? cookie;
+        try
+        {
+            cookie = AppSettings.LoadCookie();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Cookie can not load :" + e.Message);
+            AppSettings.DeleteCookie();
+            Engine.Current.Scenes.LoadScene(SceneNames.Login);
+            return;
+        }
+        if (cookie != null)
+        {
+            MallCode = cookie.MallCode;
+            Username = cookie.Username;
+            Password = cookie.Password;
+            BasePath = EmbeddedDemo.Rebase(cookie.BasePath);
+            ApiHelper.ApiBasePath = BasePath;
+            Login();
+            return;
+        }
+        if (SplashState != State.FromStart) return;
+        // A file that decrypts but holds no credentials is of no use to anyone.
+        if (AppSettings.CookieExists)
+        {
+            Log.Warning("Cookie can not load : the file holds no credentials");
+            AppSettings.DeleteCookie();
+        }
+        Engine.Current.Scenes.LoadScene(SceneNames.Login);
+    }
+
+    public void Login()
+    {
+        ApiHelper.MallCode = MallCode;
+        var state = new object();
+        _loginState = state;
+        ApiHelper.HttpGet<Guid>(SessionRequests.TokenPath(MallCode, Username, Password, slashBeforeQuery: true),
+            (token, userState) =>
+            {
+                if (!ReferenceEquals(userState, _loginState)) return;
+                ApiHelper.Token = token;
+                AddActionToQueue(GetUserMalls);
+            },
+            (error, userState) =>
+            {
+                if (!ReferenceEquals(userState, _loginState)) return;
+                AddActionToQueue(() =>
+                {
+                    _stopAnimation = true;
+                    AppSettings.DeleteCookie();
+                });
+                Log.Warning("automatic sign-in failed: " + SessionRequests.Describe(error));
+                // A failure that is no refusal (a reply that is not a token) also ends at the
+                // form, with its message, rather than leaving the user on a stopped splash.
+                SessionRequests.IsHttpError(error, out var status);
+                var flag = LoginErrorFlags.FlagFor(status);
+                AddActionToQueue(() =>
+                {
+                    LoginErrorFlags.Set(flag, error.Message);
+                    Engine.Current.Scenes.LoadScene(SceneNames.Login);
+                });
+            },
+            state, "");
+    }
+
+    public void GetUserMalls()
+    {
+        ApiHelper.HttpGet<List<TokenResult>>(SessionRequests.MallsPath(MallCode, Username, Password),
+            (malls, _) => AddActionToQueue(() =>
+            {
+                GlobalConstants.UserTokenList.AddRange(malls ?? []);
+                Invoke(LoadMain, 1f);
+            }),
+            (error, _) =>
+            {
+                // Signed in but without malls the main scene has nothing to show: the form is the way on.
+                Log.Warning("the user's malls did not arrive: " + SessionRequests.Describe(error));
+                AddActionToQueue(() =>
+                {
+                    _stopAnimation = true;
+                    Engine.Current.Scenes.LoadScene(SceneNames.Login);
+                });
+            },
+            null, "");
+    }
+
+    public void LoadMain()
+    {
+        _stopAnimation = true;
+        Engine.Current.Scenes.LoadSceneAsync(SceneNames.Main);
+    }
+
+    private void ReportStartupOutcome()
+    {
+        if (EmbeddedDemo.Startup is { IsFaulted: true } failed)
+        {
+            var reason = failed.Exception?.GetBaseException().Message ?? "unknown error";
+            Log.Error("the demo service did not start: " + reason);
+        }
+        if (_status != null) _status.text = "";
+    }
+
+    private void AnimateLogo()
+    {
+        if (_stopAnimation || _logo == null) return;
+        var now = Time.time;
+        if (now - _lastTime <= 0.01f) return;
+        _logoScale += _direction ? 0.01f : -0.01f;
+        var rt = _logo.RectTransform;
+        rt.LocalEulerAngles = new Vector3(0f, 0f, (_logoScale - 1f) * 15f);
+        rt.LocalScale = new Vector3(_logoScale, _logoScale, 1f);
+        if (_logoScale > 2f || _logoScale <= 0.5f) _direction = !_direction;
+        _lastTime = now;
+    }
+
+    internal static void ResetStatics()
+    {
+        MallCode = "";
+        Username = "";
+        Password = "";
+        BasePath = "";
+        SplashState = State.FromStart;
+    }
+}

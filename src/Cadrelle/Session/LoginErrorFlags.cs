@@ -1,0 +1,52 @@
+using Cadrelle.Runtime;
+
+namespace Cadrelle.Session;
+
+/// <summary>
+/// The preference-store flags a refused automatic sign-in leaves for the sign-in form, and the
+/// alert key each one stands for, in the order the form checks them.
+/// </summary>
+internal static class LoginErrorFlags
+{
+    public const string LoginError = "LoginError";
+    public const string MultipleLoginError = "MultipleLoginError";
+    public const string UnauthorizeLoginError = "UnauthorizeLoginError";
+    public const string UndefinedLoginError = "UndefinedLoginError";
+
+    /// <summary>The flag an automatic sign-in sets for a refusal's status (null: no reply came).</summary>
+    public static string FlagFor(int? status) => status switch
+    {
+        402 => MultipleLoginError,
+        401 => LoginError,
+        405 => UnauthorizeLoginError,
+        _ => UndefinedLoginError,
+    };
+
+    /// <summary>The alert the form shows for a refusal's status.</summary>
+    public static string AlertKeyFor(int? status) => status switch
+    {
+        402 => MultipleLoginError,
+        401 => "InputFieldIncorrectError",
+        405 => UnauthorizeLoginError,
+        _ => UndefinedLoginError,
+    };
+
+    public static void Set(string flag, string? message = null)
+    {
+        PlayerPrefs.SetInt(flag, 1);
+        // The store keeps one value per key, so the text of an undefined failure replaces its
+        // integer; the form reads either as "set".
+        if (flag == UndefinedLoginError) PlayerPrefs.SetString(flag, message ?? "");
+    }
+
+    /// <summary>The body of the first alert a flag asks for, or null when none is set.</summary>
+    public static string? FirstAlert()
+    {
+        if (PlayerPrefs.GetInt(LoginError) == 1) return "InputFieldIncorrectError";
+        if (PlayerPrefs.GetInt(MultipleLoginError) == 1) return MultipleLoginError;
+        if (PlayerPrefs.GetInt(UnauthorizeLoginError) == 1) return UnauthorizeLoginError;
+        if (!PlayerPrefs.HasKey(UndefinedLoginError)) return null;
+        var text = PlayerPrefs.GetString(UndefinedLoginError);
+        return text.Length > 0 ? text : UndefinedLoginError;
+    }
+}

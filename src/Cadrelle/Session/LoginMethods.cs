@@ -1,0 +1,137 @@
+using System.Globalization;
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Scenes;
+using Cadrelle.Service;
+using Cadrelle.Service.Records;
+
+namespace Cadrelle.Session;
+
+/// <summary>The sign-in form: reads it, asks the service for a token and the user's malls, and opens the main scene.</summary>
+public sealed class LoginMethods : InvokableMonoObject
+{
+    public static List<string> _serverList = ["DC-1", "DC-2"];
+    /// <summary>0 chooses the first data centre, any other value the second; lasts until the app ends.</summary>
+    public static int _selectedServerId;
+
+    /// <summary>Shows the chosen data centre's name.</summary>
+    public Text? ServerNameText;
+
+    private object? _loginState;
+
+    protected override void Start()
+    {
+        base.Start();
+        var mall = Field("MallCode");
+        var user = Field("Username");
+        if (mall != null)
+        {
+            mall.text = LoginCookieControl.MallCode;
+            if (EmbeddedDemo.MallCodeHint.Length > 0) mall.Placeholder = EmbeddedDemo.MallCodeHint;
+        }
+        if (user != null)
+        {
+            user.text = LoginCookieControl.Username;
+            if (EmbeddedDemo.UsernameHint.Length > 0) user.Placeholder = EmbeddedDemo.UsernameHint;
+        }
+        if (ServerNameText != null) ServerNameText.text = _serverList[Math.Clamp(_selectedServerId, 0, 1)];
+
+        // Only the first of the flags is shown: the one-alert rule drops the others.
+        if (LoginErrorFlags.FirstAlert() is { } alert) AppGlobalOperation.OpenDialogBox(alert, "Error", false);
+        PlayerPrefs.DeleteAll();
+    }
+
+    public void TryLogin()
+    {
+        var mallCode = (Field("MallCode")?.text ?? "").ToLower(CultureInfo.CurrentCulture);
+        var username = Field("Username")?.text ?? "";
+        var password = Field("Password")?.text ?? "";
+        var remember = SceneObject.Find("RememberMe")?.GetComponent<Toggle>()?.isOn ?? false;
+
+        if (mallCode.Length == 0 || username.Length == 0 || password.Length == 0)
+        {
+            AppGlobalOperation.OpenDialogBox("InputFieldEmptyError", "Warning", false);
+            return;
+        }
+        mallCode = mallCode.Trim();
+        username = username.Trim();
+        password = password.Trim();
+
+        var basePath = SessionRequests.BasePathOf(_selectedServerId);
+        ApiHelper.ApiBasePath = basePath;
+        SetLoginButton(false);
+        ApiHelper.MallCode = mallCode;
+
+        var state = new object();
+        _loginState = state;
+        ApiHelper.HttpGet<Guid>(SessionRequests.TokenPath(mallCode, username, password, slashBeforeQuery: false),
+            (token, userState) =>
+            {
+                if (!ReferenceEquals(userState, _loginState)) return;
+                // A file that cannot be read throws here and so turns the sign-in into a failure.
+                if (remember && AppSettings.LoadCookie() is null)
+                    AppSettings.SaveCookie(new Cookie { MallCode = mallCode, Password = password, Username = username, BasePath = basePath });
+                ApiHelper.Token = token;
+                AddActionToQueue(() => GetUserMalls(mallCode, username, password));
+            },
+            (error, userState) =>
+            {
+                AddActionToQueue(() => SetLoginButton(true));
+                if (!ReferenceEquals(userState, _loginState)) return;
+                AddActionToQueue(AppSettings.DeleteCookie);
+                Log.Warning("sign-in failed: " + SessionRequests.Describe(error));
+                if (SessionRequests.IsHttpError(error, out var status))
+                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(LoginErrorFlags.AlertKeyFor(status), "Error", false));
+            },
+            state, "");
+    }
+
+    public void GetUserMalls(string mallCode, string username, string password)
+    {
+        ApiHelper.HttpGet<List<TokenResult>>(SessionRequests.MallsPath(mallCode, username, password),
+            (malls, _) => AddActionToQueue(() =>
+            {
+                // The list is only touched on the main thread; the reply's order is kept.
+                GlobalConstants.UserTokenList.AddRange(malls ?? []);
+                SetLoginButton(true);
+                Engine.Current.Scenes.LoadSceneAsync(SceneNames.Main);
+            }),
+            (error, _) =>
+            {
+                Log.Warning("the user's malls did not arrive: " + SessionRequests.Describe(error));
+                AddActionToQueue(() => SetLoginButton(true));
+            },
+            null, "");
+    }
+
+    public void OpenServerDropDownList()
+    {
+        var dialog = Dialogs.ShowList("", "dns", _serverList, index =>
+        {
+            _selectedServerId = index;
+            if (ServerNameText != null) ServerNameText.text = _serverList[index];
+        });
+        DialogBoxLocalizer.MakeLocalize(dialog.Root);
+    }
+
+    public void ToggleOn()
+    {
+        var toggle = SceneObject.Find("RememberMe");
+        if (toggle?.GetComponent<Toggle>()?.isOn == true && toggle.FindChild("Text") is { } text) text.Tag = "Localizable";
+        Localize.MakeLocalize();
+    }
+
+    public void OnClickForgotPasswordButton()
+    {
+        var alert = Dialogs.ShowAlert("ContactUs" + CadrelleSettings.Current.SupportEmail, "PasswordRenew", null, "Ok");
+        DialogBoxLocalizer.MakeLocalize(alert.Root);
+    }
+
+    private static InputField? Field(string name) => SceneObject.Find(name)?.GetComponent<InputField>();
+
+    private static void SetLoginButton(bool interactable)
+    {
+        if (SceneObject.Find("LoginButton")?.GetComponent<Button>() is { } button) button.Interactable = interactable;
+    }
+}
