@@ -78,9 +78,8 @@ public sealed class AlertDialog : Dialog
         {
             yield return TitleText;
             yield return BodyText;
-            yield return OkButton.FindChild("Text")!.GetComponent<Text>()!;
-            if (CancelButton is not null)
-                yield return CancelButton.FindChild("Text")!.GetComponent<Text>()!;
+            foreach (Text label in Labels(OkButton, CancelButton))
+                yield return label;
         }
     }
 
@@ -114,8 +113,7 @@ public sealed class AlertDialog : Dialog
         if (CancelButton is not null)
             actions.Add(CancelButton);
         actions.Add(OkButton);
-        LayoutActions(actions);
-        SizeCard(width, top + 52f);
+        SizeCard(width, top + LayoutActions(actions, width));
     }
 
     private static Color IconColor(string? icon) => icon switch

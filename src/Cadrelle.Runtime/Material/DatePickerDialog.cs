@@ -31,6 +31,7 @@ public sealed class DatePickerDialog : Dialog
     private Text _month = null!;
     private Button _prevYear = null!, _nextYear = null!, _prevMonth = null!, _nextMonth = null!;
     private Button _ok = null!;
+    private SceneObject _okButton = null!, _cancelButton = null!;
 
     internal DatePickerDialog(DateTime initial, Action<DateTime> onPicked, Action? onCancel, Color accent)
     {
@@ -83,7 +84,9 @@ public sealed class DatePickerDialog : Dialog
 
     protected override Selectable? InitialFocus => _ok;
 
-    protected override void Layout() => SizeCard(Width, GridTop + 6 * Cell + 8f + 52f);
+    protected override IEnumerable<Text> FlowingTexts => Labels(_okButton, _cancelButton);
+
+    protected override void Layout() => SizeCard(Width, GridTop + 6 * Cell + 8f + LayoutActions(new[] { _cancelButton, _okButton }, Width));
 
     private void Move(int monthIndex, int delta)
     {
@@ -146,12 +149,11 @@ public sealed class DatePickerDialog : Dialog
             _cells.Add(cell);
         }
 
-        SceneObject cancel = MaterialFactory.FlatButton(card, "DialogCancelButton", "CANCEL", _accent);
-        cancel.GetComponent<Button>()!.onClick.AddListener(Cancel);
-        SceneObject ok = MaterialFactory.FlatButton(card, "DialogOkButton", "OK", _accent);
-        _ok = ok.GetComponent<Button>()!;
+        _cancelButton = MaterialFactory.FlatButton(card, "DialogCancelButton", "CANCEL", _accent);
+        _cancelButton.GetComponent<Button>()!.onClick.AddListener(Cancel);
+        _okButton = MaterialFactory.FlatButton(card, "DialogOkButton", "OK", _accent);
+        _ok = _okButton.GetComponent<Button>()!;
         _ok.onClick.AddListener(Confirm);
-        LayoutActions(new[] { cancel, ok });
         Refresh();
     }
 

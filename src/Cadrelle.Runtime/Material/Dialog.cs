@@ -108,19 +108,33 @@ public abstract class Dialog
         Place.Center(Card, width, MathF.Min(height, maxHeight));
     }
 
-    /// <summary>Lays the action buttons out from the right edge of the card, last given rightmost.</summary>
-    protected static void LayoutActions(IReadOnlyList<SceneObject> buttons, float bottom = 8f)
+    /// <summary>
+    /// Lays the action buttons out from the card's right edge, the last given rightmost, and returns the
+    /// height of the action bar. Labels too long to share a row are stacked, the last given on top.
+    /// </summary>
+    protected static float LayoutActions(IReadOnlyList<SceneObject> buttons, float cardWidth)
     {
+        var widths = buttons.Select(b => MaterialFactory.ButtonWidth(b.FindChild("Text")?.GetComponent<Text>()?.text ?? "")).ToList();
+        float total = widths.Sum() + 8f * (buttons.Count + 1);
+        bool stacked = total > cardWidth;
         float right = 8f;
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
-            SceneObject button = buttons[i];
-            string label = button.FindChild("Text")?.GetComponent<Text>()?.text ?? "";
-            float width = MaterialFactory.ButtonWidth(label);
-            Place.BottomRight(button, right, bottom, width, MaterialTheme.ButtonHeight);
+            float width = MathF.Min(widths[i], cardWidth - 16f);
+            if (stacked)
+            {
+                Place.BottomRight(buttons[i], 8f, 8f + i * 44f, width, MaterialTheme.ButtonHeight);
+                continue;
+            }
+            Place.BottomRight(buttons[i], right, 8f, width, MaterialTheme.ButtonHeight);
             right += width + 8f;
         }
+        return stacked ? 8f + buttons.Count * 44f : 52f;
     }
+
+    /// <summary>The label texts of action buttons, for <see cref="FlowingTexts"/>.</summary>
+    protected static IEnumerable<Text> Labels(params SceneObject?[] buttons) =>
+        buttons.Select(b => b?.FindChild("Text")?.GetComponent<Text>()).OfType<Text>();
 
     /// <summary>A label whose top-left corner sits at (x, top) inside the card.</summary>
     protected static Text PlaceText(SceneObject obj, float x, float top, float width, float height)

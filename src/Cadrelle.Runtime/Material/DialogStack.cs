@@ -13,6 +13,7 @@ internal static class DialogStack
     {
         get
         {
+            Attach();
             Prune();
             return Open.Count > 0 ? Open[^1] : null;
         }
@@ -22,6 +23,7 @@ internal static class DialogStack
     {
         get
         {
+            Attach();
             Prune();
             return Open.Count;
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Cadrelle.Runtime.Material;
 
 /// <summary>
@@ -6,4 +8,14 @@ namespace Cadrelle.Runtime.Material;
 public sealed record ListDialogItem(string Text, string? Icon)
 {
     public Sprite? Picture { get; init; }
+
+    /// <summary>An entry whose picture is a named image resource (drawn at first use).</summary>
+    public static ListDialogItem FromResource(string text, string resourceName)
+    {
+        Texture2D texture = ImageResources.Load(resourceName);
+        return new ListDialogItem(text, null)
+        {
+            Picture = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f)),
+        };
+    }
 }

@@ -29,7 +29,14 @@ public sealed class PromptDialog : Dialog
             Field = InputObject.GetComponent<InputField>()!;
             Field.CharacterLimit = Math.Clamp(characterLimit, 1, 10);
             Field.onValueChanged.AddListener(OnEdited);
-            Field.onSubmit.AddListener(_ => Confirm());
+            // Enter leaves the field; without a number there is nothing to confirm, so it stays in the field.
+            Field.onSubmit.AddListener(_ =>
+            {
+                if (Value is null)
+                    Focus.Set(Field);
+                else
+                    Confirm();
+            });
 
             CancelButton = MaterialFactory.FlatButton(card, "DialogCancelButton", cancelText);
             CancelButton.GetComponent<Button>()!.onClick.AddListener(Cancel);
@@ -74,8 +81,8 @@ public sealed class PromptDialog : Dialog
         get
         {
             yield return TitleText;
-            yield return OkButton.FindChild("Text")!.GetComponent<Text>()!;
-            yield return CancelButton.FindChild("Text")!.GetComponent<Text>()!;
+            foreach (Text label in Labels(OkButton, CancelButton))
+                yield return label;
         }
     }
 
@@ -94,8 +101,7 @@ public sealed class PromptDialog : Dialog
         }
         Place.TopLeft(InputObject, Padding, top, inner, MaterialTheme.TextFieldHeight);
         top += MaterialTheme.TextFieldHeight + Padding;
-        LayoutActions(new[] { CancelButton, OkButton });
-        SizeCard(width, top + 52f);
+        SizeCard(width, top + LayoutActions(new[] { CancelButton, OkButton }, width));
     }
 
     private void OnEdited(string text)

@@ -7,7 +7,8 @@ namespace Cadrelle.Runtime.Material;
 /// A 12-hour clock face with a morning/afternoon flag. The accent band holds "TimePickerHour" and
 /// "TimePickerMinute" (tap to choose which the face sets) and "TimePickerAm" / "TimePickerPm". The face
 /// buttons "TimePickerFace0" to "TimePickerFace11" run clockwise from the top: hours 12, 1, ..., 11, or
-/// minutes 00, 05, ..., 55. Picking an hour moves on to the minutes. OK reports the hour as 0..23.
+/// minutes 00, 05, ..., 55; a tap elsewhere on the dial ("TimePickerDial") or a drag around it sets the
+/// hand to the nearest hour or minute. Picking an hour moves on to the minutes. OK reports the hour as 0..23.
 /// </summary>
 public sealed class TimePickerDialog : Dialog
 {
@@ -23,6 +24,7 @@ public sealed class TimePickerDialog : Dialog
     private Text _hourText = null!, _minuteText = null!, _amText = null!, _pmText = null!;
     private RectTransform _hand = null!;
     private Button _ok = null!;
+    private SceneObject _okButton = null!, _cancelButton = null!;
 
     internal TimePickerDialog(int hour, int minute, Action<int, int> onPicked, Action? onCancel, Color accent)
     {
@@ -107,7 +109,9 @@ public sealed class TimePickerDialog : Dialog
 
     protected override Selectable? InitialFocus => _ok;
 
-    protected override void Layout() => SizeCard(Width, FaceTop + FaceSize + 16f + 52f);
+    protected override IEnumerable<Text> FlowingTexts => Labels(_okButton, _cancelButton);
+
+    protected override void Layout() => SizeCard(Width, FaceTop + FaceSize + 16f + LayoutActions(new[] { _cancelButton, _okButton }, Width));
 
     private void Build(SceneObject card)
     {
@@ -126,9 +130,9 @@ public sealed class TimePickerDialog : Dialog
         _pmText = HeaderButton(header, "TimePickerPm", MaterialTheme.Body, 116f, -14f, 48f, 28f, () => SetPm(true),
             string.IsNullOrEmpty(format.PMDesignator) ? "PM" : format.PMDesignator);
 
-        SceneObject face = MaterialFactory.Panel(card, "TimePickerFace", MaterialTheme.Overlay, FaceSize / 2f);
-        face.GetComponent<Image>()!.RaycastTarget = false;
+        SceneObject face = MaterialFactory.Panel(card, "TimePickerDial", MaterialTheme.Overlay, FaceSize / 2f);
         Place.TopLeft(face, (Width - FaceSize) / 2f, FaceTop, FaceSize, FaceSize);
+        face.AddComponent<Dial>().Turned = OnDial;
 
         SceneObject hand = MaterialFactory.Panel(face, "TimePickerHand", _accent);
         hand.GetComponent<Image>()!.RaycastTarget = false;
@@ -157,12 +161,11 @@ public sealed class TimePickerDialog : Dialog
             _faceButtons.Add(number);
         }
 
-        SceneObject cancel = MaterialFactory.FlatButton(card, "DialogCancelButton", "CANCEL", _accent);
-        cancel.GetComponent<Button>()!.onClick.AddListener(Cancel);
-        SceneObject ok = MaterialFactory.FlatButton(card, "DialogOkButton", "OK", _accent);
-        _ok = ok.GetComponent<Button>()!;
+        _cancelButton = MaterialFactory.FlatButton(card, "DialogCancelButton", "CANCEL", _accent);
+        _cancelButton.GetComponent<Button>()!.onClick.AddListener(Cancel);
+        _okButton = MaterialFactory.FlatButton(card, "DialogOkButton", "OK", _accent);
+        _ok = _okButton.GetComponent<Button>()!;
         _ok.onClick.AddListener(Confirm);
-        LayoutActions(new[] { cancel, ok });
         Refresh();
     }
 
@@ -179,6 +182,19 @@ public sealed class TimePickerDialog : Dialog
         Text label = MaterialFactory.Label(obj, "Text", text, size, MaterialTheme.OnColor(_accent), TextAlignment.Center, FontStyle.Bold).GetComponent<Text>()!;
         obj.AddComponent<ButtonLook>();
         return label;
+    }
+
+    private void OnDial(float degrees, bool ended)
+    {
+        if (ShowingMinutes)
+        {
+            SelectMinute((int)MathF.Round(degrees / 6f) % 60);
+            return;
+        }
+        int position = (int)MathF.Round(degrees / 30f) % 12;
+        SelectHour12(position == 0 ? 12 : position);
+        if (ended)
+            ShowMinutes();
     }
 
     private void OnFace(int position)

@@ -53,6 +53,22 @@ public sealed class DialogTests : IDisposable
         Assert.False(alert.IsOpen);
     }
 
+    [Theory]
+    [InlineData("Log Off Session", "Cancel", false)]
+    [InlineData("Make this gift passive for every member", "Keep the gift active as it is", true)]
+    public void AlertActionsShareARowOrStackInsideTheCard(string okText, string cancelText, bool stacked)
+    {
+        AlertDialog alert = Dialogs.ShowAlert("IsGiftMadePassive", "", null, okText, null, cancelText);
+        _stage.Host.RunFrames(20);
+        Rect card = alert.Root.FindChild("DialogCard")!.RectTransform.WorldRect;
+        Rect ok = alert.OkButton.RectTransform.WorldRect, cancel = alert.CancelButton!.RectTransform.WorldRect;
+
+        foreach (Rect button in new[] { ok, cancel })
+            Assert.True(button.X >= card.X && button.XMax <= card.XMax && button.Y >= card.Y, "inside the card");
+        Assert.True(stacked ? cancel.YMax <= ok.Y : cancel.XMax <= ok.X, "no overlap, the affirmative action first");
+        Assert.True(alert.BodyText.RectTransform.WorldRect.Y >= ok.YMax, "the actions sit below the body");
+    }
+
     [Fact]
     public void EscapeClosesOnlyTheTopDialogAndFocusWalksBack()
     {
@@ -115,16 +131,26 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void LongListScrollsAndEveryRowIsThere()
+    public void LongListScrollsWithTheKeyboardFocus()
     {
         string[] hours = Enumerable.Range(8, 16).Select(h => h.ToString("00")).ToArray();
-        ListDialog list = Dialogs.ShowList("Hour", null, hours, _ => { });
+        int picked = -1;
+        ListDialog list = Dialogs.ShowList("Hour", null, hours, i => picked = i);
         _stage.Host.RunFrame();
 
         Assert.Equal(16, list.Rows.Count);
         RectTransform card = list.Root.FindChild("DialogCard")!.RectTransform;
         Assert.True(card.Height <= _stage.Host.Engine.CanvasSize.Y, "the card fits on the canvas");
-        Assert.NotNull(list.Root.FindChild("DialogList")!.GetComponent<ScrollRect>());
+        ScrollRect scroll = list.Root.FindChild("DialogList")!.GetComponent<ScrollRect>()!;
+        Assert.True(scroll.MaxVerticalOffset > 0f, "sixteen rows outgrow the screen");
+
+        // Tab walks the rows of the top dialog only, the list follows the focus, Enter picks.
+        for (int i = 0; i < 15; i++)
+            _stage.Key(Key.Tab);
+        Assert.Same(list.Rows[15].GetComponent<Button>(), _stage.Input.Focused);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        _stage.Key(Key.Enter);
+        Assert.Equal(15, picked);
     }
 
     [Fact]
@@ -137,6 +163,8 @@ public sealed class DialogTests : IDisposable
         Button ok = prompt.OkButton.GetComponent<Button>()!;
         Assert.False(ok.Interactable);
 
+        _stage.Key(Key.Enter);
+        Assert.Same(prompt.Field, _stage.Input.Focused);
         _stage.Click("DialogOkButton");
         Assert.True(prompt.IsOpen);
         Assert.Null(answered);

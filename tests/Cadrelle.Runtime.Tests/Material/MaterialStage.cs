@@ -53,6 +53,9 @@ internal sealed class MaterialStage : IDisposable
     {
         Dialogs.CloseAll();
         Host.RunFrame();
+        IReadOnlyList<Exception> errors = Host.Errors.ToList();
         Host.Dispose();
+        // Behaviours and input handlers run guarded; a fault there must still fail the test.
+        Assert.Empty(errors);
     }
 }

@@ -76,4 +76,21 @@ public sealed class PickerTests : IDisposable
         _stage.Click("DialogOkButton");
         Assert.Equal((expectedHour, expectedMinute), picked);
     }
+
+    [Fact]
+    public void TimePickerDialSetsAnyMinuteFromATapBetweenTheNumbers()
+    {
+        (int h, int m)? picked = null;
+        TimePickerDialog picker = Dialogs.ShowTimePicker(10, 0, (h, m) => picked = (h, m));
+        _stage.Host.RunFrame();
+        _stage.Click("TimePickerMinute");
+
+        System.Numerics.Vector2 centre = _stage.Host.Find("TimePickerDial")!.RectTransform.WorldRect.Center;
+        double angle = 37 * 6 * Math.PI / 180;
+        _stage.TapAt(centre.X + (float)(60 * Math.Sin(angle)), centre.Y + (float)(60 * Math.Cos(angle)));
+        Assert.Equal(37, picker.Minute);
+
+        _stage.Click("DialogOkButton");
+        Assert.Equal((10, 37), picked);
+    }
 }

@@ -133,4 +133,29 @@ public sealed class ViewTests : IDisposable
         Assert.NotEqual(before, spinner.Shape);
         Assert.InRange(spinner.Shape.Sweep, 20f, 280f);
     }
+
+    [Fact]
+    public void NavigationDrawerSlidesInAndClosesFromItsScrimOrAnItem()
+    {
+        SceneObject drawer = MaterialFactory.NavigationDrawer(StageRoot, "Drawer", "Mall");
+        int cockpits = 0;
+        MaterialFactory.DrawerItem(drawer, "CockpitItem", "Cockpit", "dashboard").GetComponent<Button>()!.onClick.AddListener(() => cockpits++);
+        NavigationDrawer nav = drawer.GetComponent<NavigationDrawer>()!;
+        Assert.False(drawer.ActiveSelf);
+
+        nav.Open();
+        _stage.Host.RunFrames(30);
+        Assert.Equal(0f, drawer.FindChild("DrawerSheet")!.RectTransform.AnchoredPosition.X);
+        _stage.TapAt(400, 400);          // beside the sheet, on the scrim
+        _stage.Host.RunFrames(30);
+        Assert.False(drawer.ActiveSelf);
+
+        nav.Open();
+        _stage.Host.RunFrames(30);
+        _stage.Click("CockpitItem");
+        _stage.Host.RunFrames(30);
+        Assert.Equal(1, cockpits);
+        Assert.False(nav.IsOpen);
+        Assert.False(drawer.ActiveSelf);
+    }
 }
