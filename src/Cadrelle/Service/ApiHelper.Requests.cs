@@ -48,6 +48,7 @@ public static partial class ApiHelper
         HttpRequestMessage request;
         try
         {
+            MainThreadPump.EnsureRunning();
             hidden = HiddenObject.Hide(gameObjectName);
             request = PrepareRequest(verb, requestData, uri, additionalHeaders, requestToken);
         }
