@@ -54,11 +54,13 @@ public sealed class DemoServer : IAsyncDisposable
         // The hosting log writes whole query strings (passwords); our own request log replaces it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter(typeof(RequestLogMiddleware).FullName, options.LogRequests ? LogLevel.Information : LogLevel.None);
+        options.ConfigureLogging?.Invoke(builder.Logging);
         var address = ParseBindAddress(options.BindAddress);
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            // The hard limit sits above the JSON limit so that a refused body can still be read away and answered with 413.
+            kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, 1024 * 1024);
             kestrel.Listen(address, options.Port);
         });
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.PropertyNamingPolicy = null);

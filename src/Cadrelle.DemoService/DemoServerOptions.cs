@@ -42,6 +42,9 @@ public sealed class DemoServerOptions
     /// <summary>Writes one line per request (method, route, status, time) to the log.</summary>
     public bool LogRequests { get; set; } = true;
 
+    /// <summary>Extra logging set-up, applied after the service's own (for example a provider that keeps the lines).</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Cadrelle", "demo");
 }

@@ -17,6 +17,7 @@ internal static class JsonBody
     {
         if (request.ContentLength > maxBytes)
         {
+            await DrainAsync(request).ConfigureAwait(false);
             throw new BadInputException("Request body too large.", StatusCodes.Status413PayloadTooLarge);
         }
         if (request.ContentType is not { } type || !type.StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
@@ -30,6 +31,7 @@ internal static class JsonBody
         {
             if (buffer.Length + read > maxBytes)
             {
+                await DrainAsync(request).ConfigureAwait(false);
                 throw new BadInputException("Request body too large.", StatusCodes.Status413PayloadTooLarge);
             }
             buffer.Write(chunk, 0, read);
@@ -46,6 +48,23 @@ internal static class JsonBody
         catch (JsonException)
         {
             throw new BadInputException("Malformed JSON body.");
+        }
+    }
+
+    // Reading what the client still sends (up to the server's hard limit) lets it receive the 413 instead of
+    // a reset connection.
+    private static async Task DrainAsync(HttpRequest request)
+    {
+        var chunk = new byte[16384];
+        try
+        {
+            while (await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted).ConfigureAwait(false) > 0)
+            {
+            }
+        }
+        catch (BadHttpRequestException)
+        {
+            // Past the hard limit: the server closes the connection.
         }
     }
 }

@@ -1,0 +1,119 @@
+using System.Text.Json;
+
+namespace Cadrelle.DemoService.Tests;
+
+/// <summary>Figures of the replies checked against direct SQL on the same database.</summary>
+[Collection(DemoServiceCollection.Name)]
+public sealed class FigureTests(DemoServiceFixture demo)
+{
+    private static readonly DateTime Start = DemoServiceFixture.Today.AddDays(-90);
+    private static readonly DateTime End = DemoServiceFixture.Today.AddDays(1).AddSeconds(-1);
+    private static readonly string Range = $"startDate={DemoServiceFixture.Q(Start)}&endDate={DemoServiceFixture.Q(End)}";
+    private static readonly (string, object)[] Scope = [("$s", DemoServiceFixture.Stamp(Start)), ("$e", DemoServiceFixture.Stamp(End))];
+    private const string Recorded = "FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $s AND $e";
+
+    [Theory]
+    [InlineData("TopShops", false)]
+    [InlineData("TopSectors", false)]
+    [InlineData("TopHours", false)]
+    [InlineData("TopWeekDays", false)]
+    [InlineData("TopAgeGroups", true)]
+    [InlineData("TopGenders", true)]
+    [InlineData("TopCities", true)]
+    [InlineData("TopCounties", true)]
+    [InlineData("TopDistricts", true)]
+    [InlineData("TopVisitFrequency", true)]
+    public async Task A_top_list_adds_up_to_the_ranges_receipts(string group, bool splitsMembers)
+    {
+        var token = await demo.SignInAsync();
+        var rows = (await demo.GetJsonAsync($"/demo/report/reporttop?reportGroup={group}&{Range}", token)).EnumerateArray().ToList();
+        double Sum(string member) => rows.Sum(r => r.GetProperty(member).GetDouble());
+
+        Assert.Equal(demo.Sql($"SELECT COUNT(*) {Recorded}", Scope), Sum("NumberOfReceipt"));
+        Assert.Equal(demo.Sql($"SELECT SUM(amount) {Recorded}", Scope), Sum("TotalSpending"), 0.5);
+        Assert.InRange(Sum("PercentOfSpending"), 100 - rows.Count / 2.0 - 1, 100 + rows.Count / 2.0 + 1);
+        if (splitsMembers)
+        {
+            Assert.Equal(demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded}", Scope), Sum("TotalNumberOfPeople"));
+            Assert.InRange(Sum("PercentOfMember"), 100 - rows.Count / 2.0 - 1, 100 + rows.Count / 2.0 + 1);
+        }
+        foreach (var row in rows)
+        {
+            var spending = row.GetProperty("TotalSpending").GetDouble();
+            Assert.Equal(spending / row.GetProperty("NumberOfReceipt").GetDouble(), row.GetProperty("AverageReceiptSpending").GetDouble(), 0.05);
+            Assert.Equal(spending / row.GetProperty("TotalNumberOfPeople").GetDouble(), row.GetProperty("AverageSpending").GetDouble(), 0.05);
+        }
+    }
+
+    [Fact]
+    public async Task A_store_counts_its_distinct_shoppers()
+    {
+        var token = await demo.SignInAsync();
+        var best = (await demo.GetJsonAsync($"/demo/report/reporttop?reportGroup=TopShops&{Range}&numberOfGroup=1", token))[0];
+        var people = demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded} AND store_id = (SELECT id FROM stores WHERE mall_id = 1 AND board_name = $name)",
+            [.. Scope, ("$name", best.GetProperty("GroupName").GetString()!)]);
+        Assert.Equal(people, best.GetProperty("TotalNumberOfPeople").GetDouble());
+    }
+
+    [Fact]
+    public async Task Genders_without_dates_count_the_whole_membership()
+    {
+        var token = await demo.SignInAsync();
+        var rows = await demo.GetJsonAsync("/demo/report/reporttop?reportGroup=TopGenders&startDate=&endDate=", token);
+        Assert.Equal(demo.Sql("SELECT COUNT(*) FROM members WHERE mall_id = 1"), rows.EnumerateArray().Sum(r => r.GetProperty("TotalNumberOfPeople").GetDouble()));
+        Assert.Equal(demo.Sql("SELECT COUNT(*) FROM members WHERE mall_id = 1 AND gender = 1"),
+            rows.EnumerateArray().Single(r => r.GetProperty("GroupName").GetString() == "Male").GetProperty("TotalNumberOfPeople").GetDouble());
+    }
+
+    [Fact]
+    public async Task The_value_pyramid_and_member_activity_count_the_ranges_shoppers()
+    {
+        var token = await demo.SignInAsync();
+        var shoppers = demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded}", Scope);
+        var levels = await demo.GetJsonAsync($"/demo/report/reportvaluepyramid?{Range}", token);
+        Assert.Equal([1, 2, 3, 4], levels.EnumerateArray().Select(l => l.GetProperty("Level").GetInt32()));
+        Assert.Equal(shoppers, levels.EnumerateArray().Sum(l => l.GetProperty("NumberOfMembers").GetDouble()));
+        // Higher levels spend more on average.
+        var averages = levels.EnumerateArray().Select(l => l.GetProperty("AvarageAmount").GetDouble()).ToArray();
+        Assert.Equal(averages.Order(), averages);
+
+        var activity = (await demo.GetJsonAsync($"/demo/report/emailsummary/?{Range}", token))[0];
+        Assert.Equal(shoppers, activity.GetProperty("NumberOfMembersWhoTakeAction").GetDouble());
+        Assert.Equal(demo.Sql("SELECT COUNT(*) FROM members WHERE mall_id = 1 AND join_ts BETWEEN $s AND $e", Scope), activity.GetProperty("NumberOfNewMembers").GetDouble());
+    }
+
+    [Fact]
+    public async Task A_mall_compared_with_itself_shows_equal_sides()
+    {
+        var token = await demo.SignInAsync();
+        var period = $"period1StartDate={Start:yyyy-MM-ddTHH:mm:ss.fffffff}&period1EndDate={End:yyyy-MM-ddTHH:mm:ss.fffffff}";
+        var reply = await demo.GetJsonAsync($"/demo/report/comparison?mallCode1=demo&mallCode2=demo&{period}&{period.Replace("period1", "period2")}&campaign1Id=&campaign2Id=&type=Full", token);
+        var comparands = reply.GetProperty("ComparandList");
+        foreach (var figure in comparands[0].EnumerateObject().Where(p => p.Name != "Comparand"))
+        {
+            Assert.Equal(figure.Value.GetDouble(), comparands[1].GetProperty(figure.Name).GetDouble());
+        }
+        Assert.Equal(demo.Sql($"SELECT SUM(amount) {Recorded}", Scope), comparands[0].GetProperty("TotalRecordedAmount").GetDouble(), 1);
+        foreach (var list in reply.EnumerateObject().Where(p => p.Name != "ComparandList"))
+        {
+            Assert.All(list.Value.EnumerateArray(), e => Assert.Equal(Pair(e, "1"), Pair(e, "2")));
+        }
+    }
+
+    [Fact]
+    public async Task A_campaign_summary_sets_its_figures_beside_the_malls()
+    {
+        var token = await demo.SignInAsync();
+        var rows = await demo.GetJsonAsync($"/demo/report/campaignsummary?{Range}", token);
+        Assert.Equal(demo.Sql("SELECT COUNT(*) FROM campaigns WHERE mall_id = 1 AND begin_ts <= $e AND end_ts >= $s", Scope), rows.GetArrayLength());
+        foreach (var row in rows.EnumerateArray())
+        {
+            Assert.True(row.GetProperty("NumberOfReceipts").GetInt32() <= row.GetProperty("TotalNumberOfReceipts").GetInt32());
+            Assert.True(row.GetProperty("NumberOfMembers").GetInt32() <= row.GetProperty("TotalNumberOfMembers").GetInt32());
+            Assert.True(row.GetProperty("NumberOfCoupons").GetInt32() <= row.GetProperty("TotalNumberOfCoupons").GetInt32());
+        }
+    }
+
+    private static string Pair(JsonElement element, string side) =>
+        string.Join(",", element.EnumerateObject().Where(p => p.Name.EndsWith(side, StringComparison.Ordinal)).Select(p => p.Value.GetRawText()));
+}
