@@ -1,10 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using Cadrelle.Core;
+using Cadrelle.Desktop.Automation;
+using Cadrelle.Desktop.Hosting;
+using Cadrelle.Runtime;
+
 namespace Cadrelle.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Cadrelle desktop host: not built yet.");
-        return 1;
+        var sinceStart = Stopwatch.StartNew();
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"cadrelle: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (options.DataDir is not null)
+        {
+            Directory.CreateDirectory(options.DataDir);
+            PersistentData.SetDataPath(Path.GetFullPath(options.DataDir));
+            Log.Reset();
+        }
+        if (options.Culture is not null)
+        {
+            var culture = CultureInfo.GetCultureInfo(options.Culture);
+            CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = culture;
+            CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = culture;
+        }
+
+        var settings = CadrelleSettings.Load(PersistentData.DataPath);
+        if (options.Dc1 is not null) settings.Apply("Dc1BasePath", options.Dc1);
+        if (options.Dc2 is not null) settings.Apply("Dc2BasePath", options.Dc2);
+        CadrelleSettings.Current = settings;
+
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptFile is not null)
+        {
+            try
+            {
+                script = ScriptParser.Parse(File.ReadAllText(options.ScriptFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"cadrelle: script {options.ScriptFile}: {e.Message}");
+                return 2;
+            }
+        }
+
+        using var host = new DesktopHost(options, script, sinceStart);
+        return host.Run();
     }
 }

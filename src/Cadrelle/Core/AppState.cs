@@ -26,5 +26,6 @@ public static class AppState
         Cadrelle.Reports.Campaigns.CampaignDetailsLoader.ResetRange();
         Cadrelle.Reports.Campaigns.GiftStockLoader.ScreenReloadCount = 0;
         Cadrelle.Reports.Dashboards.CockpitLoader.ResetMoment();
+        Charts.ChartStatics.Reset();
     }
 }

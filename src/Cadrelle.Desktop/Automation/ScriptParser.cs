@@ -1,0 +1,108 @@
+using System.Globalization;
+using Cadrelle.Runtime;
+
+namespace Cadrelle.Desktop.Automation;
+
+/// <summary>
+/// Reads an automation script: one step per line (<c>click NAME</c>, <c>type NAME TEXT</c>, <c>key NAME</c>,
+/// <c>wait SECONDS</c>, <c>shot FILE.png</c>, <c>quit</c>). Blank lines and lines starting with '#' are skipped.
+/// A name holding spaces is written in double quotes; the typed text and the shot's file are the rest of the line.
+/// </summary>
+public static class ScriptParser
+{
+    public const double MaxWaitSeconds = 600;
+
+    /// <exception cref="FormatException">a line is not a valid step; the message names the line.</exception>
+    public static List<ScriptStep> Parse(string script)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = script.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            try
+            {
+                steps.Add(ParseLine(i + 1, line));
+            }
+            catch (FormatException e) when (!e.Message.StartsWith("script line", StringComparison.Ordinal))
+            {
+                throw new FormatException($"script line {i + 1} ('{line}'): {e.Message}");
+            }
+        }
+        return steps;
+    }
+
+    private static ScriptStep ParseLine(int number, string line)
+    {
+        var rest = line;
+        var verb = NextToken(ref rest) ?? "";
+        FormatException Fail(string why) => new($"script line {number} ('{line}'): {why}");
+
+        switch (verb.ToLowerInvariant())
+        {
+            case "click":
+            {
+                var name = NextToken(ref rest) ?? throw Fail("click needs an object name");
+                if (rest.Length > 0) throw Fail("click takes one object name (quote a name with spaces)");
+                return new ScriptStep(number, ScriptCommand.Click, name);
+            }
+            case "type":
+            {
+                var name = NextToken(ref rest) ?? throw Fail("type needs an object name and a text");
+                return new ScriptStep(number, ScriptCommand.Type, name, rest);
+            }
+            case "key":
+            {
+                var name = NextToken(ref rest) ?? throw Fail("key needs a key name");
+                if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key))
+                    throw Fail($"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<Key>())})");
+                return new ScriptStep(number, ScriptCommand.Key, key.ToString());
+            }
+            case "wait":
+            {
+                var text = NextToken(ref rest) ?? throw Fail("wait needs a number of seconds");
+                if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+                    || !double.IsFinite(seconds) || seconds < 0 || seconds > MaxWaitSeconds)
+                    throw Fail($"wait needs seconds between 0 and {MaxWaitSeconds}");
+                return new ScriptStep(number, ScriptCommand.Wait, Seconds: seconds);
+            }
+            case "shot":
+            {
+                // The file is the rest of the line, so a path may hold spaces.
+                var file = rest.Length > 1 && rest[0] == '"' && rest[^1] == '"' ? rest[1..^1] : rest;
+                if (file.Length == 0) throw Fail("shot needs a file name");
+                if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Fail("shot writes PNG files only (*.png)");
+                return new ScriptStep(number, ScriptCommand.Shot, file);
+            }
+            case "quit":
+                if (rest.Length > 0) throw Fail("quit takes no argument");
+                return new ScriptStep(number, ScriptCommand.Quit);
+            default:
+                throw Fail($"unknown command '{verb}' (known: click, type, key, wait, shot, quit)");
+        }
+    }
+
+    /// <summary>Takes the next word, or a double-quoted phrase, off the front of <paramref name="rest"/>.</summary>
+    private static string? NextToken(ref string rest)
+    {
+        rest = rest.TrimStart();
+        if (rest.Length == 0) return null;
+        string token;
+        if (rest[0] == '"')
+        {
+            var end = rest.IndexOf('"', 1);
+            if (end < 0) throw new FormatException($"unclosed quote in '{rest}'");
+            token = rest[1..end];
+            rest = rest[(end + 1)..];
+        }
+        else
+        {
+            var end = rest.IndexOfAny([' ', '\t']);
+            token = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? "" : rest[end..];
+        }
+        rest = rest.TrimStart();
+        return token;
+    }
+}

@@ -1,0 +1,99 @@
+using Cadrelle.Runtime;
+
+namespace Cadrelle.Desktop.Automation;
+
+/// <summary>
+/// Plays an automation script one step at a time between frames. Pointer steps act at the centre of the
+/// named active object, as a person would click; a step that cannot be done fails the run.
+/// </summary>
+public sealed class ScriptRunner
+{
+    /// <summary>Frames rendered after a click or key before the next step, so its effects are drawn.</summary>
+    public const int SettleFrames = 2;
+
+    private readonly IReadOnlyList<ScriptStep> _steps;
+    private readonly Action<string> _shot;
+    private int _next;
+    private int _settle;
+    private double _waitUntil = double.NaN;
+
+    /// <param name="shot">saves the frame just drawn to a PNG file.</param>
+    public ScriptRunner(IReadOnlyList<ScriptStep> steps, Action<string> shot)
+    {
+        _steps = steps;
+        _shot = shot;
+    }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Runs the steps due after the frame just drawn. Throws <see cref="ScriptException"/> on a failing step.</summary>
+    public void AfterFrame(Engine engine)
+    {
+        if (_settle > 0) { _settle--; return; }
+        while (!Finished)
+        {
+            if (_next >= _steps.Count) { Finished = true; return; }
+            var step = _steps[_next];
+            if (step.Command == ScriptCommand.Wait)
+            {
+                if (double.IsNaN(_waitUntil)) _waitUntil = engine.Clock.Now + step.Seconds;
+                if (engine.Clock.Now < _waitUntil) return;
+                _waitUntil = double.NaN;
+                _next++;
+                continue;
+            }
+            _next++;
+            Run(step, engine);
+            if (step.Command is ScriptCommand.Click or ScriptCommand.Type or ScriptCommand.Key)
+            {
+                _settle = SettleFrames;
+                return;
+            }
+        }
+    }
+
+    private void Run(ScriptStep step, Engine engine)
+    {
+        switch (step.Command)
+        {
+            case ScriptCommand.Click:
+            {
+                var target = Require(step);
+                var centre = target.RectTransform.WorldRect.Center;
+                engine.Input.PointerMove(centre);
+                engine.Input.PointerDown(centre);
+                engine.Input.PointerUp(centre);
+                break;
+            }
+            case ScriptCommand.Type:
+            {
+                var target = Require(step);
+                var field = target.GetComponent<InputField>() ?? target.GetComponentInChildren<InputField>()
+                    ?? throw new ScriptException(step, $"'{step.Argument}' holds no input field");
+                field.Focus();
+                engine.Input.TypeText(step.Text);
+                field.Blur();
+                break;
+            }
+            case ScriptCommand.Key:
+                engine.Input.Key(Enum.Parse<Key>(step.Argument));
+                break;
+            case ScriptCommand.Shot:
+                try
+                {
+                    _shot(step.Argument);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    throw new ScriptException(step, e.Message);
+                }
+                break;
+            case ScriptCommand.Quit:
+                Finished = true;
+                break;
+        }
+    }
+
+    private static SceneObject Require(ScriptStep step) =>
+        SceneObject.Find(step.Argument) ?? throw new ScriptException(step, $"no active object named '{step.Argument}'");
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Cadrelle.Desktop.Automation;
+using Cadrelle.Desktop.Fonts;
+using Cadrelle.Desktop.Icons;
+using Cadrelle.Desktop.Rendering;
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Raylib_cs;
+
+namespace Cadrelle.Desktop.Hosting;
+
+/// <summary>
+/// The window and its frame loop: input in, one runtime frame, then the scene drawn into the letterboxed
+/// canvas. Screenshot and script runs end the process themselves.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string WindowTitle = "Cadrelle";
+
+    private readonly HostOptions _options;
+    private readonly IReadOnlyList<ScriptStep>? _script;
+    private readonly Stopwatch _sinceStart;
+    private FontAtlases? _fonts;
+    private TextureCache? _textures;
+    private DrawListRenderer? _renderer;
+    private readonly InputPump _input = new();
+
+    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script, Stopwatch sinceStart)
+    {
+        _options = options;
+        _script = script;
+        _sinceStart = sinceStart;
+    }
+
+    /// <returns>the process exit code.</returns>
+    public int Run()
+    {
+        var canvas = new System.Numerics.Vector2(412, 892);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow((int)canvas.X, (int)canvas.Y, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("cadrelle: could not open a window (is a display available? try xvfb-run)");
+            return 3;
+        }
+        var monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = CanvasView.StartSize(canvas, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w != (int)canvas.X || h != (int)canvas.Y) Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowMinSize(206, 446);
+        Raylib.SetTargetFPS(60);
+        Rlgl.DisableBackfaceCulling(); // a card turned past 90 degrees shows its mirrored face
+        var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
+
+        var fontClock = Stopwatch.StartNew();
+        var files = new FontLocator().Locate(CadrelleSettings.Current);
+        var iconNames = IconCodepoints.Load();
+        _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values);
+        foreach (var size in new[] { 12f, 14f, 16f, 20f, 34f }) _fonts.Text(FontStyle.Normal, size);
+        var fontMs = fontClock.Elapsed.TotalMilliseconds;
+        _textures = new TextureCache();
+        _renderer = new DrawListRenderer(_fonts, _textures, iconNames);
+
+        var engine = Engine.Create(new SystemClock(), new RaylibBackend(_fonts));
+        engine.Input.ClipboardGetter = () => Raylib.GetClipboardText_();
+        engine.Input.ClipboardSetter = text => Raylib.SetClipboardText(text);
+        var hasCharts = SceneCatalog.RegisterAll(engine.Scenes, _options);
+        var first = SceneCatalog.FirstScene(_options, hasCharts, out var message);
+        if (first is null)
+        {
+            Console.Error.WriteLine("cadrelle: " + message);
+            return 2;
+        }
+        engine.Scenes.LoadScene(first);
+
+        var runner = _script is null ? null : new ScriptRunner(_script, file => _pendingShot = file);
+        var stats = new FrameStats();
+        var frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            var frameClock = Stopwatch.StartNew();
+            var view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!_options.IsAutomated) _input.Pump(engine.Input, view);
+            engine.RunFrame();
+            var updateMs = frameClock.Elapsed.TotalMilliseconds;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _renderer.Draw(engine, view);
+            frames++;
+            var last = _options.Frames is { } n && frames >= n;
+            if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
+            if (_pendingShot is not null)
+            {
+                Screenshot.Save(_pendingShot, view);
+                Log.Info($"screenshot saved: {_pendingShot}");
+                _pendingShot = null;
+            }
+            var drawMs = frameClock.Elapsed.TotalMilliseconds - updateMs;
+            Raylib.EndDrawing();
+            _textures.EndFrame();
+            stats.Add(frames, _sinceStart.Elapsed.TotalMilliseconds, updateMs, drawMs);
+
+            if (last) break;
+            if (runner is not null)
+            {
+                try
+                {
+                    runner.AfterFrame(engine);
+                }
+                catch (ScriptException e)
+                {
+                    Console.Error.WriteLine("cadrelle: script failed at " + e.Message);
+                    return 1;
+                }
+                if (runner.Finished && _pendingShot is null) break;
+            }
+        }
+        if (_options.IsAutomated) Console.Error.WriteLine(stats.Summary(windowMs, fontMs));
+        return 0;
+    }
+
+    private string? _pendingShot;
+
+    public void Dispose()
+    {
+        _textures?.Dispose();
+        _fonts?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

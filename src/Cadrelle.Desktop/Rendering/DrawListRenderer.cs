@@ -1,0 +1,200 @@
+using System.Numerics;
+using Cadrelle.Desktop.Fonts;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Rect = Cadrelle.Runtime.Rect;
+
+namespace Cadrelle.Desktop.Rendering;
+
+/// <summary>
+/// Draws the runtime's draw list into the letterboxed canvas: every item in its own box space (origin at
+/// the item's top-left, y down), placed by the item's matrix, so scale and rotation come for free; scroll
+/// views clip with a scissor.
+/// </summary>
+public sealed class DrawListRenderer
+{
+    private readonly FontAtlases _fonts;
+    private readonly TextureCache _textures;
+    private readonly IReadOnlyDictionary<string, int> _iconCodes;
+    private readonly TextBlockCache _blocks;
+    private readonly Stack<Rectangle> _clips = new();
+
+    public DrawListRenderer(FontAtlases fonts, TextureCache textures, IReadOnlyDictionary<string, int> iconCodes)
+    {
+        _fonts = fonts;
+        _textures = textures;
+        _iconCodes = iconCodes;
+        _blocks = new TextBlockCache(fonts);
+    }
+
+    public void Draw(Engine engine, CanvasView view)
+    {
+        var list = engine.BuildDrawList();
+        var canvasToWindow = view.CanvasToWindow;
+        var canvasArea = new Rectangle(view.OffsetX, view.OffsetY, view.PixelWidth, view.PixelHeight);
+        Raylib.DrawRectangleRec(canvasArea, ToRaylib(MaterialTheme.Background));
+        _clips.Clear();
+        PushScissor(canvasArea);
+        foreach (var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawCommandKind.PushClip:
+                    PushScissor(Intersect(_clips.Peek(), ToWindow(command.Rect, view)));
+                    continue;
+                case DrawCommandKind.PopClip:
+                    if (_clips.Count > 1) _clips.Pop();
+                    ApplyScissor(_clips.Peek());
+                    continue;
+                case DrawCommandKind.Line:
+                    DrawLine(command, canvasToWindow, view.Scale);
+                    continue;
+            }
+            var rect = command.Rect;
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            // Box space: (u, v) with v down from the item's top edge is the local point (X + u, YMax - v).
+            var boxToLocal = new Matrix4x4(1, 0, 0, 0, 0, -1, 0, 0, 0, 0, 1, 0, rect.X, rect.Y + rect.Height, 0, 1);
+            var boxToWindow = boxToLocal * command.Matrix * canvasToWindow;
+            var pixelScale = Painter.PixelScale(boxToWindow);
+            Painter.Push(boxToWindow);
+            DrawItem(command, rect, boxToWindow, pixelScale);
+            Painter.Pop();
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawItem(in DrawCommand c, Rect rect, in Matrix4x4 boxToWindow, float pixelScale)
+    {
+        switch (c.Kind)
+        {
+            case DrawCommandKind.FillRoundedRect:
+            case DrawCommandKind.Caret:
+                Painter.RoundedRect(rect.Width, rect.Height, c.Radius, ToRaylib(c.Color), pixelScale);
+                break;
+            case DrawCommandKind.Shadow:
+                Painter.Shadow(rect.Width, rect.Height, c.Radius, c.Elevation, Math.Clamp(c.Color.a, 0, 1), pixelScale);
+                break;
+            case DrawCommandKind.Sprite when c.Texture is not null:
+                DrawSprite(c, rect);
+                break;
+            case DrawCommandKind.Text when c.Text is not null:
+                DrawText(c.Text, ToRaylib(c.Color), rect, boxToWindow, pixelScale);
+                break;
+            case DrawCommandKind.Icon when c.Icon is not null:
+                DrawIcon(c.Icon, MathF.Min(rect.Width, rect.Height), ToRaylib(c.Color), pixelScale);
+                break;
+            case DrawCommandKind.Arc:
+                DrawArc(c, rect, pixelScale);
+                break;
+        }
+    }
+
+    private void DrawSprite(in DrawCommand c, Rect rect)
+    {
+        var gpu = _textures.Get(c.Texture!);
+        var s = c.Source;
+        // The runtime counts texture rows from the bottom; the uploaded copy has its top row first.
+        var source = new Rectangle(s.X, gpu.Height - s.Y - s.Height, s.Width, s.Height);
+        Raylib.DrawTexturePro(gpu, source, new Rectangle(0, 0, rect.Width, rect.Height), Vector2.Zero, 0, ToRaylib(c.Color));
+    }
+
+    private void DrawText(Text text, RColor color, Rect rect, in Matrix4x4 boxToWindow, float pixelScale)
+    {
+        if (color.A == 0) return;
+        var block = _blocks.Get(text, rect.Width, rect.Height);
+        var lineHeight = block.LineHeight;
+        var blockHeight = block.Lines.Count * lineHeight;
+        var top = text.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => 0,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Height - blockHeight,
+            _ => (rect.Height - blockHeight) / 2,
+        };
+        // Snap lines to whole pixels when the box is not turned, so glyphs are sampled crisply.
+        var axisAligned = MathF.Abs(boxToWindow.M12) < 1e-4f && MathF.Abs(boxToWindow.M21) < 1e-4f;
+        for (var i = 0; i < block.Lines.Count; i++)
+        {
+            var line = block.Lines[i];
+            var width = block.Widths[i];
+            var x = text.Alignment switch
+            {
+                TextAlignment.Top or TextAlignment.Center or TextAlignment.Bottom => (rect.Width - width) / 2,
+                TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.Width - width,
+                _ => 0,
+            };
+            var y = top + i * lineHeight + (lineHeight - text.FontSize * FontAtlases.LineHeightFactor) / 2;
+            if (axisAligned)
+            {
+                x = Snap(x, boxToWindow.M11, boxToWindow.M41);
+                y = Snap(y, boxToWindow.M22, boxToWindow.M42);
+            }
+            _fonts.DrawLine(line, new Vector2(x, y), text.FontSize, text.Style, color, pixelScale);
+        }
+    }
+
+    private static float Snap(float value, float scale, float offset) =>
+        MathF.Abs(scale) < 1e-4f ? value : (MathF.Round(offset + value * scale) - offset) / scale;
+
+    private void DrawIcon(string name, float size, RColor color, float pixelScale)
+    {
+        if (color.A == 0) return;
+        if (_iconCodes.TryGetValue(name, out var code) && _fonts.DrawIcon(code, size, color, pixelScale)) return;
+        Painter.IconForm(name, size, color);
+    }
+
+    private static void DrawArc(in DrawCommand c, Rect rect, float pixelScale)
+    {
+        var radius = MathF.Min(rect.Width, rect.Height) / 2;
+        var thickness = MathF.Min(c.Thickness, radius);
+        if (radius <= 0 || thickness <= 0 || c.SweepAngle == 0) return;
+        // The runtime turns counter-clockwise with y up; raylib's angles turn clockwise in box space (y down).
+        var from = -(c.StartAngle + c.SweepAngle);
+        var to = -c.StartAngle;
+        if (from > to) (from, to) = (to, from);
+        var segments = Math.Clamp((int)(MathF.Abs(to - from) / 360f * radius * pixelScale * 1.5f), 8, 128);
+        Raylib.DrawRing(new Vector2(rect.Width / 2, rect.Height / 2), radius - thickness, radius, from, to, segments, ToRaylib(c.Color));
+    }
+
+    private static void DrawLine(in DrawCommand c, in Matrix4x4 canvasToWindow, float scale)
+    {
+        var from = Vector2.Transform(new Vector2(c.From.X, c.From.Y), canvasToWindow);
+        var to = Vector2.Transform(new Vector2(c.To.X, c.To.Y), canvasToWindow);
+        Raylib.DrawLineEx(from, to, MathF.Max(1, scale), ToRaylib(c.Color));
+    }
+
+    private void PushScissor(Rectangle area)
+    {
+        _clips.Push(area);
+        ApplyScissor(area);
+    }
+
+    private static void ApplyScissor(Rectangle area)
+    {
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)area.X, (int)area.Y, Math.Max(0, (int)area.Width), Math.Max(0, (int)area.Height));
+    }
+
+    /// <summary>A canvas rectangle (y up) as whole window pixels (y down), rounded outwards.</summary>
+    private static Rectangle ToWindow(Rect r, CanvasView view)
+    {
+        var topLeft = view.ToWindow(new Vector2(r.X, r.Y + r.Height));
+        var bottomRight = view.ToWindow(new Vector2(r.X + r.Width, r.Y));
+        var x = MathF.Floor(topLeft.X);
+        var y = MathF.Floor(topLeft.Y);
+        return new Rectangle(x, y, MathF.Ceiling(bottomRight.X) - x, MathF.Ceiling(bottomRight.Y) - y);
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var w = MathF.Min(a.X + a.Width, b.X + b.Width) - x;
+        var h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - y;
+        return new Rectangle(x, y, MathF.Max(0, w), MathF.Max(0, h));
+    }
+
+    public static RColor ToRaylib(Cadrelle.Runtime.Color c) =>
+        new(Cadrelle.Runtime.Texture2D.Byte(c.r), Cadrelle.Runtime.Texture2D.Byte(c.g), Cadrelle.Runtime.Texture2D.Byte(c.b), Cadrelle.Runtime.Texture2D.Byte(c.a));
+}

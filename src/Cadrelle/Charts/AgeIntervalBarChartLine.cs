@@ -1,0 +1,9 @@
+namespace Cadrelle.Charts;
+
+/// <summary>The immediate-mode bar grid of the age-interval top list; its bar count is class-wide.</summary>
+public sealed class AgeIntervalBarChartLine : BarChartGridLines
+{
+    public static int numberOfBar { get; set; }
+
+    protected override int BarCount => numberOfBar;
+}

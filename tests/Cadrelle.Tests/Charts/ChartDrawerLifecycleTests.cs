@@ -1,0 +1,183 @@
+using Cadrelle.Charts;
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Tests.TestSupport;
+
+namespace Cadrelle.Tests.Charts;
+
+/// <summary>The drawers on their images, driven frame by frame through a headless host.</summary>
+[Collection(AppCollection.Name)]
+public sealed class ChartDrawerLifecycleTests : IDisposable
+{
+    private static readonly Color White40 = new(1, 1, 1, 0.4f);
+    private static readonly Color White10 = new(1, 1, 1, 0.1f);
+    private readonly HeadlessHost _host;
+
+    public ChartDrawerLifecycleTests()
+    {
+        AppState.Reset();
+        _host = new HeadlessHost();
+        _host.Engine.Scenes.Register("ChartLifecycle", _ => { });
+        _host.Engine.Scenes.LoadScene("ChartLifecycle");
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        AppState.Reset();
+    }
+
+    private T OnImage<T>(float width, float height) where T : Behaviour, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.RectTransform.SizeDelta = new System.Numerics.Vector2(width, height);
+        obj.AddComponent<Image>();
+        return obj.AddComponent<T>();
+    }
+
+    private void Settle<TJob>(ChartImageDrawer<TJob> drawer) where TJob : ChartJob
+    {
+        Assert.True(_host.RunUntil(() => drawer.CurrentJob is null, 20), "the chart job did not finish");
+        _host.RunFrames(3);
+    }
+
+    private static Sprite? SpriteOf(Component drawer) => drawer.Owner.GetComponent<Image>()!.Sprite;
+
+    private static BarChartLineDrawer Grid(BarChartLineDrawer drawer, int bars, params Color[] colors)
+    {
+        drawer.Height = 180;
+        drawer.Width = 300;
+        drawer.Colors = [.. colors];
+        drawer.NumberOfBar = bars;
+        return drawer;
+    }
+
+    [Fact]
+    public void Two_settings_in_quick_succession_show_only_the_second_picture()
+    {
+        var drawer = OnImage<BarChartLineDrawer>(300, 180);
+        Grid(drawer, 2, White40, White10);
+        drawer.NumberOfBar = 7;
+        Settle(drawer);
+
+        Assert.Equal(1, drawer.PicturesShown);
+        var picture = drawer.Picture!;
+        Assert.Same(picture, SpriteOf(drawer)!.Texture);
+        Assert.Equal(new Rect(0, 0, 300, 180), SpriteOf(drawer)!.Rect);
+        // Seven rows of 18 pixels: the lines start at row 180 - 126 + 1, with six ticks.
+        Assert.Equal(0, picture.GetPixel(35, 54).a);
+        Assert.NotEqual(0, picture.GetPixel(35, 55).a);
+        Assert.NotEqual(0, picture.GetPixel(3, 72).a);
+    }
+
+    [Fact]
+    public void A_failing_job_keeps_the_previous_picture()
+    {
+        var drawer = OnImage<BarChartLineDrawer>(300, 180);
+        Grid(drawer, 3, White40, White10);
+        Settle(drawer);
+        var shown = SpriteOf(drawer);
+        Assert.NotNull(shown);
+
+        Grid(drawer, 5); // no colours: the drawing fails
+        Settle(drawer);
+        Assert.Same(shown, SpriteOf(drawer));
+        Assert.Equal(1, drawer.PicturesShown);
+    }
+
+    [Fact]
+    public void Day_chart_is_sized_from_the_image_height_and_hides_its_top_two_rows()
+    {
+        var drawer = OnImage<DayChartDrawer>(120, 100);
+        drawer.InnerRadius = TextureDrawer.MakeCloser([187, 97, 7, 50, 120, 187, 30], 2);
+        drawer.Colors = [White40];
+        Settle(drawer);
+        Assert.Equal((400, 400), (drawer.Picture!.width, drawer.Picture.height));
+        Assert.Equal(new Rect(0, 0, 400, 398), SpriteOf(drawer)!.Rect);
+    }
+
+    [Fact]
+    public void Day_chart_with_too_few_radii_keeps_its_picture()
+    {
+        var drawer = OnImage<DayChartDrawer>(120, 100);
+        drawer.InnerRadius = [10, 20, 30, 40, 50, 60, 70];
+        drawer.Colors = [White40];
+        Settle(drawer);
+        var shown = SpriteOf(drawer);
+        drawer.InnerRadius = [10, 20];
+        drawer.Colors = [White40];
+        Settle(drawer);
+        Assert.Same(shown, SpriteOf(drawer));
+    }
+
+    [Fact]
+    public void Ring_and_graph_take_their_sizes_from_the_image()
+    {
+        var ring = OnImage<GenderPieChartDrawer>(100, 100);
+        ring.Slice = new Dictionary<string, float> { ["male"] = 120, ["female"] = 80 };
+        ring.Colors = [new Color(0, 0, 1, 1), new Color(1, 0, 1, 1)];
+        var graph = OnImage<GraphDrawer>(300, 150);
+        graph.Values = [3, 5, 2, 7, 4, 6, 1];
+        Settle(ring);
+        Settle(graph);
+        Assert.Equal(new Rect(0, 0, 400, 400), SpriteOf(ring)!.Rect);
+        Assert.Equal((1200, 600), (graph.Picture!.width, graph.Picture.height));
+        Assert.Equal(new Rect(0, 0, 1200, 598), SpriteOf(graph)!.Rect);
+    }
+
+    [Fact]
+    public void Ring_without_colours_keeps_the_image_empty()
+    {
+        var ring = OnImage<GenderPieChartDrawer>(100, 100);
+        ring.Slice = new Dictionary<string, float> { ["male"] = 200 };
+        ring.Colors = [];
+        Settle(ring);
+        Assert.Null(SpriteOf(ring));
+        Assert.Equal(0, ring.PicturesShown);
+    }
+
+    private ReportValuePyramidChartDrawer Pyramid(out ProgressIndicator indicator)
+    {
+        var picture = new Texture2D(8, 8);
+        picture.SetPixel(0, 0, new Color(1, 1, 1, 0.2f));
+        TextureDictionary.Add(PyramidReportChartDrawerTask.PictureKey, picture, 1);
+        indicator = new SceneObject("Spinner").AddComponent<ProgressIndicator>();
+        indicator.Show();
+        var drawer = OnImage<ReportValuePyramidChartDrawer>(200, 150);
+        drawer.MProgressIndicatorArray = [null, indicator];
+        return drawer;
+    }
+
+    private static List<Color> BandColours() =>
+        new[] { "#0277bd", "#558b2f", "#ef6d00", "#c62929" }.Select(t => Color.TryParseHtml(t, out var c) ? c : Color.Black).ToList();
+
+    [Fact]
+    public void Pyramid_picture_hides_the_indicators_and_leaves_out_the_top_two_rows()
+    {
+        var drawer = Pyramid(out var indicator);
+        drawer.AreasRate = new Dictionary<int, double> { [1] = 0.25, [2] = 0.25, [3] = 0.25, [4] = 0.25 };
+        drawer.Colors = BandColours();
+        Settle(drawer);
+        Assert.Equal((800, 600), (drawer.Picture!.width, drawer.Picture.height));
+        Assert.Equal(new Rect(0, 0, 800, 598), SpriteOf(drawer)!.Rect);
+        Assert.False(indicator.IsShowing);
+    }
+
+    [Fact]
+    public void Failed_pyramid_keeps_its_picture_and_its_indicators()
+    {
+        var drawer = Pyramid(out var indicator);
+        drawer.AreasRate = new Dictionary<int, double> { [1] = 0.1, [2] = 0.2, [3] = 0.3, [4] = 0.4 };
+        drawer.Colors = BandColours();
+        Settle(drawer);
+        var shown = SpriteOf(drawer);
+        indicator.Show();
+
+        drawer.AreasRate = new Dictionary<int, double> { [1] = 0.5, [2] = 0.5, [3] = 0, [4] = 0 }; // a level with no members
+        drawer.Colors = BandColours();
+        Settle(drawer);
+        Assert.Same(shown, SpriteOf(drawer));
+        Assert.True(indicator.IsShowing);
+    }
+}

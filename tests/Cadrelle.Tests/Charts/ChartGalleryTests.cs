@@ -1,0 +1,35 @@
+using Cadrelle.Charts;
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Cadrelle.Scenes.Gallery;
+using Cadrelle.Tests.TestSupport;
+
+namespace Cadrelle.Tests.Charts;
+
+[Collection(AppCollection.Name)]
+public sealed class ChartGalleryTests : IDisposable
+{
+    public ChartGalleryTests() => AppState.Reset();
+
+    public void Dispose() => AppState.Reset();
+
+    [Fact]
+    public void Gallery_shows_every_chart_at_the_screens_sizes()
+    {
+        using var host = new HeadlessHost();
+        ChartGallery.Register(host.Engine.Scenes);
+        host.Engine.Scenes.LoadScene(ChartGallery.SceneName);
+
+        Rect? SpriteRect(string name) => host.Find(name)?.GetComponent<Image>()?.Sprite?.Rect;
+        string[] charts = ["GalleryBarChartImage", "GalleryDayChartImage", "GalleryGenderChartImage", "GalleryGraphImage", "GalleryPyramidImage"];
+        host.RunUntil(() => charts.All(c => SpriteRect(c) is not null), 30);
+        Assert.Empty(charts.Where(c => SpriteRect(c) is null));
+
+        Assert.Equal(new Rect(0, 0, 360, 190), SpriteRect("GalleryBarChartImage"));
+        Assert.Equal(new Rect(0, 0, 600, 598), SpriteRect("GalleryDayChartImage"));
+        Assert.Equal(new Rect(0, 0, 600, 600), SpriteRect("GalleryGenderChartImage"));
+        Assert.Equal(new Rect(0, 0, 1200, 598), SpriteRect("GalleryGraphImage"));
+        Assert.Equal(new Rect(0, 0, 1400, 1198), SpriteRect("GalleryPyramidImage"));
+        for (int i = 0; i < 4; i++) Assert.NotNull(SpriteRect("GalleryFigure" + i));
+    }
+}
