@@ -27,5 +27,6 @@ public static class AppState
         Cadrelle.Reports.Campaigns.GiftStockLoader.ScreenReloadCount = 0;
         Cadrelle.Reports.Dashboards.CockpitLoader.ResetMoment();
         Charts.ChartStatics.Reset();
+        Cadrelle.Reports.TopLists.TopListStatics.Reset();
     }
 }
