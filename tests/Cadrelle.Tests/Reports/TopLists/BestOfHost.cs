@@ -61,7 +61,9 @@ internal sealed class BestOfHost : IDisposable
     }
 
     public SceneObject Object(string name) =>
-        Tabs.Owner.Parent!.FindChild(name) ?? throw new InvalidOperationException("no object named " + name);
+        Canvas.FindChild(name) ?? throw new InvalidOperationException("no object named " + name);
+
+    public SceneObject Canvas => Main.Owner.Parent!;
 
     public T Component<T>(string name) where T : class =>
         Object(name).GetComponent<T>() ?? throw new InvalidOperationException(name + " has no " + typeof(T).Name);
