@@ -152,14 +152,9 @@ public abstract class BestOfReportLoader : InvokableMonoObject
     /// <summary>An object of the tab by name, found under <see cref="Root"/> even while its tab is hidden.</summary>
     protected SceneObject? FindObject(string name) => BestOfTexts.Find(Root, name);
 
-    private bool IsLatest(object? userState, object state) =>
-        ReferenceEquals(userState, state) && ReferenceEquals(Volatile.Read(ref _requestState), state);
-
-    private void Apply(object state, IReadOnlyList<ReportTop> rows)
+    /// <summary>Applies rows at once, as the queued action would (the table benchmark drives it).</summary>
+    internal void ApplyNow(IReadOnlyList<ReportTop> rows)
     {
-        // A newer request went out after this reply was queued: its own reply will decide.
-        if (!ReferenceEquals(Volatile.Read(ref _requestState), state)) return;
-        _answeredState = state;
         try
         {
             ApplyReply(rows);
@@ -168,6 +163,17 @@ public abstract class BestOfReportLoader : InvokableMonoObject
         {
             HideIndicators();
         }
+    }
+
+    private bool IsLatest(object? userState, object state) =>
+        ReferenceEquals(userState, state) && ReferenceEquals(Volatile.Read(ref _requestState), state);
+
+    private void Apply(object state, IReadOnlyList<ReportTop> rows)
+    {
+        // A newer request went out after this reply was queued: its own reply will decide.
+        if (!ReferenceEquals(Volatile.Read(ref _requestState), state)) return;
+        _answeredState = state;
+        ApplyNow(rows);
     }
 
     private void ShowIndicatorsUnlessAnswered()

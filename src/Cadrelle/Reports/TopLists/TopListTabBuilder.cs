@@ -94,8 +94,12 @@ internal static class TopListTabBuilder
         BestOfLayout.CardTitle(table, member.Grouping + "TableTitle", columnKey);
         var tableButton = BestOfLayout.OrderButton(table, member.TableButton, () => picker.OnBigListButtonClicked(table));
         MaterialFactory.Divider(table, member.Grouping + "TableDivider").TopBand(BestOfLayout.HeaderHeight, 1);
-        MaterialFactory.ScrollList(table, member.Grouping + "TableScroll", out var rows).Fill(0, 0, BestOfLayout.HeaderHeight + 1, 4);
+        MaterialFactory.ScrollList(table, member.Grouping + "TableScroll", out var rows, spacing: 1).Fill(0, 0, BestOfLayout.HeaderHeight + 1, 4);
         rows.Name = member.TableContainer;
+        // The hairlines between rows are the list's own ground showing through the spacing.
+        var ground = rows.AddComponent<Image>();
+        ground.Color = MaterialTheme.Divider;
+        ground.RaycastTarget = false;
         RowTemplate(rows, member.RowTag, tappableNames);
 
         ProgressIndicator[] spinners = [BestOfLayout.Spinner(chart, member.Grouping + "ChartProgress"), BestOfLayout.Spinner(table, member.Grouping + "TableProgress")];
@@ -121,10 +125,12 @@ internal static class TopListTabBuilder
         return row;
     }
 
-    // A table row: name on the left, value on the right, a hairline above.
+    // A table row: name on the left, value on the right, on the card's colour.
     private static void RowTemplate(SceneObject container, string tag, bool tappableName)
     {
-        var row = new SceneObject("TableRowTemplate", container) { Tag = tag };
+        var row = MaterialFactory.Panel(container, "TableRowTemplate", MaterialTheme.Card);
+        row.Tag = tag;
+        row.GetComponent<Image>()!.RaycastTarget = false;
         row.AddComponent<LayoutElement>().PreferredHeight = TableRowHeight;
         var name = MaterialFactory.Label(row, "Name", "", MaterialTheme.Body, MaterialTheme.TextPrimary).Fill(16, 150, 0, 0);
         name.GetComponent<Text>()!.Ellipsis = true;
@@ -134,7 +140,6 @@ internal static class TopListTabBuilder
             name.AddComponent<Button>();
         }
         MaterialFactory.Label(row, "Value", "", MaterialTheme.Body, MaterialTheme.TextPrimary, TextAlignment.Right, FontStyle.Bold).Fill(200, 16, 0, 0);
-        MaterialFactory.Divider(row, "RowDivider");
         row.SetActive(false);
     }
 
