@@ -22,6 +22,9 @@ public class ChartBench
 
     // The four bands of the 1400 x 1200 pyramid: area and top width of each search.
     private readonly List<(double Area, double Upper)> _bands = [];
+    private readonly Texture2D _shown = new(1400, 1200);
+    private PyramidReportChartDrawerTask _pyramid = null!;
+    private Color[] _pyramidColors = [];
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +32,9 @@ public class ChartBench
         ChartImages.Register();
         TextureDictionary.Add(PyramidReportChartDrawerTask.PictureKey,
             TextureDictionary.MakeTransparentImage(0.2f, ChartImages.HumanHandsUp), 1);
+
+        _pyramid = new PyramidReportChartDrawerTask { Width = 1400, Height = 1200, AreasRate = Shares, BackgroundColors = Bands };
+        _pyramidColors = _pyramid.DrawNow()!;
 
         // The same chain of searches the pyramid job makes for its upper three bands.
         const int w = 1400, h = 1200;
@@ -43,35 +49,52 @@ public class ChartBench
     }
 
     [Benchmark]
-    public Color[]? BarGrid360x190() => new BarChartLineDrawerTask
+    public bool BarGrid360x190() => new BarChartLineDrawerTask
     {
         Width = 360, Height = 190, NumberOfBar = 10, Colors = [White40, White10],
-    }.DrawNow();
+    }.RunNow();
 
     [Benchmark]
-    public Color[]? DayChartR300() => new DayChartDrawerTask
+    public bool DayChartR300() => new DayChartDrawerTask
     {
         Radius = 300, Width = 600, Height = 600, InnerRadius = [277, 150, 200, 90, 180, 240, 120],
-    }.DrawNow();
+    }.RunNow();
 
     [Benchmark]
-    public Color[]? GenderRingR300() => new GenderPieChartDrawerTask
+    public bool GenderRingR300() => new GenderPieChartDrawerTask
     {
         Radius = 300, Slice = [new("male", 120), new("female", 80)],
         Colors = [new Color(0.13f, 0.59f, 0.95f, 1), new Color(0.91f, 0.12f, 0.39f, 1)],
-    }.DrawNow();
+    }.RunNow();
 
     [Benchmark]
-    public Color[]? LineGraph1200x600() => new GraphDrawerTask
+    public bool LineGraph1200x600() => new GraphDrawerTask
     {
         Width = 1200, Height = 600, Values = [120, 340, 280, 510, 460, 620, 390],
-    }.DrawNow();
+    }.RunNow();
 
     [Benchmark]
-    public Color[]? Pyramid1400x1200() => new PyramidReportChartDrawerTask
+    public bool Pyramid1400x1200() => new PyramidReportChartDrawerTask
     {
         Width = 1400, Height = 1200, AreasRate = Shares, BackgroundColors = Bands,
-    }.DrawNow();
+    }.RunNow();
+
+    /// <summary>The main thread's share of showing the pyramid: copying the packed pixels into the texture.</summary>
+    [Benchmark]
+    public Texture2D PyramidHandOverCopy()
+    {
+        _shown.Pixels.AsSpan().Clear();
+        _pyramid.Pixels!.CopyTo(_shown.Pixels, 0);
+        return _shown;
+    }
+
+    /// <summary>What the hand-over would cost if the main thread converted the float colours itself.</summary>
+    [Benchmark]
+    public Texture2D PyramidHandOverSetPixels()
+    {
+        _shown.SetPixels(_pyramidColors);
+        return _shown;
+    }
 
     [Benchmark]
     public double BandSearchPyramid1400x1200()

@@ -65,6 +65,10 @@ public sealed class DemoServer : IAsyncDisposable
         });
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.PropertyNamingPolicy = null);
         builder.Services.AddRoutingCore();
+        if (!options.HandleStopSignals)
+        {
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        }
 
         var setupLogger = LoggerFactory.Create(l => l.AddSimpleConsole(o => o.SingleLine = true)).CreateLogger("Cadrelle.DemoService");
         var (databasePath, seedTime) = await Task.Run(() => DatabaseSetup.Prepare(options, clock.Today, setupLogger), ct).ConfigureAwait(false);
@@ -72,6 +76,8 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<RangeScan>();
+        builder.Services.AddSingleton<NameBook>();
         builder.Services.AddSingleton<SessionService>();
         builder.Services.AddSingleton<TokenFilter>();
         builder.Services.AddSingleton<ReportQueries>();
@@ -100,6 +106,9 @@ public sealed class DemoServer : IAsyncDisposable
         var baseAddress = new Uri($"http://{host}:{bound.Port}/api/");
         return new DemoServer(app, baseAddress, databasePath, DemoUsers.Accounts(options.DemoPassword), seedTime);
     }
+
+    /// <summary>Signalled when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
 
     public async ValueTask DisposeAsync()
     {

@@ -39,6 +39,9 @@ public sealed class DemoServerOptions
     /// <summary>Largest request body accepted, in bytes; larger ones get 413.</summary>
     public long MaxBodyBytes { get; set; } = 64 * 1024;
 
+    /// <summary>Stops the service on Ctrl+C and SIGTERM (standalone); embedded, the host program stops it by disposing it.</summary>
+    public bool HandleStopSignals { get; set; }
+
     /// <summary>Writes one line per request (method, route, status, time) to the log.</summary>
     public bool LogRequests { get; set; } = true;
 

@@ -29,10 +29,10 @@ public static class Program
             Console.WriteLine($"  {account.MallCode} / {account.UserName} / {account.Culture}: {account.Note}");
         }
         Console.WriteLine("Press Ctrl+C to stop.");
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-        await stop.Task;
+        // The host turns Ctrl+C and SIGTERM into its stopping signal.
+        var stopped = new TaskCompletionSource();
+        using var registration = server.Stopping.Register(() => stopped.TrySetResult());
+        await stopped.Task;
         return 0;
     }
 }

@@ -41,7 +41,14 @@ public static class Program
         var settings = CadrelleSettings.Load(PersistentData.DataPath);
         if (options.Dc1 is not null) settings.Apply("Dc1BasePath", options.Dc1);
         if (options.Dc2 is not null) settings.Apply("Dc2BasePath", options.Dc2);
+        if (options.Demo)
+        {
+            // No data-centre address means the embedded demo service serves both.
+            if (options.Dc1 is not null || options.Dc2 is not null) Log.Info("--demo given: the data-centre addresses are not used");
+            settings.Dc1BasePath = settings.Dc2BasePath = "";
+        }
         CadrelleSettings.Current = settings;
+        AppLaunch.Prepare(options);
 
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptFile is not null)

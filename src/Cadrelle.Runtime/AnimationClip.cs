@@ -8,11 +8,14 @@ public sealed class AnimationClip
 
     public AnimationClip(string name, bool loop = false)
     {
-        Name = name;
+        Name = name ?? "";
         Loop = loop;
     }
 
-    public string Name { get; }
+    public AnimationClip() : this("") { }
+
+    /// <summary>The name Play uses; read when the clip is added to an animation.</summary>
+    public string Name { get; set; }
     public bool Loop { get; set; }
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
 

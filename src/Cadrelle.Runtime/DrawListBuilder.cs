@@ -12,7 +12,9 @@ internal static class DrawListBuilder
         list.Clear();
         var scenes = engine.Scenes.LoadedScenes();
         var focused = engine.Input.Focused as InputField;
-        var state = new State(list, engine, focused, null);
+        // Nothing outside the canvas is seen: screens parked beside it cost no drawing.
+        var canvas = new Rect(0, 0, engine.CanvasSize.X, engine.CanvasSize.Y);
+        var state = new State(list, engine, focused, canvas);
         List<SceneObject>? scratch = null;
         for (var s = 0; s < scenes.Count; s++)
         {

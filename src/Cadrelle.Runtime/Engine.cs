@@ -65,6 +65,7 @@ public sealed class Engine
     public Input Input { get; }
     public ImmediateLines Lines { get; }
     public int MainThreadId { get; }
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
     public int FrameCount { get; private set; }
     public float DeltaTime { get; private set; }
     public double StartTime { get; }
@@ -93,6 +94,7 @@ public sealed class Engine
     /// </summary>
     public void RunFrame()
     {
+        if (InFrame) throw new InvalidOperationException("RunFrame was called from inside a frame");
         var now = Clock.Now;
         DeltaTime = (float)Math.Max(0, now - _lastFrameTime);
         _lastFrameTime = now;

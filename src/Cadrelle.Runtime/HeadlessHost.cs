@@ -148,11 +148,17 @@ public sealed class HeadlessHost : IDisposable
         Engine.Layout();
         var rt = target.RectTransform;
         var centre = rt.LocalToWorld(rt.Rect.Center);
+        var at = $"{action}(\"{target.Name}\"): its centre ({centre.X:0.#}, {centre.Y:0.#})";
+        var canvas = new Rect(0, 0, Engine.CanvasSize.X, Engine.CanvasSize.Y);
+        if (!canvas.Contains(centre)) throw new InvalidOperationException(at + " lies outside the canvas");
         var hit = HitTester.Hit(Engine, centre);
         for (var o = hit; o != null; o = o.Parent)
             if (o == target) return centre;
+        for (var o = target.Parent; o != null; o = o.Parent)
+            if (o.ScrollRect is { Clip: true } && !o.RectTransform.ContainsWorldPoint(centre))
+                throw new InvalidOperationException(at + " is scrolled out of the view \"" + o.Name + "\"");
         throw new InvalidOperationException(hit == null
-            ? $"{action}(\"{target.Name}\"): nothing takes the pointer at its centre ({centre.X:0.#}, {centre.Y:0.#})"
-            : $"{action}(\"{target.Name}\"): its centre ({centre.X:0.#}, {centre.Y:0.#}) is covered by \"{hit.Name}\"");
+            ? at + " takes no pointer (no image or text there is a pointer target)"
+            : at + " is covered by \"" + hit.Name + "\"");
     }
 }

@@ -31,7 +31,7 @@ public sealed class SceneManager
         _persistent.IsLoaded = true;
         _active = new Scene("Untitled", 0) { IsLoaded = true };
         RefreshLoaded();
-        var layer = new SceneObject(_engine, DialogLayerName, detached: true);
+        var layer = new SceneObject(_engine, DialogLayerName, detached: true) { IsDialogLayer = true };
         layer.RectTransform.Stretch();
         layer.Attach(null, _persistent);
         _dialogLayer = layer;

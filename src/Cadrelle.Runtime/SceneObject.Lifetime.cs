@@ -12,16 +12,40 @@ public sealed partial class SceneObject
         ArgumentNullException.ThrowIfNull(template);
         template.ThrowIfDestroyed();
         var engine = template._engine;
-        var ctx = new CloneContext();
-        var copy = CopyTree(template, engine, ctx);
-        copy._name = template._name + "(Clone)";
-        foreach (var (source, target) in ctx.ComponentPairs) target.CopyFrom(source, ctx);
-        if (parent != null) copy.Attach(parent, null);
-        else copy.Attach(null, engine.Scenes.ActiveSceneOrDefault);
-        if (worldPositionStays && parent != null) copy.RectTransform.WorldPosition = template.RectTransform.WorldPosition;
-        foreach (var (_, target) in ctx.ComponentPairs)
-            if (target is Behaviour b && !target.Owner.IsDestroyed) b.Wake();
-        return copy;
+        // One context serves copy after copy (table builds make thousands); a copy made from inside a
+        // copy's callbacks gets its own.
+        var ctx = _sharedContext is { InUse: false } shared ? shared : new CloneContext();
+        _sharedContext ??= ctx;
+        ctx.Clear();
+        ctx.InUse = true;
+        try
+        {
+            var copy = CopyTree(template, engine, ctx);
+            copy._name = template.CloneName();
+            for (var i = 0; i < ctx.ComponentCount; i++) ctx.CopiedComponent(i).CopyFrom(ctx.OriginalComponent(i), ctx);
+            if (parent != null) copy.Attach(parent, null);
+            else copy.Attach(null, engine.Scenes.ActiveSceneOrDefault);
+            if (worldPositionStays && parent != null) copy.RectTransform.WorldPosition = template.RectTransform.WorldPosition;
+            for (var i = 0; i < ctx.ComponentCount; i++)
+                if (ctx.CopiedComponent(i) is Behaviour b && !b.Owner.IsDestroyed) b.Wake();
+            return copy;
+        }
+        finally
+        {
+            ctx.Clear();
+            ctx.InUse = false;
+        }
+    }
+
+    [ThreadStatic] private static CloneContext? _sharedContext;
+    private string? _cloneName;
+
+    private string CloneName()
+    {
+        var name = _cloneName;
+        if (name == null || name.Length != _name.Length + 7 || !name.StartsWith(_name, StringComparison.Ordinal))
+            _cloneName = name = _name + "(Clone)";
+        return name;
     }
 
     private static SceneObject CopyTree(SceneObject source, Engine engine, CloneContext ctx)
@@ -53,6 +77,7 @@ public sealed partial class SceneObject
     public static void Destroy(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        ThrowIfDialogLayer(obj);
         obj._engine.ScheduleDestroy(obj);
     }
 
@@ -60,7 +85,13 @@ public sealed partial class SceneObject
     public static void DestroyImmediate(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        ThrowIfDialogLayer(obj);
         obj.DestroyNow();
+    }
+
+    private static void ThrowIfDialogLayer(SceneObject obj)
+    {
+        if (obj.IsDialogLayer) throw new InvalidOperationException("the dialog layer lives as long as the engine; destroy its children instead");
     }
 
     internal void DestroyNow()

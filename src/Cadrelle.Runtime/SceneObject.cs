@@ -79,6 +79,7 @@ public sealed partial class SceneObject
     internal List<SceneObject> ChildList => _children;
     internal List<Component> ComponentList => _components;
     internal bool DestroyPending { get; set; }
+    internal bool IsDialogLayer { get; set; }
     private bool IsIndexed => _scene != null && !IsDestroyed;
 
     // Widgets the layout, drawing and hit testing look at every frame, kept at hand.
@@ -103,6 +104,7 @@ public sealed partial class SceneObject
     public void SetParent(SceneObject? parent, bool worldPositionStays = true)
     {
         ThrowIfDestroyed();
+        if (IsDialogLayer) throw new InvalidOperationException("the dialog layer stays where it is");
         if (parent != null)
         {
             if (parent.IsDestroyed) throw new InvalidOperationException("cannot parent \"" + _name + "\" to a destroyed object");

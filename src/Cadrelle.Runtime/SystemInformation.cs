@@ -77,7 +77,11 @@ public static class SystemInformation
         return true;
     }
 
-    private static string Model()
+    private static string? _model;
+
+    private static string Model() => _model ??= ReadModel();
+
+    private static string ReadModel()
     {
         var configured = Environment.GetEnvironmentVariable("CADRELLE_DEVICE_MODEL");
         if (!string.IsNullOrWhiteSpace(configured)) return configured.Trim();

@@ -10,8 +10,18 @@ public sealed class Toggle : Selectable
 
     public UiEvent<bool> onValueChanged { get; } = new();
 
+    private Image? _graphic;
+
     /// <summary>An optional image shown only while on.</summary>
-    public Image? Graphic { get; set; }
+    public Image? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            if (_graphic != null) _graphic.Enabled = _isOn;
+        }
+    }
 
     public bool isOn
     {
@@ -49,14 +59,9 @@ public sealed class Toggle : Selectable
     {
         if (_isOn == value) return;
         _isOn = value;
-        if (Graphic != null) Graphic.Enabled = value;
+        if (_graphic != null) _graphic.Enabled = value;
         if (value) _group?.TurnOthersOff(this);
         if (notify) onValueChanged.Invoke(value);
-    }
-
-    protected internal override void Awake()
-    {
-        if (Graphic != null) Graphic.Enabled = _isOn;
     }
 
     protected internal override void OnDestroy() => _group?.Unregister(this);
@@ -66,7 +71,7 @@ public sealed class Toggle : Selectable
         base.CopyFrom(source, ctx);
         var s = (Toggle)source;
         _isOn = s._isOn;
-        Graphic = ctx.Map(s.Graphic);
+        _graphic = ctx.Map(s._graphic);
         // A copy joins the group as it is, without turning the others off.
         _group = ctx.Map(s._group);
         _group?.Register(this);

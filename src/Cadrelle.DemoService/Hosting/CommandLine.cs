@@ -32,7 +32,7 @@ internal static class CommandLine
             ["password"] = environment("CADRELLE_DEMO_PASSWORD"),
             ["smtp"] = environment("CADRELLE_DEMO_SMTP"),
         };
-        var options = new DemoServerOptions();
+        var options = new DemoServerOptions { HandleStopSignals = true };
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i].TrimStart('-');

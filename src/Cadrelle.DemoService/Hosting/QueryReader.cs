@@ -82,7 +82,7 @@ internal static class QueryReader
         {
             throw new BadInputException("The start date is later than the end date.");
         }
-        return new StampRange(start is null ? long.MinValue : Stamp.From(start.Value), end is null ? long.MaxValue : Stamp.From(end.Value), start is null && end is null);
+        return new StampRange(start is null ? StampRange.OpenStart : Stamp.From(start.Value), end is null ? StampRange.OpenEnd : Stamp.From(end.Value), start is null && end is null);
     }
 
     public static int RouteInt(this HttpContext context, string name)

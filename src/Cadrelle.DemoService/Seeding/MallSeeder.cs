@@ -28,7 +28,8 @@ internal sealed class MallSeeder
     private readonly Seeder.Places _places;
     private readonly Random _random;
 
-    private readonly List<(long Id, double MeanAmount)> _stores = [];
+    private readonly List<(long Id, double MeanAmount, int Sector)> _stores = [];
+    private (int Gender, long Birth, int Marital, long District, int Level)[] _memberFacts = [];
     private long[] _memberIds = [];
     private long[] _memberJoins = [];
     private double[] _memberSpendFactor = [];
@@ -84,7 +85,7 @@ internal sealed class MallSeeder
             insert.Parameters["$sector"].Value = sector + 1;
             insert.Parameters["$name"].Value = name;
             insert.ExecuteNonQuery();
-            _stores.Add((id, CatalogNames.Sectors[sector].MeanAmount));
+            _stores.Add((id, CatalogNames.Sectors[sector].MeanAmount, sector + 1));
             id++;
         }
     }
@@ -116,6 +117,7 @@ internal sealed class MallSeeder
         var id = NextId("members");
         _memberIds = new long[count];
         _memberSpendFactor = new double[count];
+        _memberFacts = new (int, long, int, long, int)[count];
         var ownCity = _places.DistrictsByCity[_cityIndex];
         using var insert = _connection.Command(_transaction,
             "INSERT INTO members (id, mall_id, gender, birth_ts, marital_status, district_id, value_level, join_ts) VALUES ($id, $mall, $g, $b, $m, $d, $v, $j)",
@@ -131,7 +133,9 @@ internal sealed class MallSeeder
             var w = weights[i];
             var level = w >= q95 ? 4 : w >= q80 ? 3 : w >= q50 ? 2 : 1;
             insert.Parameters["$id"].Value = id;
-            insert.Parameters["$g"].Value = _random.NextDouble() < 0.56 ? 0 : 1;
+            var gender = _random.NextDouble() < 0.56 ? 0 : 1;
+            _memberFacts[i] = (gender, birth, marital, district, level);
+            insert.Parameters["$g"].Value = gender;
             insert.Parameters["$b"].Value = birth;
             insert.Parameters["$m"].Value = marital;
             insert.Parameters["$d"].Value = district;
@@ -187,6 +191,8 @@ internal sealed class MallSeeder
         }
     }
 
+    private sealed record Draft(long Ts, int Member, int Store, double Amount, bool Recorded, Campaign? Campaign);
+
     private void SeedReceipts()
     {
         var days = ScaleProfile.Days;
@@ -201,13 +207,21 @@ internal sealed class MallSeeder
         var hourPicker = new WeightedPicker(HourWeights);
         var receiptId = NextId("receipts");
         var couponId = NextId("coupons");
-        using var receipt = _connection.Command(_transaction,
-            "INSERT INTO receipts (id, mall_id, member_id, store_id, ts, amount, recorded, campaign_id) VALUES ($id, $mall, $member, $store, $ts, $amount, $rec, $camp)",
-            ("$id", 0L), ("$mall", _mallId), ("$member", 0L), ("$store", 0L), ("$ts", 0L), ("$amount", 0.0), ("$rec", 0), ("$camp", null));
+        var previous = new PreviousReceipts(_memberIds.Length);
+        using var receipt = _connection.Command(_transaction, """
+            INSERT INTO receipts (mall_id, ts, id, member_id, store_id, amount, recorded, campaign_id, sector_id, gender, birth_ts,
+                marital_status, city_id, county_id, district_id, value_level, prev_member, prev_store, prev_sector, prev_hour, prev_weekday, day_first)
+            VALUES ($mall, $ts, $id, $member, $store, $amount, $rec, $camp, $sector, $gender, $birth, $marital, $city, $county, $district, $level,
+                $pm, $ps, $pc, $ph, $pw, $first)
+            """,
+            ("$mall", _mallId), ("$ts", 0L), ("$id", 0L), ("$member", 0L), ("$store", 0L), ("$amount", 0.0), ("$rec", 0), ("$camp", null),
+            ("$sector", 0), ("$gender", 0), ("$birth", 0L), ("$marital", 0), ("$city", 0L), ("$county", 0L), ("$district", 0L), ("$level", 0),
+            ("$pm", 0L), ("$ps", 0L), ("$pc", 0L), ("$ph", 0L), ("$pw", 0L), ("$first", 0));
         using var coupon = _connection.Command(_transaction,
             "INSERT INTO coupons (id, mall_id, campaign_id, member_id, receipt_id, ts, revoked) VALUES ($id, $mall, $camp, $member, $receipt, $ts, $rev)",
             ("$id", 0L), ("$mall", _mallId), ("$camp", 0L), ("$member", 0L), ("$receipt", 0L), ("$ts", 0L), ("$rev", 0));
         double carry = 0;
+        var drafts = new List<Draft>();
         for (var d = 0; d < days; d++)
         {
             var dayStart = _seeder.FirstDay + d * Stamp.Day;
@@ -220,12 +234,13 @@ internal sealed class MallSeeder
                 continue;
             }
             var running = _campaigns.Where(c => c.Begin <= dayStart + Stamp.Day - 1 && c.End >= dayStart).ToList();
+            drafts.Clear();
             for (var n = 0; n < count; n++)
             {
                 var member = _memberPicker!.Pick(_random, eligible);
-                var store = _stores[storePicker.Pick(_random)];
+                var store = storePicker.Pick(_random);
                 var ts = dayStart + (OpeningHour + hourPicker.Pick(_random)) * 3600 + _random.Next(3600);
-                var amount = Math.Round(store.MeanAmount * _memberSpendFactor[member] * Math.Exp(0.6 * Normal() - 0.18), 2);
+                var amount = Math.Max(5, Math.Round(_stores[store].MeanAmount * _memberSpendFactor[member] * Math.Exp(0.6 * Normal() - 0.18), 2));
                 var recorded = _random.NextDouble() < 0.93;
                 Campaign? campaign = null;
                 if (recorded)
@@ -239,21 +254,45 @@ internal sealed class MallSeeder
                         }
                     }
                 }
+                drafts.Add(new Draft(ts, member, store, amount, recorded, campaign));
+            }
+            // In time order, so each receipt knows the member's previous one.
+            drafts.Sort((a, b) => a.Ts.CompareTo(b.Ts));
+            foreach (var draft in drafts)
+            {
+                var facts = _memberFacts[draft.Member];
+                var (county, city) = _places.Parents[facts.District];
+                var store = _stores[draft.Store];
+                var p = draft.Recorded ? previous.Record(draft.Member, draft.Store, store.Sector, draft.Ts) : PreviousReceipts.Unrecorded;
+                receipt.Parameters["$ts"].Value = draft.Ts;
                 receipt.Parameters["$id"].Value = receiptId;
-                receipt.Parameters["$member"].Value = _memberIds[member];
+                receipt.Parameters["$member"].Value = _memberIds[draft.Member];
                 receipt.Parameters["$store"].Value = store.Id;
-                receipt.Parameters["$ts"].Value = ts;
-                receipt.Parameters["$amount"].Value = Math.Max(amount, 5);
-                receipt.Parameters["$rec"].Value = recorded ? 1 : 0;
-                receipt.Parameters["$camp"].Value = campaign is null ? DBNull.Value : campaign.Id;
+                receipt.Parameters["$amount"].Value = draft.Amount;
+                receipt.Parameters["$rec"].Value = draft.Recorded ? 1 : 0;
+                receipt.Parameters["$camp"].Value = draft.Campaign is null ? DBNull.Value : draft.Campaign.Id;
+                receipt.Parameters["$sector"].Value = store.Sector;
+                receipt.Parameters["$gender"].Value = facts.Gender;
+                receipt.Parameters["$birth"].Value = facts.Birth;
+                receipt.Parameters["$marital"].Value = facts.Marital;
+                receipt.Parameters["$city"].Value = city;
+                receipt.Parameters["$county"].Value = county;
+                receipt.Parameters["$district"].Value = facts.District;
+                receipt.Parameters["$level"].Value = facts.Level;
+                receipt.Parameters["$pm"].Value = p.Member;
+                receipt.Parameters["$ps"].Value = p.Store;
+                receipt.Parameters["$pc"].Value = p.Sector;
+                receipt.Parameters["$ph"].Value = p.Hour;
+                receipt.Parameters["$pw"].Value = p.Weekday;
+                receipt.Parameters["$first"].Value = p.DayFirst ? 1 : 0;
                 receipt.ExecuteNonQuery();
-                if (campaign is not null)
+                if (draft.Campaign is not null)
                 {
                     coupon.Parameters["$id"].Value = couponId++;
-                    coupon.Parameters["$camp"].Value = campaign.Id;
-                    coupon.Parameters["$member"].Value = _memberIds[member];
+                    coupon.Parameters["$camp"].Value = draft.Campaign.Id;
+                    coupon.Parameters["$member"].Value = _memberIds[draft.Member];
                     coupon.Parameters["$receipt"].Value = receiptId;
-                    coupon.Parameters["$ts"].Value = ts + _random.Next(30, 600);
+                    coupon.Parameters["$ts"].Value = draft.Ts + _random.Next(30, 600);
                     coupon.Parameters["$rev"].Value = _random.NextDouble() < 0.03 ? 1 : 0;
                     coupon.ExecuteNonQuery();
                 }

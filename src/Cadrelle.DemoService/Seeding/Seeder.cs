@@ -64,12 +64,13 @@ internal sealed class Seeder
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Districts grouped by city, each with its county, for drawing member addresses.</summary>
-    internal sealed record Places(List<List<long>> DistrictsByCity);
+    /// <summary>Districts grouped by city for drawing member addresses, and each district's county and city.</summary>
+    internal sealed record Places(List<List<long>> DistrictsByCity, Dictionary<long, (long County, long City)> Parents);
 
     private static Places SeedPlaces(SqliteConnection connection, SqliteTransaction transaction)
     {
         var byCity = new List<List<long>>();
+        var parents = new Dictionary<long, (long County, long City)>();
         long countyId = 0, districtId = 0;
         for (var c = 0; c < PlaceNames.Cities.Length; c++)
         {
@@ -87,11 +88,12 @@ internal sealed class Seeder
                     Exec(connection, transaction, "INSERT INTO districts (id, county_id, name) VALUES ($id, $county, $name)",
                         ("$id", districtId), ("$county", countyId), ("$name", district));
                     districts.Add(districtId);
+                    parents[districtId] = (countyId, c + 1);
                 }
             }
             byCity.Add(districts);
         }
-        return new Places(byCity);
+        return new Places(byCity, parents);
     }
 
     private static void SeedSectors(SqliteConnection connection, SqliteTransaction transaction)

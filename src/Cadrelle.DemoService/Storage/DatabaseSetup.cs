@@ -13,7 +13,8 @@ internal static class DatabaseSetup
     // Every table and column that holds a mall date-time, moved together when the data is rolled forward.
     private static readonly string[] DatedColumns =
     [
-        "receipts.ts", "coupons.ts", "members.join_ts", "members.birth_ts", "campaigns.begin_ts", "campaigns.end_ts",
+        "receipts.ts", "receipts.birth_ts", "receipts.prev_member", "receipts.prev_store", "receipts.prev_sector",
+        "receipts.prev_hour", "receipts.prev_weekday", "coupons.ts", "members.join_ts", "members.birth_ts", "campaigns.begin_ts", "campaigns.end_ts",
         "gift_issues.ts", "stock_movements.ts", "quota_gifts.start_ts", "quota_gifts.end_ts", "quota_gifts.created_ts",
         "quota_gifts.updated_ts",
     ];

@@ -3,7 +3,7 @@ namespace Cadrelle.DemoService.Storage;
 /// <summary>The tables of the demo database. Indexes come after the bulk insert (see <see cref="Indexes"/>).</summary>
 internal static class Schema
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const string Tables = """
         CREATE TABLE meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
@@ -38,8 +38,14 @@ internal static class Schema
             type INTEGER NOT NULL, begin_ts INTEGER NOT NULL, end_ts INTEGER NOT NULL, is_active INTEGER NOT NULL,
             min_amount REAL NOT NULL);
         CREATE TABLE receipts (
-            id INTEGER PRIMARY KEY, mall_id INTEGER NOT NULL, member_id INTEGER NOT NULL, store_id INTEGER NOT NULL,
-            ts INTEGER NOT NULL, amount REAL NOT NULL, recorded INTEGER NOT NULL, campaign_id INTEGER);
+            mall_id INTEGER NOT NULL, ts INTEGER NOT NULL, id INTEGER NOT NULL,
+            member_id INTEGER NOT NULL, store_id INTEGER NOT NULL, amount REAL NOT NULL, recorded INTEGER NOT NULL,
+            campaign_id INTEGER,
+            sector_id INTEGER NOT NULL, gender INTEGER NOT NULL, birth_ts INTEGER NOT NULL, marital_status INTEGER NOT NULL,
+            city_id INTEGER NOT NULL, county_id INTEGER NOT NULL, district_id INTEGER NOT NULL, value_level INTEGER NOT NULL,
+            prev_member INTEGER NOT NULL, prev_store INTEGER NOT NULL, prev_sector INTEGER NOT NULL,
+            prev_hour INTEGER NOT NULL, prev_weekday INTEGER NOT NULL, day_first INTEGER NOT NULL,
+            PRIMARY KEY (mall_id, ts, id)) WITHOUT ROWID;
         CREATE TABLE coupons (
             id INTEGER PRIMARY KEY, mall_id INTEGER NOT NULL, campaign_id INTEGER NOT NULL, member_id INTEGER NOT NULL,
             receipt_id INTEGER NOT NULL, ts INTEGER NOT NULL, revoked INTEGER NOT NULL);
@@ -63,10 +69,12 @@ internal static class Schema
             status TEXT NOT NULL, file_name TEXT);
         """;
 
-    // Covering indexes: every report reads receipts of one mall over a time range, so (mall_id, ts) leads
-    // and the columns the reports aggregate follow, which keeps the scans inside the index.
+    // Receipts are clustered by (mall, time): every report reads one mall over a time range, so the table
+    // itself serves the range scans. A receipt also carries the fixed facts of its store and member, and the
+    // time of the member's previous recorded receipt overall and within its store, sector, hour and weekday,
+    // so that "distinct shoppers" becomes a sum over one scan (see Definitions).
     public const string Indexes = """
-        CREATE INDEX ix_receipts_range ON receipts (mall_id, ts, recorded, store_id, member_id, amount);
+        CREATE INDEX ix_receipts_member ON receipts (mall_id, recorded, member_id, ts, amount, day_first);
         CREATE INDEX ix_receipts_campaign ON receipts (campaign_id, ts) WHERE campaign_id IS NOT NULL;
         CREATE INDEX ix_members_join ON members (mall_id, join_ts);
         CREATE INDEX ix_coupons_range ON coupons (mall_id, ts);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cadrelle.Runtime;
 
 namespace Cadrelle.Desktop.Automation;
@@ -49,6 +50,8 @@ public sealed class ScriptRunner
                 _settle = SettleFrames;
                 return;
             }
+            // The shot is saved while the next frame is drawn; later steps wait for it.
+            if (step.Command == ScriptCommand.Shot) return;
         }
     }
 
@@ -59,7 +62,7 @@ public sealed class ScriptRunner
             case ScriptCommand.Click:
             {
                 var target = Require(step);
-                var centre = target.RectTransform.WorldRect.Center;
+                var centre = VisibleCentre(step, target, engine);
                 engine.Input.PointerMove(centre);
                 engine.Input.PointerDown(centre);
                 engine.Input.PointerUp(centre);
@@ -92,6 +95,33 @@ public sealed class ScriptRunner
                 Finished = true;
                 break;
         }
+    }
+
+    /// <summary>
+    /// The centre of the target as a person would reach it: scroll views around it are scrolled until it
+    /// shows; a target that stays outside the canvas or its scroll views fails the step.
+    /// </summary>
+    private static Vector2 VisibleCentre(ScriptStep step, SceneObject target, Engine engine)
+    {
+        engine.Layout();
+        for (var view = target.Parent; view is not null; view = view.Parent)
+        {
+            if (view.GetComponent<ScrollRect>() is not { Vertical: true, Content: not null } scroll) continue;
+            var port = view.RectTransform.WorldRect;
+            var rect = target.RectTransform.WorldRect;
+            // Scroll down (positive) when the target is below the viewport, up when it is above.
+            var delta = rect.Y < port.Y ? port.Y - rect.Y + 8 : rect.YMax > port.YMax ? port.YMax - rect.YMax - 8 : 0;
+            if (delta == 0) continue;
+            scroll.ScrollBy(delta);
+            engine.Layout();
+        }
+        var centre = target.RectTransform.WorldRect.Center;
+        var canvas = new Rect(0, 0, engine.CanvasSize.X, engine.CanvasSize.Y);
+        if (!canvas.Contains(centre)) throw new ScriptException(step, $"'{step.Argument}' lies outside the screen");
+        for (var view = target.Parent; view is not null; view = view.Parent)
+            if (view.GetComponent<ScrollRect>() is { Clip: true } && !view.RectTransform.WorldRect.Contains(centre))
+                throw new ScriptException(step, $"'{step.Argument}' is hidden outside the scroll view '{view.Name}'");
+        return centre;
     }
 
     private static SceneObject Require(ScriptStep step) =>

@@ -1,7 +1,5 @@
 namespace Cadrelle.Desktop.Automation;
 
-public enum ScriptCommand { Click, Type, Key, Wait, Shot, Quit }
-
 /// <summary>One line of an automation script. <see cref="Argument"/> is the object name, key name or file;
 /// <see cref="Text"/> the typed text; <see cref="Seconds"/> the wait.</summary>
 public sealed record ScriptStep(int Line, ScriptCommand Command, string Argument = "", string Text = "", double Seconds = 0)

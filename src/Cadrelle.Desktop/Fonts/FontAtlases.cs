@@ -16,7 +16,9 @@ public sealed class FontAtlases : IDisposable
     /// <summary>Line height as a share of the font size.</summary>
     public const float LineHeightFactor = 1.2f;
     private const int MaxAtlasesPerFace = 24;
-    private const int MeasureSize = 48;
+    /// <summary>Size of the atlases whose advances measure every text.</summary>
+    public const int MeasureSize = 48;
+    public const string RegularFace = "regular", BoldFace = "bold", IconFace = "icons";
 
     private readonly FontFiles _files;
     private readonly Dictionary<(bool Bold, int Size), Font> _text = new();
@@ -26,13 +28,24 @@ public sealed class FontAtlases : IDisposable
     private readonly float _regularEm, _boldEm, _iconEm;
     private int[] _iconCodesLoaded = [];
 
-    public FontAtlases(FontFiles files, IEnumerable<int> iconCodes)
+    /// <param name="prepared">atlases rasterised ahead (see <see cref="FontPreload"/>), uploaded here.</param>
+    public FontAtlases(FontFiles files, IEnumerable<int> iconCodes, IEnumerable<PreparedAtlas>? prepared = null)
     {
         _files = files;
         _iconCodes = new HashSet<int>(iconCodes);
         _regularEm = FontMetrics.Read(files.Regular).EmToPixelHeight;
         _boldEm = FontMetrics.Read(files.Bold).EmToPixelHeight;
         _iconEm = FontMetrics.Read(files.Icons).EmToPixelHeight;
+        foreach (var atlas in prepared ?? [])
+        {
+            if (atlas.Face == IconFace)
+            {
+                if (!atlas.Codes.Order().SequenceEqual(_iconCodes.Order())) continue;
+                _iconCodesLoaded = atlas.Codes;
+                _icons[atlas.Size] = atlas.Upload();
+            }
+            else _text[(atlas.Face == BoldFace, atlas.Size)] = atlas.Upload();
+        }
     }
 
     public bool HasIconFont => _files.Icons is not null;
@@ -160,7 +173,7 @@ public sealed class FontAtlases : IDisposable
         return advance;
     }
 
-    private static int Quantise(float pixelSize)
+    public static int Quantise(float pixelSize)
     {
         var size = (int)MathF.Round(pixelSize);
         if (size > 48) size = (size + 3) / 4 * 4;   // big figures: every fourth size is close enough

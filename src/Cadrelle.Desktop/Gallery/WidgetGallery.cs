@@ -37,6 +37,7 @@ public static class WidgetGallery
         GalleryViews.Screens(content);
         var status = GalleryDialogs.Section(content);
         GalleryViews.Icons(content);
+        GalleryPictures.Section(content);
 
         // The app bar comes after the list so that it is drawn over the scrolled cards.
         var bar = MaterialFactory.AppBar(root, "GalleryAppBar", "Widget gallery");

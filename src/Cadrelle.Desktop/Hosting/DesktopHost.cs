@@ -5,6 +5,7 @@ using Cadrelle.Desktop.Icons;
 using Cadrelle.Desktop.Rendering;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
 using Raylib_cs;
 
 namespace Cadrelle.Desktop.Hosting;
@@ -16,6 +17,9 @@ namespace Cadrelle.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     public const string WindowTitle = "Cadrelle";
+
+    private static readonly float[] ThemeSizes =
+        [MaterialTheme.Caption, MaterialTheme.Body, MaterialTheme.Subtitle, MaterialTheme.Title, MaterialTheme.Display];
 
     private readonly HostOptions _options;
     private readonly IReadOnlyList<ScriptStep>? _script;
@@ -36,6 +40,14 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         var canvas = new System.Numerics.Vector2(412, 892);
+        // Fonts are found and the first atlases rasterised while the window opens (at full size: the
+        // usual case; other scales load their atlases on first use).
+        var lookup = Task.Run(() =>
+        {
+            var found = new FontLocator().Locate(CadrelleSettings.Current);
+            var atlases = FontPreload.Run(found, ThemeSizes, 1f, IconCodepoints.BuiltIn.Values);
+            return (Files: found, Icons: IconCodepoints.Load(), Atlases: atlases);
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow((int)canvas.X, (int)canvas.Y, WindowTitle);
@@ -49,14 +61,15 @@ public sealed class DesktopHost : IDisposable
         if (w != (int)canvas.X || h != (int)canvas.Y) Raylib.SetWindowSize(w, h);
         Raylib.SetWindowMinSize(206, 446);
         Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape closes dialogs, not the program
         Rlgl.DisableBackfaceCulling(); // a card turned past 90 degrees shows its mirrored face
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
 
         var fontClock = Stopwatch.StartNew();
-        var files = new FontLocator().Locate(CadrelleSettings.Current);
-        var iconNames = IconCodepoints.Load();
-        _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values);
-        foreach (var size in new[] { 12f, 14f, 16f, 20f, 34f }) _fonts.Text(FontStyle.Normal, size);
+        var (files, iconNames, prepared) = lookup.GetAwaiter().GetResult();
+        _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values, prepared);
+        var view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _fonts.Preload(ThemeSizes, view.Scale);
         var fontMs = fontClock.Elapsed.TotalMilliseconds;
         _textures = new TextureCache();
         _renderer = new DrawListRenderer(_fonts, _textures, iconNames);
@@ -79,7 +92,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             var frameClock = Stopwatch.StartNew();
-            var view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!_options.IsAutomated) _input.Pump(engine.Input, view);
             engine.RunFrame();
             var updateMs = frameClock.Elapsed.TotalMilliseconds;
@@ -87,6 +100,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _renderer.Draw(engine, view);
+            var drawMs = frameClock.Elapsed.TotalMilliseconds - updateMs;
             frames++;
             var last = _options.Frames is { } n && frames >= n;
             if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
@@ -96,10 +110,11 @@ public sealed class DesktopHost : IDisposable
                 Log.Info($"screenshot saved: {_pendingShot}");
                 _pendingShot = null;
             }
-            var drawMs = frameClock.Elapsed.TotalMilliseconds - updateMs;
+            var presentStart = frameClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             _textures.EndFrame();
-            stats.Add(frames, _sinceStart.Elapsed.TotalMilliseconds, updateMs, drawMs);
+            var shotMs = presentStart - updateMs - drawMs;
+            stats.Add(frames, _sinceStart.Elapsed.TotalMilliseconds, updateMs, drawMs, frameClock.Elapsed.TotalMilliseconds - shotMs);
 
             if (last) break;
             if (runner is not null)

@@ -2,29 +2,35 @@ using System.Globalization;
 
 namespace Cadrelle.Desktop.Hosting;
 
-/// <summary>How long the first frame took to appear and what the later frames cost (update and drawing,
-/// without the wait for vertical sync).</summary>
+/// <summary>
+/// How long the first frame took to appear and what the later frames cost: update and draw-list walk on
+/// the CPU, and the whole frame with the GPU flush and buffer swap (screenshot saving left out). The
+/// median speaks for a settled frame; the mean includes warm-up.
+/// </summary>
 public sealed class FrameStats
 {
     private double _firstFrameMs;
-    private double _update, _draw;
-    private int _count;
+    private readonly List<(double Update, double Draw, double Whole)> _frames = new();
 
-    public void Add(int frame, double sinceStartMs, double updateMs, double drawMs)
+    public void Add(int frame, double sinceStartMs, double updateMs, double drawMs, double wholeMs)
     {
-        if (frame == 1) { _firstFrameMs = sinceStartMs; return; }
-        _update += updateMs;
-        _draw += drawMs;
-        _count++;
+        if (frame == 1) _firstFrameMs = sinceStartMs;
+        else _frames.Add((updateMs, drawMs, wholeMs));
     }
 
     public string Summary(double windowMs, double fontMs)
     {
-        var first = string.Create(CultureInfo.InvariantCulture,
+        var text = string.Create(CultureInfo.InvariantCulture,
             $"cadrelle: first frame {_firstFrameMs:0} ms after start (window {windowMs:0} ms, fonts {fontMs:0} ms); ");
-        return first + (_count == 0
-            ? "no later frames"
-            : string.Create(CultureInfo.InvariantCulture,
-                $"later frames {(_update + _draw) / _count:0.00} ms each (update {_update / _count:0.00}, draw {_draw / _count:0.00}) over {_count} frames"));
+        if (_frames.Count == 0) return text + "no later frames";
+        static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToList();
+            return sorted[sorted.Count / 2];
+        }
+        return text + string.Create(CultureInfo.InvariantCulture,
+            $"later frames over {_frames.Count}: median update {Median(_frames.Select(f => f.Update)):0.00} ms, " +
+            $"draw {Median(_frames.Select(f => f.Draw)):0.00} ms, whole frame {Median(_frames.Select(f => f.Whole)):0.00} ms " +
+            $"(mean {_frames.Average(f => f.Whole):0.00} ms)");
     }
 }

@@ -10,9 +10,6 @@ namespace Cadrelle.Desktop.Hosting;
 /// <summary>Turns this frame's mouse, wheel and keyboard state into runtime input calls in canvas units.</summary>
 public sealed class InputPump
 {
-    /// <summary>Canvas units scrolled per wheel notch.</summary>
-    public const float WheelStep = 48f;
-
     private static readonly (KeyboardKey Key, RuntimeKey Runtime)[] Keys =
     [
         (KeyboardKey.Tab, RuntimeKey.Tab), (KeyboardKey.Enter, RuntimeKey.Enter), (KeyboardKey.KpEnter, RuntimeKey.Enter),
@@ -21,6 +18,10 @@ public sealed class InputPump
         (KeyboardKey.Up, RuntimeKey.Up), (KeyboardKey.Down, RuntimeKey.Down),
         (KeyboardKey.Home, RuntimeKey.Home), (KeyboardKey.End, RuntimeKey.End),
     ];
+
+    /// <summary>Editing and caret keys repeat while held; Enter, Escape and Tab act once per press.</summary>
+    private static bool Repeats(RuntimeKey key) =>
+        key is RuntimeKey.Backspace or RuntimeKey.Delete or RuntimeKey.Left or RuntimeKey.Right or RuntimeKey.Up or RuntimeKey.Down;
 
     private readonly StringBuilder _typed = new();
     private Vector2 _lastMouse = new(float.NaN);
@@ -45,7 +46,7 @@ public sealed class InputPump
             _down = false;
         }
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.Scroll(mouse, wheel * WheelStep);
+        if (wheel != 0) input.Scroll(mouse, wheel); // notches: each scroll view has its own step
 
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
@@ -57,7 +58,7 @@ public sealed class InputPump
         if (_typed.Length > 0 && !ctrl) input.TypeText(_typed.ToString());
 
         foreach (var (key, runtime) in Keys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Key(runtime, shift);
+            if (Raylib.IsKeyPressed(key) || (Repeats(runtime) && Raylib.IsKeyPressedRepeat(key))) input.Key(runtime, shift);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) input.Key(RuntimeKey.Paste, shift);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.C)) input.Key(RuntimeKey.Copy, shift);
     }

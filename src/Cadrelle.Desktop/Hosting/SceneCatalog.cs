@@ -15,6 +15,7 @@ public static class SceneCatalog
     public static bool RegisterAll(SceneManager scenes, HostOptions options)
     {
         WidgetGallery.Register(scenes, options.OpenDialog);
+        AppLaunch.Register(scenes);
         // The chart gallery lives with the charts in the app assembly, which may not carry it yet;
         // looking it up by name keeps this host building either way.
         var register = Type.GetType(ChartGalleryType, throwOnError: false)
@@ -34,7 +35,6 @@ public static class SceneCatalog
             message = "--charts: this build has no chart gallery scene (\"ChartGallery\") yet";
             return null;
         }
-        // Until the app's own scenes are built, the widget gallery is the program's first screen.
-        return WidgetGallery.SceneName;
+        return AppLaunch.FirstScene(options) ?? WidgetGallery.SceneName;
     }
 }

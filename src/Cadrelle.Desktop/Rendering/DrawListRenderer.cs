@@ -56,7 +56,7 @@ public sealed class DrawListRenderer
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             // Box space: (u, v) with v down from the item's top edge is the local point (X + u, YMax - v).
             var boxToLocal = new Matrix4x4(1, 0, 0, 0, 0, -1, 0, 0, 0, 0, 1, 0, rect.X, rect.Y + rect.Height, 0, 1);
-            var boxToWindow = boxToLocal * command.Matrix * canvasToWindow;
+            var boxToWindow = boxToLocal * Flatten(command.Matrix) * canvasToWindow;
             var pixelScale = Painter.PixelScale(boxToWindow);
             Painter.Push(boxToWindow);
             DrawItem(command, rect, boxToWindow, pixelScale);
@@ -132,6 +132,20 @@ public sealed class DrawListRenderer
             }
             _fonts.DrawLine(line, new Vector2(x, y), text.FontSize, text.Style, color, pixelScale);
         }
+    }
+
+    /// <summary>
+    /// Drops the depth a matrix gives (sibling depth, turns about the vertical axis): the canvas is drawn
+    /// flat, and depth outside the 2D projection's range would clip the item away. A turn about y then
+    /// shows as a horizontal scale of cos(angle), mirrored past 90 degrees.
+    /// </summary>
+    public static Matrix4x4 Flatten(Matrix4x4 m)
+    {
+        m.M13 = m.M23 = m.M43 = 0;
+        m.M14 = m.M24 = m.M34 = 0;
+        m.M31 = m.M32 = 0;
+        m.M33 = m.M44 = 1;
+        return m;
     }
 
     private static float Snap(float value, float scale, float offset) =>

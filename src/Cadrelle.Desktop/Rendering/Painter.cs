@@ -20,9 +20,12 @@ public static class Painter
 
     public static void Pop() => Rlgl.PopMatrix();
 
-    /// <summary>Pixels per canvas unit along each axis of a transform (for choosing atlas sizes).</summary>
+    /// <summary>
+    /// Pixels per unit of a transform's longer axis (for choosing atlas sizes): a card turned edge-on
+    /// keeps the glyph size of its height instead of dropping to tiny atlases.
+    /// </summary>
     public static float PixelScale(Matrix4x4 m) =>
-        MathF.Sqrt(MathF.Max(1e-6f, MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)));
+        MathF.Max(1e-3f, MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22)));
 
     /// <summary>Segments per quarter circle: enough to look round at the size it is drawn.</summary>
     private static int Segments(float radiusPixels) => Math.Clamp((int)MathF.Ceiling(radiusPixels / 1.5f), 3, 16);
@@ -47,17 +50,19 @@ public static class Painter
     public static void Shadow(float width, float height, float radius, int elevation, float alpha, float pixelScale)
     {
         if (elevation <= 0 || width <= 0 || height <= 0) return;
-        var blur = 1.5f + elevation * 1.6f;
-        var offset = 0.5f + elevation * 0.9f;
-        const int layers = 7;
-        var strength = MathF.Min(0.6f, 0.30f + elevation * 0.03f) * alpha;
+        var blur = 2f + elevation * 2f;
+        var offset = 0.5f + elevation * 0.75f;
+        const int layers = 8;
+        // Each layer adds a little darkness; where all overlap (under the edge) the shadow is deepest,
+        // and it fades out over the blur width.
+        var strength = MathF.Min(0.5f, 0.22f + elevation * 0.02f) * alpha;
         for (var i = layers; i >= 1; i--)
         {
             var grow = blur * i / layers;
-            var a = strength / layers * 1.35f;
+            var a = strength / layers;
             var c = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)Math.Clamp(a * 255, 0, 255));
             var r = radius + grow;
-            var rect = new Rectangle(-grow, offset - grow + grow * 0.25f, width + 2 * grow, height + 2 * grow - grow * 0.25f);
+            var rect = new Rectangle(-grow, offset - grow * 0.75f, width + 2 * grow, height + grow * 1.75f);
             Raylib.DrawRectangleRounded(rect, MathF.Min(1, 2 * r / MathF.Min(rect.Width, rect.Height)), Segments(r * pixelScale), c);
         }
     }

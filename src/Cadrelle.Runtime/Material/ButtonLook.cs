@@ -1,9 +1,9 @@
 namespace Cadrelle.Runtime.Material;
 
 /// <summary>
-/// The Material look of a button, kept apart from its behaviour: a light veil while it has the
-/// keyboard focus, a stronger one while pressed, dimmed text and fill while it is not interactable. A colour set on the image by
-/// other code becomes the new resting colour.
+/// The Material look of a button, kept apart from its behaviour: a light veil while the mouse rests on
+/// it or it has the keyboard focus, a stronger one while pressed, dimmed text and fill while it is not
+/// interactable. A colour set on the image by other code becomes the new resting colour.
 /// </summary>
 public sealed class ButtonLook : Behaviour, IPointerPressHandler
 {
@@ -28,6 +28,7 @@ public sealed class ButtonLook : Behaviour, IPointerPressHandler
     public void OnPointerUp(System.Numerics.Vector2 canvasPosition)
     {
         _pressed = false;
+        Hover.Released(canvasPosition);
         Refresh();
     }
 
@@ -53,7 +54,7 @@ public sealed class ButtonLook : Behaviour, IPointerPressHandler
                 _restText = _label.Color;
         }
 
-        bool veiled = _pressed || Focus.ShowsVeil(_button);
+        bool veiled = _pressed || Focus.ShowsVeil(_button) || (_button.IsInteractable && Hover.IsOver(Owner));
         Color fill = _restFill;
         Color text = _restText;
         if (!_button.Interactable)

@@ -11,10 +11,10 @@ public sealed class ChipLook : Behaviour
         if (_toggle is null || Owner.GetComponent<Image>() is not { } ground)
             return;
         bool on = _toggle.isOn;
-        bool focused = Focus.ShowsVeil(_toggle);
+        bool veiled = Focus.ShowsVeil(_toggle) || (_toggle.IsInteractable && Hover.IsOver(Owner));
         Color fill = on ? MaterialTheme.Accent : MaterialTheme.Overlay;
-        ground.Color = focused ? Color.Lerp(fill, Color.White, 0.16f) : fill;
-        if (Owner.FindChild("Label")?.GetComponent<Text>() is { } label)
+        ground.Color = veiled ? Color.Lerp(fill, Color.White, 0.16f) : fill;
+        if (Owner.FindChild("Text")?.GetComponent<Text>() is { } label)
             label.Color = on ? MaterialTheme.OnColor(MaterialTheme.Accent) : MaterialTheme.TextPrimary;
     }
 }

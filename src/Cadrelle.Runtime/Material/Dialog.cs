@@ -49,6 +49,10 @@ public abstract class Dialog
     {
         if (_root is not null)
             throw new InvalidOperationException("A dialog opens once.");
+        // Request callbacks arrive on worker threads, and widgets belong to the main thread's frame. A test
+        // that awaits may legitimately drive the engine from another thread, so this is a warning, not a stop.
+        if (Environment.CurrentManagedThreadId != Engine.Current.MainThreadId)
+            Log.Warning("A dialog (" + GetType().Name + ") was opened off the engine's thread; queue it on the main thread.");
         _savedFocus = Engine.Current.Input.Focused;
 
         _root = new SceneObject(rootName, Engine.Current.Scenes.DialogLayer);

@@ -1,8 +1,8 @@
 namespace Cadrelle.Runtime.Material;
 
 /// <summary>
-/// The keyboard-focus hint of the row-shaped controls: a light veil on the control's own image while
-/// it holds the focus, nothing otherwise.
+/// The hover and keyboard-focus hint of the row-shaped controls: a light veil on the control's own
+/// image while the mouse rests on it or it holds the focus, nothing otherwise.
 /// </summary>
 internal static class FocusVeil
 {
@@ -10,6 +10,7 @@ internal static class FocusVeil
     {
         if (control.GetComponent<Image>() is not { } ground)
             return;
-        ground.Color = Focus.ShowsVeil(selectable) ? MaterialTheme.Overlay : Color.Clear;
+        bool veiled = Focus.ShowsVeil(selectable) || (selectable.IsInteractable && Hover.IsOver(control));
+        ground.Color = veiled ? MaterialTheme.Overlay : Color.Clear;
     }
 }

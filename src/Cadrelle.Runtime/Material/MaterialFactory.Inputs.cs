@@ -29,7 +29,7 @@ public static partial class MaterialFactory
         return obj;
     }
 
-    /// <summary>A labelled on/off switch (a row of 48); the named object carries the <see cref="Toggle"/>.</summary>
+    /// <summary>A labelled on/off switch (a row of 48, label "Text"); the named object carries the <see cref="Toggle"/>.</summary>
     public static SceneObject Switch(SceneObject parent, string name, string label)
     {
         SceneObject row = ToggleRow(parent, name, label, labelLeft: 16f, labelRight: 64f);
@@ -43,7 +43,7 @@ public static partial class MaterialFactory
         return row;
     }
 
-    /// <summary>A labelled check box (a row of 48); the named object carries the <see cref="Toggle"/>.</summary>
+    /// <summary>A labelled check box (a row of 48, label "Text"); the named object carries the <see cref="Toggle"/>.</summary>
     public static SceneObject Checkbox(SceneObject parent, string name, string label)
     {
         SceneObject row = ToggleRow(parent, name, label, labelLeft: 56f, labelRight: 16f);
@@ -62,12 +62,13 @@ public static partial class MaterialFactory
         ground.CornerRadius = 16f;
         ground.RaycastTarget = true;
         obj.AddComponent<Toggle>();
-        Label(obj, "Label", label, MaterialTheme.Body, MaterialTheme.TextPrimary, TextAlignment.Center);
+        obj.AddComponent<PressRelease>();
+        Label(obj, "Text", label, MaterialTheme.Body, MaterialTheme.TextPrimary, TextAlignment.Center);
         obj.AddComponent<ChipLook>();
         return obj;
     }
 
-    /// <summary>A labelled radio button (a row of 48), joined to the group when one is given.</summary>
+    /// <summary>A labelled radio button (a row of 48, label "Text"), joined to the group when one is given.</summary>
     public static SceneObject RadioButton(SceneObject parent, string name, string label, RadioGroup? group = null, bool isOn = false)
     {
         var row = new SceneObject(name, parent);
@@ -76,8 +77,9 @@ public static partial class MaterialFactory
         ground.Color = Color.Clear;
         ground.RaycastTarget = true;
         row.AddComponent<Button>();
+        row.AddComponent<PressRelease>();
         Mark(row, "radio_button_unchecked");
-        SceneObject text = Label(row, "Label", label, MaterialTheme.Body, MaterialTheme.TextPrimary);
+        SceneObject text = Label(row, "Text", label, MaterialTheme.Body, MaterialTheme.TextPrimary);
         Place.Fill(text, 56f, 16f);
         RadioButton radio = row.AddComponent<RadioButton>();
         radio.Group = group;
@@ -104,7 +106,8 @@ public static partial class MaterialFactory
         ground.CornerRadius = MaterialTheme.ButtonRadius;
         ground.RaycastTarget = true;
         row.AddComponent<Toggle>();
-        SceneObject text = Label(row, "Label", label, MaterialTheme.Body, MaterialTheme.TextPrimary);
+        row.AddComponent<PressRelease>();
+        SceneObject text = Label(row, "Text", label, MaterialTheme.Body, MaterialTheme.TextPrimary);
         Place.Fill(text, labelLeft, labelRight);
         return row;
     }

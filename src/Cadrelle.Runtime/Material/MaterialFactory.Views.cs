@@ -69,11 +69,6 @@ public static partial class MaterialFactory
     {
         var obj = new SceneObject(name, parent);
         Place.Fill(obj);
-        // A scroll rect that never scrolls: it only clips the screens while they slide.
-        ScrollRect clip = obj.AddComponent<ScrollRect>();
-        clip.Vertical = false;
-        clip.Horizontal = false;
-        clip.Clip = true;
         obj.AddComponent<ScreenView>();
         return obj;
     }

@@ -1,7 +1,7 @@
 namespace Cadrelle.Runtime.Material;
 
 /// <summary>
-/// A round choice mark with a label ("Label"). A click, or Enter while it has the focus, turns it on;
+/// A round choice mark with a label ("Text"). A click, or Enter while it has the focus, turns it on;
 /// in a group that turns the others off, and a radio that is on stays on when clicked again.
 /// The mark is a Material icon on the child "Mark".
 /// </summary>
@@ -41,7 +41,7 @@ public sealed class RadioButton : Behaviour
     }
 
     /// <summary>The label text, when the radio has one.</summary>
-    public Text? Label => Owner.FindChild("Label")?.GetComponent<Text>();
+    public Text? Label => Owner.FindChild("Text")?.GetComponent<Text>();
 
     /// <summary>Sets the state without telling listeners or the group.</summary>
     public void SetIsOnWithoutNotify(bool value)

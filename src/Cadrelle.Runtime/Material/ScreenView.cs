@@ -4,9 +4,10 @@ namespace Cadrelle.Runtime.Material;
 
 /// <summary>
 /// Shows one of its screens at a time. <see cref="Transition(int)"/> and <see cref="Transition(string)"/>
-/// switch at once in the model (<see cref="CurrentScreen"/> and the change notice) and slide the new
-/// screen in beside the old one over a quarter second of the runtime clock; the old screen is switched off when the
-/// slide ends. The change notice <see cref="OnScreenChanged"/> (previous, current) follows every change.
+/// switch at once in the model (<see cref="CurrentScreen"/> and the change notice); a view as wide as
+/// the canvas then slides the new screen in beside the old one over a quarter second of the runtime
+/// clock and switches the old screen off when the slide ends. The change notice
+/// <see cref="OnScreenChanged"/> (previous, current) follows every change.
 /// </summary>
 public sealed class ScreenView : Behaviour
 {
@@ -64,7 +65,7 @@ public sealed class ScreenView : Behaviour
         SceneObject from = Screens[previous];
         SceneObject to = Screens[index];
         to.SetActive(true);
-        if (Animate && Owner.ActiveInHierarchy && !ReferenceEquals(from, to))
+        if (Animate && Owner.ActiveInHierarchy && SpansCanvas() && !ReferenceEquals(from, to))
         {
             _leaving = from;
             _entering = to;
@@ -140,6 +141,12 @@ public sealed class ScreenView : Behaviour
         _entering = null;
         _leaving = null;
     }
+
+    /// <summary>
+    /// Only a view as wide as the canvas slides: its screens leave and enter past the canvas edges. A view
+    /// inside a card (data, no-data and warning states) switches at once rather than draw over its neighbours.
+    /// </summary>
+    private bool SpansCanvas() => RectTransform.WorldRect.Width >= Engine.Current.CanvasSize.X - 1f;
 
     private void Arrange()
     {

@@ -15,7 +15,7 @@ public sealed class BarChartLineDrawerTask : ChartJob
 
     public int NumberOfBar { get; set; }
 
-    protected override Color[] Draw()
+    protected override TextureBitMap Draw()
     {
         var (bitmap, drawer) = NewCanvas();
         int n = NumberOfBar;
@@ -35,6 +35,6 @@ public sealed class BarChartLineDrawerTask : ChartJob
             }
             drawer.DrawLine(x, Height - RowHeight * n, x, Height - 2, 1, false);
         }
-        return bitmap.ToColorArray();
+        return bitmap;
     }
 }

@@ -48,13 +48,14 @@ public abstract class ChartImageDrawer<TJob> : Behaviour where TJob : ChartJob
         if (job is null || !job.Update()) return;
         _job = null;
         var rect = PictureRect(job);
-        if (job.Result is null || rect.Width <= 0 || rect.Height <= 0)
+        if (!job.HasResult || rect.Width <= 0 || rect.Height <= 0)
         {
             OnJobFailed(job);
             return;
         }
         var texture = new Texture2D(job.Width, job.Height) { Name = GetType().Name };
-        texture.SetPixels(job.Result);
+        if (job.Pixels is { } pixels && pixels.Length == texture.Pixels.Length) pixels.CopyTo(texture.Pixels, 0);
+        else texture.SetPixels(job.Result!);
         texture.Apply();
         Picture = texture;
         var image = Owner.GetComponent<Image>();

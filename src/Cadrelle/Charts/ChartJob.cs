@@ -16,8 +16,23 @@ public abstract class ChartJob : ThreadedJob
     /// <summary>Bitmap height in pixels.</summary>
     public int Height { get; set; }
 
-    /// <summary>The drawn colours (bottom row first), or null until drawn or when the drawing failed.</summary>
-    public Color[]? Result { get; private set; }
+    private TextureBitMap? _bitmap;
+    private Color[]? _result;
+
+    /// <summary>
+    /// The drawn colours (bottom row first), or null until drawn or when the drawing failed. Made
+    /// from the bitmap when first asked for: the drawer shows <see cref="Pixels"/> instead.
+    /// </summary>
+    public Color[]? Result => _bitmap is null ? null : _result ??= _bitmap.ToColorArray();
+
+    /// <summary>Whether the drawing succeeded.</summary>
+    public bool HasResult => _bitmap is not null;
+
+    /// <summary>
+    /// The result already packed as texture pixels (ARGB bytes, clamped and truncated like the
+    /// texture packs them), made on the job's thread so the main thread only copies it.
+    /// </summary>
+    public uint[]? Pixels { get; private set; }
 
     /// <summary>Why the drawing failed, when it did.</summary>
     public Exception? Failure { get; private set; }
@@ -29,7 +44,9 @@ public abstract class ChartJob : ThreadedJob
     {
         try
         {
-            Result = Draw();
+            var bitmap = Draw();
+            Pixels = bitmap.ToTexturePixels();
+            _bitmap = bitmap;
         }
         catch (Exception e)
         {
@@ -38,14 +55,18 @@ public abstract class ChartJob : ThreadedJob
         }
     }
 
-    protected abstract Color[] Draw();
+    /// <summary>Draws the chart into a new bitmap.</summary>
+    protected abstract TextureBitMap Draw();
 
-    /// <summary>Runs the drawing on the calling thread (benchmarks, tests of the pictures).</summary>
-    internal Color[]? DrawNow()
+    /// <summary>Runs the job's work on the calling thread (benchmarks): draws and packs the pixels.</summary>
+    internal bool RunNow()
     {
         ThreadFunction();
-        return Result;
+        return HasResult;
     }
+
+    /// <summary>Runs the drawing on the calling thread and returns its colours (tests of the pictures).</summary>
+    internal Color[]? DrawNow() => RunNow() ? Result : null;
 
     private protected (TextureBitMap Bitmap, TextureBitMapDrawer Drawer) NewCanvas()
     {

@@ -13,7 +13,7 @@ public sealed class DayChartDrawerTask : ChartJob
     /// <summary>Seven radii in pixels, weekday order; read on the job's thread.</summary>
     public IEnumerable<float> InnerRadius { get; set; } = [];
 
-    protected override Color[] Draw()
+    protected override TextureBitMap Draw()
     {
         var radii = InnerRadius.ToArray();
         if (radii.Length < DayChartDrawer.TriangleAmount)
@@ -44,7 +44,7 @@ public sealed class DayChartDrawerTask : ChartJob
             var b = SpokePoint(k + 1, radii[(k + 1) % 7], cx, cy);
             drawer.FillTriangle(cx, cy, a.X, a.Y, b.X, b.Y);
         }
-        return bitmap.ToColorArray();
+        return bitmap;
     }
 
     /// <summary>The spoke's angle is formed in single precision, then turned in double.</summary>

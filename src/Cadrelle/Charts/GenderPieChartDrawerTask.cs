@@ -26,7 +26,7 @@ public sealed class GenderPieChartDrawerTask : ChartJob
 
     public IReadOnlyList<Color> Colors { get; set; } = [];
 
-    protected override Color[] Draw()
+    protected override TextureBitMap Draw()
     {
         var (bitmap, drawer) = NewCanvas();
         int outer = Radius, inner = Radius / 2;
@@ -57,7 +57,7 @@ public sealed class GenderPieChartDrawerTask : ChartJob
             drawer.FillTriangle(innerFrom.X, innerFrom.Y, outerFrom.X, outerFrom.Y, outerTo.X, outerTo.Y);
             drawer.FillTriangle(outerTo.X, outerTo.Y, innerFrom.X, innerFrom.Y, innerTo.X, innerTo.Y);
         }
-        return bitmap.ToColorArray();
+        return bitmap;
     }
 
     private Point RingPoint(int segment, int radius)

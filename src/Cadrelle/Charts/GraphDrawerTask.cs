@@ -10,7 +10,7 @@ public sealed class GraphDrawerTask : ChartJob
 {
     public IReadOnlyList<int> Values { get; set; } = [];
 
-    protected override Color[] Draw()
+    protected override TextureBitMap Draw()
     {
         var (bitmap, drawer) = NewCanvas();
         var values = Values;
@@ -20,7 +20,7 @@ public sealed class GraphDrawerTask : ChartJob
         {
             drawer.CurrentColor = new Color(1, 1, 1, 0.4f);
             drawer.DrawLine(0, 0, Width, 0, 3, true);
-            return bitmap.ToColorArray();
+            return bitmap;
         }
 
         int max = values.Max();
@@ -36,6 +36,6 @@ public sealed class GraphDrawerTask : ChartJob
             drawer.CurrentColor = new Color(1, 1, 1, 0.4f);
             drawer.DrawLine(xa, ya, xb, yb, 3, true);
         }
-        return bitmap.ToColorArray();
+        return bitmap;
     }
 }

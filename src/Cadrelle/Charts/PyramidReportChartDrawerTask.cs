@@ -34,7 +34,7 @@ public sealed class PyramidReportChartDrawerTask : ChartJob
     public static bool CheckPointInLine(double x1, double y1, double x2, double y2, double pointX1, double pointY1) =>
         BandSearch.Q5((pointY1 - y1) / (y2 - y1)) == BandSearch.Q5((pointX1 - x1) / (x2 - x1));
 
-    protected override Color[] Draw()
+    protected override TextureBitMap Draw()
     {
         var colors = BackgroundColors;
         if (colors.Length < 4) throw new InvalidOperationException("The pyramid needs four band colours.");
@@ -71,7 +71,7 @@ public sealed class PyramidReportChartDrawerTask : ChartJob
             0, 0, (int)(halfWidth - u4 / 2), (int)(yB3 - Gap), (int)(halfWidth + u4 / 2), (int)(yB3 - Gap),
             w, 0, colors[0], Picture(1));
 
-        return bitmap.ToColorArray();
+        return bitmap;
 
         double Rate(int level) => AreasRate.TryGetValue(level, out double rate)
             ? rate

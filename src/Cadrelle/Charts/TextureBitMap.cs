@@ -1,15 +1,15 @@
-using System.Runtime.InteropServices;
 using Cadrelle.Runtime;
 
 namespace Cadrelle.Charts;
 
 /// <summary>
-/// An in-memory picture of unclamped float colours indexed [x, y], for chart jobs on worker threads.
-/// Columns are contiguous in memory, which is the order the triangle fills write in.
+/// An in-memory picture of unclamped float colours addressed by (x, y), for chart jobs on worker
+/// threads. It is kept column by column (cell [x, y] at x * Height + y), the order in which the
+/// triangle fills write.
 /// </summary>
 public sealed class TextureBitMap
 {
-    private readonly Color[,] _colors;
+    private readonly Color[] _colors;
 
     public TextureBitMap(int width, int height, Color fillColor)
     {
@@ -17,8 +17,9 @@ public sealed class TextureBitMap
         ArgumentOutOfRangeException.ThrowIfNegative(height);
         Width = width;
         Height = height;
-        _colors = new Color[width, height];
-        if (_colors.Length > 0) MemoryMarshal.CreateSpan(ref _colors[0, 0], _colors.Length).Fill(fillColor);
+        // Every cell is set right away, so the array need not be cleared first.
+        _colors = GC.AllocateUninitializedArray<Color>(checked(width * height));
+        _colors.AsSpan().Fill(fillColor);
     }
 
     public int Width { get; }
@@ -28,17 +29,21 @@ public sealed class TextureBitMap
     /// <summary>Replaces one cell; positions outside the bitmap are skipped.</summary>
     public void SetPixel(int x, int y, Color color)
     {
-        if ((uint)x < (uint)Width && (uint)y < (uint)Height) _colors[x, y] = color;
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height) _colors[x * Height + y] = color;
     }
 
-    public Color GetPixel(int x, int y) => _colors[x, y];
+    public Color GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) throw new ArgumentOutOfRangeException(nameof(x));
+        return _colors[x * Height + y];
+    }
 
     /// <summary>Lazily, every colour row by row from the bottom row, each left to right (texture order).</summary>
     public IEnumerable<Color> GetColors()
     {
         for (int y = 0; y < Height; y++)
         {
-            for (int x = 0; x < Width; x++) yield return _colors[x, y];
+            for (int x = 0; x < Width; x++) yield return _colors[x * Height + y];
         }
     }
 
@@ -46,12 +51,38 @@ public sealed class TextureBitMap
     public Color[] ToColorArray()
     {
         var result = new Color[Width * Height];
-        for (int x = 0; x < Width; x++)
-        {
-            var column = Column(x);
-            for (int y = 0, i = x; y < column.Length; y++, i += Width) result[i] = column[y];
-        }
+        ToTextureOrder<Color, AsColor>(result);
         return result;
+    }
+
+    /// <summary>The colours packed as texture pixels (the texture's own byte conversion), in texture order.</summary>
+    internal uint[] ToTexturePixels()
+    {
+        var result = new uint[Width * Height];
+        ToTextureOrder<uint, AsPixel>(result);
+        return result;
+    }
+
+    /// <summary>
+    /// The grid is column by column and texture order is row by row: copy in square blocks so both
+    /// sides stay in cache.
+    /// </summary>
+    private void ToTextureOrder<T, TConvert>(T[] result) where TConvert : struct, IConvert<T>
+    {
+        const int block = 32;
+        for (int x0 = 0; x0 < Width; x0 += block)
+        {
+            int x1 = Math.Min(x0 + block, Width);
+            for (int y0 = 0; y0 < Height; y0 += block)
+            {
+                int y1 = Math.Min(y0 + block, Height);
+                for (int x = x0; x < x1; x++)
+                {
+                    var column = Column(x);
+                    for (int y = y0; y < y1; y++) result[y * Width + x] = default(TConvert).Convert(column[y]);
+                }
+            }
+        }
     }
 
     internal void FillColumn(int x, int yMin, int yMax, Color color)
@@ -61,6 +92,20 @@ public sealed class TextureBitMap
         if (from <= to) Column(x).Slice(from, to - from + 1).Fill(color);
     }
 
-    internal Span<Color> Column(int x) =>
-        Height == 0 ? Span<Color>.Empty : MemoryMarshal.CreateSpan(ref _colors[x, 0], Height);
+    internal Span<Color> Column(int x) => _colors.AsSpan(x * Height, Height);
+
+    private interface IConvert<out T>
+    {
+        T Convert(Color color);
+    }
+
+    private readonly struct AsColor : IConvert<Color>
+    {
+        public Color Convert(Color color) => color;
+    }
+
+    private readonly struct AsPixel : IConvert<uint>
+    {
+        public uint Convert(Color color) => Texture2D.Pack(color);
+    }
 }

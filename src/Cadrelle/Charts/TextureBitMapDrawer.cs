@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cadrelle.Runtime;
 
 namespace Cadrelle.Charts;
@@ -72,12 +73,13 @@ public sealed class TextureBitMapDrawer : PixelDrawer<BitMapTarget>
             int from = Math.Max(minY, 0), to = Math.Min(maxY, _texture.Height - 1);
             if (from > to) continue;
             var column = _texture.Column(x);
-            int tx = x % tileWidth;
+            var tileColumn = MemoryMarshal.CreateSpan(ref tile[x % tileWidth, 0], tileHeight);
             int ty = from % tileHeight;
-            for (int y = from; y <= to; y++)
+            for (int y = from; y <= to; ty = 0)
             {
-                column[y] = tile[tx, ty];
-                if (++ty == tileHeight) ty = 0;
+                int run = Math.Min(tileHeight - ty, to - y + 1);
+                tileColumn.Slice(ty, run).CopyTo(column.Slice(y, run));
+                y += run;
             }
         }
     }

@@ -44,6 +44,7 @@ public sealed partial class GlobalDates : InvokableMonoObject
     private DateTime _cockpitDateTime;
     private int _cockpitHour;
     private int _cockpitMinute;
+    private bool _cultureApplied;
 
     private static readonly string[] _hourList =
         ["08", "09", "10", "11", "12", "13", "14", "15", "16", "17", "18", "19", "20", "21", "22", "23"];
@@ -78,6 +79,13 @@ public sealed partial class GlobalDates : InvokableMonoObject
     {
         base.Start();
         ShowHeader(0);
+        _cultureApplied = !string.IsNullOrEmpty(Service.ApiHelper.UserInfo?.Culture);
+        WriteAllTexts();
+    }
+
+    private void WriteAllTexts()
+    {
+        DateTexts.ApplyUserCulture();
         if (DateFilterPanels.Count > 0)
         {
             SetFilterDatePanelText(DateFilterPanels[0], CampaignDetailsLoader.CampaignDetailStartDateTime, CampaignDetailsLoader.CampaignDetailEndDateTime);
@@ -90,6 +98,16 @@ public sealed partial class GlobalDates : InvokableMonoObject
         }
         SetCockpitDates();
         SetCockpitAppBarTexts(_cockpitDateTime, _cockpitHour, _cockpitMinute);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The user's information may arrive after the scene started: its culture then rewrites the dates once.
+        if (_cultureApplied || string.IsNullOrEmpty(Service.ApiHelper.UserInfo?.Culture)) return;
+        _cultureApplied = true;
+        if (CultureInfo.CurrentCulture.Name == Service.ApiHelper.UserInfo!.Culture) return;
+        WriteAllTexts();
     }
 
     // ----- opening and closing a panel -----

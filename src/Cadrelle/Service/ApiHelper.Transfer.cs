@@ -29,17 +29,17 @@ public static partial class ApiHelper
         var address = new Uri(ApiBasePath + uri, UriKind.Absolute);
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
             throw new ArgumentException("the request address is not an http or https address");
+        if (!Enum.IsDefined(verb)) throw new ArgumentOutOfRangeException(nameof(verb), verb, "not a request method");
         var request = new HttpRequestMessage(new HttpMethod(verb.ToString()), address);
         try
         {
+            if (verb != HttpVerb.GET) request.Content = new StringContent(requestData ?? "", Encoding.UTF8);
             foreach (var (name, value) in RequestHeaders(additionalHeaders, requestToken))
-                if (!request.Headers.TryAddWithoutValidation(name, value))
-                    throw new ArgumentException($"the header {name} cannot be sent with a request");
-            if (verb != HttpVerb.GET)
-            {
-                request.Content = new StringContent(requestData ?? "", Encoding.UTF8);
-                request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            }
+                if (!request.Headers.TryAddWithoutValidation(name, value)
+                    && request.Content?.Headers.TryAddWithoutValidation(name, value) != true)
+                    throw new ArgumentException($"the header {name} cannot be sent with a {verb} request");
+            // The body is JSON whatever the added headers said.
+            if (request.Content is not null) request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             return request;
         }
         catch

@@ -83,6 +83,7 @@ public static partial class ApiHelper
         _mallCode = null;
         _isCultureInfoSet = false;
         _refreshState = null;
+        MainThreadPump.Clear();
     }
 
     /// <summary>Sends the ping; success means the service answered with an empty body or valid JSON.</summary>

@@ -15,6 +15,9 @@ internal sealed class MainThreadPump : Behaviour
 
     public static void Post(Action action) => Pending.Enqueue(action);
 
+    /// <summary>Drops queued work (a fresh start: the objects it would touch belong to the old scenes).</summary>
+    public static void Clear() => Pending.Clear();
+
     /// <summary>Puts a pump on the current engine's dialog layer unless one is there; does nothing off the main thread.</summary>
     public static void EnsureRunning()
     {

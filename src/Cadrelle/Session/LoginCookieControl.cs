@@ -48,9 +48,13 @@ public sealed class LoginCookieControl : InvokableMonoObject
     protected override void Update()
     {
         base.Update();
+        // A queued decision may have replaced the scene, this object included.
+        if (Owner.IsDestroyed) return;
         if (_waitingForStartup)
         {
-            if (_status != null) _status.text = EmbeddedDemo.StatusText;
+            // The first start of the demo seeds its data for up to a minute: the seconds show it is moving.
+            if (_status != null)
+                _status.text = EmbeddedDemo.StatusText.Length == 0 ? "" : EmbeddedDemo.StatusText + " " + ((int)Time.time).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
             if (EmbeddedDemo.IsReady)
             {
                 _waitingForStartup = false;
@@ -153,7 +157,7 @@ public sealed class LoginCookieControl : InvokableMonoObject
     public void LoadMain()
     {
         _stopAnimation = true;
-        Engine.Current.Scenes.LoadSceneAsync(SceneNames.Main);
+        StartCoroutine(MainSceneOpener.Open(Username));
     }
 
     private void ReportStartupOutcome()

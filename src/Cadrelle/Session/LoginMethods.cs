@@ -18,6 +18,9 @@ public sealed class LoginMethods : InvokableMonoObject
     /// <summary>Shows the chosen data centre's name.</summary>
     public Text? ServerNameText;
 
+    // The translation tables hold no word for it yet; the data-centre names themselves are the same in every language.
+    private const string DataCentreTitle = "Data centre";
+
     private object? _loginState;
 
     protected override void Start()
@@ -95,7 +98,7 @@ public sealed class LoginMethods : InvokableMonoObject
                 // The list is only touched on the main thread; the reply's order is kept.
                 GlobalConstants.UserTokenList.AddRange(malls ?? []);
                 SetLoginButton(true);
-                Engine.Current.Scenes.LoadSceneAsync(SceneNames.Main);
+                StartCoroutine(MainSceneOpener.Open(username));
             }),
             (error, _) =>
             {
@@ -107,7 +110,8 @@ public sealed class LoginMethods : InvokableMonoObject
 
     public void OpenServerDropDownList()
     {
-        var dialog = Dialogs.ShowList("", "dns", _serverList, index =>
+        var items = _serverList.Select(name => new ListDialogItem(name, "dns")).ToList();
+        var dialog = Dialogs.ShowList(DataCentreTitle, null, items, index =>
         {
             _selectedServerId = index;
             if (ServerNameText != null) ServerNameText.text = _serverList[index];

@@ -172,4 +172,26 @@ public sealed class KeyboardTests : HostedTest
         Host.Key(Key.Tab);
         Assert.Same(ok, Engine.Input.Focused);
     }
+
+    [Fact]
+    public void A_focused_field_draws_a_blinking_caret_after_the_text()
+    {
+        var field = Field("F", 100);
+        field.TextComponent!.FontSize = 10;
+        field.TextComponent.RectTransform.Stretch();
+        field.Focus();
+        Engine.Input.TypeText("abc");
+        Host.RunFrame();
+        DrawCommand? Caret() => Host.Draw().Commands.Where(c => c.Kind == DrawCommandKind.Caret).Cast<DrawCommand?>().SingleOrDefault();
+
+        var caret = Caret();
+        Assert.NotNull(caret);
+        Assert.Equal(3 * 5.5f, caret.Value.WorldBounds.X, 3);
+        Host.Clock.Advance(0.5);
+        Assert.Null(Caret());
+        Host.Clock.Advance(0.5);
+        Assert.NotNull(Caret());
+        field.Blur();
+        Assert.Null(Caret());
+    }
 }

@@ -51,11 +51,21 @@ public sealed class PointerTests : HostedTest
     }
 
     [Fact]
-    public void Click_reports_missing_and_inactive_objects()
+    public void Click_says_why_an_object_cannot_be_clicked()
     {
         Box("Hidden", 0, 0, 10, 10).SetActive(false);
-        Assert.Contains("no object named", Assert.Throws<InvalidOperationException>(() => Host.Click("Nope")).Message);
-        Assert.Contains("not active", Assert.Throws<InvalidOperationException>(() => Host.Click("Hidden")).Message);
+        Box("Away", 500, 0, 10, 10);
+        Box("Bare", 0, 100, 10, 10, hittable: false);
+        var view = Box("View", 0, 200, 100, 100);
+        view.AddComponent<ScrollRect>();
+        Box("Scrolled", 0, 150, 10, 10, view);
+
+        string Why(string name) => Assert.Throws<InvalidOperationException>(() => Host.Click(name)).Message;
+        Assert.Contains("no object named", Why("Nope"));
+        Assert.Contains("not active", Why("Hidden"));
+        Assert.Contains("outside the canvas", Why("Away"));
+        Assert.Contains("takes no pointer", Why("Bare"));
+        Assert.Contains("scrolled out of the view \"View\"", Why("Scrolled"));
     }
 
     [Fact]
@@ -146,6 +156,32 @@ public sealed class PointerTests : HostedTest
         Assert.Equal(8, cardFill.Radius);
         Assert.Same(label, commands[7].Text);
         Assert.Equal(new Rect(0, 0, 300, 200), commands[1].Rect);
+    }
+
+    [Fact]
+    public void Hits_follow_rotation_and_scale_not_just_the_bounds()
+    {
+        var diamond = new SceneObject("Diamond");
+        diamond.AddComponent<Image>();
+        diamond.RectTransform.LocalEulerAngles = new(0, 0, 45);
+        var centre = new Vector2(206, 446);
+        Assert.Same(diamond, HitAt(centre + new Vector2(65, 0)));   // inside the turned square (half diagonal 70.7)
+        Assert.Null(HitAt(centre + new Vector2(45, 45)));            // inside its bounds, outside the square
+        diamond.RectTransform.LocalScale = new(0.5f, 0.5f, 1);
+        Assert.Null(HitAt(centre + new Vector2(65, 0)));
+    }
+
+    [Fact]
+    public void Objects_parked_beside_the_canvas_draw_nothing()
+    {
+        var parked = Box("NextScreen", 412, 0, 412, 892);
+        new SceneObject("Title", parked).AddComponent<Text>().text = "Top lists";
+        var half = Box("HalfIn", 400, 0, 40, 40);
+        Host.RunFrame();
+        var owners = Host.Draw().Commands.Select(c => c.Owner).ToList();
+        Assert.DoesNotContain(parked, owners);
+        Assert.Empty(Host.Draw().TextsShowing("Top lists"));
+        Assert.Contains(half, owners);
     }
 
     private SceneObject? HitAt(Vector2 p)

@@ -104,4 +104,18 @@ public sealed class LayoutGroupTests : HostedTest
         Host.RunFrame();
         Assert.Equal(new Vector2(4 * 0.55f * 20, 24), label.RectTransform.Size);
     }
+
+    [Fact]
+    public void Wrapped_texts_in_a_controlled_group_take_the_height_of_their_lines()
+    {
+        var column = Box("Column", 0, 0, 110, 400);
+        var group = column.AddComponent<VerticalLayoutGroup>();
+        group.ControlChildWidth = group.ChildForceExpandWidth = group.ControlChildHeight = true;
+        var label = new SceneObject("Body", column).AddComponent<Text>();
+        label.FontSize = 10;
+        label.Wrap = true;
+        label.text = new string('x', 50); // 275 units on one line, 110 wide: three lines
+        Host.RunFrames(2);
+        Assert.Equal(new Vector2(110, 36), label.RectTransform.Size);
+    }
 }

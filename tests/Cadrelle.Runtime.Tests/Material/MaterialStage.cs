@@ -24,7 +24,7 @@ internal sealed class MaterialStage : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public Input Input => Host.Engine.Input;
+    public Runtime.Input Input => Host.Engine.Input;
 
     public Selectable SceneButton => Host.Find("SceneButton")!.GetComponent<Button>()!;
 

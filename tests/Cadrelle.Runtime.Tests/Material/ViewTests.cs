@@ -57,6 +57,22 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
+    public void ScreenViewInsideACardSwitchesAtOnce()
+    {
+        SceneObject card = MaterialFactory.Card(StageRoot, "Card");
+        card.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 120);
+        ScreenView view = MaterialFactory.ScreenView(card, "DayScreenView").GetComponent<ScreenView>()!;
+        SceneObject data = MaterialFactory.Screen(view, "DayPanelsScreen");
+        SceneObject warning = MaterialFactory.Screen(view, "DayWarningPanelScreen");
+        _stage.Host.RunFrame();
+
+        view.Transition("DayWarningPanelScreen");
+        Assert.False(view.IsTransitioning);
+        Assert.False(data.ActiveSelf);
+        Assert.True(warning.ActiveSelf);
+    }
+
+    [Fact]
     public void TabViewShowsThePageOfTheClickedTabAndReportsTheChange()
     {
         TabView tabs = MaterialFactory.TabView(StageRoot, "Campaigns", "CampaignTabBarContainer").GetComponent<TabView>()!;
@@ -157,5 +173,28 @@ public sealed class ViewTests : IDisposable
         Assert.Equal(1, cockpits);
         Assert.False(nav.IsOpen);
         Assert.False(drawer.ActiveSelf);
+    }
+
+    [Fact]
+    public void ButtonsShowHoverAndKeyboardFocusButNotAFinishedTap()
+    {
+        SceneObject button = _stage.Host.Find("SceneButton")!;
+        Image fill = button.GetComponent<Image>()!;
+        System.Numerics.Vector2 centre = button.RectTransform.WorldRect.Center;
+        _stage.Host.RunFrame();
+        Color rest = fill.Color;
+
+        _stage.Input.PointerMove(centre);
+        _stage.Host.RunFrame();
+        Assert.NotEqual(rest, fill.Color);
+
+        _stage.Click("SceneButton");
+        Assert.Equal(rest, fill.Color);
+
+        _stage.Input.PointerMove(new System.Numerics.Vector2(4, 4));
+        _stage.Input.SetFocus(null);
+        _stage.Key(Key.Tab);
+        Assert.Same(_stage.SceneButton, _stage.Input.Focused);
+        Assert.NotEqual(rest, fill.Color);
     }
 }

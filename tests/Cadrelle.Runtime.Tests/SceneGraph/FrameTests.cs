@@ -240,4 +240,67 @@ public sealed class FrameTests : HostedTest
         Assert.Equal(0.25 + 1.0 / 60, Time.timeAsDouble, 6);
         Assert.Equal(2, Time.frameCount);
     }
+
+    [Fact]
+    public void Objects_made_or_removed_during_updates_take_effect_in_the_right_frame()
+    {
+        var maker = new SceneObject("Maker").AddComponent<Probe>();
+        var doomed = new SceneObject("Doomed").AddComponent<Probe>();
+        maker.OnUpdate = p =>
+        {
+            if (Time.frameCount != 1) return;
+            SceneObject.DestroyImmediate(doomed.Owner);
+            new SceneObject("Newcomer").AddComponent<Probe>();
+        };
+        Probe.Journal.Clear();
+        Host.RunFrame();
+        Assert.Equal(new[] { "Maker.Start", "Doomed.Start", "Maker.Update", "Doomed.OnDisable", "Doomed.OnDestroy", "Newcomer.Awake", "Newcomer.OnEnable" }, Probe.Journal);
+        Probe.Journal.Clear();
+        Host.RunFrame();
+        Assert.Equal(new[] { "Newcomer.Start", "Maker.Update", "Newcomer.Update" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void Loading_a_scene_from_an_update_stops_the_old_scene_at_once()
+    {
+        Engine.Scenes.Register("Next", _ => new SceneObject("Fresh").AddComponent<Probe>());
+        var loader = new SceneObject("Loader").AddComponent<Probe>();
+        new SceneObject("Later").AddComponent<Probe>();
+        loader.OnUpdate = _ => Engine.Scenes.LoadScene("Next");
+        Host.RunFrame();
+        Assert.DoesNotContain("Later.Update", Probe.Journal);
+        Assert.Contains("Later.OnDestroy", Probe.Journal);
+        Assert.Equal("Next", Engine.Scenes.ActiveScene!.Name);
+        Probe.Journal.Clear();
+        Host.RunFrame();
+        Assert.Equal(new[] { "Fresh.Start", "Fresh.Update" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void WaitUntil_resumes_in_the_first_frame_step_where_the_condition_holds()
+    {
+        var owner = new SceneObject("R").AddComponent<Probe>();
+        var ready = false;
+        var resumedIn = -1;
+        IEnumerator Routine()
+        {
+            yield return new WaitUntil(() => ready);
+            resumedIn = Time.frameCount;
+        }
+        owner.StartCoroutine(Routine());
+        Host.RunFrames(3);
+        Assert.Equal(-1, resumedIn);
+        ready = true;
+        Host.RunFrame();
+        Assert.Equal(4, resumedIn);
+    }
+
+    [Fact]
+    public void The_dialog_layer_cannot_be_destroyed_or_moved()
+    {
+        var layer = Engine.Scenes.DialogLayer;
+        Assert.Throws<InvalidOperationException>(() => SceneObject.Destroy(layer));
+        Assert.Throws<InvalidOperationException>(() => SceneObject.DestroyImmediate(layer));
+        Assert.Throws<InvalidOperationException>(() => layer.SetParent(new SceneObject("Elsewhere")));
+    }
 }

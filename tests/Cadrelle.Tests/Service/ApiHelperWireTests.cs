@@ -103,6 +103,19 @@ public sealed class ApiHelperWireTests : ServiceTestBase
     }
 
     [Fact]
+    public void An_upload_stays_json_whatever_content_type_was_added()
+    {
+        var callbacks = new ServiceCallbacks<string>();
+        var headers = new Dictionary<string, string> { ["Content-Type"] = "text/plain", ["X-Trace"] = "t1" };
+        ApiHelper.HttpPost("x", "{}", headers, callbacks.Success, callbacks.Fail);
+        callbacks.Wait();
+
+        var request = Server.WaitForRequest();
+        Assert.Equal(["application/json"], request.HeaderValues("Content-Type"));
+        Assert.Equal("t1", request.Header("X-Trace"));
+    }
+
+    [Fact]
     public void The_address_is_the_plain_concatenation_and_query_escapes_arrive_as_written()
     {
         var start = UriEscaping.QueryDate(new DateTime(2019, 3, 1, 9, 5, 30));

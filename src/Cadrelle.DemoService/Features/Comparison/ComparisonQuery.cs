@@ -9,7 +9,7 @@ namespace Cadrelle.DemoService.Features.Comparison;
 /// Compares two sides. Each list holds every group found on either side, ordered by the first side's
 /// figure, then the second's, then the name, so the first entries are the first side's leaders.
 /// </summary>
-internal sealed class ComparisonQuery(DemoDatabase database)
+internal sealed class ComparisonQuery(DemoDatabase database, ReportQueries reports, RangeScan scan, NameBook names)
 {
     public enum Detail { Standard, Summary, Full }
 
@@ -17,17 +17,18 @@ internal sealed class ComparisonQuery(DemoDatabase database)
 
     private sealed record Figures(long Members, double Amount, long Receipts);
 
-    // Group dimensions of the lists: joins from the receipt r and the key.
-    private static readonly Dictionary<string, (string Joins, string Key)> Dimensions = new()
+    // Group dimensions of the lists: the key, the previous-receipt column that counts its shoppers, and the
+    // table that names an id key (none for numeric keys).
+    private static readonly Dictionary<string, (string Key, string Previous, string? Names)> Dimensions = new()
     {
-        ["county"] = (" JOIN members m ON m.id = r.member_id JOIN districts d ON d.id = m.district_id JOIN counties co ON co.id = d.county_id", "co.name"),
-        ["district"] = (" JOIN members m ON m.id = r.member_id JOIN districts d ON d.id = m.district_id", "d.name"),
-        ["sector"] = (" JOIN stores s ON s.id = r.store_id JOIN sectors sc ON sc.id = s.sector_id", "sc.name"),
-        ["shop"] = (" JOIN stores s ON s.id = r.store_id", "s.board_name"),
-        ["hour"] = ("", Definitions.HourOf("r.ts")),
-        ["day"] = ("", Definitions.Weekday("r.ts")),
-        ["gender"] = (" JOIN members m ON m.id = r.member_id", "m.gender"),
-        ["marital"] = (" JOIN members m ON m.id = r.member_id", "m.marital_status"),
+        ["county"] = ("r.county_id", "prev_member", "counties"),
+        ["district"] = ("r.district_id", "prev_member", "districts"),
+        ["sector"] = ("r.sector_id", "prev_sector", "sectors"),
+        ["shop"] = ("r.store_id", "prev_store", "stores"),
+        ["hour"] = (Definitions.HourOf("r.ts"), "prev_hour", null),
+        ["day"] = (Definitions.Weekday("r.ts"), "prev_weekday", null),
+        ["gender"] = ("r.gender", "prev_member", null),
+        ["marital"] = ("r.marital_status", "prev_member", null),
     };
 
     public ComparisonResult Compare(ComparandScope first, ComparandScope second, Detail detail)
@@ -35,7 +36,7 @@ internal sealed class ComparisonQuery(DemoDatabase database)
         using var connection = database.Open();
         var sides = new[] { first, second };
         var comparands = sides.Select((s, i) => Comparand(connection, s, i + 1)).ToList();
-        var groups = Dimensions.Keys.ToDictionary(k => k, k => Merge(Group(connection, first, k), Group(connection, second, k)));
+        var groups = Dimensions.Keys.ToDictionary(k => k, k => Merge(Group(first, k), Group(second, k)));
         var take = detail == Detail.Standard ? StandardListLength : int.MaxValue;
         List<T> List<T>(string dimension, Func<Figures, double> order, Func<object, Figures, Figures, T> make) =>
             detail == Detail.Summary ? [] : Ordered(groups[dimension], order).Take(take).Select(g => make(g.Key, g.First, g.Second)).ToList();
@@ -68,9 +69,9 @@ internal sealed class ComparisonQuery(DemoDatabase database)
         };
     }
 
-    private static ComparandResult Comparand(SqliteConnection connection, ComparandScope scope, int number)
+    private ComparandResult Comparand(SqliteConnection connection, ComparandScope scope, int number)
     {
-        var a = ReportQueries.Activity(connection, scope.MallId, scope.Range, scope.CampaignId);
+        var a = reports.Activity(connection, scope.MallId, scope.Range, scope.CampaignId);
         var newMembers = connection.Scalar("SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts BETWEEN $start AND $end",
             ("$mall", scope.MallId), ("$start", scope.Range.Start), ("$end", scope.Range.End));
         return new ComparandResult
@@ -89,20 +90,17 @@ internal sealed class ComparisonQuery(DemoDatabase database)
         };
     }
 
-    private static Dictionary<object, Figures> Group(SqliteConnection connection, ComparandScope scope, string dimension)
+    private Dictionary<object, Figures> Group(ComparandScope scope, string dimension)
     {
-        var (joins, key) = Dimensions[dimension];
-        var campaignFilter = scope.CampaignId is null ? "" : " AND r.campaign_id = $campaign";
-        using var command = connection.Command(
-            $"SELECT {key} AS k, COUNT(DISTINCT r.member_id), COALESCE(SUM(r.amount), 0), COUNT(*) FROM receipts r{joins} WHERE {Definitions.RecordedInRange}{campaignFilter} GROUP BY k",
-            ("$mall", scope.MallId), ("$start", scope.Range.Start), ("$end", scope.Range.End), ("$campaign", scope.CampaignId));
-        using var reader = command.ExecuteReader();
-        var result = new Dictionary<object, Figures>();
-        while (reader.Read())
-        {
-            result[reader.GetValue(0)] = new Figures(reader.Long(1), reader.Real(2), reader.Long(3));
-        }
-        return result;
+        var (key, previous, table) = Dimensions[dimension];
+        var campaign = scope.CampaignId is not null;
+        var sql = campaign
+            ? $"SELECT {key} AS k, COUNT(DISTINCT r.member_id), SUM(r.amount), COUNT(*) FROM receipts r WHERE r.campaign_id = $campaign AND {Definitions.RecordedInRange} GROUP BY k"
+            : $"SELECT {key} AS k, {Definitions.Shoppers(previous)}, SUM(r.amount), COUNT(*) FROM receipts r WHERE {Definitions.RecordedInRange} GROUP BY k";
+        var sums = scan.Sums(scope.MallId, scope.Range, sql, 3, split: !campaign, extra: ("$campaign", scope.CampaignId));
+        return sums.ToDictionary(
+            g => table is null ? (object)g.Key : names.Name(table, g.Key),
+            g => new Figures((long)g.Value[0], g.Value[1], (long)g.Value[2]));
     }
 
     private static readonly Figures Nothing = new(0, 0, 0);

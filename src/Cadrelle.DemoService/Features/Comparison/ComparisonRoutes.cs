@@ -67,6 +67,6 @@ internal static class ComparisonRoutes
     private static StampRange? Period(HttpRequest request, string startName, string endName)
     {
         var range = request.Range(startName, endName);
-        return range.Start == long.MinValue || range.End == long.MaxValue ? null : range;
+        return range.HasStart && range.HasEnd ? range : null;
     }
 }

@@ -13,7 +13,7 @@ internal static class MailRoutes
             var request = context.Request;
             var recipients = RecipientRule.Parse(request.Text("recipients"));
             var range = request.Range();
-            if (range.Start == long.MinValue || range.End == long.MaxValue)
+            if (!range.HasStart || !range.HasEnd)
             {
                 throw new BadInputException("Parameters 'startDate' and 'endDate' are required.");
             }

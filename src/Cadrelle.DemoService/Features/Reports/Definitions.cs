@@ -4,33 +4,40 @@ namespace Cadrelle.DemoService.Features.Reports;
 /// The definitions every figure of the service is built from, in one place.
 /// - Spending: the amount of recorded receipts (receipts the mall accepted); "receipts" alone counts every
 ///   receipt a member handed in, recorded or not.
-/// - Shopper: a member with at least one recorded receipt in the range. Visit: one shopper on one day.
-/// - Age: whole years at the end of the range (today for an open range). Age bands and visit-frequency bands
-///   below; the visit frequency of a member is the number of visits in the range.
+/// - Shopper: a member with at least one recorded receipt in the range. Each receipt carries the time of the
+///   member's previous recorded receipt (overall, and within the same store, sector, hour and weekday), so the
+///   shoppers of a group are the group's receipts in the range whose previous one lies before the range.
+/// - Visit: one shopper on one day, counted by the member's first recorded receipt of the day.
+/// - Age: whole years at the end of the range (now for a range without an end). Age and visit-frequency
+///   bands below; a member's visit frequency is the number of visits in the range.
 /// - Value level: the member's level, 1 (lowest) to 4 (highest), kept on the member.
 /// - Weekday: 0 Sunday to 6 Saturday. Hour: the hour of the receipt's time.
 /// </summary>
 internal static class Definitions
 {
-    /// <summary>Recorded receipts of one mall over an inclusive stamp range.</summary>
-    public const string RecordedInRange = "r.mall_id = $mall AND r.ts BETWEEN $start AND $end AND r.recorded = 1";
+    /// <summary>
+    /// Recorded receipts of one mall over an inclusive stamp range: $from to $to, the whole range ($start to $end)
+    /// or one piece of it (see RangeScan).
+    /// </summary>
+    public const string RecordedInRange = "r.mall_id = $mall AND r.ts BETWEEN $from AND $to AND r.recorded = 1";
+
+    /// <summary>Shoppers among the scanned receipts, by the previous-receipt column of the grouping.</summary>
+    public static string Shoppers(string previousColumn) => $"SUM(r.{previousColumn} < $start)";
 
     /// <summary>Weekday of a stamp column, 0 Sunday: the stamp epoch (1 January 2000) was a Saturday.</summary>
     public static string Weekday(string column) => $"((({column}) / 86400 + 6) % 7)";
 
     public static string HourOf(string column) => $"((({column}) % 86400) / 3600)";
 
-    public static string DayOf(string column) => $"(({column}) / 86400)";
-
-    /// <summary>Age band index of a member at $ageAt.</summary>
-    public const string AgeBand = """
+    /// <summary>Age band index of a birth stamp at $ageAt.</summary>
+    public static string AgeBand(string birth) => $"""
         CASE
-            WHEN ($ageAt - m.birth_ts) < 18 * 31556952 THEN 0
-            WHEN ($ageAt - m.birth_ts) < 25 * 31556952 THEN 1
-            WHEN ($ageAt - m.birth_ts) < 35 * 31556952 THEN 2
-            WHEN ($ageAt - m.birth_ts) < 45 * 31556952 THEN 3
-            WHEN ($ageAt - m.birth_ts) < 55 * 31556952 THEN 4
-            WHEN ($ageAt - m.birth_ts) < 65 * 31556952 THEN 5
+            WHEN ($ageAt - {birth}) < 18 * 31556952 THEN 0
+            WHEN ($ageAt - {birth}) < 25 * 31556952 THEN 1
+            WHEN ($ageAt - {birth}) < 35 * 31556952 THEN 2
+            WHEN ($ageAt - {birth}) < 45 * 31556952 THEN 3
+            WHEN ($ageAt - {birth}) < 55 * 31556952 THEN 4
+            WHEN ($ageAt - {birth}) < 65 * 31556952 THEN 5
             ELSE 6
         END
         """;
@@ -42,6 +49,8 @@ internal static class Definitions
         """;
 
     public static readonly string[] VisitBandNames = ["1", "2-3", "4-7", "8-15", "16+"];
+
+    public static readonly string[] MaritalStatusNames = ["Single", "Married", "Other"];
 
     public static string GenderName(long gender) => gender == 1 ? "Male" : "Female";
 

@@ -5,7 +5,7 @@ using Microsoft.Data.Sqlite;
 namespace Cadrelle.DemoService.Features.Reports;
 
 /// <summary>The report figures, each computed with SQL from the stored rows (see <see cref="Definitions"/>).</summary>
-internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
+internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, RangeScan scan, NameBook names)
 {
     private const string Scope = Definitions.RecordedInRange;
 
@@ -15,57 +15,34 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
     /// </summary>
     public List<ReportTop> TopList(long mallId, TopListKind kind, StampRange range, int? limit)
     {
-        var ageAt = range.End == long.MaxValue ? Stamp.From(clock.Now) : range.End;
-        using var connection = database.Open();
-        var parameters = new (string, object?)[] { ("$mall", mallId), ("$start", range.Start), ("$end", range.End), ("$ageAt", ageAt) };
-        string sql;
-        var partition = kind.IsMemberAttribute;
+        var ageAt = range.HasEnd ? range.End : Stamp.From(clock.Now);
+        // Columns: spending, the group's shoppers, receipts, and all shoppers (each counted in one group only).
+        Dictionary<long, double[]> sums;
         if (kind.IsVisitFrequency)
         {
-            sql = $"""
-                WITH v AS (SELECT r.member_id, COUNT(DISTINCT {Definitions.DayOf("r.ts")}) AS visits, SUM(r.amount) AS spend, COUNT(*) AS n
+            // Visits are counted per member over the whole range, so this one is not cut into pieces.
+            sums = scan.Sums(mallId, range, $"""
+                WITH v AS (SELECT r.member_id, SUM(r.day_first) AS visits, SUM(r.amount) AS spend, COUNT(*) AS n
                            FROM receipts r WHERE {Scope} GROUP BY r.member_id)
-                SELECT {Definitions.VisitBand} AS k, SUM(spend), COUNT(*), SUM(n) FROM v GROUP BY k
-                """;
-        }
-        else if (range.IsOpen && kind.IsMemberAttribute)
-        {
-            sql = $"""
-                SELECT {kind.Key} AS k, COALESCE(SUM(x.spend), 0), COUNT(*), COALESCE(SUM(x.n), 0)
-                FROM members m{kind.MemberJoins}
-                LEFT JOIN (SELECT r.member_id, SUM(r.amount) AS spend, COUNT(*) AS n FROM receipts r WHERE {Scope} GROUP BY r.member_id) x
-                       ON x.member_id = m.id
-                WHERE m.mall_id = $mall GROUP BY k
-                """;
+                SELECT {Definitions.VisitBand} AS k, SUM(spend), COUNT(*), SUM(n), COUNT(*) FROM v GROUP BY k
+                """, 4, split: false);
         }
         else
         {
-            sql = $"SELECT {kind.Key} AS k, SUM(r.amount), COUNT(DISTINCT r.member_id), COUNT(*) FROM receipts r{kind.Joins} WHERE {Scope} GROUP BY k";
+            sums = scan.Sums(mallId, range,
+                $"SELECT {kind.Key} AS k, SUM(r.amount), {Definitions.Shoppers(kind.Previous)}, COUNT(*), {Definitions.Shoppers("prev_member")} FROM receipts r WHERE {Scope} GROUP BY k",
+                4, extra: ("$ageAt", ageAt));
         }
-        var groups = new List<(string Name, double Spend, long People, long Receipts)>();
-        using (var command = connection.Command(sql, parameters))
-        using (var reader = command.ExecuteReader())
+        var groups = sums.ToDictionary(g => g.Key, g => (Spend: g.Value[0], People: (long)g.Value[1], Receipts: (long)g.Value[2]));
+        var allShoppers = sums.Values.Sum(v => v[3]);
+        if (range.IsOpen && kind.IsMemberAttribute && !kind.IsVisitFrequency)
         {
-            while (reader.Read())
-            {
-                groups.Add((kind.Name(reader.GetValue(0)), reader.Real(1), reader.Long(2), reader.Long(3)));
-            }
+            groups = WithWholeMembership(mallId, kind, ageAt, groups);
+            allShoppers = groups.Values.Sum(g => g.People);
         }
-        double totalSpend;
-        double totalPeople;
-        if (partition)
-        {
-            totalSpend = groups.Sum(g => g.Spend);
-            totalPeople = groups.Sum(g => g.People);
-        }
-        else
-        {
-            using var command = connection.Command($"SELECT COALESCE(SUM(r.amount), 0), COUNT(DISTINCT r.member_id) FROM receipts r WHERE {Scope}", parameters);
-            using var reader = command.ExecuteReader();
-            reader.Read();
-            (totalSpend, totalPeople) = (reader.Real(0), reader.Long(1));
-        }
+        var totalSpend = groups.Values.Sum(g => g.Spend);
         return groups
+            .Select(g => (Name: kind.Name(g.Key, names), g.Value.Spend, g.Value.People, g.Value.Receipts))
             .OrderByDescending(g => g.Spend).ThenBy(g => g.Name, StringComparer.Ordinal)
             .Take(limit ?? int.MaxValue)
             .Select(g => new ReportTop
@@ -74,12 +51,29 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
                 TotalSpending = (float)g.Spend,
                 TotalNumberOfPeople = (int)g.People,
                 AverageSpending = Definitions.Ratio(g.Spend, g.People),
-                PercentOfMember = Definitions.Percent(g.People, totalPeople),
+                PercentOfMember = Definitions.Percent(g.People, allShoppers),
                 PercentOfSpending = Definitions.Percent(g.Spend, totalSpend),
                 NumberOfReceipt = (int)g.Receipts,
                 AverageReceiptSpending = Definitions.Ratio(g.Spend, g.Receipts),
             })
             .ToList();
+    }
+
+    /// <summary>Replaces the shoppers of member groups by every member of the group, shoppers or not.</summary>
+    private Dictionary<long, (double Spend, long People, long Receipts)> WithWholeMembership(
+        long mallId, TopListKind kind, long ageAt, Dictionary<long, (double Spend, long People, long Receipts)> groups)
+    {
+        using var connection = database.Open();
+        using var command = connection.Command($"SELECT {kind.MemberKey} AS k, COUNT(*) FROM members m{kind.MemberJoins} WHERE m.mall_id = $mall GROUP BY k",
+            ("$mall", mallId), ("$ageAt", ageAt));
+        using var reader = command.ExecuteReader();
+        var result = new Dictionary<long, (double Spend, long People, long Receipts)>();
+        while (reader.Read())
+        {
+            var spent = groups.GetValueOrDefault(reader.GetInt64(0));
+            result[reader.GetInt64(0)] = (spent.Spend, reader.GetInt64(1), spent.Receipts);
+        }
+        return result;
     }
 
     /// <summary>
@@ -93,19 +87,20 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
         using var command = connection.Command($"""
             SELECT
                 (SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts BETWEEN $start AND $end),
-                (SELECT COUNT(DISTINCT r.member_id) FROM receipts r WHERE {Scope}),
+                (SELECT {Definitions.Shoppers("prev_member")} FROM receipts r WHERE {Scope}),
                 (SELECT COUNT(*) FROM receipts r WHERE r.mall_id = $mall AND r.ts BETWEEN $start AND $end),
                 (SELECT COALESCE(SUM(r.amount), 0) FROM receipts r WHERE {Scope}),
                 (SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts <= $end),
                 (SELECT COUNT(*) FROM coupons WHERE mall_id = $mall AND ts BETWEEN $start AND $end AND revoked = 0),
                 (SELECT COUNT(*) FROM receipts r WHERE {Scope})
-            """, ("$mall", mallId), ("$start", 0L), ("$end", 0L));
+            """, ("$mall", mallId), ("$start", 0L), ("$end", 0L), ("$from", 0L), ("$to", 0L));
         var result = new List<ReportDailySummary>();
         foreach (var d in days)
         {
             var start = Stamp.From(d);
-            command.Parameters["$start"].Value = start;
-            command.Parameters["$end"].Value = start + hour * 3600 + minute * 60 + 59;
+            var end = start + hour * 3600 + minute * 60 + 59;
+            command.Parameters["$start"].Value = command.Parameters["$from"].Value = start;
+            command.Parameters["$end"].Value = command.Parameters["$to"].Value = end;
             using var reader = command.ExecuteReader();
             reader.Read();
             result.Add(new ReportDailySummary
@@ -126,51 +121,37 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
     /// <summary>Shoppers of the range by value level 1 to 4, every level present.</summary>
     public List<ReportValuePyramid> ValuePyramid(long mallId, StampRange range)
     {
-        using var connection = database.Open();
-        using var command = connection.Command($"""
-            WITH v AS (SELECT r.member_id, COUNT(DISTINCT {Definitions.DayOf("r.ts")}) AS visits, COUNT(*) AS n, SUM(r.amount) AS spend
-                       FROM receipts r WHERE {Scope} GROUP BY r.member_id)
-            SELECT m.value_level, COUNT(*), SUM(v.visits), SUM(v.n), SUM(v.spend) FROM v JOIN members m ON m.id = v.member_id GROUP BY m.value_level
-            """, ("$mall", mallId), ("$start", range.Start), ("$end", range.End));
-        var levels = Enumerable.Range(1, 4).ToDictionary(l => l, l => new ReportValuePyramid { Level = l });
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        var sums = scan.Sums(mallId, range,
+            $"SELECT r.value_level, {Definitions.Shoppers("prev_member")}, SUM(r.day_first), COUNT(*), SUM(r.amount) FROM receipts r WHERE {Scope} GROUP BY r.value_level", 4);
+        return Enumerable.Range(1, 4).Select(level =>
         {
-            var level = (int)reader.Long(0);
-            var members = reader.Long(1);
-            var amount = reader.Real(4);
-            levels[level] = new ReportValuePyramid
+            var v = sums.GetValueOrDefault(level, new double[4]);
+            return new ReportValuePyramid
             {
                 Level = level,
-                NumberOfMembers = (int)members,
-                NumberOfVisits = (int)reader.Long(2),
-                NumberOfReceipts = (int)reader.Long(3),
-                TotalAmount = (float)amount,
-                AvarageAmount = Definitions.Ratio(amount, members),
+                NumberOfMembers = (int)v[0],
+                NumberOfVisits = (int)v[1],
+                NumberOfReceipts = (int)v[2],
+                TotalAmount = (float)v[3],
+                AvarageAmount = Definitions.Ratio(v[3], v[0]),
             };
-        }
-        return levels.Values.OrderBy(l => l.Level).ToList();
+        }).ToList();
     }
 
     /// <summary>Members who took action (shoppers), new members, spending and the membership at the range's end.</summary>
     public ReportEMailSummary EmailSummary(long mallId, StampRange range)
     {
+        var activity = scan.Sums(mallId, range, $"SELECT 0, {Definitions.Shoppers("prev_member")}, SUM(r.amount) FROM receipts r WHERE {Scope}", 2)
+            .GetValueOrDefault(0, new double[2]);
         using var connection = database.Open();
-        using var command = connection.Command($"""
-            SELECT
-                (SELECT COUNT(DISTINCT r.member_id) FROM receipts r WHERE {Scope}),
-                (SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts BETWEEN $start AND $end),
-                (SELECT COALESCE(SUM(r.amount), 0) FROM receipts r WHERE {Scope}),
-                (SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts <= $end)
-            """, ("$mall", mallId), ("$start", range.Start), ("$end", range.End));
-        using var reader = command.ExecuteReader();
-        reader.Read();
+        var joined = connection.Scalar("SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts BETWEEN $start AND $end", ("$mall", mallId), ("$start", range.Start), ("$end", range.End));
+        var members = connection.Scalar("SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts <= $end", ("$mall", mallId), ("$end", range.End));
         return new ReportEMailSummary
         {
-            NumberOfMembersWhoTakeAction = (int)reader.Long(0),
-            NumberOfNewMembers = (int)reader.Long(1),
-            TotalAmountOfRecordedReceipts = (float)reader.Real(2),
-            TotalNumberOfMembers = (int)reader.Long(3),
+            NumberOfMembersWhoTakeAction = (int)activity[0],
+            NumberOfNewMembers = (int)joined,
+            TotalAmountOfRecordedReceipts = (float)activity[1],
+            TotalNumberOfMembers = (int)members,
         };
     }
 
@@ -229,19 +210,28 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock)
     internal sealed record ActivityFigures(long Members, long Receipts, double Amount, long Visits, long Stores, long Coupons, long RevokedCoupons);
 
     /// <summary>Shoppers, receipts, spending, visits, stores and coupons of a mall (or one campaign of it) over a window.</summary>
-    internal static ActivityFigures Activity(SqliteConnection connection, long mallId, StampRange window, long? campaignId)
+    internal ActivityFigures Activity(SqliteConnection connection, long mallId, StampRange window, long? campaignId)
     {
-        var campaignFilter = campaignId is null ? "" : " AND r.campaign_id = $campaign";
         var couponFilter = campaignId is null ? "" : " AND campaign_id = $campaign";
-        using var command = connection.Command($"""
-            SELECT COUNT(DISTINCT r.member_id), COUNT(*), COALESCE(SUM(r.amount), 0),
-                   COUNT(DISTINCT r.member_id * 1048576 + {Definitions.DayOf("r.ts")}), COUNT(DISTINCT r.store_id),
-                   (SELECT COUNT(*) FROM coupons WHERE mall_id = $mall AND ts BETWEEN $start AND $end AND revoked = 0{couponFilter}),
-                   (SELECT COUNT(*) FROM coupons WHERE mall_id = $mall AND ts BETWEEN $start AND $end AND revoked = 1{couponFilter})
-            FROM receipts r WHERE {Scope}{campaignFilter}
-            """, ("$mall", mallId), ("$start", window.Start), ("$end", window.End), ("$campaign", campaignId));
-        using var reader = command.ExecuteReader();
-        reader.Read();
-        return new ActivityFigures(reader.Long(0), reader.Long(1), reader.Real(2), reader.Long(3), reader.Long(4), reader.Long(5), reader.Long(6));
+        var coupons = connection.Scalar($"SELECT COUNT(*) FROM coupons WHERE mall_id = $mall AND ts BETWEEN $start AND $end AND revoked = 0{couponFilter}",
+            ("$mall", mallId), ("$start", window.Start), ("$end", window.End), ("$campaign", campaignId));
+        var revoked = connection.Scalar($"SELECT COUNT(*) FROM coupons WHERE mall_id = $mall AND ts BETWEEN $start AND $end AND revoked = 1{couponFilter}",
+            ("$mall", mallId), ("$start", window.Start), ("$end", window.End), ("$campaign", campaignId));
+        if (campaignId is not null)
+        {
+            // A campaign's receipts are a sparse subset, so its shoppers and visits are counted directly; the
+            // previous-receipt marks describe all of a member's receipts.
+            using var command = connection.Command($"""
+                SELECT COUNT(DISTINCT r.member_id), COUNT(*), COALESCE(SUM(r.amount), 0), COUNT(DISTINCT r.member_id * 1048576 + r.ts / 86400), COUNT(DISTINCT r.store_id)
+                FROM receipts r WHERE r.campaign_id = $campaign AND {Scope}
+                """, ("$mall", mallId), ("$from", window.Start), ("$to", window.End), ("$campaign", campaignId));
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            return new ActivityFigures(reader.Long(0), reader.Long(1), reader.Real(2), reader.Long(3), reader.Long(4), coupons, revoked);
+        }
+        var byStore = scan.Sums(mallId, window,
+            $"SELECT r.store_id, {Definitions.Shoppers("prev_member")}, COUNT(*), SUM(r.amount), SUM(r.day_first) FROM receipts r WHERE {Scope} GROUP BY r.store_id", 4);
+        double Sum(int c) => byStore.Values.Sum(v => v[c]);
+        return new ActivityFigures((long)Sum(0), (long)Sum(1), Sum(2), (long)Sum(3), byStore.Count, coupons, revoked);
     }
 }

@@ -39,7 +39,7 @@ internal static class ReportRoutes
             }
             else
             {
-                day = range.End != long.MaxValue ? Stamp.ToDateTime(range.End) : range.Start != long.MinValue ? Stamp.ToDateTime(range.Start) : clock.Today;
+                day = range.HasEnd ? Stamp.ToDateTime(range.End) : range.HasStart ? Stamp.ToDateTime(range.Start) : clock.Today;
             }
             return Results.Json(queries.DailySummary(CallerSession.Of(context).MallId, day, hour ?? 23, minute ?? 59));
         });

@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+
+namespace Cadrelle.DemoService.Storage;
+
+/// <summary>
+/// Runs a grouped aggregate over a mall's receipts in a time range. Long ranges are cut into pieces that run
+/// side by side on their own connections (WAL lets readers work in parallel) and the sums are merged, so a
+/// one-year report costs about as much as a month. Only sums and counts may be read this way; a "distinct"
+/// over the whole range is expressed as a sum with the previous-receipt marks.
+/// </summary>
+internal sealed class RangeScan(DemoDatabase database)
+{
+    private const long PieceSeconds = 31 * Stamp.Day;
+    private const int MaxPieces = 12;
+    private readonly ConcurrentDictionary<long, (long First, long Last)> _bounds = new();
+
+    /// <summary>
+    /// <paramref name="sql"/> groups receipts filtered by <c>r.ts BETWEEN $from AND $to</c>; its first column is an
+    /// integer key, the next <paramref name="columns"/> are additive numbers. $mall, $start and $end are the whole range.
+    /// </summary>
+    public Dictionary<long, double[]> Sums(long mallId, StampRange range, string sql, int columns, bool split = true, params (string Name, object? Value)[] extra)
+    {
+        var (first, last) = _bounds.GetOrAdd(mallId, Bounds);
+        var from = Math.Max(range.Start, first);
+        var to = Math.Min(range.End, last);
+        var pieces = new List<(long From, long To)>();
+        if (from <= to)
+        {
+            var count = split ? (int)Math.Clamp((to - from) / PieceSeconds + 1, 1, MaxPieces) : 1;
+            var size = (to - from) / count + 1;
+            for (var p = from; p <= to; p += size)
+            {
+                pieces.Add((p, Math.Min(to, p + size - 1)));
+            }
+        }
+        var results = new Dictionary<long, double[]>[pieces.Count];
+        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxPieces, Environment.ProcessorCount) }, i =>
+            results[i] = Run(mallId, range, pieces[i], sql, columns, extra));
+        var merged = new Dictionary<long, double[]>();
+        foreach (var result in results)
+        {
+            foreach (var (key, values) in result)
+            {
+                if (merged.TryGetValue(key, out var sums))
+                {
+                    for (var c = 0; c < columns; c++)
+                    {
+                        sums[c] += values[c];
+                    }
+                }
+                else
+                {
+                    merged[key] = values;
+                }
+            }
+        }
+        return merged;
+    }
+
+    private Dictionary<long, double[]> Run(long mallId, StampRange range, (long From, long To) piece, string sql, int columns, (string, object?)[] extra)
+    {
+        using var connection = database.Open();
+        using var command = connection.Command(sql, [("$mall", mallId), ("$start", range.Start), ("$end", range.End), ("$from", piece.From), ("$to", piece.To), .. extra]);
+        using var reader = command.ExecuteReader();
+        var result = new Dictionary<long, double[]>();
+        while (reader.Read())
+        {
+            var values = new double[columns];
+            for (var c = 0; c < columns; c++)
+            {
+                values[c] = reader.Real(c + 1);
+            }
+            result[reader.Long(0)] = values;
+        }
+        return result;
+    }
+
+    private (long First, long Last) Bounds(long mallId)
+    {
+        using var connection = database.Open();
+        using var command = connection.Command("SELECT MIN(ts), MAX(ts) FROM receipts WHERE mall_id = $mall", ("$mall", mallId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, -1);
+    }
+}

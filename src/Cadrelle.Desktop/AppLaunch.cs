@@ -1,0 +1,59 @@
+using Cadrelle.Core;
+using Cadrelle.DemoService;
+using Cadrelle.Desktop.Hosting;
+using Cadrelle.Runtime;
+using Cadrelle.Scenes;
+using Cadrelle.Session;
+
+namespace Cadrelle.Desktop;
+
+/// <summary>
+/// Starts the app itself: with no data-centre address configured (or with --demo) the demo
+/// reporting service runs inside this process on a free loopback port, its database in the data
+/// folder, and both data centres point at it. The splash waits for it while it seeds.
+/// </summary>
+public static class AppLaunch
+{
+    private static DemoServer? _demo;
+
+    /// <summary>Called once the settings are in force; starts the embedded demo when it is wanted.</summary>
+    public static void Prepare(HostOptions options)
+    {
+        var settings = CadrelleSettings.Current;
+        if (!options.Demo && settings.HasConfiguredDataCentre) return;
+        var dataDir = Path.Combine(PersistentData.DataPath, "demo");
+        EmbeddedDemo.StatusText = "Preparing the demo data…";
+        EmbeddedDemo.Startup = Task.Run(async () =>
+        {
+            var demo = await DemoServer.StartAsync(new DemoServerOptions { DataDir = dataDir, Scale = DemoScale.Medium, LogRequests = false })
+                .ConfigureAwait(false);
+            _demo = demo;
+            var address = demo.BaseAddress.ToString();
+            settings.Dc1BasePath = settings.Dc2BasePath = address;
+            AppGlobalOperation.CadrelleBasePath = AppGlobalOperation.MorvaskBasePath = address;
+            EmbeddedDemo.BaseAddress = address;
+            var suggested = demo.Accounts.FirstOrDefault(a => a.Culture == "en-US") ?? demo.Accounts.FirstOrDefault();
+            if (suggested != null)
+            {
+                EmbeddedDemo.MallCodeHint = suggested.MallCode;
+                EmbeddedDemo.UsernameHint = suggested.UserName;
+            }
+            Log.Info($"demo service ready at {demo.BaseAddress} (seeded in {demo.SeedTime.TotalSeconds:0.0} s)");
+            PrintAccounts(demo);
+        });
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => _demo?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
+    }
+
+    /// <summary>Registers the app's scenes beside the host's galleries.</summary>
+    public static void Register(SceneManager scenes) => AppScenes.Register(scenes);
+
+    /// <summary>The splash, unless a gallery was asked for.</summary>
+    public static string? FirstScene(HostOptions options) => options.Gallery || options.Charts ? null : SceneNames.Splash;
+
+    private static void PrintAccounts(DemoServer demo)
+    {
+        // The demo's sign-ins go to the console for the person at it, never to the log.
+        var lines = demo.Accounts.Select(a => $"  {a.MallCode,-6} {a.UserName,-18} {a.Culture,-6} {a.Note}");
+        Console.Out.WriteLine("Demo accounts (password: " + demo.Accounts.FirstOrDefault()?.Password + "):" + Environment.NewLine + string.Join(Environment.NewLine, lines));
+    }
+}

@@ -1,0 +1,22 @@
+using Cadrelle.Runtime;
+
+namespace Cadrelle.Scenes;
+
+/// <summary>Registers the app's three scenes; the splash is the first one to load.</summary>
+public static class AppScenes
+{
+    public static void Register(SceneManager scenes)
+    {
+        CadrelleLogo.Register();
+        scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
+        scenes.Register(SceneNames.Login, LoginSceneBuilder.Build);
+        scenes.Register(SceneNames.Main, MainSceneBuilder.Build);
+    }
+
+    /// <summary>Registers the scenes and opens the splash.</summary>
+    public static void Start(Engine engine)
+    {
+        Register(engine.Scenes);
+        engine.Scenes.LoadScene(SceneNames.Splash);
+    }
+}

@@ -1,0 +1,38 @@
+using Cadrelle.Runtime;
+
+namespace Cadrelle.Scenes;
+
+/// <summary>
+/// The eight screens of "MainScreenView", at their fixed indices. Each screen object holds a body
+/// ("...Body") that the screen's own builder fills; a report that registers a builder here gets
+/// its screen object (the body's parent) to build into.
+/// </summary>
+public static class MainScreens
+{
+    public sealed record ScreenInfo(int Index, string ObjectName, string TitleKey, string Icon);
+
+    public static readonly IReadOnlyList<ScreenInfo> All =
+    [
+        new(0, "CockpitScreen", "Cockpit", "dashboard"),
+        new(1, "CampaignDetailsScreen", "CampaignDetails", "local_offer"),
+        new(2, "BestOfScreen", "BestOf", "trending_up"),
+        new(3, "EMailReportScreen", "GetEMailReport", "email"),
+        new(4, "GiftStockScreen", "GiftStock", "card_giftcard"),
+        new(5, "ManagerSummaryScreen", "ManagerSummary", "assessment"),
+        new(6, "CompareScreen", "Compare", "compare_arrows"),
+        new(7, "ReportValuePyramidScreen", "ReportValuePyramid", "equalizer"),
+    ];
+
+    private static readonly Dictionary<int, Action<SceneObject>> Builders = [];
+
+    /// <summary>Registers the content builder of a screen; it receives the screen's body object.</summary>
+    public static void SetBuilder(int index, Action<SceneObject> build)
+    {
+        if (index < 0 || index >= All.Count) throw new ArgumentOutOfRangeException(nameof(index));
+        Builders[index] = build;
+    }
+
+    internal static Action<SceneObject>? BuilderOf(int index) => Builders.GetValueOrDefault(index);
+
+    public static string BodyName(ScreenInfo screen) => screen.ObjectName.Replace("Screen", "Body", StringComparison.Ordinal);
+}

@@ -1,0 +1,33 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Cadrelle.Service;
+
+/// <summary>A list: a JSON array element by element, leaving out elements that give no record.</summary>
+internal sealed class LenientListConverter<T> : JsonConverter<List<T>>
+{
+    public override bool HandleNull => true;
+
+    public override List<T> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        var list = new List<T>();
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            reader.Skip();
+            return list;
+        }
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            var element = LenientJson.Read<T>(ref reader, options);
+            if (element is not null) list.Add(element);
+        }
+        return list;
+    }
+
+    public override void Write(Utf8JsonWriter writer, List<T> value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        foreach (var element in value ?? []) JsonSerializer.Serialize(writer, element, options);
+        writer.WriteEndArray();
+    }
+}

@@ -1,0 +1,41 @@
+using Cadrelle.Desktop.Icons;
+
+namespace Cadrelle.Tests.Desktop;
+
+public sealed class IconCodepointsTests
+{
+    [Fact]
+    public void ReadsTheEntriesOfTheSassMap()
+    {
+        const string sample =
+            "$material-icons-codepoints: () !default;\n" +
+            "$material-icons-codepoints: map-merge((\n" +
+            "\t\"10k\": e951,\n" +
+            "\t\"store_mall_directory\": e563,\r\n" +
+            "\t\"trending_up\": e8e5,\n" +
+            "\t\"zoom_out_map\": e56b\n" +
+            "\t\"broken\": xyz1,\n" +
+            "), $material-icons-codepoints);\n";
+        var map = IconCodepoints.ParseScss(sample);
+        Assert.Equal(new Dictionary<string, int>
+        {
+            ["10k"] = 0xe951, ["store_mall_directory"] = 0xe563, ["trending_up"] = 0xe8e5, ["zoom_out_map"] = 0xe56b,
+        }, map);
+    }
+
+    [Fact]
+    public void TheBuiltInNamesAgreeWithThePackageList()
+    {
+        if (!File.Exists(IconCodepoints.PackageVariablesFile)) return; // the icon font package is not installed
+        var package = IconCodepoints.ParseScss(File.ReadAllText(IconCodepoints.PackageVariablesFile));
+        Assert.True(package.Count > 1000);
+        foreach (var (name, code) in IconCodepoints.BuiltIn)
+            Assert.True(package.TryGetValue(name, out var listed) && listed == code, $"{name}: {code:x} is not the package's code point");
+    }
+
+    [Fact]
+    public void EveryBuiltInIconHasADrawnForm()
+    {
+        Assert.All(IconCodepoints.BuiltIn.Keys, name => Assert.True(VectorIcons.Has(name), name + " has no drawn form"));
+    }
+}

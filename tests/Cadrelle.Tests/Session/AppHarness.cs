@@ -1,0 +1,103 @@
+using System.Globalization;
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Scenes;
+using Cadrelle.Service;
+using Cadrelle.Session;
+using Cadrelle.Tests.Core;
+
+namespace Cadrelle.Tests.Session;
+
+/// <summary>
+/// The app on a headless host with a fresh data folder and fresh statics, pointed at a service
+/// (the shared demo by default). Steps read like a timeline: start, sign in, wait for a scene.
+/// </summary>
+internal sealed class AppHarness : IDisposable
+{
+    /// <summary>Every test device has the same identifier, so the demo sees one device across tests.</summary>
+    public const string DeviceId = "5e55104c0de5e55104c0de5e55104c0d";
+
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+    private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
+
+    public AppHarness(string? baseAddress = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "cadrelle-session-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, SystemInformation.IdentifierFileName), DeviceId);
+        PersistentData.SetDataPath(DataDir);
+        Runtime.Log.Reset();
+        PlayerPrefs.Reload();
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        var address = baseAddress ?? DemoServiceForTests.BaseAddress;
+        CadrelleSettings.Current = new CadrelleSettings { Dc1BasePath = address, Dc2BasePath = address };
+        AppState.Reset();
+        Log = new LogCapture();
+        Host = new HeadlessHost();
+        AppScenes.Register(Host.Engine.Scenes);
+    }
+
+    public string DataDir { get; }
+    public HeadlessHost Host { get; }
+    public LogCapture Log { get; }
+    public string? SceneName => Host.Engine.Scenes.ActiveScene?.Name;
+
+    public void Start(string scene = SceneNames.Splash)
+    {
+        Host.Engine.Scenes.LoadScene(scene);
+        Host.RunFrame();
+    }
+
+    public bool WaitForScene(string name, double timeoutSeconds = 20) =>
+        Host.RunUntil(() => SceneName == name, timeoutSeconds);
+
+    public bool RunUntil(Func<bool> condition, double timeoutSeconds = 20) => Host.RunUntil(condition, timeoutSeconds);
+
+    public void SignIn(string mallCode, string username, string password = DemoServiceForTests.Password, bool remember = false)
+    {
+        Host.Find("MallCode")!.GetComponent<InputField>()!.text = "";
+        Host.Find("Username")!.GetComponent<InputField>()!.text = "";
+        Host.Find("Password")!.GetComponent<InputField>()!.text = "";
+        if (mallCode.Length > 0) Host.Type("MallCode", mallCode);
+        if (username.Length > 0) Host.Type("Username", username);
+        if (password.Length > 0) Host.Type("Password", password);
+        var toggle = Host.Find("RememberMe")!.GetComponent<Toggle>()!;
+        if (toggle.isOn != remember) Host.Click("RememberMe");
+        Host.Click("LoginButton");
+    }
+
+    /// <summary>Signs in through the form and waits for the main scene with the user's information in.</summary>
+    public void SignInToMain(string username = "manager", bool remember = false)
+    {
+        Start(SceneNames.Login);
+        SignIn(DemoServiceForTests.MallCode, username, remember: remember);
+        Assert.True(WaitForScene(SceneNames.Main), "the main scene did not open; alert: " + AlertBody);
+        Host.RunFrames(30);
+    }
+
+    public AlertDialog? Alert => Dialogs.Top as AlertDialog;
+    public string? AlertBody => Alert?.BodyText.text;
+
+    /// <summary>What an alert shows for a key: its translation, or the key itself when the table has none.</summary>
+    public static string Shown(string key) => Localize.SetLaguageDict().TryGetValue(key, out var text) ? text : key;
+
+    public string CookiePath => AppSettings.CookiePath;
+
+    public void Dispose()
+    {
+        Host.RunFrames(2);
+        Dialogs.CloseAll();
+        Host.Dispose();
+        Log.Dispose();
+        AppState.Reset();
+        CadrelleSettings.Current = new CadrelleSettings();
+        AppState.Reset();
+        PlayerPrefs.Reload();
+        PersistentData.SetDataPath(null);
+        Runtime.Log.Reset();
+        CultureInfo.CurrentCulture = _culture;
+        CultureInfo.CurrentUICulture = _uiCulture;
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Net;
+using System.Net.Sockets;
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Scenes;
+using Cadrelle.Service;
+using Cadrelle.Tests.TestSupport;
+
+namespace Cadrelle.Tests.Session;
+
+[Collection(AppCollection.Name)]
+public sealed class SignInFailureTests
+{
+    [Theory]
+    [InlineData("manager", "wrong password", "InputFieldIncorrectError")]
+    [InlineData("busy.manager", DemoServiceForTests.Password, "MultipleLoginError")]
+    [InlineData("backoffice", DemoServiceForTests.Password, "UnauthorizeLoginError")]
+    public void A_refused_sign_in_shows_its_alert_deletes_the_file_and_gives_the_button_back(string user, string password, string key)
+    {
+        using var app = new AppHarness();
+        app.Start(SceneNames.Login);
+        File.WriteAllBytes(app.CookiePath, [1, 2, 3]);
+
+        app.SignIn(DemoServiceForTests.MallCode, user, password);
+        Assert.True(app.RunUntil(() => app.Alert is not null));
+        app.Host.RunFrames(3);
+
+        Assert.Equal(AppHarness.Shown(key), app.AlertBody);
+        Assert.Equal("Error", app.Alert!.TitleText.text);
+        Assert.Equal(1, Dialogs.OpenCount);
+        Assert.False(File.Exists(app.CookiePath));
+        Assert.True(app.Host.Find("LoginButton")!.GetComponent<Button>()!.Interactable);
+        Assert.Equal(SceneNames.Login, app.SceneName);
+    }
+
+    [Fact]
+    public void An_unreachable_service_shows_the_undefined_error()
+    {
+        using var app = new AppHarness(ClosedPortAddress());
+        app.Start(SceneNames.Login);
+        app.SignIn("demo", "manager");
+        Assert.True(app.RunUntil(() => app.Alert is not null));
+        Assert.Equal(AppHarness.Shown("UndefinedLoginError"), app.AlertBody);
+        Assert.True(app.RunUntil(() => app.Host.Find("LoginButton")!.GetComponent<Button>()!.Interactable));
+    }
+
+    [Theory]
+    [InlineData("", "manager", "secret")]
+    [InlineData("demo", "", "secret")]
+    [InlineData("demo", "manager", "")]
+    public void An_empty_field_warns_and_sends_nothing(string mall, string user, string password)
+    {
+        using var server = new ScriptedServer();
+        using var app = new AppHarness(server.BaseAddress);
+        app.Start(SceneNames.Login);
+        app.SignIn(mall, user, password);
+        app.Host.RunFrames(10);
+
+        Assert.Equal(AppHarness.Shown("InputFieldEmptyError"), app.AlertBody);
+        Assert.Equal("Warning", app.Alert!.TitleText.text);
+        Assert.Empty(server.Received);
+        Assert.True(app.Host.Find("LoginButton")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void The_form_sends_a_trimmed_lower_case_mall_code_and_escapes_every_credential()
+    {
+        using var server = new ScriptedServer();
+        server.Enqueue(new ScriptedServerReply(401));
+        using var app = new AppHarness(server.BaseAddress);
+        app.Start(SceneNames.Login);
+        app.SignIn(" DEMO ", " manager", " a&b=c#d+e f ");
+
+        var request = server.WaitForRequest();
+        Assert.Equal("GET", request.Method);
+        Assert.Equal("/api/mobiletoken/" + AppHarness.DeviceId, request.Path);
+        Assert.Equal("mallcode=demo&username=manager&password=a%26b%3Dc%23d%2Be%20f", request.Query);
+        Assert.Null(request.Header("token"));
+        Assert.True(app.RunUntil(() => app.Alert is not null));
+    }
+
+    [Fact]
+    public void A_reply_that_is_no_token_shows_no_alert_and_gives_the_button_back()
+    {
+        using var server = new ScriptedServer();
+        server.Enqueue(ScriptedServerReply.Json("\"not a token\""));
+        using var app = new AppHarness(server.BaseAddress);
+        app.Start(SceneNames.Login);
+        app.SignIn("demo", "manager", "secret");
+        server.WaitForRequest();
+        app.Host.RunFrames(30);
+        Assert.True(app.RunUntil(() => app.Host.Find("LoginButton")!.GetComponent<Button>()!.Interactable));
+        Assert.Null(app.Alert);
+        Assert.Equal(Guid.Empty, ApiHelper.Token);
+    }
+
+    private static string ClosedPortAddress()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return $"http://127.0.0.1:{port}/api/";
+    }
+}
