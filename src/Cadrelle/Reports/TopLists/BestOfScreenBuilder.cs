@@ -53,7 +53,7 @@ public static class BestOfScreenBuilder
         RingTabBuilder.BuildDay(Page(8), screenRoot, objects, picker);
         RingTabBuilder.BuildGender(Page(9), screenRoot, objects, picker);
 
-        BestOfTabBar.Arrange(view);
+        BestOfTabBar.Arrange(view, TabTitles.Select(t => t.TitleKey).ToList());
         return view;
     }
 }

@@ -15,13 +15,16 @@ internal static class BestOfTabBar
     public const float RowHeight = 48f;
     public const string MarkerName = "TabMarker";
 
-    public static void Arrange(TabView view)
+    public static void Arrange(TabView view, IReadOnlyList<string> titleKeys)
     {
         int rows = (view.TabCount + PerRow - 1) / PerRow;
         float height = rows * RowHeight;
         view.TabBar.TopBand(0, height);
         view.Owner.FindChild("TabPages")?.Fill(0, 0, height, 0);
         view.TabBar.FindChild("TabIndicator")?.SetActive(false);
+        // The captions lie over the bar, outside it, so that nothing tags them for translation.
+        var overlay = new SceneObject("TabCaptionOverlay", view.Owner).TopBand(0, height);
+        var captions = new List<Text>();
         for (int i = 0; i < view.TabCount; i++)
         {
             var tab = view.Tabs[i];
@@ -36,10 +39,18 @@ internal static class BestOfTabBar
             if (tab.FindChild("Title") is { } title)
             {
                 title.TopBand(27, 16, 2, 2);
-                title.GetComponent<Text>()!.FontSize = 10;
+                title.GetComponent<Text>()!.Enabled = false;
             }
+            var cell = new SceneObject("TabCaptionCell" + i, overlay);
+            cell.RectTransform.AnchorMin = rt.AnchorMin;
+            cell.RectTransform.AnchorMax = rt.AnchorMax;
+            cell.RectTransform.SizeDelta = Vector2.Zero;
+            var caption = MaterialFactory.Label(cell, "TabCaption" + i, "", 10, MaterialTheme.TextSecondary, TextAlignment.Center, FontStyle.Bold).TopBand(27, 16, 2, 2);
+            caption.GetComponent<Text>()!.Ellipsis = true;
+            captions.Add(caption.GetComponent<Text>()!);
             MaterialFactory.Panel(tab, MarkerName, MaterialTheme.Accent).TopBand(RowHeight - 2, 2, 8, 8).GetComponent<Image>()!.RaycastTarget = false;
         }
+        overlay.AddComponent<TabCaptions>().Bind(view, titleKeys, captions);
         Mark(view, view.SelectedIndex);
         // A page that was hidden shows keys until it is translated, so every change runs the pass.
         view.TabChanged += index =>

@@ -96,6 +96,7 @@ internal static class TopListTabBuilder
         MaterialFactory.Divider(table, member.Grouping + "TableDivider").TopBand(BestOfLayout.HeaderHeight, 1);
         MaterialFactory.ScrollList(table, member.Grouping + "TableScroll", out var rows, spacing: 1).Fill(0, 0, BestOfLayout.HeaderHeight + 1, 4);
         rows.Name = member.TableContainer;
+        rows.GetComponent<VerticalLayoutGroup>()!.ControlChildHeight = true;
         // The hairlines between rows are the list's own ground showing through the spacing.
         var ground = rows.AddComponent<Image>();
         ground.Color = MaterialTheme.Divider;
