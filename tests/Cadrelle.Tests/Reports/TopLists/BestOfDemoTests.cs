@@ -80,11 +80,11 @@ public sealed class BestOfDemoTests : IAsyncLifetime
 
         Assert.Equal(["Female", "Male"], GenderLoader.GenderList.Keys.Order());
         // A chart's picture is taken up when its tab is on show.
+        app.Until(() => app.Component<Cadrelle.Charts.BarChartLineDrawer>(BestStoreLoader.Member.ChartImage).PicturesShown == 1, "the store grid");
         app.Tabs.Select(8);
         app.Until(() => app.Component<Cadrelle.Charts.DayChartDrawer>("DayPieChartImage").PicturesShown > 0, "the radar");
         app.Tabs.Select(9);
         app.Until(() => app.Component<Cadrelle.Charts.GenderPieChartDrawer>("GenderPieChartImage").PicturesShown > 0, "the ring");
-        Assert.Equal(1, app.Component<Cadrelle.Charts.BarChartLineDrawer>(BestStoreLoader.Member.ChartImage).PicturesShown);
         Assert.Equal(DistrictLoader.DistrictList.Keys, DistrictLoader.DistrictNames);
         Assert.All(app.Canvas.GetComponentsInChildren<ProgressIndicator>(true), p => Assert.False(p.IsShowing));
     }
