@@ -22,6 +22,7 @@ internal sealed class TopListServer : IDisposable
             if (request.Path.EndsWith("/report/reporttop", StringComparison.Ordinal))
             {
                 var kind = Query(request.Query, "reportGroup");
+                if (Failing.ContainsKey(kind)) return new ScriptedServerReply(500) { Release = Hold };
                 return ScriptedServerReply.Json(_replies.TryGetValue(kind, out var body) ? body : "[]");
             }
             return new ScriptedServerReply(404);
@@ -31,6 +32,11 @@ internal sealed class TopListServer : IDisposable
     public ScriptedServer Server { get; } = new();
     public string BaseAddress => Server.BaseAddress;
     public volatile bool PingFails;
+
+    /// <summary>Group kinds whose report request fails (after <see cref="Hold"/>, when set).</summary>
+    public ConcurrentDictionary<string, bool> Failing { get; } = new();
+
+    public Task? Hold { get; set; }
 
     /// <summary>The rows a group kind answers, each (name, total spending) with the other metrics derived.</summary>
     public void Set(string reportGroup, IEnumerable<(string Name, double Spending)> rows) =>
