@@ -7,21 +7,25 @@ namespace Cadrelle.Bench;
 
 /// <summary>
 /// Filled-triangle throughput: the same 2,000 triangles filled by our bitmap drawer (float RGBA,
-/// 16 bytes a pixel) and by SkiaSharp (8-bit RGBA, no anti-aliasing) into 1024 x 1024 pictures.
+/// 16 bytes a pixel) and by SkiaSharp (8-bit RGBA, no anti-aliasing), into pictures of 256 x 256
+/// (both fit in cache: the rasterisers' own speed) and 1024 x 1024 (memory-bound: our pixels are
+/// four times as large).
 /// The Ratio column compares the two; <see cref="CoveredPixels"/> gives the pixels per run, so
 /// pixels per second = CoveredPixels / mean time.
 ///   dotnet run -c Release --project bench/Cadrelle.Bench -- --filter '*ChartTriangleBench*'
 /// </summary>
 public class ChartTriangleBench
 {
-    private const int Size = 1024;
     private const int Count = 2000;
-    private readonly Point[] _corners = new Point[Count * 3];
+    private Point[] _corners = [];
     private TextureBitMap _bitmap = null!;
     private TextureBitMapDrawer _drawer = null!;
     private SKBitmap _skiaBitmap = null!;
     private SKCanvas _skiaCanvas = null!;
     private SKPaint _paint = null!;
+
+    [Params(256, 1024)]
+    public int Size { get; set; }
 
     /// <summary>Pixels covered by one run of all triangles (counted with the rasteriser's own scan).</summary>
     public static long CoveredPixels { get; private set; }
@@ -30,6 +34,7 @@ public class ChartTriangleBench
     public void Setup()
     {
         var random = new Random(7);
+        _corners = new Point[Count * 3];
         for (int i = 0; i < _corners.Length; i += 3)
         {
             int cx = random.Next(Size), cy = random.Next(Size);
@@ -40,7 +45,7 @@ public class ChartTriangleBench
         for (int i = 0; i < _corners.Length; i += 3)
             pixels += PixelDrawer.PointsInTriangle(_corners[i], _corners[i + 1], _corners[i + 2]).LongCount();
         CoveredPixels = pixels;
-        Console.WriteLine($"// Covered pixels per run: {pixels:N0}");
+        Console.WriteLine($"// Covered pixels per run at {Size}: {pixels:N0}");
 
         _bitmap = new TextureBitMap(Size, Size, new Color(1, 1, 1, 0));
         _drawer = new TextureBitMapDrawer(_bitmap) { CurrentColor = new Color(0.2f, 0.6f, 0.9f, 0.8f) };
