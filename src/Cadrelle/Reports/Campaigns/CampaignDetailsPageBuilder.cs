@@ -14,7 +14,7 @@ internal static class CampaignDetailsPageBuilder
 {
     public const float Margin = 8f;
     public const float HeaderCardHeight = 72f;
-    public const float ColumnHeadHeight = 64f;
+    public const float ColumnHeadHeight = 76f;
     public const float RowHeight = 48f;
     public const float ValueColumn = 104f;
     public const string FiguresCardName = "CampaignFiguresCard";
@@ -63,10 +63,11 @@ internal static class CampaignDetailsPageBuilder
         var head = new SceneObject(key + "Head", card);
         head.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(ValueColumn - 4, ColumnHeadHeight - 8), new Vector2(-right, -4));
         var title = BestOfLayout.KeyLabel(head, key + "Title", key, MaterialTheme.Caption, column == 1 ? MaterialTheme.Accent : MaterialTheme.TextPrimary,
-            TextAlignment.Right, FontStyle.Bold).TopBand(4, 32);
+            TextAlignment.Right, FontStyle.Bold).TopBand(4, 30);
         title.GetComponent<Text>()!.Wrap = true;
-        MaterialFactory.Label(head, datesName, "", 11, MaterialTheme.TextSecondary, TextAlignment.Right).TopBand(38, 16)
-            .GetComponent<Text>()!.Ellipsis = true;
+        // "dd MMMM - dd MMMM" takes two lines in a figure column.
+        MaterialFactory.Label(head, datesName, "", 11, MaterialTheme.TextSecondary, TextAlignment.Right).TopBand(36, 28)
+            .GetComponent<Text>()!.Wrap = true;
     }
 
     private static void Row(SceneObject card, Figure figure, float top, int index)
