@@ -36,7 +36,7 @@ internal static class CampaignDetailsTabBar
             rt.AnchorMax = new Vector2((column + 1) / (float)inRow, 1 - row / (float)rows);
             rt.SizeDelta = Vector2.Zero;
             rt.AnchoredPosition = Vector2.Zero;
-            if (view.Tabs[i].FindChild("Title")?.GetComponent<Text>() is { } title) title.FontSize = n > 2 ? 13 : MaterialTheme.Body;
+            if (view.Tabs[i].FindChild("Title")?.GetComponent<Text>() is { } title) title.FontSize = n > PerRow ? 12 : n > 2 ? 13 : MaterialTheme.Body;
             MaterialFactory.Panel(view.Tabs[i], MarkerName, MaterialTheme.Accent).TopBand(RowHeight - 2, 2, 8, 8)
                 .GetComponent<Image>()!.RaycastTarget = false;
         }
