@@ -1,0 +1,99 @@
+using Cadrelle.Core;
+using Cadrelle.Filters;
+using Cadrelle.Reports.TopLists;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Service.Records;
+
+namespace Cadrelle.Reports.Campaigns;
+
+public sealed partial class CampaignDetailsLoader
+{
+    public const string TabBarName = "CampaignTabBarContainer";
+    public const string PageNamePrefix = "CampaignDetail";
+    public const string CampaignDatesName = "CampaignDates";
+    public const string ReportDatesName = "ReportDatesText";
+    public const string CampaignDatesTextName = "CampaignDatesText";
+    public const string CampaignNameName = "CampaignNameText";
+    /// <summary>The money unit shown when the mall's currency is not known.</summary>
+    public const string DefaultCurrency = "TL";
+
+    /// <summary>The tab view for a number of campaigns: one to seven tabs, eight for eight or more; none for none.</summary>
+    public SceneObject? TabViewFor(int campaigns) => campaigns <= 0 ? null : TabViews[Math.Min(campaigns, MaxTabs) - 1];
+
+    /// <summary>Shows a reply: the warning for no campaign, else the tab view with one filled page per campaign.</summary>
+    public void FillPages(IReadOnlyList<ReportCampaignSummary?> reply)
+    {
+        foreach (var view in TabViews) view?.SetActive(false);
+        _campaignDetailsWarningPanel?.SetActive(false);
+        _serviceWarningPanel?.SetActive(false);
+        var campaigns = reply.OfType<ReportCampaignSummary>().ToList();
+        if (campaigns.Count == 0)
+        {
+            _campaignDetailsWarningPanel?.SetActive(true);
+            Localize.MakeLocalize();
+        }
+        var chosen = TabViewFor(campaigns.Count);
+        chosen?.SetActive(true);
+        _defaultCampaignTabView?.SetActive(false);
+        if (chosen is not null)
+        {
+            // Month names and figures follow the signed-in user's language.
+            DateTexts.ApplyUserCulture();
+            var ordered = CampaignDetailsFormat.TabOrder(campaigns);
+            for (int i = 0; i < ordered.Count; i++) FillTab(chosen, i + 1, ordered[i]);
+            // Each load opens on the newest campaign.
+            if (chosen.GetComponent<TabView>() is { TabCount: > 0 } tabs) tabs.Select(0);
+            Localize.MakeLocalize();
+        }
+        HideIndicators();
+    }
+
+    private static void FillTab(SceneObject view, int position, ReportCampaignSummary campaign)
+    {
+        // The view may sit on a screen that is not on show, so its objects are looked up under it
+        // (inactive ones too) and "active" means active within the view.
+        if (view.FindChild(TabBarName) is { } bar)
+        {
+            var titles = ActiveTexts(bar);
+            if (position - 1 < titles.Count) titles[position - 1].text = ShortName.MakeShortName(campaign.Name, PanelType.TablePanel);
+        }
+        if (view.FindChild(PageNamePrefix + position) is not { } page) return;
+
+        string campaignDays = CampaignDetailsFormat.Day(campaign.StartDateTime) + " - " + CampaignDetailsFormat.Day(campaign.EndDateTime);
+        string unit = string.IsNullOrEmpty(AppGlobalOperation.CurrencyCode) ? DefaultCurrency : AppGlobalOperation.CurrencyCode;
+        foreach (var text in page.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (text.Owner.CompareTag(CampaignDetailsPageBuilder.UnitTag)) text.text = unit;
+            switch (text.Owner.Name)
+            {
+                case CampaignDatesName:
+                    text.text = Localize.MakeLocalize(CampaignDatesName) + " : " + campaignDays;
+                    break;
+                case ReportDatesName:
+                    text.text = CampaignDetailsFormat.Days(CampaignDetailStartDateTime, CampaignDetailEndDateTime);
+                    break;
+                case CampaignDatesTextName:
+                    text.text = campaignDays;
+                    break;
+                case CampaignNameName:
+                    text.text = ShortName.Repair(campaign.Name ?? "");
+                    break;
+            }
+        }
+        var values = CampaignDetailsFormat.ValueTexts(campaign).ToDictionary(v => v.Name, v => v.Text, StringComparer.Ordinal);
+        foreach (var text in ActiveTexts(page))
+            if (values.TryGetValue(text.Owner.Name, out var value)) text.text = value;
+    }
+
+    /// <summary>The texts under a root whose objects are switched on up to that root, in hierarchy order.</summary>
+    internal static List<Text> ActiveTexts(SceneObject root) =>
+        root.GetComponentsInChildren<Text>(includeInactive: true).Where(t => IsOnWithin(t.Owner, root)).ToList();
+
+    private static bool IsOnWithin(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null && !ReferenceEquals(o, root); o = o.Parent)
+            if (!o.ActiveSelf) return false;
+        return true;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Text.Json;
+using Cadrelle.DemoService;
+using Cadrelle.Reports.Campaigns;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Scenes;
+using Cadrelle.Service;
+using Cadrelle.Service.Records;
+using Cadrelle.Tests.Session;
+using Cadrelle.Tests.TestSupport;
+using Microsoft.Data.Sqlite;
+
+namespace Cadrelle.Tests.Reports.Campaigns;
+
+/// <summary>The campaign details against the demo reporting service (small scale) on loopback.</summary>
+[Collection(AppCollection.Name)]
+public sealed class CampaignDetailsDemoTests : IAsyncLifetime
+{
+    private static readonly DateTime Today = new(2025, 6, 15);
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-campaigns-demo-" + Guid.NewGuid().ToString("N"));
+    private DemoServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await DemoServer.StartAsync(new DemoServerOptions
+    {
+        DataDir = _dataDir,
+        Scale = DemoScale.Small,
+        Today = Today,
+        PasswordIterations = 10_000,
+        LogRequests = false,
+    });
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task The_tabs_and_pages_show_the_demo_campaigns_of_the_range()
+    {
+        var account = _server.Accounts[0];
+        using var http = new HttpClient();
+        var reply = await http.GetStringAsync(new Uri(_server.BaseAddress, "mobiletoken/campaign-tests?mallcode=" + Uri.EscapeDataString(account.MallCode)
+            + "&username=" + Uri.EscapeDataString(account.UserName) + "&password=" + Uri.EscapeDataString(account.Password)));
+        var token = Guid.Parse(reply.Trim('"'));
+        var start = Today.AddDays(-120);
+        var end = Today.AddDays(1).AddSeconds(-1);
+
+        using var app = new CampaignDetailsHost(_server.BaseAddress.ToString(), mallCode: account.MallCode, token: token, beforeStart: () =>
+        {
+            CampaignDetailsLoader.CampaignDetailStartDateTime = start;
+            CampaignDetailsLoader.CampaignDetailEndDateTime = end;
+        });
+        app.Until(() => !app.Object(CampaignDetailsScreenBuilder.DefaultTabViewName).ActiveSelf, "the campaign summary");
+
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(_server.BaseAddress, account.MallCode + "/report/campaignsummary?startDate="
+            + UriEscaping.QueryDate(start) + "&endDate=" + UriEscaping.QueryDate(end)));
+        request.Headers.Add("token", ApiHelper.TokenText(token));
+        using var answer = await http.SendAsync(request);
+        var campaigns = JsonSerializer.Deserialize<ReportCampaignSummary[]>(await answer.Content.ReadAsStringAsync(), new JsonSerializerOptions { IncludeFields = true })!;
+        Assert.NotEmpty(campaigns);
+
+        var shown = CampaignDetailsFormat.TabOrder(campaigns);
+        Assert.Equal(CampaignDetailsScreenBuilder.TabViewName(shown.Count), app.ActiveTabView()!.Name);
+        Assert.Equal(shown.Select(c => Cadrelle.Reports.TopLists.ShortName.MakeShortName(c.Name, Cadrelle.Reports.TopLists.PanelType.TablePanel)), app.TabTitles());
+        for (int page = 1; page <= shown.Count; page++)
+            foreach (var (name, text) in CampaignDetailsFormat.ValueTexts(shown[page - 1]))
+                Assert.Equal(text, app.PageText(page, name));
+        Assert.False(app.Spinning);
+    }
+
+    [Fact]
+    public void Signed_in_the_main_scene_carries_the_screen_and_counts_its_arrivals()
+    {
+        using var harness = new AppHarness();
+        harness.SignInToMain();
+        var main = harness.Host.Find(CampaignDetailsLoader.MainScreenViewName)!.GetComponent<ScreenView>()!;
+        var loader = harness.Host.Screen<CampaignDetailsLoader>()!;
+        Assert.True(harness.RunUntil(() => !loader._defaultCampaignTabView!.ActiveSelf), "the campaign details did not load");
+
+        main.Transition(CampaignDetailsLoader.CampaignDetailsScreenIndex);
+        harness.Host.RunFrames(30);
+        Assert.Equal(1, CampaignDetailsLoader.ScreenReloadCounter);
+        Assert.Equal(MainScreens.All[1].ObjectName, main.CurrentScreenObject!.Name);
+        var shownPanel = loader.TabViews.Append(loader._campaignDetailsWarningPanel).Count(v => v!.ActiveInHierarchy);
+        Assert.Equal(1, shownPanel);
+    }
+}
