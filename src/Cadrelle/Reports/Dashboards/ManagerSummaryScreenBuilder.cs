@@ -159,16 +159,16 @@ public static class ManagerSummaryScreenBuilder
     {
         var band = new SceneObject(PeriodSelectorName, content).TopBand(top, ChipsHeight, Margin, Margin);
         var selector = band.AddComponent<ManagerSummaryPeriodSelector>();
-        var layout = band.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = Margin;
-        layout.ControlChildWidth = layout.ControlChildHeight = layout.ChildForceExpandWidth = true;
-        layout.ChildForceExpandHeight = true;
-        foreach (var period in Enum.GetValues<ManagerSummaryLoader.Period>())
+        var periods = Enum.GetValues<ManagerSummaryLoader.Period>();
+        foreach (var period in periods)
         {
-            var chip = MaterialFactory.Panel(band, "ManagerSummaryPeriod" + (int)period, MaterialTheme.Card, 18, 1);
-            chip.AddComponent<LayoutElement>().FlexibleWidth = 1;
-            var label = BestOfLayout.KeyLabel(chip, "Text", PeriodKeys[(int)period], 11, MaterialTheme.TextSecondary, TextAlignment.Center, FontStyle.Bold).Fill(4, 4, 0, 0);
-            label.GetComponent<Text>()!.Ellipsis = true;
+            // Four equal chips, a grid step apart.
+            float from = (float)(int)period / periods.Length, to = (float)((int)period + 1) / periods.Length;
+            var chip = MaterialFactory.Panel(band, "ManagerSummaryPeriod" + (int)period, MaterialTheme.Card, 18, 1)
+                .Span(new Vector2(from, 0), new Vector2(to, 1), period == 0 ? 0 : Margin / 2, (int)period == periods.Length - 1 ? 0 : Margin / 2);
+            var label = BestOfLayout.KeyLabel(chip, "Text", PeriodKeys[(int)period], 10.5f, MaterialTheme.TextSecondary, TextAlignment.Center, FontStyle.Bold).Fill(3, 3, 0, 0);
+            // A long period name takes a second line inside the chip rather than losing its end.
+            label.GetComponent<Text>()!.Wrap = true;
             chip.AddComponent<Button>().onClick.AddListener(() => selector.Select(period));
             selector.Chips.Add(chip);
         }
