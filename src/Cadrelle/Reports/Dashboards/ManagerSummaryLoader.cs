@@ -78,6 +78,7 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
 
     // The latest load: replies that belong to an earlier one (another mall, say) are dropped.
     private object _load = new();
+    private bool _mallChangedMeanwhile;
 
     public ManagerSummaryLoader()
     {
@@ -127,11 +128,14 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
     /// <summary>The try-again button.</summary>
     public void OnTryAgainButtonClicked() => SendPing();
 
-    /// <summary>The main screen view's change notice: every visit after the first reloads.</summary>
+    /// <summary>
+    /// The main screen view's change notice: every visit after the first reloads, and so does a
+    /// first visit after another mall was chosen (the figures on hand are the old mall's).
+    /// </summary>
     public void OnScreenChange(ScreenView screenView)
     {
         bool current = screenView.CurrentScreen == ManagerSummaryScreenIndex;
-        if (ScreenReloadCounter != 0 && current) SendPing();
+        if (current && (ScreenReloadCounter != 0 || _mallChangedMeanwhile)) SendPing();
         if (current) ScreenReloadCounter++;
     }
 
@@ -139,6 +143,7 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
     public void OnMallCodeChanged()
     {
         if (IsCurrent()) SendPing();
+        else _mallChangedMeanwhile = true;
     }
 
     /// <summary>The load: every spinner on, the ping, then the summary requests.</summary>
@@ -146,6 +151,7 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
     {
         var load = new object();
         Volatile.Write(ref _load, load);
+        _mallChangedMeanwhile = false;
         ShowCurrency();
         ShowIndicators();
         ApiHelper.Ping(
