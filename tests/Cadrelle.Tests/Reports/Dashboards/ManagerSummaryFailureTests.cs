@@ -58,6 +58,28 @@ public sealed class ManagerSummaryFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_lost_activity_reply_does_not_stop_the_next_loads_spinner_early()
+    {
+        _server.Failing["activity1"] = true;
+        using var app = new ManagerSummaryHost(_server.BaseAddress);
+        var spinner = app.Loader.MemberActivityInfoProgressIndicator!;
+        app.Until(() => app.Loader.MembersActivityInfoValues[2]!.text == "5", "the first load's activity");
+        Assert.True(spinner.Owner.ActiveSelf);
+
+        _server.Failing.Clear();
+        var rest = new TaskCompletionSource();
+        _server.Holds["activity1"] = _server.Holds["activity2"] = rest.Task;
+        _server.Set("activity0", Activity(7));
+        app.Loader.OnTryAgainButtonClicked();
+        app.Until(() => app.Loader.MembersActivityInfoValues[0]!.text == "7", "the new three-month line");
+        Assert.True(spinner.Owner.ActiveSelf);
+
+        rest.SetResult();
+        app.Until(() => !spinner.Owner.ActiveSelf, "the other two lines");
+        Assert.Equal(["7", "5", "5"], app.Loader.MembersActivityInfoValues.Select(t => t!.text));
+    }
+
+    [Fact]
     public void A_reload_with_fewer_stores_keeps_the_lines_it_does_not_reach()
     {
         _server.Set("stores0", Rows(Group("A", spending: 30, receipts: 3), Group("B", spending: 20, receipts: 2), Group("C", spending: 10, receipts: 1)));
