@@ -13,6 +13,7 @@ public sealed partial class ReportValuePyramidLoader
     {
         ReportValuePyramids = rows.ToList();
         _failedReports = 0;
+        _isLoading = false;
         DateTexts.ApplyUserCulture();
         WriteCurrencyTexts();
         // A range without a single member is as empty as a reply without rows: there is nothing to divide.

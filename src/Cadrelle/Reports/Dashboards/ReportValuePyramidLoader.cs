@@ -57,6 +57,10 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
     private object? _requestState;
     private int _failedReports;
     private bool _cultureApplied;
+    private volatile bool _isLoading;
+
+    /// <summary>True from the start of a load until its reply or its warning is shown.</summary>
+    public bool IsLoading => _isLoading;
 
     public ReportValuePyramidLoader()
     {
@@ -98,6 +102,7 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
     private void SendPing(bool retry)
     {
         if (!retry) _failedReports = 0;
+        _isLoading = true;
         int generation = Interlocked.Increment(ref _loadGeneration);
         ShowIndicators();
         ApiHelper.Ping(
@@ -194,6 +199,7 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
 
     private void ShowServiceWarning()
     {
+        _isLoading = false;
         ShowScreen(ServiceWarningScreenName);
         HideIndicators();
     }
