@@ -140,7 +140,7 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
                 if (!IsLatest(userState, state)) return;
                 AddActionToQueue(() =>
                 {
-                    if (IsLatest(state, state) && IsCurrentLoad(generation)) Display(rows ?? []);
+                    if (IsLatestRequest(state) && IsCurrentLoad(generation)) Display(rows ?? []);
                 });
             },
             (error, userState) =>
@@ -149,7 +149,7 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
                 Log.Warning("ReportValuePyramidLoader: the report request failed: " + error.GetType().Name);
                 AddActionToQueue(() =>
                 {
-                    if (IsLatest(state, state) && IsCurrentLoad(generation)) RetryAfterFailure();
+                    if (IsLatestRequest(state) && IsCurrentLoad(generation)) RetryAfterFailure();
                 });
             },
             state, "");
@@ -169,8 +169,10 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
 
     private bool IsCurrentLoad(int generation) => Volatile.Read(ref _loadGeneration) == generation;
 
-    private bool IsLatest(object? userState, object state) =>
-        ReferenceEquals(userState, state) && ReferenceEquals(Volatile.Read(ref _requestState), state);
+    private bool IsLatestRequest(object state) => ReferenceEquals(Volatile.Read(ref _requestState), state);
+
+    // A reply is used only with its own request's state, and only while no newer request has gone out.
+    private bool IsLatest(object? userState, object state) => ReferenceEquals(userState, state) && IsLatestRequest(state);
 
     // ----- screen and mall changes -----
 

@@ -18,8 +18,10 @@ public static class ReportValuePyramidScreenBuilder
 {
     public const string Word = "ReportValuePyramid";
     public const string ScreenObjectsName = "ReportValuePyramidScreenObjects";
-    public const float ChartCardHeight = 380f;
-    public const float TableRowHeight = 52f;
+    public const float ChartCardHeight = 440f;
+    public const float TableRowHeight = 56f;
+    public const float ChartWidth = 340f;
+    public const float ChartHeight = 372f;
     private const float Margin = 8f;
     private const float HeaderHeight = 44f;
 
@@ -45,7 +47,7 @@ public static class ReportValuePyramidScreenBuilder
         var chartCard = MaterialFactory.Card(screens.Data, Word + "ChartCard").TopBand(Margin, ChartCardHeight, Margin, Margin);
         CardTitle(chartCard, Word + "ChartTitle", "ReportValuePyramid");
         var chart = new SceneObject(ReportValuePyramidLoader.ChartImageName, chartCard);
-        chart.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(320, 312), new Vector2(0, -(HeaderHeight + 8)));
+        chart.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(ChartWidth, ChartHeight), new Vector2(0, -(HeaderHeight + 8)));
         var chartImage = chart.AddComponent<Image>();
         chartImage.RaycastTarget = false;
         chartImage.Sprite = TopListTabBuilder.BlankPicture();
