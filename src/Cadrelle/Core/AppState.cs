@@ -27,6 +27,7 @@ public static class AppState
         Cadrelle.Reports.Campaigns.GiftStockLoader.ScreenReloadCount = 0;
         Cadrelle.Reports.Dashboards.CockpitLoader.ResetMoment();
         Cadrelle.Reports.Dashboards.ManagerSummaryLoader.ResetStatics();
+        Cadrelle.Reports.Dashboards.ReportValuePyramidLoader.ResetStatics();
         // Charts: the drawers' class-wide colours, the bar colours, the picture cache, the grids' bar counts.
         Charts.ChartStatics.Reset();
         Cadrelle.Reports.TopLists.TopListStatics.Reset();

@@ -8,6 +8,7 @@ public static class AppScenes
     public static void Register(SceneManager scenes)
     {
         CadrelleLogo.Register();
+        Charts.ChartImages.Register();
         scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         scenes.Register(SceneNames.Login, LoginSceneBuilder.Build);
         scenes.Register(SceneNames.Main, MainSceneBuilder.Build);

@@ -19,6 +19,7 @@ internal static class MainSceneBuilder
         MainScreens.SetBuilder(BestOfGlobalOperation.BestOfScreenIndex, body => Reports.TopLists.BestOfScreenBuilder.Build(body));
         MainScreens.SetBuilder(Reports.Campaigns.CampaignDetailsLoader.CampaignDetailsScreenIndex, body => Reports.Campaigns.CampaignDetailsScreenBuilder.Build(body));
         MainScreens.SetBuilder(Reports.Dashboards.ManagerSummaryLoader.ManagerSummaryScreenIndex, body => Reports.Dashboards.ManagerSummaryScreenBuilder.Build(body));
+        MainScreens.SetBuilder(Reports.Dashboards.ReportValuePyramidLoader.ScreenIndex, body => Reports.Dashboards.ReportValuePyramidScreenBuilder.Build(body));
         var root = MaterialFactory.Panel(null!, "MainCanvas", MaterialTheme.Background);
         Ui.Fill(root);
         root.AddComponent<AppGlobalOperation>();
