@@ -17,6 +17,7 @@ internal static class MainSceneBuilder
     public static void Build(Scene scene)
     {
         MainScreens.SetBuilder(BestOfGlobalOperation.BestOfScreenIndex, body => Reports.TopLists.BestOfScreenBuilder.Build(body));
+        MainScreens.SetBuilder(Reports.Campaigns.GiftStockLoader.ScreenIndex, body => Reports.Campaigns.GiftStockScreenBuilder.Build(body));
         var root = MaterialFactory.Panel(null!, "MainCanvas", MaterialTheme.Background);
         Ui.Fill(root);
         root.AddComponent<AppGlobalOperation>();
