@@ -252,9 +252,10 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
                 },
                 tab, "");
         }
-        // The screen-wide overlay goes; each tab's own overlay goes with its rows.
+        // Every overlay but those of the tabs on their way goes; each of those goes with its rows.
+        var shown = TabViews[kept.Count - 1];
         foreach (var panel in LoadingPanels)
-            if (!panel.IsDestroyed && !panel.Name.StartsWith(LoadingPanelPrefix, StringComparison.Ordinal)) panel.SetActive(false);
+            if (!panel.IsDestroyed && (shown is null || !IsUnder(panel, shown))) panel.SetActive(false);
     }
 
     private void OnGifts(int tab, Gift[] gifts)
@@ -275,6 +276,13 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
         foreach (var page in TabViews)
             if (page is { ActiveSelf: true, IsDestroyed: false } && page.FindChild(name) is { } found) return found;
         return Root?.FindChild(name) ?? SceneObject.Find(name);
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+            if (ReferenceEquals(o, ancestor)) return true;
+        return false;
     }
 
     private static Color[] ParseColors() => [Html("#4A148BFF"), Html("#2E7D32FF"), Html("#B61C1CFF")];
