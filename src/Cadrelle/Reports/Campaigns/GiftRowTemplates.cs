@@ -12,6 +12,8 @@ internal static class GiftRowTemplates
     /// <summary>The captions of the four figures, in the order of the row's value texts after the name.</summary>
     public static readonly string[] FigureKeys = ["ActualStock", "TotalGivenStock", "TodayGivenStock", "TodayDeliverable"];
 
+    private static readonly float[] ColumnEdges = [0f, 0.23f, 0.46f, 0.68f, 1f];
+
     public static SceneObject GiftRow(SceneObject parent)
     {
         var row = Card(parent, GiftStockLoader.GiftRowTemplateName);
@@ -37,8 +39,8 @@ internal static class GiftRowTemplates
         {
             var column = new SceneObject("GiftRowFigure" + i, row);
             float left = i == 0 ? 20 : 4, right = 4;
-            // Columns of equal width along the bottom of the card.
-            Set(column.RectTransform, new(i / 4f, 0), new((i + 1) / 4f, 0), new(0.5f, 0), new(-(left + right), 44), new((left - right) / 2f, 6));
+            // Columns along the bottom of the card; the last caption is the longest.
+            Set(column.RectTransform, new(ColumnEdges[i], 0), new(ColumnEdges[i + 1], 0), new(0.5f, 0), new(-(left + right), 44), new((left - right) / 2f, 6));
             var caption = BestOfLayout.KeyLabel(column, "Caption", FigureKeys[i], MaterialTheme.Caption, MaterialTheme.TextSecondary);
             caption.TopBand(0, 18);
             caption.GetComponent<Text>()!.Ellipsis = true;
