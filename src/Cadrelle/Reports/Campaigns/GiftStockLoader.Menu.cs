@@ -15,9 +15,7 @@ public sealed partial class GiftStockLoader
     /// <summary>The gift menu of a row: add or subtract stock, activate or deactivate, manage quotas.</summary>
     public ListDialog? OnGiftStockProgressButtonClick(SceneObject giftTextContainer)
     {
-        var title = giftTextContainer.GetComponentInChildren<Text>(includeInactive: true)?.text ?? "";
-        var name = GiftFigures.NameOf(title, Localize.MakeLocalize("Passive"));
-        var gift = Gifts.FirstOrDefault(g => string.Equals(g.Name, name, StringComparison.Ordinal));
+        var gift = GiftOfRow(giftTextContainer);
         // The rows outlived their gifts (a reload is under way): there is nothing to act on.
         if (gift is null) return null;
         _activeGift = gift;
@@ -41,6 +39,19 @@ public sealed partial class GiftStockLoader
         ColorIcon(dialog, 4, "#00C4C9");
         DialogBoxLocalizer.MakeLocalize(dialog.Root);
         return dialog;
+    }
+
+    /// <summary>
+    /// The gift a row shows. Names need not be unique across campaigns, and a write meant for one
+    /// gift must never reach a namesake, so a row made by this screen answers with its own gift;
+    /// the name (without the passive mark) is the way in for any other container.
+    /// </summary>
+    private Gift? GiftOfRow(SceneObject row)
+    {
+        if (_rowGifts.TryGetValue(row, out var own) && Gifts.Contains(own)) return own;
+        var title = row.GetComponentInChildren<Text>(includeInactive: true)?.text ?? "";
+        var name = GiftFigures.NameOf(title, Localize.MakeLocalize("Passive"));
+        return Gifts.FirstOrDefault(g => string.Equals(g.Name, name, StringComparison.Ordinal));
     }
 
     private static void ColorIcon(ListDialog dialog, int number, string html)

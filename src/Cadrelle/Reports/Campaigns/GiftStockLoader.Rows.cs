@@ -25,6 +25,7 @@ public sealed partial class GiftStockLoader
                     if (rowTemplate is null) break;
                     var row = Place(rowTemplate, container, moveDown: true);
                     row.Name = GiftRowTemplateName + "_" + gift.Name;
+                    _rowGifts[row] = gift;
                     ShowGift(row, gift);
                     rows++;
                 }
@@ -89,6 +90,7 @@ public sealed partial class GiftStockLoader
             : SceneObject.FindAllWithTag(GiftRowCloneTag);
         foreach (var row in rows)
             if (!row.IsDestroyed) SceneObject.DestroyImmediate(row);
+        _rowGifts.Clear();
         foreach (var page in TabViews)
             if (page is not null)
                 foreach (var content in page.GetComponentsInChildren<ScrollRect>(includeInactive: true))
@@ -110,7 +112,10 @@ public sealed partial class GiftStockLoader
                 if (load != _load || !CampaignIndexDictionary.TryGetValue(gift.CampaignId, out var tab)) return;
                 if (Find(ScrollContentPrefix + tab) is not { } container) return;
                 foreach (var row in container.Children.Where(c => c.CompareTag(GiftRowCloneTag)).ToList())
+                {
+                    _rowGifts.Remove(row);
                     SceneObject.DestroyImmediate(row);
+                }
                 container.RectTransform.SetLocalY(0f);
                 // The tab's gifts are replaced by the fresh ones in the screen's list too.
                 Gifts.RemoveAll(g => g.CampaignId == gift.CampaignId);

@@ -74,6 +74,8 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     private int _load;
     // Another mall was chosen while the screen was out of view: its next arrival must reload.
     private bool _mallChangedAway;
+    // The gift each gift row of the current load shows.
+    private readonly Dictionary<SceneObject, Gift> _rowGifts = new(ReferenceEqualityComparer.Instance);
 
     public GiftStockLoader()
     {

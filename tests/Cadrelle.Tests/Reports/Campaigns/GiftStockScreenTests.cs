@@ -136,7 +136,7 @@ public sealed class GiftStockScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_acts_on_the_first_gift_of_a_name_and_offers_the_gift_state_s_opposite()
+    public void The_menu_acts_on_its_row_s_own_gift_even_with_a_namesake_and_offers_the_gift_state_s_opposite()
     {
         _server.Campaigns(GiftServer.Campaign(1, "A"), GiftServer.Campaign(2, "B"));
         _server.Gifts(1, GiftServer.Gift(11, "Mug", 1, active: false));
@@ -144,11 +144,14 @@ public sealed class GiftStockScreenTests : IDisposable
         using var app = new GiftStockHost(_server.BaseAddress);
         app.Until(() => app.Rows(1).Count == 5 && app.Rows(2).Count == 5, "both tabs");
 
-        var first = GiftStockLoader.Gifts[0];
+        var second = GiftStockLoader.Gifts.Single(g => g.CampaignId == 2);
         var menu = app.Loader.OnGiftStockProgressButtonClick(app.Rows(2)[0])!;
-        Assert.Same(first, app.Loader.ActiveGift);
-        Assert.Equal(first.IsActive ? "Deactivate" : "Activate", menu.Items[2].Text);
-        Assert.Equal(first.IsActive ? "pause_circle_filled" : "play_circle_filled", menu.Items[2].Icon);
+        Assert.Same(second, app.Loader.ActiveGift);
+        Assert.Equal(("Deactivate", "pause_circle_filled"), (menu.Items[2].Text, menu.Items[2].Icon));
+        Dialogs.CloseAll();
+        menu = app.Loader.OnGiftStockProgressButtonClick(app.Rows(1)[0])!;
+        Assert.Equal(11, app.Loader.ActiveGift!.Id);
+        Assert.Equal(("Activate", "play_circle_filled"), (menu.Items[2].Text, menu.Items[2].Icon));
         Assert.Equal(["Gift Progress", "Add Stock", "Subtract Stock"], [menu.TitleText.text, .. menu.Rows.Take(2).Select(r => r.FindChild("Text")!.GetComponent<Text>()!.text)]);
         Assert.Equal(GiftStockLoader.Html("#388E3CFF"), menu.Icons[1].IconColor);
         Assert.Equal(GiftStockLoader.Html("#D22F2FFF"), menu.Icons[2].IconColor);
