@@ -163,6 +163,7 @@ public sealed partial class GiftStockLoader
         row.SetActive(true);
         row.Tag = QuotaRowCloneTag;
         row.RectTransform.LocalScale = template.RectTransform.LocalScale;
+        Localize.LocalizeTextsInPanel(row);
         if (moveDown) MoveDown(container, QuotaRowStep);
         return row;
     }

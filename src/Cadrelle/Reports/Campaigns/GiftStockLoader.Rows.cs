@@ -38,7 +38,6 @@ public sealed partial class GiftStockLoader
             if (rows <= GiftRowsPerTab - 1 && emptyTemplate is not null)
                 for (; rows < GiftRowsPerTab; rows++)
                     Place(emptyTemplate, container, moveDown: false);
-            Localize.MakeLocalize();
         }
         Find(LoadingPanelPrefix + tab)?.SetActive(false);
     }
@@ -50,6 +49,8 @@ public sealed partial class GiftStockLoader
         row.SetActive(true);
         row.Tag = GiftRowCloneTag;
         row.RectTransform.LocalScale = template.RectTransform.LocalScale;
+        // A row of a hidden tab is out of reach of the scene-wide pass: its captions are translated here.
+        Localize.LocalizeTextsInPanel(row);
         // Content grows downwards from its top; the scroll view keeps it within its ends.
         if (moveDown) MoveDown(container, GiftRowStep);
         return row;

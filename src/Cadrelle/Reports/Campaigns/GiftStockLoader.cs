@@ -134,7 +134,11 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
         Gifts.Clear();
         if (NoCampaignPanel is not null) NoCampaignPanel.SetActive(false);
         foreach (var panel in LoadingPanels)
-            if (!panel.IsDestroyed) panel.SetActive(true);
+            if (!panel.IsDestroyed)
+            {
+                panel.SetActive(true);
+                Localize.LocalizeTextsInPanel(panel);
+            }
         Cadrelle.Service.ApiHelper.Ping(
             (_, _) => AddActionToQueue(() =>
             {
@@ -174,9 +178,14 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
         if (current == ScreenIndex) ScreenReloadCount++;
     }
 
+    /// <summary>
+    /// Another mall was chosen. The rows on hand belong to the old mall, and a write from them would
+    /// reach the new mall with the old gift ids, so they are replaced at once while on show and at
+    /// the next arrival otherwise.
+    /// </summary>
     public void OnMallCodeChanged()
     {
-        if (ScreenReloadCount != 0 && IsScreenCurrent()) SendPing();
+        if (IsScreenCurrent()) SendPing();
         else _mallChangedAway = true;
     }
 
@@ -187,7 +196,10 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     {
         for (int i = 0; i < TabViews.Length; i++)
             TabViews[i]?.SetActive(false);
-        if (index >= 1 && index <= TabViews.Length) TabViews[index - 1]?.SetActive(true);
+        if (index < 1 || index > TabViews.Length || TabViews[index - 1] is not { } page) return;
+        page.SetActive(true);
+        // The scene's pass ran while the page was hidden.
+        Localize.LocalizeTextsInPanel(page);
     }
 
     private bool IsScreenCurrent() =>

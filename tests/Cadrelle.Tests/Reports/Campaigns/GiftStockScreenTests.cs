@@ -68,6 +68,29 @@ public sealed class GiftStockScreenTests : IDisposable
     }
 
     [Fact]
+    public void Rows_of_a_hidden_tab_and_the_warning_pages_read_in_the_user_s_language()
+    {
+        _server.Campaigns(GiftServer.Campaign(1, "A"), GiftServer.Campaign(2, "B"));
+        _server.Gifts(1, GiftServer.Gift(11, "Fincan", 1));
+        _server.Gifts(2, GiftServer.Gift(21, "Atkı", 2, active: false));
+        using var app = new GiftStockHost(_server.BaseAddress, culture: "tr-TR");
+        app.Until(() => app.Rows(1).Count == 5 && app.Rows(2).Count == 5, "both tabs");
+
+        var hidden = app.Rows(2)[0];
+        Assert.False(hidden.ActiveInHierarchy);
+        Assert.Equal("Atkı (Pasif)", GiftStockHost.Values(hidden)[0]);
+        Assert.Equal(["Mevcut Stok", "Toplam Verilen", "Bugün Verilen", "Bugün Verilebilir"],
+            hidden.GetComponentsInChildren<Text>(true).Where(t => t.Owner.CompareTag(Localize.LocalizableTag)).Select(t => t.text));
+        // The passive mark is taken off again to find the gift.
+        Assert.Equal(21, GiftStockLoader.Gifts.First(g => g.Name == GiftFigures.NameOf("Atkı (Pasif)", "Pasif")).Id);
+
+        _server.PingFails = true;
+        app.Loader.SendPing();
+        app.Until(() => app.Page == GiftStockLoader.ServiceUnreachablePage, "the service warning");
+        Assert.Equal("Tekrar Dene", app.Object(GiftStockScreenBuilder.TryAgainButtonName).FindChild("Text")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void A_failed_gift_request_shows_one_no_record_row_and_four_empty_rows_in_its_tab_only()
     {
         _server.Campaigns(GiftServer.Campaign(1, "A"), GiftServer.Campaign(2, "B"));
