@@ -12,12 +12,20 @@ public static class CampaignListRequest
     /// <summary>The most campaigns the gift stock screen shows as tabs.</summary>
     public const int MaxTabs = 4;
 
-    /// <summary>The request path; the flag goes out as "True" or "False", the mall code escaped as a path component.</summary>
-    public static string Path(bool isActive) =>
-        "/" + UriEscaping.EscapeComponent(ApiHelper.MallCode ?? "") + "/Campaign?isActive=" + (isActive ? "True" : "False");
+    /// <summary>
+    /// The request path; the flag goes out as "True" or "False", or empty for every campaign. The
+    /// mall code is escaped as a path component.
+    /// </summary>
+    public static string Path(bool? isActive) =>
+        "/" + UriEscaping.EscapeComponent(ApiHelper.MallCode ?? "") + "/Campaign?isActive=" + isActive switch
+        {
+            true => "True",
+            false => "False",
+            null => "",
+        };
 
     /// <summary>Sends the request with <paramref name="userState"/>; the callbacks run on a worker thread.</summary>
-    public static void Send(bool isActive, Action<Campaign[]?, object?> success, Action<Exception, object?> fail, object userState) =>
+    public static void Send(bool? isActive, Action<Campaign[]?, object?> success, Action<Exception, object?> fail, object userState) =>
         ApiHelper.HttpGet(Path(isActive), success, fail, userState, "");
 
     /// <summary>

@@ -98,6 +98,20 @@ public sealed partial class GiftStockLoader
                     content.Content?.Owner.RectTransform.SetLocalY(0f);
     }
 
+    /// <summary>Replaces the rows of one tab, and the campaign's gifts in the screen's list, with fresh ones.</summary>
+    internal void RefillTab(int tab, int campaignId, IReadOnlyList<Gift> gifts)
+    {
+        if (Find(ScrollContentPrefix + tab) is not { } container) return;
+        foreach (var row in container.Children.Where(c => c.CompareTag(GiftRowCloneTag)).ToList())
+        {
+            _rowGifts.Remove(row);
+            SceneObject.DestroyImmediate(row);
+        }
+        container.RectTransform.SetLocalY(0f);
+        Gifts.RemoveAll(g => g.CampaignId == campaignId);
+        FillTab(tab, gifts);
+    }
+
     /// <summary>
     /// Reloads the tab of the active gift (a quota of it was saved). A failed request leaves the
     /// screen as it is.
@@ -111,16 +125,7 @@ public sealed partial class GiftStockLoader
             (gifts, _) => AddActionToQueue(() =>
             {
                 if (load != _load || !CampaignIndexDictionary.TryGetValue(gift.CampaignId, out var tab)) return;
-                if (Find(ScrollContentPrefix + tab) is not { } container) return;
-                foreach (var row in container.Children.Where(c => c.CompareTag(GiftRowCloneTag)).ToList())
-                {
-                    _rowGifts.Remove(row);
-                    SceneObject.DestroyImmediate(row);
-                }
-                container.RectTransform.SetLocalY(0f);
-                // The tab's gifts are replaced by the fresh ones in the screen's list too.
-                Gifts.RemoveAll(g => g.CampaignId == gift.CampaignId);
-                FillTab(tab, gifts ?? []);
+                RefillTab(tab, gift.CampaignId, gifts ?? []);
                 if (_activeGift is { } active && Gifts.FirstOrDefault(g => g.Id == active.Id) is { } fresh) _activeGift = fresh;
             }),
             (error, _) => Log.Warning("GiftStockLoader: the tab refresh failed: " + error.GetType().Name),

@@ -222,7 +222,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
             (error, userState) =>
             {
                 if (!ReferenceEquals(userState, state)) return;
-                Log.Warning("GiftStockLoader: the campaign list failed: " + error.GetType().Name + ": " + error.Message);
+                Log.Warning("GiftStockLoader: the campaign list failed: " + error.GetType().Name);
                 AddActionToQueue(() =>
                 {
                     if (load != _load || !ReferenceEquals(_campaignState, state)) return;
@@ -258,7 +258,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
                 }),
                 (error, userState) =>
                 {
-                    Log.Warning("GiftStockLoader: the gifts of tab " + userState + " failed: " + error.GetType().Name + ": " + error.Message);
+                    Log.Warning("GiftStockLoader: the gifts of tab " + userState + " failed: " + error.GetType().Name);
                     AddActionToQueue(() =>
                     {
                         if (load == _load) FillTab((int)userState!, null);
