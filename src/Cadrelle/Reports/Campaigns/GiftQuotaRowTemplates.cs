@@ -8,6 +8,7 @@ namespace Cadrelle.Reports.Campaigns;
 internal static class GiftQuotaRowTemplates
 {
     public const float RowHeight = 192f;
+    public const string RemainCaptionName = "RemainCaption";
 
     public static SceneObject QuotaRow(SceneObject parent)
     {
@@ -28,7 +29,7 @@ internal static class GiftQuotaRowTemplates
         Value(row, QuotaRowHelper.QuotaValueName, 28, MaterialTheme.TextPrimary, FontStyle.Bold, TextAlignment.Center).TopLeft(52, 104, 88, 40);
         MaterialFactory.IconButton(row, QuotaRowHelper.IncreaseButtonName, "add_circle", MaterialTheme.Success).TopLeft(140, 100, 48, 48);
 
-        var remainCaption = BestOfLayout.KeyLabel(row, "RemainCaption", "Remain", MaterialTheme.Caption, MaterialTheme.TextSecondary, TextAlignment.Right);
+        var remainCaption = BestOfLayout.KeyLabel(row, RemainCaptionName, "Remain", MaterialTheme.Caption, MaterialTheme.TextSecondary, TextAlignment.Right);
         remainCaption.RectTransform.Place(new(1, 1), new(1, 1), new(140, 16), new(-16, -84));
         var remain = Value(row, QuotaRowHelper.RemainQuotaValueName, 28, MaterialTheme.TextPrimary, FontStyle.Bold, TextAlignment.Right);
         remain.RectTransform.Place(new(1, 1), new(1, 1), new(140, 40), new(-16, -104));

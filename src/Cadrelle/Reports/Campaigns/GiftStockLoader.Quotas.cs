@@ -141,6 +141,8 @@ public sealed partial class GiftStockLoader
         var values = ValueTexts(row, QuotaRowValueTag);
         for (int i = 0; i < texts.Length && i < values.Count; i++) values[i].text = texts[i];
         if (values.Count > 5) values[5].Color = _colors[quota.RemainValue >= 1 ? 1 : 2];
+        // A per-member quota has no remaining figure of its own, so its caption goes too.
+        row.FindChild(GiftQuotaRowTemplates.RemainCaptionName)?.SetActive(perGlobal);
     }
 
     /// <summary>"dd MMM - dd MMM" over several days, "dd MMMM" within one; texts that are no dates stay as they came.</summary>
