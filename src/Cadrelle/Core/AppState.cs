@@ -24,7 +24,7 @@ public static class AppState
         Cadrelle.Filters.FilterDatesHider.ResetStatics();
         Cadrelle.Filters.GlobalEvents.Reset();
         Cadrelle.Reports.Campaigns.CampaignDetailsLoader.ResetRange();
-        Cadrelle.Reports.Campaigns.GiftStockLoader.ScreenReloadCount = 0;
+        Cadrelle.Reports.Campaigns.GiftStockLoader.ResetStatics();
         Cadrelle.Reports.Dashboards.CockpitLoader.ResetMoment();
         Cadrelle.Reports.Dashboards.ManagerSummaryLoader.ResetStatics();
         Cadrelle.Reports.Dashboards.ReportValuePyramidLoader.ResetStatics();
