@@ -90,7 +90,9 @@ public sealed class ReportValuePyramidLoadTests
         Assert.Equal(reports, app.Reports.Count);
         Assert.All(app.Loader._mProgressIndicatorArray, s => Assert.False(s!.Owner.ActiveSelf));
         Assert.Equal(0, app.Loader.ChartDrawer!.PicturesShown);
-        Assert.Null(app.App.Alert);
+        // A failed ping also makes the other screens of the main scene raise their service alert,
+        // so only the report's own failures can show that this screen raises none.
+        if (!pingFails) Assert.Null(app.App.Alert);
     }
 
     [Fact]
