@@ -17,6 +17,7 @@ internal static class MainSceneBuilder
     public static void Build(Scene scene)
     {
         MainScreens.SetBuilder(BestOfGlobalOperation.BestOfScreenIndex, body => Reports.TopLists.BestOfScreenBuilder.Build(body));
+        MainScreens.SetBuilder(Reports.Dashboards.CockpitLoader.CockpitScreenIndex, body => Reports.Dashboards.CockpitScreenBuilder.Build(body));
         var root = MaterialFactory.Panel(null!, "MainCanvas", MaterialTheme.Background);
         Ui.Fill(root);
         root.AddComponent<AppGlobalOperation>();
