@@ -14,6 +14,8 @@ internal static class CockpitCardBuilder
     /// <summary>The captions of the back's rows, in reply order.</summary>
     public static readonly IReadOnlyList<string> RecordCaptions = ["SelectedDate", "PreviousDay", "LastWeek", "LastMonth"];
 
+    private static readonly Color CubeColor = new(0f, 0f, 0f, 0.35f);
+    private const float CubeDrop = 2.5f;
     private static readonly Color BackColor = new(0x45 / 255f, 0x5A / 255f, 0x64 / 255f); // blue-grey 700
 
     public sealed record Parts(SceneObject Panel, Text Value, SceneObject Cube);
@@ -23,9 +25,12 @@ internal static class CockpitCardBuilder
         var panel = new SceneObject(metric.PanelName, screen);
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(width, height), position);
 
-        // The box: a unit square the cockpit scales to the card's size less one.
-        var cube = MaterialFactory.Panel(panel, metric.CubeName, MaterialTheme.Card, 0.04f, MaterialTheme.CardElevation);
-        cube.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.One, Vector2.Zero);
+        // The box: the cockpit scales it to the card's size less one, so its own size is the share of
+        // that which the visible face takes; set a little low, it reads as the card's edge below the face.
+        var cube = MaterialFactory.Panel(panel, metric.CubeName, CubeColor, MaterialTheme.CardRadius / (width - 1f));
+        var inset = 2f * CockpitLayout.FaceInset;
+        cube.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2((width - inset) / (width - 1f), (height - inset) / (height - 1f)), new Vector2(0f, -CubeDrop));
         cube.RectTransform.LocalScale = new Vector3(width - 1f, height - 1f, 1f);
         cube.RectTransform.LocalPosition = cube.RectTransform.LocalPosition with { Z = 1f };
         cube.GetComponent<Image>()!.RaycastTarget = false;

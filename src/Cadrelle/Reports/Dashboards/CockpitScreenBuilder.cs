@@ -40,7 +40,7 @@ public static class CockpitScreenBuilder
         var background = MaterialFactory.Panel(values, CockpitLoader.AnimationBackgroundName, MaterialTheme.Scrim);
         background.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), area, Vector2.Zero);
         background.RectTransform.LocalPosition = CockpitLoader.BackgroundAway;
-        var centre = MaterialFactory.Panel(background, CockpitLoader.AnimationBackgroundCenterName, MaterialTheme.Accent.WithAlpha(0.10f), 12f);
+        var centre = MaterialFactory.Panel(background, CockpitLoader.AnimationBackgroundCenterName, MaterialTheme.Background.WithAlpha(0.7f), 12f);
         centre.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(area.X - 33.5f, 2f * CockpitLayout.RowHeight + 24f), Vector2.Zero);
         centre.GetComponent<Image>()!.RaycastTarget = false;
 
