@@ -48,4 +48,25 @@ public sealed class CockpitDemoTests
         Assert.Equal(table["LIVE"], app.Host.Find("LiveText")!.GetComponent<Text>()!.text);
         Assert.Equal((int)CockpitScreen.Values, app.Host.Find("CockpitScreenView")!.GetComponent<Cadrelle.Runtime.Material.ScreenView>()!.CurrentScreen);
     }
+
+    [Fact]
+    public void In_the_main_scene_the_boxes_and_the_turning_emblem_show_only_on_the_cockpit()
+    {
+        using var app = new AppHarness();
+        app.SignInToMain("manager");
+        var view = app.Host.Find(CockpitLoader.MainScreenViewName)!.GetComponent<Cadrelle.Runtime.Material.ScreenView>()!;
+        var cube = app.Host.Find(CockpitMetric.All[0].CubeName)!;
+        var emblem = app.Host.Find("CockpitEmblem")!;
+        var before = emblem.RectTransform.LocalEulerAngles.Y;
+        app.Host.RunFrames(10);
+        Assert.Equal((before + 20f) % 360f, emblem.RectTransform.LocalEulerAngles.Y, 3);
+
+        view.Transition(5);
+        app.Host.RunFrames(30);
+        Assert.False(cube.ActiveSelf);
+        Assert.False(emblem.ActiveSelf);
+        view.Transition(0);
+        app.Host.RunFrames(30);
+        Assert.True(cube.ActiveSelf && emblem.ActiveSelf);
+    }
 }
