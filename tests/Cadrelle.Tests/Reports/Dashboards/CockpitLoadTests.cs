@@ -211,6 +211,6 @@ public sealed class CockpitLoadTests : IDisposable
         GlobalEvents.OnMallCodeChanged();
         app.Until(() => AppGlobalOperation.CurrencyCode == "EUR" && _server.SummaryRequests.Count() == 2, "the new mall");
         Assert.StartsWith("/api//M2/", _server.SummaryRequests.Last().Path);
-        Assert.False(app.Loader.IsLive && _server.SummaryRequests.Last().Query.Contains("isLive"));
+        Assert.DoesNotContain("isLive", _server.SummaryRequests.Last().Query);
     }
 }
