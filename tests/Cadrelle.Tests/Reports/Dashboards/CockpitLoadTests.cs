@@ -118,12 +118,12 @@ public sealed class CockpitLoadTests : IDisposable
         app.Settle(100);
         Assert.Equal(pings, _server.Pings);
         app.Jump(5.1);
-        app.Until(() => _server.Pings == pings + 1, "the retry");
+        app.Until(() => _server.Pings == pings + 1 && Dialogs.Top is AlertDialog { IsOpen: true }, "the retry and its alert");
 
-        // Back in reach: the try-again button brings the values.
-        _server.PingFails = false;
-        app.Until(() => Dialogs.Top is null || !((AlertDialog)Dialogs.Top).IsOpen || AppGlobalOperation.IsAlertHide, "the retry's alert");
+        // Back in reach: once the alert has gone, the try-again button brings the values.
         app.Jump(2.1);
+        Assert.Null(Dialogs.Top);
+        _server.PingFails = false;
         app.Host.Click("CockpitTryAgainButton");
         app.Until(() => app.CockpitScreen == (int)CockpitScreen.Values, "the values");
         Assert.Equal("120", app.TextOf(Metric(0).Name + "Value"));
@@ -159,10 +159,9 @@ public sealed class CockpitLoadTests : IDisposable
         app.Radios[1].IsOn = true;
         CockpitLoader.SetCockpitMoment(new DateTime(2019, 3, 5), 9, 5);
         GlobalEvents.OnCockpitFilterDatesClicked();
-        app.Until(() => _server.SummaryRequests.Count() == 3, "the chosen moment's summary");
+        app.Until(() => _server.SummaryRequests.Count() == 3 && app.TextOf("CockpitDateText") == "5 - March Tuesday 9:05", "the chosen moment's summary");
         Assert.False(app.Object("CockpitLivePanel").ActiveSelf);
         Assert.DoesNotContain("isLive", _server.SummaryRequests.Last().Query);
-        Assert.Equal("5 - March Tuesday 9:05", app.TextOf("CockpitDateText"));
         app.Jump(31);
         app.Jump(31);
         app.Settle();
