@@ -127,6 +127,9 @@ public sealed partial class CockpitLoader
 
         if (_cockpitDatesPanelTexts.Count > 0)
             _cockpitDatesPanelTexts[0].text = DateText(rows[ShownRecord].Date, moment, culture);
+        // The app bar's cockpit dates follow the summary on show, which the live refresh moves on.
+        SceneTexts.Set("CockpitAppBarDatesTop", DateTexts.AppBarDate(moment.Date));
+        SceneTexts.Set("CockpitAppBarDatesBottom", DateTexts.CockpitTime(moment.Hour, moment.Minute));
         for (int i = 0; i < CockpitMetric.All.Count; i++)
         {
             var metric = CockpitMetric.All[i];
