@@ -21,6 +21,7 @@ internal static class MainSceneBuilder
         MainScreens.SetBuilder(Reports.Dashboards.ManagerSummaryLoader.ManagerSummaryScreenIndex, body => Reports.Dashboards.ManagerSummaryScreenBuilder.Build(body));
         MainScreens.SetBuilder(Reports.Dashboards.ReportValuePyramidLoader.ScreenIndex, body => Reports.Dashboards.ReportValuePyramidScreenBuilder.Build(body));
         MainScreens.SetBuilder(Reports.Campaigns.GiftStockLoader.ScreenIndex, body => Reports.Campaigns.GiftStockScreenBuilder.Build(body));
+        MainScreens.SetBuilder(Reports.Dashboards.CockpitLoader.CockpitScreenIndex, body => Reports.Dashboards.CockpitScreenBuilder.Build(body));
         var root = MaterialFactory.Panel(null!, "MainCanvas", MaterialTheme.Background);
         Ui.Fill(root);
         root.AddComponent<AppGlobalOperation>();
