@@ -50,8 +50,8 @@ public sealed class ScreenChangeTests
         using var app = new AppHarness();
         app.SignInToMain("manager");
         var view = app.Host.Find("MainScreenView")!.GetComponent<ScreenView>()!;
-        var cube = SceneTexts.FindAnywhere("CockpitCube0")!;
-        var emblem = SceneTexts.FindAnywhere("CockpitScreenEmptyIcon")!;
+        var cube = SceneTexts.FindAnywhere("NumberOfNewMembersPanelCube")!;
+        var emblem = SceneTexts.FindAnywhere("CockpitEmblem")!;
         var before = emblem.RectTransform.LocalEulerAngles.Y;
         app.Host.RunFrames(10);
         Assert.Equal((before + 20f) % 360f, emblem.RectTransform.LocalEulerAngles.Y, 3);
