@@ -91,6 +91,23 @@ public abstract class Dialog
         Closed?.Invoke();
     }
 
+    /// <summary>Closes an open dialog, then calls the callback; a closed dialog does neither.</summary>
+    protected void CloseAndCall(Action? callback)
+    {
+        if (!IsOpen)
+            return;
+        Close();
+        callback?.Invoke();
+    }
+
+    /// <summary>The bold, wrapping title a message dialog opens with ("DialogTitle").</summary>
+    protected static Text WrappedTitle(SceneObject card, string? title)
+    {
+        Text text = MaterialFactory.Label(card, "DialogTitle", title ?? "", MaterialTheme.Title, MaterialTheme.TextPrimary, TextAlignment.TopLeft, FontStyle.Bold).GetComponent<Text>()!;
+        text.Wrap = true;
+        return text;
+    }
+
     internal void Dismiss() => OnDismiss();
 
     internal void Reflow() => Layout();
