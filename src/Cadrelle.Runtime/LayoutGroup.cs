@@ -17,6 +17,9 @@ public abstract class LayoutGroup : Component
     public bool ChildForceExpandWidth { get; set; }
     public bool ChildForceExpandHeight { get; set; }
 
+    // Each child's preferred size, measured once per arrange and read again when the child is placed.
+    private readonly List<Vector2> _preferred = [];
+
     /// <summary>The size this group asks for, from its children; filled by each layout pass.</summary>
     public Vector2 PreferredSize { get; internal set; }
 
@@ -50,25 +53,30 @@ public abstract class LayoutGroup : Component
         var cross = 1 - main;
         var available = new Vector2(Math.Max(0, size.X - Padding.Horizontal), Math.Max(0, size.Y - Padding.Vertical));
         float total = 0, flexible = 0;
-        var count = 0;
+        var measures = ControlChildWidth || ControlChildHeight;
+        _preferred.Clear();
         foreach (var child in Owner.ChildList)
         {
             if (!IsLayoutChild(child)) continue;
-            total += Controls(main) ? PreferredOf(engine, child, size)[main] : child.RectTransform.SizeFor(size)[main];
+            var current = child.RectTransform.SizeFor(size);
+            var preferred = measures ? PreferredOf(engine, child, size) : current;
+            _preferred.Add(preferred);
+            total += Controls(main) ? preferred[main] : current[main];
             flexible += ForcesExpand(main) ? 1 : FlexibleOf(child, main);
-            count++;
         }
+        var count = _preferred.Count;
         if (count == 0) return;
         total += Spacing * (count - 1);
         var extra = Math.Max(0, available[main] - total);
         var spread = Controls(main) && flexible > 0 ? extra : 0;
         var position = Start(main) + (extra - spread) * Align(main);
+        var index = 0;
         foreach (var child in Owner.ChildList)
         {
             if (!IsLayoutChild(child)) continue;
             var rt = child.RectTransform;
             var current = rt.SizeFor(size);
-            var preferred = ControlChildWidth || ControlChildHeight ? PreferredOf(engine, child, size) : current;
+            var preferred = _preferred[index++];
             var length = current[main];
             if (Controls(main))
             {
