@@ -17,11 +17,95 @@ public abstract class LayoutGroup : Component
     public bool ChildForceExpandWidth { get; set; }
     public bool ChildForceExpandHeight { get; set; }
 
+    // Each child's preferred size, measured once per arrange and read again when the child is placed.
+    private readonly List<Vector2> _preferred = [];
+
     /// <summary>The size this group asks for, from its children; filled by each layout pass.</summary>
     public Vector2 PreferredSize { get; internal set; }
 
-    internal abstract Vector2 ComputePreferred(Engine engine);
-    internal abstract void Arrange(Engine engine, Vector2 size);
+    /// <summary>The axis the children follow one another along: 0 across, 1 down.</summary>
+    private protected abstract int MainAxis { get; }
+
+    internal Vector2 ComputePreferred(Engine engine)
+    {
+        var main = MainAxis;
+        var cross = 1 - main;
+        var size = RectTransform.CachedSize;
+        float along = 0, across = 0;
+        var count = 0;
+        foreach (var child in Owner.ChildList)
+        {
+            if (!IsLayoutChild(child)) continue;
+            var preferred = PreferredOf(engine, child, size);
+            var current = child.RectTransform.SizeFor(size);
+            along += Controls(main) ? preferred[main] : current[main];
+            across = Math.Max(across, Controls(cross) ? preferred[cross] : current[cross]);
+            count++;
+        }
+        if (count > 1) along += Spacing * (count - 1);
+        var content = main == 0 ? new Vector2(along, across) : new Vector2(across, along);
+        return new Vector2(content.X + Padding.Horizontal, content.Y + Padding.Vertical);
+    }
+
+    internal void Arrange(Engine engine, Vector2 size)
+    {
+        var main = MainAxis;
+        var cross = 1 - main;
+        var available = new Vector2(Math.Max(0, size.X - Padding.Horizontal), Math.Max(0, size.Y - Padding.Vertical));
+        float total = 0, flexible = 0;
+        var measures = ControlChildWidth || ControlChildHeight;
+        _preferred.Clear();
+        foreach (var child in Owner.ChildList)
+        {
+            if (!IsLayoutChild(child)) continue;
+            var current = child.RectTransform.SizeFor(size);
+            var preferred = measures ? PreferredOf(engine, child, size) : current;
+            _preferred.Add(preferred);
+            total += Controls(main) ? preferred[main] : current[main];
+            flexible += ForcesExpand(main) ? 1 : FlexibleOf(child, main);
+        }
+        var count = _preferred.Count;
+        if (count == 0) return;
+        total += Spacing * (count - 1);
+        var extra = Math.Max(0, available[main] - total);
+        var spread = Controls(main) && flexible > 0 ? extra : 0;
+        var position = Start(main) + (extra - spread) * Align(main);
+        var index = 0;
+        foreach (var child in Owner.ChildList)
+        {
+            if (!IsLayoutChild(child)) continue;
+            var rt = child.RectTransform;
+            var current = rt.SizeFor(size);
+            var preferred = _preferred[index++];
+            var length = current[main];
+            if (Controls(main))
+            {
+                var share = ForcesExpand(main) ? 1 : FlexibleOf(child, main);
+                length = preferred[main] + (flexible > 0 ? spread * share / flexible : 0);
+            }
+            var breadth = current[cross];
+            if (Controls(cross))
+                breadth = ForcesExpand(cross) || FlexibleOf(child, cross) > 0 ? available[cross] : Math.Min(preferred[cross], available[cross]);
+            var offset = Start(cross) + (available[cross] - breadth) * Align(cross);
+            if (main == 0)
+            {
+                rt.SetLayoutX(length, position);
+                rt.SetLayoutYFromTop(breadth, offset);
+            }
+            else
+            {
+                rt.SetLayoutX(breadth, offset);
+                rt.SetLayoutYFromTop(length, position);
+            }
+            position += length + Spacing;
+        }
+    }
+
+    private bool Controls(int axis) => axis == 0 ? ControlChildWidth : ControlChildHeight;
+    private bool ForcesExpand(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
+    private float Start(int axis) => axis == 0 ? Padding.Left : Padding.Top;
+    private float Align(int axis) => axis == 0 ? AlignX() : AlignY();
+    private static float FlexibleOf(SceneObject child, int axis) => axis == 0 ? FlexibleWidthOf(child) : FlexibleHeightOf(child);
 
     protected internal override void CopyFrom(Component source, CloneContext ctx)
     {

@@ -82,13 +82,8 @@ internal sealed class RangeScan(DemoDatabase database)
         return merged;
     }
 
-    private (long First, long Last) MemberBounds(long mallId)
-    {
-        using var connection = database.Open();
-        using var command = connection.Command("SELECT MIN(id), MAX(id) FROM members WHERE mall_id = $mall", ("$mall", mallId));
-        using var reader = command.ExecuteReader();
-        return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, -1);
-    }
+    private (long First, long Last) MemberBounds(long mallId) =>
+        MinMax("SELECT MIN(id), MAX(id) FROM members WHERE mall_id = $mall", mallId);
 
     private Dictionary<long, double[]> Run(long mallId, StampRange range, (long From, long To) piece, string sql, int columns, (string, object?)[] extra)
     {
@@ -108,10 +103,14 @@ internal sealed class RangeScan(DemoDatabase database)
         return result;
     }
 
-    private (long First, long Last) Bounds(long mallId)
+    private (long First, long Last) Bounds(long mallId) =>
+        MinMax("SELECT MIN(ts), MAX(ts) FROM receipts WHERE mall_id = $mall", mallId);
+
+    /// <summary>The smallest and largest value a MIN/MAX query of one mall gives; (0, -1), an empty span, when it has no rows.</summary>
+    private (long First, long Last) MinMax(string sql, long mallId)
     {
         using var connection = database.Open();
-        using var command = connection.Command("SELECT MIN(ts), MAX(ts) FROM receipts WHERE mall_id = $mall", ("$mall", mallId));
+        using var command = connection.Command(sql, ("$mall", mallId));
         using var reader = command.ExecuteReader();
         return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, -1);
     }

@@ -23,8 +23,7 @@ public sealed class AlertDialog : Dialog
             _icon = MaterialFactory.Icon(card, "DialogIcon", icon, IconColor(icon));
             _icon.SetActive(!string.IsNullOrEmpty(icon));
 
-            TitleText = MaterialFactory.Label(card, "DialogTitle", title ?? "", MaterialTheme.Title, MaterialTheme.TextPrimary, TextAlignment.TopLeft, FontStyle.Bold).GetComponent<Text>()!;
-            TitleText.Wrap = true;
+            TitleText = WrappedTitle(card, title);
             BodyText = MaterialFactory.Label(card, "DialogBody", body ?? "", MaterialTheme.Subtitle, MaterialTheme.TextSecondary, TextAlignment.TopLeft).GetComponent<Text>()!;
             BodyText.Wrap = true;
 
@@ -46,13 +45,7 @@ public sealed class AlertDialog : Dialog
     public SceneObject? CancelButton { get; private set; }
 
     /// <summary>Presses the affirmative action: closes, then calls its callback.</summary>
-    public void Confirm()
-    {
-        if (!IsOpen)
-            return;
-        Close();
-        _onOk?.Invoke();
-    }
+    public void Confirm() => CloseAndCall(_onOk);
 
     /// <summary>Presses the dismissive action (the only action when there is one).</summary>
     public void Cancel()
@@ -62,10 +55,7 @@ public sealed class AlertDialog : Dialog
             Confirm();
             return;
         }
-        if (!IsOpen)
-            return;
-        Close();
-        _onCancel?.Invoke();
+        CloseAndCall(_onCancel);
     }
 
     protected override void OnDismiss() => Cancel();

@@ -10,42 +10,33 @@ namespace Cadrelle.Runtime.Material;
 /// month's last day when it is shorter (29 February goes to 28 February). OK reports the day at
 /// midnight; CANCEL and Escape report nothing but the cancel.
 /// </summary>
-public sealed class DatePickerDialog : Dialog
+public sealed class DatePickerDialog : PickerDialog
 {
     public const int MinYear = 1900;
     public const int MaxYear = 2100;
-    private const float Width = 312f;
-    private const float HeaderHeight = 104f;
     private const float Cell = 40f;
     private const float GridLeft = (Width - 7 * Cell) / 2f;
     private const float MonthRowTop = HeaderHeight + 8f;
     private const float WeekdayTop = MonthRowTop + 48f;
     private const float GridTop = WeekdayTop + 28f;
     private readonly Action<DateTime> _onPicked;
-    private readonly Action? _onCancel;
-    private readonly Color _accent;
     private readonly DateTime _today = DateTime.Today;
     private readonly List<SceneObject> _cells = new();
     private Text _year = null!;
     private Text _date = null!;
     private Text _month = null!;
     private Button _prevYear = null!, _nextYear = null!, _prevMonth = null!, _nextMonth = null!;
-    private Button _ok = null!;
-    private SceneObject _okButton = null!, _cancelButton = null!;
 
     internal DatePickerDialog(DateTime initial, Action<DateTime> onPicked, Action? onCancel, Color accent)
+        : base(accent, onCancel)
     {
         _onPicked = onPicked;
-        _onCancel = onCancel;
-        _accent = accent;
         Selected = Clamp(initial.Date);
         Open("DatePickerDialog", Build);
     }
 
     /// <summary>The chosen day (midnight); the grid always shows its month.</summary>
     public DateTime Selected { get; private set; }
-
-    public Color Accent => _accent;
 
     public void NextMonth() => Move(Selected.Year * 12 + Selected.Month, +1);
     public void PreviousMonth() => Move(Selected.Year * 12 + Selected.Month, -1);
@@ -62,31 +53,9 @@ public sealed class DatePickerDialog : Dialog
         Refresh();
     }
 
-    public void Confirm()
-    {
-        if (!IsOpen)
-            return;
-        Close();
-        _onPicked(Selected);
-    }
+    private protected override void Report() => _onPicked(Selected);
 
-    public void Cancel()
-    {
-        if (!IsOpen)
-            return;
-        Close();
-        _onCancel?.Invoke();
-    }
-
-    protected override void OnDismiss() => Cancel();
-
-    protected override void OnBackgroundTapped() => Cancel();
-
-    protected override Selectable? InitialFocus => _ok;
-
-    protected override IEnumerable<Text> FlowingTexts => Labels(_okButton, _cancelButton);
-
-    protected override void Layout() => SizeCard(Width, GridTop + 6 * Cell + 8f + LayoutActions(new[] { _cancelButton, _okButton }, Width));
+    private protected override float ContentHeight => GridTop + 6 * Cell + 8f;
 
     private void Move(int monthIndex, int delta)
     {
@@ -103,12 +72,8 @@ public sealed class DatePickerDialog : Dialog
 
     private void Build(SceneObject card)
     {
-        SceneObject header = MaterialFactory.Panel(card, "DatePickerHeader", _accent, MaterialTheme.CardRadius);
-        Place.TopBand(header, 0, HeaderHeight);
-        // Square the band's lower corners where it meets the calendar.
-        SceneObject headerBase = MaterialFactory.Panel(header, "DatePickerHeaderBase", _accent);
-        Place.BottomBand(headerBase, 0, MaterialTheme.CardRadius);
-        Color onAccent = MaterialTheme.OnColor(_accent);
+        SceneObject header = AccentHeader(card, "DatePickerHeader");
+        Color onAccent = MaterialTheme.OnColor(Accent);
 
         _prevYear = HeaderArrow(header, "DatePickerPrevYear", "chevron_left", 8f, onAccent, PreviousYear);
         _year = MaterialFactory.Label(header, "DatePickerYear", "", MaterialTheme.Subtitle, onAccent.WithAlpha(0.75f), TextAlignment.Center, FontStyle.Bold).GetComponent<Text>()!;
@@ -149,11 +114,7 @@ public sealed class DatePickerDialog : Dialog
             _cells.Add(cell);
         }
 
-        _cancelButton = MaterialFactory.FlatButton(card, "DialogCancelButton", "CANCEL", _accent);
-        _cancelButton.GetComponent<Button>()!.onClick.AddListener(Cancel);
-        _okButton = MaterialFactory.FlatButton(card, "DialogOkButton", "OK", _accent);
-        _ok = _okButton.GetComponent<Button>()!;
-        _ok.onClick.AddListener(Confirm);
+        AddActions(card);
         Refresh();
     }
 
@@ -201,11 +162,11 @@ public sealed class DatePickerDialog : Dialog
             cell.Name = "DatePickerDay" + day.ToString(CultureInfo.InvariantCulture);
             bool selected = day == Selected.Day;
             bool today = new DateTime(Selected.Year, Selected.Month, day) == _today;
-            cell.GetComponent<Image>()!.Color = selected ? _accent : Color.Clear;
+            cell.GetComponent<Image>()!.Color = selected ? Accent : Color.Clear;
             Text label = cell.FindChild("Text")!.GetComponent<Text>()!;
             label.text = day.ToString(culture);
             label.Style = selected || today ? FontStyle.Bold : FontStyle.Normal;
-            label.Color = selected ? MaterialTheme.OnColor(_accent) : today ? _accent : MaterialTheme.TextPrimary;
+            label.Color = selected ? MaterialTheme.OnColor(Accent) : today ? Accent : MaterialTheme.TextPrimary;
         }
     }
 

@@ -13,6 +13,8 @@ public abstract class Dialog
 {
     private SceneObject? _root;
     private Selectable? _savedFocus;
+    private Text[] _flowing = [];
+    private string[] _flowed = [];
 
     public SceneObject Root => _root ?? throw new InvalidOperationException("The dialog has not been opened.");
     public bool IsOpen { get; private set; }
@@ -91,18 +93,52 @@ public abstract class Dialog
         Closed?.Invoke();
     }
 
+    /// <summary>Closes an open dialog, then calls the callback; a closed dialog does neither.</summary>
+    protected void CloseAndCall(Action? callback)
+    {
+        if (!IsOpen)
+            return;
+        Close();
+        callback?.Invoke();
+    }
+
+    /// <summary>The bold, wrapping title a message dialog opens with ("DialogTitle").</summary>
+    protected static Text WrappedTitle(SceneObject card, string? title)
+    {
+        Text text = MaterialFactory.Label(card, "DialogTitle", title ?? "", MaterialTheme.Title, MaterialTheme.TextPrimary, TextAlignment.TopLeft, FontStyle.Bold).GetComponent<Text>()!;
+        text.Wrap = true;
+        return text;
+    }
+
     internal void Dismiss() => OnDismiss();
 
     internal void Reflow() => Layout();
 
     internal void Tick() => OnFrame();
 
-    internal string FlowKey()
+    /// <summary>Notes the flowing texts and what they say now; a dialog's set of texts is fixed once it is built.</summary>
+    internal void CaptureFlow()
     {
-        var key = new System.Text.StringBuilder();
-        foreach (Text text in FlowingTexts)
-            key.Append(text.text).Append('\u0001');
-        return key.ToString();
+        _flowing = FlowingTexts.ToArray();
+        _flowed = Array.ConvertAll(_flowing, text => text.text);
+    }
+
+    /// <summary>
+    /// Whether a flowing text changed since the last look, noting the new contents. It runs every frame,
+    /// so it compares in place instead of building a key.
+    /// </summary>
+    internal bool FlowChanged()
+    {
+        bool changed = false;
+        for (int i = 0; i < _flowing.Length; i++)
+        {
+            string current = _flowing[i].text;
+            if (string.Equals(current, _flowed[i], StringComparison.Ordinal))
+                continue;
+            _flowed[i] = current;
+            changed = true;
+        }
+        return changed;
     }
 
     /// <summary>Sets the card's height and keeps it centred on the canvas.</summary>

@@ -14,7 +14,6 @@ internal sealed class DialogMotion : Behaviour
     private RectTransform? _card;
     private double _openedAt;
     private float _scrimAlpha;
-    private string _flowKey = "";
     private bool _settled;
 
     public void Attach(Dialog dialog)
@@ -24,7 +23,7 @@ internal sealed class DialogMotion : Behaviour
         _scrim = Owner.FindChild("DialogBackground")?.GetComponent<Image>();
         _card = Owner.FindChild("DialogCard")?.RectTransform;
         _scrimAlpha = _scrim?.Color.a ?? 0f;
-        _flowKey = dialog.FlowKey();
+        dialog.CaptureFlow();
         Apply(0f);
     }
 
@@ -32,12 +31,8 @@ internal sealed class DialogMotion : Behaviour
     {
         if (_dialog is null || !_dialog.IsOpen)
             return;
-        string key = _dialog.FlowKey();
-        if (key != _flowKey)
-        {
-            _flowKey = key;
+        if (_dialog.FlowChanged())
             _dialog.Reflow();
-        }
         _dialog.Tick();
         if (!_settled)
         {

@@ -58,11 +58,7 @@ public sealed class ListDialog : Dialog
         _onItemPicked(index);
     }
 
-    protected override void OnDismiss()
-    {
-        Close();
-        _onDismiss?.Invoke();
-    }
+    protected override void OnDismiss() => CloseAndCall(_onDismiss);
 
     protected override void OnBackgroundTapped() => OnDismiss();
 

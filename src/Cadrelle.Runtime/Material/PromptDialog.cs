@@ -22,8 +22,7 @@ public sealed class PromptDialog : Dialog
         _onCancel = onCancel;
         Open("PromptDialog", card =>
         {
-            TitleText = MaterialFactory.Label(card, "DialogTitle", title ?? "", MaterialTheme.Title, MaterialTheme.TextPrimary, TextAlignment.TopLeft, FontStyle.Bold).GetComponent<Text>()!;
-            TitleText.Wrap = true;
+            TitleText = WrappedTitle(card, title);
 
             InputObject = MaterialFactory.TextField(card, "DialogInput", hint ?? "", ContentType.IntegerNumber);
             Field = InputObject.GetComponent<InputField>()!;
@@ -64,13 +63,7 @@ public sealed class PromptDialog : Dialog
         _onOk(value);
     }
 
-    public void Cancel()
-    {
-        if (!IsOpen)
-            return;
-        Close();
-        _onCancel?.Invoke();
-    }
+    public void Cancel() => CloseAndCall(_onCancel);
 
     protected override void OnDismiss() => Cancel();
 

@@ -12,10 +12,7 @@ public sealed class TextFieldLook : Behaviour
     private const float RestingTop = 22f;
     private const float FloatingTop = 4f;
     private InputField? _field;
-    private float _shown = -1f;
-    private float _from;
-    private bool _target;
-    private double _motionStart;
+    private OnOffMotion _motion;
 
     protected internal override void Update()
     {
@@ -24,25 +21,13 @@ public sealed class TextFieldLook : Behaviour
             return;
         bool focused = _field.IsFocused;
         bool floating = focused || !string.IsNullOrEmpty(_field.text);
-        if (_shown < 0f)
-        {
-            _shown = floating ? 1f : 0f;
-            _target = floating;
-        }
-        if (floating != _target)
-        {
-            _target = floating;
-            _from = _shown;
-            _motionStart = Time.timeAsDouble;
-        }
-        float t = Easing.Progress(_motionStart, MaterialTheme.ShortMotion);
-        _shown = Easing.Lerp(_from, floating ? 1f : 0f, Easing.OutCubic(t));
+        float shown = _motion.Step(floating);
 
         if (Owner.FindChild("Label")?.GetComponent<Text>() is { } label)
         {
-            label.FontSize = Easing.Lerp(MaterialTheme.Subtitle, MaterialTheme.Caption, _shown);
+            label.FontSize = Easing.Lerp(MaterialTheme.Subtitle, MaterialTheme.Caption, shown);
             label.Color = focused ? MaterialTheme.Accent : MaterialTheme.TextSecondary;
-            Place.TopBand(label.Owner, Easing.Lerp(RestingTop, FloatingTop, _shown), 20f);
+            Place.TopBand(label.Owner, Easing.Lerp(RestingTop, FloatingTop, shown), 20f);
         }
         if (Owner.FindChild("Underline") is { } underline)
         {

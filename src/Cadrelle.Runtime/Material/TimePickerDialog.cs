@@ -10,27 +10,20 @@ namespace Cadrelle.Runtime.Material;
 /// minutes 00, 05, ..., 55; a tap elsewhere on the dial ("TimePickerDial") or a drag around it sets the
 /// hand to the nearest hour or minute. Picking an hour moves on to the minutes. OK reports the hour as 0..23.
 /// </summary>
-public sealed class TimePickerDialog : Dialog
+public sealed class TimePickerDialog : PickerDialog
 {
-    private const float Width = 312f;
-    private const float HeaderHeight = 104f;
     private const float FaceSize = 256f;
     private const float FaceRadius = 100f;
     private const float FaceTop = HeaderHeight + 16f;
     private readonly Action<int, int> _onPicked;
-    private readonly Action? _onCancel;
-    private readonly Color _accent;
     private readonly List<SceneObject> _faceButtons = new();
     private Text _hourText = null!, _minuteText = null!, _amText = null!, _pmText = null!;
     private RectTransform _hand = null!;
-    private Button _ok = null!;
-    private SceneObject _okButton = null!, _cancelButton = null!;
 
     internal TimePickerDialog(int hour, int minute, Action<int, int> onPicked, Action? onCancel, Color accent)
+        : base(accent, onCancel)
     {
         _onPicked = onPicked;
-        _onCancel = onCancel;
-        _accent = accent;
         Hour = Math.Clamp(hour, 0, 23);
         Minute = Math.Clamp(minute, 0, 59);
         Open("TimePickerDialog", Build);
@@ -49,8 +42,6 @@ public sealed class TimePickerDialog : Dialog
 
     /// <summary>True while the face sets minutes, false while it sets hours.</summary>
     public bool ShowingMinutes { get; private set; }
-
-    public Color Accent => _accent;
 
     /// <summary>Sets the hour on the 12-hour face (1..12), keeping the morning/afternoon flag.</summary>
     public void SelectHour12(int hour12)
@@ -87,41 +78,16 @@ public sealed class TimePickerDialog : Dialog
         Refresh();
     }
 
-    public void Confirm()
-    {
-        if (!IsOpen)
-            return;
-        Close();
-        _onPicked(Hour, Minute);
-    }
+    private protected override void Report() => _onPicked(Hour, Minute);
 
-    public void Cancel()
-    {
-        if (!IsOpen)
-            return;
-        Close();
-        _onCancel?.Invoke();
-    }
-
-    protected override void OnDismiss() => Cancel();
-
-    protected override void OnBackgroundTapped() => Cancel();
-
-    protected override Selectable? InitialFocus => _ok;
-
-    protected override IEnumerable<Text> FlowingTexts => Labels(_okButton, _cancelButton);
-
-    protected override void Layout() => SizeCard(Width, FaceTop + FaceSize + 16f + LayoutActions(new[] { _cancelButton, _okButton }, Width));
+    private protected override float ContentHeight => FaceTop + FaceSize + 16f;
 
     private void Build(SceneObject card)
     {
-        SceneObject header = MaterialFactory.Panel(card, "TimePickerHeader", _accent, MaterialTheme.CardRadius);
-        Place.TopBand(header, 0, HeaderHeight);
-        SceneObject headerBase = MaterialFactory.Panel(header, "TimePickerHeaderBase", _accent);
-        Place.BottomBand(headerBase, 0, MaterialTheme.CardRadius);
+        SceneObject header = AccentHeader(card, "TimePickerHeader");
 
         _hourText = HeaderButton(header, "TimePickerHour", MaterialTheme.Display, -44f, 0f, 72f, 56f, ShowHours);
-        SceneObject colon = MaterialFactory.Label(header, "TimePickerColon", ":", MaterialTheme.Display, MaterialTheme.OnColor(_accent), TextAlignment.Center, FontStyle.Bold);
+        SceneObject colon = MaterialFactory.Label(header, "TimePickerColon", ":", MaterialTheme.Display, MaterialTheme.OnColor(Accent), TextAlignment.Center, FontStyle.Bold);
         Place.Center(colon, 16f, 56f, 0f, 0f);
         _minuteText = HeaderButton(header, "TimePickerMinute", MaterialTheme.Display, 44f, 0f, 72f, 56f, ShowMinutes);
         DateTimeFormatInfo format = CultureInfo.CurrentCulture.DateTimeFormat;
@@ -134,14 +100,14 @@ public sealed class TimePickerDialog : Dialog
         Place.TopLeft(face, (Width - FaceSize) / 2f, FaceTop, FaceSize, FaceSize);
         face.AddComponent<Dial>().Turned = OnDial;
 
-        SceneObject hand = MaterialFactory.Panel(face, "TimePickerHand", _accent);
+        SceneObject hand = MaterialFactory.Panel(face, "TimePickerHand", Accent);
         hand.GetComponent<Image>()!.RaycastTarget = false;
         Place.Set(hand, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(2f, FaceRadius));
         _hand = hand.RectTransform;
-        SceneObject tip = MaterialFactory.Panel(hand, "TimePickerHandTip", _accent, 20f);
+        SceneObject tip = MaterialFactory.Panel(hand, "TimePickerHandTip", Accent, 20f);
         tip.GetComponent<Image>()!.RaycastTarget = false;
         Place.Set(tip, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
-        SceneObject pin = MaterialFactory.Panel(face, "TimePickerPin", _accent, 4f);
+        SceneObject pin = MaterialFactory.Panel(face, "TimePickerPin", Accent, 4f);
         pin.GetComponent<Image>()!.RaycastTarget = false;
         Place.Center(pin, 8f, 8f);
 
@@ -161,11 +127,7 @@ public sealed class TimePickerDialog : Dialog
             _faceButtons.Add(number);
         }
 
-        _cancelButton = MaterialFactory.FlatButton(card, "DialogCancelButton", "CANCEL", _accent);
-        _cancelButton.GetComponent<Button>()!.onClick.AddListener(Cancel);
-        _okButton = MaterialFactory.FlatButton(card, "DialogOkButton", "OK", _accent);
-        _ok = _okButton.GetComponent<Button>()!;
-        _ok.onClick.AddListener(Confirm);
+        AddActions(card);
         Refresh();
     }
 
@@ -179,7 +141,7 @@ public sealed class TimePickerDialog : Dialog
         ground.CornerRadius = MaterialTheme.ButtonRadius;
         ground.RaycastTarget = true;
         obj.AddComponent<Button>().onClick.AddListener(onClick);
-        Text label = MaterialFactory.Label(obj, "Text", text, size, MaterialTheme.OnColor(_accent), TextAlignment.Center, FontStyle.Bold).GetComponent<Text>()!;
+        Text label = MaterialFactory.Label(obj, "Text", text, size, MaterialTheme.OnColor(Accent), TextAlignment.Center, FontStyle.Bold).GetComponent<Text>()!;
         obj.AddComponent<ButtonLook>();
         return label;
     }
@@ -210,7 +172,7 @@ public sealed class TimePickerDialog : Dialog
 
     private void Refresh()
     {
-        Color on = MaterialTheme.OnColor(_accent);
+        Color on = MaterialTheme.OnColor(Accent);
         Color off = on.WithAlpha(0.6f);
         _hourText.text = Hour12.ToString("00", CultureInfo.InvariantCulture);
         _minuteText.text = Minute.ToString("00", CultureInfo.InvariantCulture);

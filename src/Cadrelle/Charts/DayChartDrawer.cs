@@ -1,5 +1,3 @@
-using Cadrelle.Runtime;
-
 namespace Cadrelle.Charts;
 
 /// <summary>
@@ -7,30 +5,15 @@ namespace Cadrelle.Charts;
 /// then <see cref="Colors"/>, which starts the drawing; the colours themselves are not drawn.
 /// The bitmap is 2R square with R = 4 x trunc(image height / 2); its top two rows are not shown.
 /// </summary>
-public sealed class DayChartDrawer : ChartImageDrawer<DayChartDrawerTask>
+public sealed class DayChartDrawer : ClassColorChartDrawer<DayChartDrawerTask>
 {
     public const int TriangleAmount = 7;
     public const float Rotation = 15.035f;
     public const float TwicePi = 6.2831855f;
 
-    private static List<Color> _colors = [];
-
-    internal static void ResetClassColors() => _colors = [];
-
     public IEnumerable<float> InnerRadius { get; set; } = [];
 
-    /// <summary>Class-wide; setting it starts a drawing on this drawer.</summary>
-    public List<Color> Colors
-    {
-        get => _colors;
-        set
-        {
-            _colors = value;
-            DrawDayChart();
-        }
-    }
-
-    public void DrawDayChart()
+    public override void DrawDayChart()
     {
         int radius = 4 * (int)(ImageRect.Height * 0.5f);
         StartJob(new DayChartDrawerTask
@@ -41,6 +24,4 @@ public sealed class DayChartDrawer : ChartImageDrawer<DayChartDrawerTask>
             InnerRadius = InnerRadius,
         });
     }
-
-    protected override Rect PictureRect(DayChartDrawerTask job) => new(0, 0, job.Width, job.Height - 2);
 }

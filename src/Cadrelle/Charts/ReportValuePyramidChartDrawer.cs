@@ -9,12 +9,8 @@ namespace Cadrelle.Charts;
 /// the drawing. The indicators are hidden when the picture is shown; a drawing that fails leaves the
 /// old picture and the indicators as they are.
 /// </summary>
-public sealed class ReportValuePyramidChartDrawer : ChartImageDrawer<PyramidReportChartDrawerTask>
+public sealed class ReportValuePyramidChartDrawer : ClassColorChartDrawer<PyramidReportChartDrawerTask>
 {
-    private static List<Color> _colors = [];
-
-    internal static void ResetClassColors() => _colors = [];
-
     public Dictionary<int, double> AreasRate { get; set; } = [];
 
     public ProgressIndicator?[] MProgressIndicatorArray { get; set; } = [];
@@ -22,18 +18,8 @@ public sealed class ReportValuePyramidChartDrawer : ChartImageDrawer<PyramidRepo
     /// <summary>Passed on to the job; the drawing does not use it.</summary>
     public Color[,]? TextureColors { get; set; }
 
-    /// <summary>Class-wide band colours; setting them starts a drawing on this drawer.</summary>
-    public List<Color> Colors
-    {
-        get => _colors;
-        set
-        {
-            _colors = value;
-            DrawDayChart();
-        }
-    }
-
-    public void DrawDayChart()
+    /// <summary>Draws the bands in the class-wide <see cref="ClassColorChartDrawer{TJob}.Colors"/>, level 1 first.</summary>
+    public override void DrawDayChart()
     {
         var rect = ImageRect;
         StartJob(new PyramidReportChartDrawerTask
@@ -45,8 +31,6 @@ public sealed class ReportValuePyramidChartDrawer : ChartImageDrawer<PyramidRepo
             AreasRate = new Dictionary<int, double>(AreasRate),
         });
     }
-
-    protected override Rect PictureRect(PyramidReportChartDrawerTask job) => new(0, 0, job.Width, job.Height - 2);
 
     protected override void OnPictureShown()
     {

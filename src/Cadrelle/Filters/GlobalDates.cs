@@ -46,6 +46,26 @@ public sealed partial class GlobalDates : InvokableMonoObject
     private int _cockpitMinute;
     private bool _cultureApplied;
 
+    // The two range filters: where each keeps its accepted range, which panel shows it, the names of its
+    // inputs and the event that makes its screens reload.
+    private static readonly RangeFilter CampaignDetailRange = new(0, "CampaignDetail",
+        () => (CampaignDetailsLoader.CampaignDetailStartDateTime, CampaignDetailsLoader.CampaignDetailEndDateTime),
+        (start, end) =>
+        {
+            CampaignDetailsLoader.CampaignDetailStartDateTime = start;
+            CampaignDetailsLoader.CampaignDetailEndDateTime = end;
+        },
+        GlobalEvents.OnCampaignDetailFilterDatesClicked);
+
+    private static readonly RangeFilter BestOfRange = new(1, "BestOf",
+        () => (BestOfGlobalOperation.BestOfStartDateTime, BestOfGlobalOperation.BestOfEndDateTime),
+        (start, end) =>
+        {
+            BestOfGlobalOperation.BestOfStartDateTime = start;
+            BestOfGlobalOperation.BestOfEndDateTime = end;
+        },
+        GlobalEvents.OnFilterDatesChanged);
+
     private static readonly string[] _hourList =
         ["08", "09", "10", "11", "12", "13", "14", "15", "16", "17", "18", "19", "20", "21", "22", "23"];
     private static readonly string[] _minuteList = ["00", "15", "30", "45"];
@@ -86,15 +106,12 @@ public sealed partial class GlobalDates : InvokableMonoObject
     private void WriteAllTexts()
     {
         DateTexts.ApplyUserCulture();
-        if (DateFilterPanels.Count > 0)
+        foreach (var range in (ReadOnlySpan<RangeFilter>)[CampaignDetailRange, BestOfRange])
         {
-            SetFilterDatePanelText(DateFilterPanels[0], CampaignDetailsLoader.CampaignDetailStartDateTime, CampaignDetailsLoader.CampaignDetailEndDateTime);
-            SetAppBarDateTexts(DateFilterPanels[0], CampaignDetailsLoader.CampaignDetailStartDateTime, CampaignDetailsLoader.CampaignDetailEndDateTime);
-        }
-        if (DateFilterPanels.Count > 1)
-        {
-            SetFilterDatePanelText(DateFilterPanels[1], BestOfGlobalOperation.BestOfStartDateTime, BestOfGlobalOperation.BestOfEndDateTime);
-            SetAppBarDateTexts(DateFilterPanels[1], BestOfGlobalOperation.BestOfStartDateTime, BestOfGlobalOperation.BestOfEndDateTime);
+            if (DateFilterPanels.Count <= range.PanelIndex) continue;
+            var (start, end) = range.Accepted();
+            SetFilterDatePanelText(DateFilterPanels[range.PanelIndex], start, end);
+            SetAppBarDateTexts(DateFilterPanels[range.PanelIndex], start, end);
         }
         SetCockpitDates();
         SetCockpitAppBarTexts(_cockpitDateTime, _cockpitHour, _cockpitMinute);
@@ -143,32 +160,27 @@ public sealed partial class GlobalDates : InvokableMonoObject
                 GlobalEvents.OnCockpitFilterDatesClicked();
                 return;
             case CampaignDetailsPanelName:
-                if (CheckDates(_currentCampaignDetailStartDateTime, _currentCampaignDetailEndDateTime))
-                {
-                    CampaignDetailsLoader.CampaignDetailStartDateTime = _currentCampaignDetailStartDateTime;
-                    CampaignDetailsLoader.CampaignDetailEndDateTime = _currentCampaignDetailEndDateTime;
-                    if (DateFilterPanels.Count > 0)
-                        SetAppBarDateTexts(DateFilterPanels[0], _currentCampaignDetailStartDateTime, _currentCampaignDetailEndDateTime);
-                    GlobalEvents.OnCampaignDetailFilterDatesClicked();
-                    return;
-                }
-                ShowRangeError("CampaignDetailStartDateInputText", "CampaignDetailEndDateInputText",
-                    CampaignDetailsLoader.CampaignDetailStartDateTime, CampaignDetailsLoader.CampaignDetailEndDateTime);
+                AcceptRange(CampaignDetailRange, _currentCampaignDetailStartDateTime, _currentCampaignDetailEndDateTime);
                 return;
             case BestOfPanelName:
-                if (CheckDates(_currentBestOfStartDateTime, _currentBestOfEndDateTime))
-                {
-                    BestOfGlobalOperation.BestOfStartDateTime = _currentBestOfStartDateTime;
-                    BestOfGlobalOperation.BestOfEndDateTime = _currentBestOfEndDateTime;
-                    if (DateFilterPanels.Count > 1)
-                        SetAppBarDateTexts(DateFilterPanels[1], _currentBestOfStartDateTime, _currentBestOfEndDateTime);
-                    GlobalEvents.OnFilterDatesChanged();
-                    return;
-                }
-                ShowRangeError("BestOfStartDateInputText", "BestOfEndDateInputText",
-                    BestOfGlobalOperation.BestOfStartDateTime, BestOfGlobalOperation.BestOfEndDateTime);
+                AcceptRange(BestOfRange, _currentBestOfStartDateTime, _currentBestOfEndDateTime);
                 return;
         }
+    }
+
+    /// <summary>Puts a checked pending range in force and announces it, or shows why it was refused.</summary>
+    private void AcceptRange(RangeFilter range, DateTime start, DateTime end)
+    {
+        if (CheckDates(start, end))
+        {
+            range.Accept(start, end);
+            if (DateFilterPanels.Count > range.PanelIndex)
+                SetAppBarDateTexts(DateFilterPanels[range.PanelIndex], start, end);
+            range.Announce();
+            return;
+        }
+        var (acceptedStart, acceptedEnd) = range.Accepted();
+        ShowRangeError(range.InputPrefix + "StartDateInputText", range.InputPrefix + "EndDateInputText", acceptedStart, acceptedEnd);
     }
 
     /// <summary>True when the start is not later than the end; equal days pass.</summary>
@@ -311,6 +323,13 @@ public sealed partial class GlobalDates : InvokableMonoObject
         SetChildText(panel, panel.Name + "AppBarDatesTop", DateTexts.AppBarDate(start));
         SetChildText(panel, panel.Name + "AppBarDatesBottom", DateTexts.AppBarDate(end));
     }
+
+    private sealed record RangeFilter(
+        int PanelIndex,
+        string InputPrefix,
+        Func<(DateTime Start, DateTime End)> Accepted,
+        Action<DateTime, DateTime> Accept,
+        Action Announce);
 
     private static void SetChildText(SceneObject panel, string name, string value)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
 using Cadrelle.Service;
@@ -9,15 +8,12 @@ namespace Cadrelle.Tests.Service;
 /// <summary>A fresh session pointed at a scripted server, with a temporary data folder; the culture is put back afterwards.</summary>
 public abstract class ServiceTestBase : IDisposable
 {
-    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-    private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-service-" + Guid.NewGuid().ToString("N"));
+    private readonly AppSandbox _sandbox;
 
     protected ServiceTestBase()
     {
         AppState.Reset();
-        PersistentData.SetDataPath(_dataDir);
-        Log.Reset();
+        _sandbox = new AppSandbox("cadrelle-service-");
         CadrelleSettings.Current = new CadrelleSettings();
         Server = new ScriptedServer();
         ApiHelper.ApiBasePath = Server.BaseAddress;
@@ -28,13 +24,7 @@ public abstract class ServiceTestBase : IDisposable
     public void Dispose()
     {
         Server.Dispose();
-        AppState.Reset();
-        CadrelleSettings.Current = new CadrelleSettings();
-        CultureInfo.CurrentCulture = _culture;
-        CultureInfo.CurrentUICulture = _uiCulture;
-        PersistentData.SetDataPath(null);
-        Log.Reset();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        _sandbox.Dispose();
         GC.SuppressFinalize(this);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
@@ -6,6 +5,7 @@ using Cadrelle.Scenes;
 using Cadrelle.Service;
 using Cadrelle.Session;
 using Cadrelle.Tests.Core;
+using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Session;
 
@@ -18,18 +18,13 @@ internal sealed class AppHarness : IDisposable
     /// <summary>Every test device has the same identifier, so the demo sees one device across tests.</summary>
     public const string DeviceId = "5e55104c0de5e55104c0de5e55104c0d";
 
-    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-    private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
+    private readonly AppSandbox _sandbox = new("cadrelle-session-");
 
     public AppHarness(string? baseAddress = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "cadrelle-session-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
         File.WriteAllText(Path.Combine(DataDir, SystemInformation.IdentifierFileName), DeviceId);
-        PersistentData.SetDataPath(DataDir);
-        Runtime.Log.Reset();
         PlayerPrefs.Reload();
-        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        AppSandbox.UseCulture("en-US");
         var address = baseAddress ?? DemoServiceForTests.BaseAddress;
         CadrelleSettings.Current = new CadrelleSettings { Dc1BasePath = address, Dc2BasePath = address };
         AppState.Reset();
@@ -38,7 +33,7 @@ internal sealed class AppHarness : IDisposable
         AppScenes.Register(Host.Engine.Scenes);
     }
 
-    public string DataDir { get; }
+    public string DataDir => _sandbox.DataDir;
     public HeadlessHost Host { get; }
     public LogCapture Log { get; }
     public string? SceneName => Host.Engine.Scenes.ActiveScene?.Name;
@@ -94,10 +89,6 @@ internal sealed class AppHarness : IDisposable
         CadrelleSettings.Current = new CadrelleSettings();
         AppState.Reset();
         PlayerPrefs.Reload();
-        PersistentData.SetDataPath(null);
-        Runtime.Log.Reset();
-        CultureInfo.CurrentCulture = _culture;
-        CultureInfo.CurrentUICulture = _uiCulture;
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        _sandbox.Dispose();
     }
 }

@@ -143,6 +143,21 @@ public abstract class BestOfReportLoader : InvokableMonoObject
         else view.Transition((int)screen);
     }
 
+    /// <summary>
+    /// The no-data screen when the reply holds nothing to show; else the data screen, then the reply
+    /// drawn for the default metric.
+    /// </summary>
+    protected void ShowReply(bool hasData, Action<string> drawFor)
+    {
+        if (!hasData)
+        {
+            ShowScreen(ReportScreen.NoData);
+            return;
+        }
+        ShowScreen(ReportScreen.Data);
+        drawFor(Metrics.Default);
+    }
+
     protected void HideIndicators()
     {
         foreach (var indicator in _mProgressIndicatorArray ?? [])

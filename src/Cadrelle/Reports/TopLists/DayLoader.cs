@@ -66,15 +66,12 @@ public sealed class DayLoader : BestOfReportLoader
 
     protected override void ApplyReply(IReadOnlyList<ReportTop> rows)
     {
-        if (rows.Count == 0)
+        ShowReply(rows.Count > 0, metric =>
         {
-            ShowScreen(ReportScreen.NoData);
-            return;
-        }
-        ShowScreen(ReportScreen.Data);
-        Merge(rows);
-        SetPieChartValue(Metrics.Default);
-        SetTableContent(Metrics.Default);
+            Merge(rows);
+            SetPieChartValue(metric);
+            SetTableContent(metric);
+        });
     }
 
     /// <summary>
@@ -147,7 +144,4 @@ public sealed class DayLoader : BestOfReportLoader
             if (BestOfTexts.TextIn(_root, AxisLabelPrefix + k) is { } label)
                 label.text = culture.DateTimeFormat.GetAbbreviatedDayName((DayOfWeek)(k == 0 ? 0 : 7 - k));
     }
-
-
-
 }

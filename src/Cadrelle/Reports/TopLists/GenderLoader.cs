@@ -65,14 +65,11 @@ public sealed class GenderLoader : BestOfReportLoader
     {
         var list = ToGenderList(rows);
         _genderList = list;
-        if (list.Count == 0)
+        ShowReply(list.Count > 0, metric =>
         {
-            ShowScreen(ReportScreen.NoData);
-            return;
-        }
-        ShowScreen(ReportScreen.Data);
-        SetPieChartValue(Metrics.Default);
-        SetTableContent(Metrics.Default);
+            SetPieChartValue(metric);
+            SetTableContent(metric);
+        });
     }
 
     /// <summary>
@@ -146,8 +143,6 @@ public sealed class GenderLoader : BestOfReportLoader
     }
 
     public static bool HasGenders => _genderList.Count > 0;
-
-
 
     private static Color Parse(string html) => Color.TryParseHtml(html, out var color) ? color : Color.White;
 }

@@ -77,14 +77,11 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
         var groups = ToGroupList(rows);
         OnReply(rows);
         _groups = groups;
-        if (groups.Count == 0)
+        ShowReply(groups.Count > 0, metric =>
         {
-            ShowScreen(ReportScreen.NoData);
-            return;
-        }
-        ShowScreen(ReportScreen.Data);
-        SetBarChartValue(Metrics.Default);
-        SetTableContent(Metrics.Default, this);
+            SetBarChartValue(metric);
+            SetTableContent(metric, this);
+        });
     }
 
     /// <summary>A member's own use of a reply, before the group list is replaced.</summary>

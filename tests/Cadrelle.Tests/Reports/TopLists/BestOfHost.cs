@@ -1,10 +1,10 @@
-using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Filters;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Service;
+using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.TopLists;
 
@@ -15,18 +15,14 @@ namespace Cadrelle.Tests.Reports.TopLists;
 internal sealed class BestOfHost : IDisposable
 {
     public const string SceneName = "BestOfTestScene";
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-bestof-" + Guid.NewGuid().ToString("N"));
-    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-    private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
+    private readonly AppSandbox _sandbox;
 
     public BestOfHost(string baseAddress, string mallCode = "M1", int startScreen = 2, string culture = "en-US", Guid? token = null, Action? beforeStart = null)
     {
         AppState.Reset();
-        Directory.CreateDirectory(_dataDir);
-        PersistentData.SetDataPath(_dataDir);
-        Log.Reset();
+        _sandbox = new AppSandbox("cadrelle-bestof-");
         CadrelleSettings.Current = new CadrelleSettings();
-        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
+        AppSandbox.UseCulture(culture);
         ApiHelper.ApiBasePath = baseAddress;
         ApiHelper.MallCode = mallCode;
         if (token is { } t) ApiHelper.Token = t;
@@ -86,12 +82,6 @@ internal sealed class BestOfHost : IDisposable
     {
         Dialogs.CloseAll();
         Host.Dispose();
-        AppState.Reset();
-        CadrelleSettings.Current = new CadrelleSettings();
-        CultureInfo.CurrentCulture = _culture;
-        CultureInfo.CurrentUICulture = _uiCulture;
-        PersistentData.SetDataPath(null);
-        Log.Reset();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        _sandbox.Dispose();
     }
 }

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+
+namespace Cadrelle.Tests.TestSupport;
+
+/// <summary>
+/// A test's own data folder (the log and the preference store write there) and its own thread culture.
+/// Disposing it resets the app statics and the settings, puts the culture back and removes the folder.
+/// </summary>
+internal sealed class AppSandbox : IDisposable
+{
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+    private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
+
+    public AppSandbox(string folderPrefix)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        PersistentData.SetDataPath(DataDir);
+        Log.Reset();
+    }
+
+    public string DataDir { get; }
+
+    public static void UseCulture(string name) =>
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(name);
+
+    public void Dispose()
+    {
+        AppState.Reset();
+        CadrelleSettings.Current = new CadrelleSettings();
+        CultureInfo.CurrentCulture = _culture;
+        CultureInfo.CurrentUICulture = _uiCulture;
+        PersistentData.SetDataPath(null);
+        Log.Reset();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}
