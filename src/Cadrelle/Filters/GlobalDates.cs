@@ -153,9 +153,8 @@ public sealed partial class GlobalDates : InvokableMonoObject
         switch (container.Name)
         {
             case CockpitPanelName:
-                CockpitLoader.CockpitFilterDate = _cockpitDateTime;
-                CockpitLoader.CockpitHour = _cockpitHour;
-                CockpitLoader.CockpitMinute = _cockpitMinute;
+                // One write under the moment's lock: a ping callback never sees a half-stored moment.
+                CockpitLoader.SetCockpitMoment(_cockpitDateTime, _cockpitHour, _cockpitMinute);
                 SetCockpitAppBarTexts(_cockpitDateTime, _cockpitHour, _cockpitMinute);
                 GlobalEvents.OnCockpitFilterDatesClicked();
                 return;
