@@ -28,5 +28,6 @@ public static class AppState
         Cadrelle.Reports.Dashboards.CockpitLoader.ResetMoment();
         // Charts: the drawers' class-wide colours, the bar colours, the picture cache, the grids' bar counts.
         Charts.ChartStatics.Reset();
+        Cadrelle.Reports.TopLists.TopListStatics.Reset();
     }
 }

@@ -16,6 +16,7 @@ internal static class MainSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        MainScreens.SetBuilder(BestOfGlobalOperation.BestOfScreenIndex, body => Reports.TopLists.BestOfScreenBuilder.Build(body));
         var root = MaterialFactory.Panel(null!, "MainCanvas", MaterialTheme.Background);
         Ui.Fill(root);
         root.AddComponent<AppGlobalOperation>();

@@ -1,0 +1,153 @@
+using Cadrelle.Charts;
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Service.Records;
+
+namespace Cadrelle.Reports.TopLists;
+
+/// <summary>
+/// The weekday report: a seven-spoke radar chart and a ranked seven-row table. Its seven weekdays
+/// live for the whole run and each reply is merged into them; the report request goes out together
+/// with the ping.
+/// </summary>
+public sealed class DayLoader : BestOfReportLoader
+{
+    public const string ScreenViewName = "DayScreenView";
+    public const string ChartImageName = "DayPieChartImage";
+    public const string ChartButtonName = "DayOrderSelectionButton";
+    public const string TableButtonName = "DayOrderSelectionButton2";
+    public const string NameContainerName = "DayContainer2";
+    public const string ValueContainerName = "DayValueContainer";
+    public const string AxisLabelPrefix = "DayAxisLabel";
+    public const float ZeroRadius = 7f;
+
+    /// <summary>The weekday keys (0 Sunday ... 6 Saturday) in the order of the chart's spokes.</summary>
+    public static readonly string[] DayKeys = ["0", "6", "5", "4", "3", "2", "1"];
+
+    private static readonly string[] Screens = ["DayPanelsScreen", "DayWarningPanelScreen", "DayServiceWarningPanelScreen"];
+    private static OrderedDictionary<string, FilterBy> _dayList = new(StringComparer.Ordinal);
+    private static SceneObject? _root;
+
+    /// <summary>Set in the scene; also found by its name.</summary>
+    public ScreenView? DayScreenView;
+
+    /// <summary>The seven weekdays by key, in spoke order.</summary>
+    public static IReadOnlyDictionary<string, FilterBy> DayList => _dayList;
+
+    protected override string ReportGroup => "TopWeekDays";
+    protected override int? NumberOfGroup => 7;
+    protected override bool SendsReportWithPing => true;
+    protected override string[]? ScreenNames => Screens;
+    protected override ScreenView? ReportScreenView => DayScreenView ?? FindObject(ScreenViewName)?.GetComponent<ScreenView>();
+
+    internal static void ResetStatics()
+    {
+        _dayList = new(StringComparer.Ordinal);
+        _root = null;
+    }
+
+    /// <summary>Fills the seven weekdays with zeros, only while the list is empty.</summary>
+    public static void InitializeDayList()
+    {
+        if (_dayList.Count > 0) return;
+        foreach (var key in DayKeys) _dayList.Add(key, FilterBy.Zero);
+    }
+
+    protected override void StartWork()
+    {
+        _root = Root;
+        InitializeDayList();
+    }
+
+    public void LoadDay() => Load();
+
+    public void InitializeDayPage() => InitializePage();
+
+    protected override void ApplyReply(IReadOnlyList<ReportTop> rows)
+    {
+        if (rows.Count == 0)
+        {
+            ShowScreen(ReportScreen.NoData);
+            return;
+        }
+        ShowScreen(ReportScreen.Data);
+        Merge(rows);
+        SetPieChartValue(Metrics.Default);
+        SetTableContent(Metrics.Default);
+    }
+
+    /// <summary>
+    /// Overwrites the weekdays the rows name, in reply order; a day not named keeps its values. The
+    /// merge stops at the first row whose key names no weekday.
+    /// </summary>
+    public static void Merge(IEnumerable<ReportTop> rows)
+    {
+        foreach (var row in rows)
+        {
+            var key = _dayList.Keys.FirstOrDefault(k => string.Equals(k, row.GroupName, StringComparison.InvariantCultureIgnoreCase));
+            if (key is null) return;
+            _dayList[key] = FilterBy.From(row);
+        }
+    }
+
+    /// <summary>The spoke radii in bitmap pixels: the largest day at 0.9 R + 7, a zero day at 7.</summary>
+    public static List<float> Radii(string selectedItem, float imageHeight)
+    {
+        float max = _dayList.Values.Max(d => d.Get(selectedItem));
+        int radius = 4 * (int)(imageHeight * 0.5f);
+        // With nothing to scale by (a zero maximum) every spoke stays at the centre ring.
+        if (max <= 0) return _dayList.Values.Select(_ => ZeroRadius).ToList();
+        float factor = radius / max;
+        return _dayList.Values.Select(d => factor * d.Get(selectedItem) * 0.9f + ZeroRadius).ToList();
+    }
+
+    public static void SetPieChartValue(string selectedItem)
+    {
+        InitializeDayList();
+        var image = BestOfTexts.Find(_root, ChartImageName);
+        float height = image?.RectTransform.Rect.Height ?? 0;
+        var radii = Radii(selectedItem, height);
+        BestOfTexts.ShowMetric(BestOfTexts.Find(_root, ChartButtonName), selectedItem);
+        WriteAxisLabels();
+        if (image?.GetComponent<DayChartDrawer>() is { } drawer)
+        {
+            drawer.InnerRadius = TextureDrawer.MakeCloser(radii, 2).ToList();
+            drawer.Colors = [Color.White];
+        }
+        Localize.MakeLocalize();
+    }
+
+    public static void SetTableContent(string selectedItem)
+    {
+        BestOfTexts.ShowMetric(BestOfTexts.Find(_root, TableButtonName), selectedItem);
+        var ranked = Metrics.Rank(_dayList, selectedItem);
+        var culture = TopListFormat.Culture;
+        var names = BestOfTexts.Find(_root, NameContainerName);
+        var values = BestOfTexts.Find(_root, ValueContainerName);
+        for (int i = 1; i <= ranked.Count; i++)
+        {
+            if (BestOfTexts.TextIn(names, "Day" + i) is { } name)
+                name.text = culture.DateTimeFormat.GetDayName((DayOfWeek)int.Parse(ranked[i - 1].Key, System.Globalization.CultureInfo.InvariantCulture));
+            if (BestOfTexts.TextIn(values, "DayValue" + i) is { } value)
+                value.text = TopListFormat.Value(ranked[i - 1].Value.Get(selectedItem));
+        }
+        InitializeDayList();
+        Localize.MakeLocalize();
+    }
+
+    /// <summary>Whether the picker has anything to rank (always, once the weekdays are filled).</summary>
+    public static bool HasDays => _dayList.Count > 0;
+
+    // The day names around the radar follow the spokes (in spoke order) in the user's language.
+    private static void WriteAxisLabels()
+    {
+        var culture = TopListFormat.Culture;
+        for (int k = 0; k < DayKeys.Length; k++)
+            if (BestOfTexts.TextIn(_root, AxisLabelPrefix + k) is { } label)
+                label.text = culture.DateTimeFormat.GetAbbreviatedDayName((DayOfWeek)(k == 0 ? 0 : 7 - k));
+    }
+
+
+
+}
