@@ -26,6 +26,8 @@ public static class AppState
         Cadrelle.Reports.Campaigns.CampaignDetailsLoader.ResetRange();
         Cadrelle.Reports.Campaigns.GiftStockLoader.ScreenReloadCount = 0;
         Cadrelle.Reports.Dashboards.CockpitLoader.ResetMoment();
+        Cadrelle.Reports.Compare.GetReport.ResetStatics();
+        Cadrelle.Reports.Compare.CompareScreen._isSuccesCall = false;
         // Charts: the drawers' class-wide colours, the bar colours, the picture cache, the grids' bar counts.
         Charts.ChartStatics.Reset();
         Cadrelle.Reports.TopLists.TopListStatics.Reset();
