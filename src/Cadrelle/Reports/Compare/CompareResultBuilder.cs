@@ -15,7 +15,7 @@ internal static class CompareResultBuilder
     private const float HeaderHeight = 44f;
 
     // Column bands as fractions of a line's width: label, first value, icon, change, second value.
-    private static readonly (float From, float To)[] Columns = [(0.03f, 0.38f), (0.38f, 0.56f), (0.58f, 0.66f), (0.66f, 0.80f), (0.80f, 0.98f)];
+    private static readonly (float From, float To)[] Columns = [(0.03f, 0.45f), (0.45f, 0.60f), (0.61f, 0.68f), (0.68f, 0.80f), (0.80f, 0.98f)];
 
     private static readonly string[] SummaryLabels =
     [
@@ -64,7 +64,7 @@ internal static class CompareResultBuilder
         var header = CompareUi.Height(new SceneObject(name + "Header", card), HeaderHeight);
         if (nameKey.Length > 0)
             Column(Ui.KeyLabel(header, name + "NameHeader", nameKey, MaterialTheme.Caption, MaterialTheme.TextSecondary).Owner, 0, 0f, 0f);
-        HeaderTexts(header, name + "First", "FirstPeriodHeader", "FirstMallName", 0.28f, 0.66f);
+        HeaderTexts(header, name + "First", "FirstPeriodHeader", "FirstMallName", 0.38f, 0.70f);
         HeaderTexts(header, name + "Second", "SecondPeriodHeader", "SecondMallName", 0.70f, 1f);
         CompareUi.Height(MaterialFactory.Divider(card, name + "Divider"), 1f);
         return card;
@@ -93,10 +93,12 @@ internal static class CompareResultBuilder
     private static SceneObject Line(SceneObject parent, string name, string label, bool keyed)
     {
         var line = CompareUi.Height(new SceneObject(name, parent), LineHeight);
+        // Summary labels may take two lines in the longer languages; store and place names are cut.
         var labelText = keyed
-            ? Ui.KeyLabel(line, name + "Label", label, MaterialTheme.Body, MaterialTheme.TextSecondary)
+            ? Ui.KeyLabel(line, name + "Label", label, MaterialTheme.Caption, MaterialTheme.TextSecondary)
             : MaterialFactory.Label(line, name + "Name", label, MaterialTheme.Body, MaterialTheme.TextPrimary).GetComponent<Text>()!;
-        labelText.Ellipsis = true;
+        labelText.Wrap = keyed;
+        labelText.Ellipsis = !keyed;
         Column(labelText.Owner, 0);
         Column(MaterialFactory.Label(line, name + "First", "0", MaterialTheme.Body, MaterialTheme.TextPrimary, TextAlignment.Right), 1);
         var icon = MaterialFactory.Label(line, name + "Trend", "", MaterialTheme.Body, CompareTexts.Zero, TextAlignment.Center);

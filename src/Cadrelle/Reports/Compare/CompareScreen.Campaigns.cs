@@ -55,7 +55,8 @@ public sealed partial class CompareScreen
             {
                 SetText(CampaignTextOf(list), none);
             }
-            if (!failed) AppGlobalOperation.OpenDialogBox("NoCampaignFounded", AppGlobalOperation.WarningHeader, false);
+            // The lists load at the scene's start too; the alert waits for the screen (its pickers say it again).
+            if (!failed && IsCurrent) AppGlobalOperation.OpenDialogBox("NoCampaignFounded", AppGlobalOperation.WarningHeader, false);
             return;
         }
 

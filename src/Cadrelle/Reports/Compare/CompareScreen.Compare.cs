@@ -123,6 +123,8 @@ public sealed partial class CompareScreen
         SetTableTexts(firstHeader, secondHeader);
         AppBarBackButton?.SetActive(true);
         AppBarMenuButton?.SetActive(false);
+        // The result page's labels were off during the earlier passes.
+        Localize.MakeLocalize();
     }
 
     /// <summary>The general summary: coupons, shoppers, the two gender shares, new members and the three amounts.</summary>

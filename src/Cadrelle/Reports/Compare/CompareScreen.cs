@@ -205,7 +205,6 @@ public sealed partial class CompareScreen : InvokableMonoObject
     /// <summary>Bound to the two radio buttons: shows the date fields or the campaign pickers.</summary>
     public void ChangeContainersVisibility()
     {
-        DialogBoxLocalizer.MakeLocalize(SelectionContainerName);
         if (CompareDateRadioContainer is { IsOn: true })
         {
             DateSelectionContainer?.SetActive(true);
@@ -216,6 +215,8 @@ public sealed partial class CompareScreen : InvokableMonoObject
             CampaignCompareContainer_Editor?.SetActive(true);
             DateSelectionContainer?.SetActive(false);
         }
+        // After the switch, so that the container just shown is among the translated texts.
+        DialogBoxLocalizer.MakeLocalize(SelectionContainerName);
     }
 
     /// <summary>Back from the result page to the selection.</summary>

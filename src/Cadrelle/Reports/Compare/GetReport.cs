@@ -55,7 +55,7 @@ public sealed class GetReport : InvokableMonoObject
         _getReportAnimation = Named(ContainerName)?.GetComponent<Animation>();
         if (CompareUi.FieldOf(Named(RecipientsName)) is { } recipients)
         {
-            recipients.text = ApiHelper.UserInfo?.Email ?? "";
+            recipients.SetTextWithoutNotify(ApiHelper.UserInfo?.Email ?? "");
             recipients.onValueChanged.AddListener(_ => _recipientsTouched = true);
         }
         var today = DateTime.Today;
