@@ -48,6 +48,8 @@ internal static class CompareUi
     /// <summary>Shows a day in a date field as "dd MMMM yyyy" in the current culture.</summary>
     public static void ShowDate(SceneObject? obj, DateTime day)
     {
+        // Month names follow the user's language once the user's information is in.
+        DateTexts.ApplyUserCulture();
         if (FieldOf(obj) is { } field) field.text = DateTexts.PanelDate(day);
     }
 
@@ -55,9 +57,12 @@ internal static class CompareUi
     public static DateTime? ReadDate(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
+        DateTexts.ApplyUserCulture();
         var culture = CultureInfo.CurrentCulture;
-        if (DateTime.TryParseExact(text.Trim(), DateTexts.PanelDateFormat, culture, DateTimeStyles.AllowWhiteSpaces, out var exact))
-            return DateTime.SpecifyKind(exact.Date, DateTimeKind.Unspecified);
+        // A field written before the user's language was known still reads in the form it was written in.
+        foreach (var form in new[] { culture, CultureInfo.InvariantCulture })
+            if (DateTime.TryParseExact(text.Trim(), DateTexts.PanelDateFormat, form, DateTimeStyles.AllowWhiteSpaces, out var exact))
+                return DateTime.SpecifyKind(exact.Date, DateTimeKind.Unspecified);
         return DateTime.TryParse(text, culture, DateTimeStyles.AllowWhiteSpaces, out var loose)
             ? DateTime.SpecifyKind(loose.Date, DateTimeKind.Unspecified)
             : null;

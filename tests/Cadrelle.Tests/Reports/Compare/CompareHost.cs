@@ -21,7 +21,7 @@ internal sealed class CompareHost : IDisposable
     private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
 
     public CompareHost(string baseAddress, string mallCode = "M1", int startScreen = CompareScreen.ScreenIndex, Guid? token = null,
-        IEnumerable<TokenResult>? malls = null, string? email = "boss@example.com")
+        IEnumerable<TokenResult>? malls = null, string? email = "boss@example.com", string culture = "en-US")
     {
         AppState.Reset();
         Directory.CreateDirectory(_dataDir);
@@ -32,7 +32,7 @@ internal sealed class CompareHost : IDisposable
         ApiHelper.ApiBasePath = baseAddress;
         ApiHelper.MallCode = mallCode;
         if (token is { } t) ApiHelper.Token = t;
-        if (email != null) ApiHelper.UserInfo = new UserTokenInfo { Email = email, Culture = "en-US", Username = "boss" };
+        if (email != null) ApiHelper.UserInfo = new UserTokenInfo { Email = email, Culture = culture, Username = "boss" };
         GlobalConstants.UserTokenList.AddRange(malls ?? []);
 
         Host = new HeadlessHost(new ManualClock());

@@ -67,6 +67,21 @@ public sealed class GetReportTests : IDisposable
         Assert.Equal(1, Dialogs.OpenCount);
     }
 
+    [Fact]
+    public void A_turkish_user_sees_turkish_months_and_the_order_reads_them_back()
+    {
+        using var app = new CompareHost(_server.BaseAddress, startScreen: 3, culture: "tr-TR");
+        app.Host.RunFrames(2);
+        CompareUi.ShowDate(app.Object(GetReport.StartDateName), new DateTime(2024, 2, 29));
+        CompareUi.ShowDate(app.Object(GetReport.EndDateName), new DateTime(2024, 3, 1));
+        Assert.Equal("29 Şubat 2024", app.TextOf(GetReport.StartDateName));
+        app.Host.Click(GetReportScreenBuilder.SendButtonName);
+        app.Until(() => GetReport.isSuccesCall, "the order's reply");
+
+        var order = Assert.Single(_server.To("globalexcelreport"));
+        Assert.EndsWith("&startDate=2024-02-29T00%3a00%3a00&endDate=2024-03-01T23%3a59%3a59", order.Query);
+    }
+
     [Theory]
     [InlineData("", "MailAdressNotNull")]
     [InlineData("boss@example.com;", "InvalidMailAdressInThere")]
