@@ -17,7 +17,7 @@ internal static class MainSceneBuilder
     public static void Build(Scene scene)
     {
         MainScreens.SetBuilder(BestOfGlobalOperation.BestOfScreenIndex, body => Reports.TopLists.BestOfScreenBuilder.Build(body));
-        MainScreens.SetBuilder(3, body => Reports.Compare.GetReportScreenBuilder.Build(body));
+        MainScreens.SetBuilder(Reports.Compare.GetReportScreenBuilder.MainScreenIndex, body => Reports.Compare.GetReportScreenBuilder.Build(body));
         MainScreens.SetBuilder(Reports.Compare.CompareScreen.ScreenIndex, body => Reports.Compare.CompareScreenBuilder.Build(body));
         var root = MaterialFactory.Panel(null!, "MainCanvas", MaterialTheme.Background);
         Ui.Fill(root);

@@ -10,6 +10,8 @@ namespace Cadrelle.Reports.Compare;
 /// </summary>
 public static class GetReportScreenBuilder
 {
+    /// <summary>Where the main screen view keeps this screen ("EMailReportScreen").</summary>
+    public const int MainScreenIndex = 3;
     public const string ScreenObjectsName = "GetReportScreenObjects";
     public const string SendButtonName = "GetReportButton";
     /// <summary>How far the form slides up while the keyboard is out, and how long the slide takes.</summary>

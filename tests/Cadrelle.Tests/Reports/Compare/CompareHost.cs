@@ -93,6 +93,8 @@ internal sealed class CompareHost : IDisposable
 
     public void Dispose()
     {
+        // No step of either screen may let an error escape, whatever the test looked at.
+        var errors = Host.Errors.ToList();
         Dialogs.CloseAll();
         Host.Dispose();
         AppState.Reset();
@@ -102,5 +104,6 @@ internal sealed class CompareHost : IDisposable
         PersistentData.SetDataPath(null);
         Log.Reset();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        Assert.Empty(errors);
     }
 }
