@@ -121,8 +121,7 @@ public sealed partial class CompareScreen
             secondHeader = PeriodHeader(selection.SecondStart, selection.SecondEnd);
         }
         SetTableTexts(firstHeader, secondHeader);
-        AppBarBackButton?.SetActive(true);
-        AppBarMenuButton?.SetActive(false);
+        SyncAppBar();
         // The result page's labels were off during the earlier passes.
         Localize.MakeLocalize();
     }

@@ -120,6 +120,18 @@ public sealed partial class CompareScreen : InvokableMonoObject
     {
         if (ScreenReloadCounter != 0 && screenView.CurrentScreen == ScreenIndex) SendPing();
         if (screenView.CurrentScreen == ScreenIndex) ScreenReloadCounter++;
+        SyncAppBar();
+    }
+
+    /// <summary>
+    /// The back button stands in for the menu button while a result is on show on this screen; on
+    /// any other screen (a reply that came after the user left) the menu stays.
+    /// </summary>
+    private void SyncAppBar()
+    {
+        var back = IsCurrent && CompareScreenView?.CurrentScreen == 1;
+        AppBarBackButton?.SetActive(back);
+        AppBarMenuButton?.SetActive(!back);
     }
 
     public void OnMallCodeChanged()
@@ -223,8 +235,7 @@ public sealed partial class CompareScreen : InvokableMonoObject
     public void BackButtonOnClicked()
     {
         CompareScreenView?.Transition(0);
-        AppBarMenuButton?.SetActive(true);
-        AppBarBackButton?.SetActive(false);
+        SyncAppBar();
     }
 
     /// <summary>Bound to each period field: the picker opens at the day the field shows.</summary>

@@ -144,6 +144,25 @@ public sealed class CompareScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_result_that_arrives_after_the_user_left_keeps_the_menu_until_the_screen_is_back()
+    {
+        var release = new TaskCompletionSource();
+        _server.Replies["comparison"] = ScriptedServerReply.Json(CompareReplies.Comparison()) with { Release = release.Task };
+        using var app = Open();
+        app.Host.Click("CompareButton");
+        app.Host.Key(Key.Escape);
+        app.Main.Transition(0);
+        release.SetResult();
+        app.Until(() => app.Compare.CompareScreenView!.CurrentScreen == 1, "the late result");
+
+        Assert.True(app.Object("MenuButton").ActiveSelf);
+        Assert.False(app.Object("AppBarBackButton").ActiveSelf);
+        app.Main.Transition(CompareScreen.ScreenIndex);
+        Assert.False(app.Object("MenuButton").ActiveSelf);
+        Assert.True(app.Object("AppBarBackButton").ActiveSelf);
+    }
+
+    [Fact]
     public void A_failed_comparison_alerts_and_leaves_the_progress_for_a_tap()
     {
         _server.Replies["comparison"] = new ScriptedServerReply(500);
