@@ -15,7 +15,8 @@ public sealed class MailValidator : Component
 
     private static readonly Regex Address = new(
         "^" + Word + "+([-+.']" + Word + "+)*@" + Word + "+([-.]" + Word + "+)*\\." + Word + "+([-.]" + Word + "+)*\\z",
-        RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(250));
+        // Linear-time matching: a long text of almost-addresses cannot make the send button hang.
+        RegexOptions.CultureInvariant | RegexOptions.NonBacktracking, TimeSpan.FromMilliseconds(250));
 
     private static readonly char[] Separators = [' ', ';', ',', '\n'];
 
