@@ -13,6 +13,8 @@ internal static class CompareUi
     public const float DateFieldHeight = 56f;
     public const string PickerAccent = "#FF5722";
 
+    private static readonly CultureInfo[] AppCultures = [.. new[] { "en-US", "tr-TR", "fr-FR", "ru-RU" }.Select(CultureInfo.GetCultureInfo)];
+
     /// <summary>
     /// A tappable date row: icon, caption key and the date on a read-only input field, the first
     /// input inside the named object (it takes no taps itself, so the row gets them).
@@ -59,8 +61,8 @@ internal static class CompareUi
         if (string.IsNullOrWhiteSpace(text)) return null;
         DateTexts.ApplyUserCulture();
         var culture = CultureInfo.CurrentCulture;
-        // A field written before the user's language was known still reads in the form it was written in.
-        foreach (var form in new[] { culture, CultureInfo.InvariantCulture })
+        // A field written before the user's language was known still reads in the language it was written in.
+        foreach (var form in new[] { culture, CultureInfo.InvariantCulture }.Concat(AppCultures))
             if (DateTime.TryParseExact(text.Trim(), DateTexts.PanelDateFormat, form, DateTimeStyles.AllowWhiteSpaces, out var exact))
                 return DateTime.SpecifyKind(exact.Date, DateTimeKind.Unspecified);
         return DateTime.TryParse(text, culture, DateTimeStyles.AllowWhiteSpaces, out var loose)

@@ -80,6 +80,9 @@ public sealed class GetReportTests : IDisposable
 
         var order = Assert.Single(_server.To("globalexcelreport"));
         Assert.EndsWith("&startDate=2024-02-29T00%3a00%3a00&endDate=2024-03-01T23%3a59%3a59", order.Query);
+        // A date written in another of the app's languages (before the user's was known) still reads.
+        Assert.Equal(new DateTime(2024, 3, 1), CompareUi.ReadDate("01 марта 2024"));
+        Assert.Equal(new DateTime(2024, 3, 1), CompareUi.ReadDate("01 March 2024"));
     }
 
     [Theory]
