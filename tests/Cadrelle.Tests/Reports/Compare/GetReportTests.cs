@@ -41,6 +41,22 @@ public sealed class GetReportTests : IDisposable
     }
 
     [Fact]
+    public void A_date_field_opens_the_deep_orange_picker_at_today_and_shows_the_chosen_day()
+    {
+        using var app = Open();
+        CompareUi.FieldOf(app.Object(GetReport.EndDateName))!.text = "01 March 2024";
+        app.Host.Click(GetReport.EndDateName);
+        var picker = Assert.IsType<DatePickerDialog>(Dialogs.Top);
+        Assert.Equal(DateTime.Today, picker.Selected);
+        Assert.Equal(Color.TryParseHtml("#FF5722", out var accent) ? accent : default, picker.Accent);
+
+        picker.SelectDay(1);
+        picker.Confirm();
+        Assert.Equal(new DateTime(DateTime.Today.Year, DateTime.Today.Month, 1).ToString("dd MMMM yyyy", System.Globalization.CultureInfo.CurrentCulture),
+            app.TextOf(GetReport.EndDateName));
+    }
+
+    [Fact]
     public void A_one_day_order_goes_out_from_midnight_to_the_last_second_and_is_confirmed_two_seconds_later()
     {
         using var app = Open();
