@@ -70,7 +70,13 @@ public sealed class DemoServer : IAsyncDisposable
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         }
 
-        var setupLogger = LoggerFactory.Create(l => l.AddSimpleConsole(o => o.SingleLine = true)).CreateLogger("Cadrelle.DemoService");
+        // Seeding runs before the web host exists, so it logs through a factory of its own with the same set-up.
+        using var setupLogging = LoggerFactory.Create(logging =>
+        {
+            logging.AddSimpleConsole(o => o.SingleLine = true);
+            options.ConfigureLogging?.Invoke(logging);
+        });
+        var setupLogger = setupLogging.CreateLogger("Cadrelle.DemoService");
         var (databasePath, seedTime) = await Task.Run(() => DatabaseSetup.Prepare(options, clock.Today, setupLogger), ct).ConfigureAwait(false);
         var database = new DemoDatabase(databasePath);
         builder.Services.AddSingleton(options);

@@ -94,6 +94,21 @@ public sealed class FigureTests(DemoServiceFixture demo)
             Assert.Equal(figure.Value.GetDouble(), comparands[1].GetProperty(figure.Name).GetDouble());
         }
         Assert.Equal(demo.Sql($"SELECT SUM(amount) {Recorded}", Scope), comparands[0].GetProperty("TotalRecordedAmount").GetDouble(), 1);
+        Assert.Equal(demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded}", Scope), comparands[0].GetProperty("TotalNumberOfMembers").GetDouble());
+        var shop = reply.GetProperty("ShopMemberCountList")[0];
+        Assert.Equal(demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded} AND store_id = (SELECT id FROM stores WHERE mall_id = 1 AND board_name = $n)",
+            [.. Scope, ("$n", shop.GetProperty("ShopBoardName").GetString()!)]), shop.GetProperty("Count1").GetDouble());
+        var sector = reply.GetProperty("SectorMemberCountList")[0];
+        Assert.Equal(demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded} AND sector_id = (SELECT id FROM sectors WHERE name = $n)",
+            [.. Scope, ("$n", sector.GetProperty("Sector").GetString()!)]), sector.GetProperty("Count1").GetDouble());
+        var county = reply.GetProperty("CountyMemberCountList")[0];
+        Assert.Equal(demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded} AND county_id = (SELECT id FROM counties WHERE name = $n)",
+            [.. Scope, ("$n", county.GetProperty("CountyName").GetString()!)]), county.GetProperty("Count1").GetDouble());
+        var hour = reply.GetProperty("HourMemberCountList")[0];
+        Assert.Equal(demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded} AND (ts % 86400) / 3600 = $h", [.. Scope, ("$h", hour.GetProperty("Hour").GetInt32())]),
+            hour.GetProperty("Count1").GetDouble());
+        Assert.Equal(demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded}", Scope),
+            reply.GetProperty("GenderList").EnumerateArray().Sum(g => g.GetProperty("Count1").GetDouble()));
         foreach (var list in reply.EnumerateObject().Where(p => p.Name != "ComparandList"))
         {
             Assert.All(list.Value.EnumerateArray(), e => Assert.Equal(Pair(e, "1"), Pair(e, "2")));

@@ -13,6 +13,7 @@ internal sealed class RangeScan(DemoDatabase database)
     private const long PieceSeconds = 31 * Stamp.Day;
     private const int MaxPieces = 12;
     private readonly ConcurrentDictionary<long, (long First, long Last)> _bounds = new();
+    private readonly ConcurrentDictionary<long, (long First, long Last)> _members = new();
 
     /// <summary>
     /// <paramref name="sql"/> groups receipts filtered by <c>r.ts BETWEEN $from AND $to</c>; its first column is an
@@ -36,6 +37,30 @@ internal sealed class RangeScan(DemoDatabase database)
         var results = new Dictionary<long, double[]>[pieces.Count];
         Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxPieces, Environment.ProcessorCount) }, i =>
             results[i] = Run(mallId, range, pieces[i], sql, columns, extra));
+        return Merge(results, columns);
+    }
+
+    /// <summary>
+    /// Like <see cref="Sums"/>, but the pieces are ranges of member ids (<c>r.member_id BETWEEN $firstMember AND
+    /// $lastMember</c>) over the whole time range, for figures that need each member's whole range at once.
+    /// </summary>
+    public Dictionary<long, double[]> MemberSums(long mallId, StampRange range, string sql, int columns)
+    {
+        var (first, last) = _members.GetOrAdd(mallId, MemberBounds);
+        var size = Math.Max(1, (last - first) / MaxPieces + 1);
+        var pieces = new List<(long From, long To)>();
+        for (var p = first; p <= last; p += size)
+        {
+            pieces.Add((p, Math.Min(last, p + size - 1)));
+        }
+        var results = new Dictionary<long, double[]>[pieces.Count];
+        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxPieces, Environment.ProcessorCount) }, i =>
+            results[i] = Run(mallId, range, (range.Start, range.End), sql, columns, [("$firstMember", pieces[i].From), ("$lastMember", pieces[i].To)]));
+        return Merge(results, columns);
+    }
+
+    private static Dictionary<long, double[]> Merge(Dictionary<long, double[]>[] results, int columns)
+    {
         var merged = new Dictionary<long, double[]>();
         foreach (var result in results)
         {
@@ -55,6 +80,14 @@ internal sealed class RangeScan(DemoDatabase database)
             }
         }
         return merged;
+    }
+
+    private (long First, long Last) MemberBounds(long mallId)
+    {
+        using var connection = database.Open();
+        using var command = connection.Command("SELECT MIN(id), MAX(id) FROM members WHERE mall_id = $mall", ("$mall", mallId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, -1);
     }
 
     private Dictionary<long, double[]> Run(long mallId, StampRange range, (long From, long To) piece, string sql, int columns, (string, object?)[] extra)

@@ -33,10 +33,13 @@ internal sealed class ComparisonQuery(DemoDatabase database, ReportQueries repor
 
     public ComparisonResult Compare(ComparandScope first, ComparandScope second, Detail detail)
     {
-        using var connection = database.Open();
         var sides = new[] { first, second };
-        var comparands = sides.Select((s, i) => Comparand(connection, s, i + 1)).ToList();
-        var groups = Dimensions.Keys.ToDictionary(k => k, k => Merge(Group(first, k), Group(second, k)));
+        var measured = new (ComparandResult Comparand, Dictionary<string, Dictionary<object, Figures>> Groups)[2];
+        Parallel.For(0, 2, side => measured[side] = sides[side].CampaignId is null
+            ? MeasurePeriod(sides[side], side + 1)
+            : MeasureCampaign(sides[side], side + 1));
+        var comparands = measured.Select(m => m.Comparand).ToArray();
+        var groups = Dimensions.Keys.ToDictionary(k => k, k => Merge(measured[0].Groups[k], measured[1].Groups[k]));
         var take = detail == Detail.Standard ? StandardListLength : int.MaxValue;
         List<T> List<T>(string dimension, Func<Figures, double> order, Func<object, Figures, Figures, T> make) =>
             detail == Detail.Summary ? [] : Ordered(groups[dimension], order).Take(take).Select(g => make(g.Key, g.First, g.Second)).ToList();
@@ -45,7 +48,7 @@ internal sealed class ComparisonQuery(DemoDatabase database, ReportQueries repor
 
         return new ComparisonResult
         {
-            ComparandList = comparands,
+            ComparandList = [.. comparands],
             CountyMemberCountList = List("county", f => f.Members, (k, a, b) => new CountyMemberCountResult((int)a.Members, (int)b.Members, S(k))),
             CountyReceiptAmountSumList = List("county", f => f.Amount, (k, a, b) => new CountyReceiptAmountSumResult((float)a.Amount, (float)b.Amount, S(k))),
             DayMemberCountList = List("day", f => f.Members, (k, a, b) => new DayMemberCountResult((int)a.Members, (int)b.Members, I(k))),
@@ -69,26 +72,75 @@ internal sealed class ComparisonQuery(DemoDatabase database, ReportQueries repor
         };
     }
 
-    private ComparandResult Comparand(SqliteConnection connection, ComparandScope scope, int number)
+    /// <summary>A campaign side: its receipts are few, so each list is its own small query with distinct counts.</summary>
+    private (ComparandResult, Dictionary<string, Dictionary<object, Figures>>) MeasureCampaign(ComparandScope scope, int number)
     {
+        var dimensions = Dimensions.Keys.ToArray();
+        var grouped = new Dictionary<object, Figures>[dimensions.Length];
+        Parallel.For(0, dimensions.Length, i => grouped[i] = Group(scope, dimensions[i]));
+        using var connection = database.Open();
         var a = reports.Activity(connection, scope.MallId, scope.Range, scope.CampaignId);
-        var newMembers = connection.Scalar("SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts BETWEEN $start AND $end",
-            ("$mall", scope.MallId), ("$start", scope.Range.Start), ("$end", scope.Range.End));
-        return new ComparandResult
-        {
-            Comparand = number,
-            TotalNumberOfMembers = (int)a.Members,
-            TotalNumberOfCoupons = (int)a.Coupons,
-            NumberOfNewMembers = (int)newMembers,
-            TotalRecordedAmount = (float)a.Amount,
-            AverageAmountPerMember = Definitions.Ratio(a.Amount, a.Members),
-            AverageAmount = Definitions.Ratio(a.Amount, a.Receipts),
-            NumberOfShops = (int)a.Stores,
-            NumberOfVisits = (int)a.Visits,
-            AverageNumberOfVisits = Definitions.WholeRatio(a.Visits, a.Members),
-            AverageAmountPerVisit = Definitions.Ratio(a.Amount, a.Visits),
-        };
+        var comparand = Comparand(number, a.Members, a.Receipts, a.Amount, a.Visits, a.Stores, a.Coupons, NewMembers(connection, scope));
+        return (comparand, dimensions.Select((d, i) => (d, i)).ToDictionary(x => x.d, x => grouped[x.i]));
     }
+
+    /// <summary>
+    /// A period side: three scans give every list. A store fixes its sector, a district its county, so finer keys
+    /// are summed up to coarser ones; shoppers stay exact because each is counted once per grouping (see Definitions).
+    /// </summary>
+    private (ComparandResult, Dictionary<string, Dictionary<object, Figures>>) MeasurePeriod(ComparandScope scope, int number)
+    {
+        Dictionary<long, double[]> stores = [], times = [], members = [];
+        var where = Definitions.RecordedInRange;
+        Parallel.Invoke(
+            () => stores = scan.Sums(scope.MallId, scope.Range,
+                $"SELECT r.store_id * 100 + r.sector_id, {Definitions.Shoppers("prev_store")}, {Definitions.Shoppers("prev_sector")}, {Definitions.Shoppers("prev_member")}, SUM(r.day_first), SUM(r.amount), COUNT(*) FROM receipts r WHERE {where} GROUP BY 1", 6),
+            () => times = scan.Sums(scope.MallId, scope.Range,
+                $"SELECT {Definitions.HourOf("r.ts")} * 10 + {Definitions.Weekday("r.ts")}, {Definitions.Shoppers("prev_hour")}, {Definitions.Shoppers("prev_weekday")}, SUM(r.amount), COUNT(*) FROM receipts r WHERE {where} GROUP BY 1", 4),
+            () => members = scan.Sums(scope.MallId, scope.Range,
+                $"SELECT (r.county_id * 1000 + r.district_id) * 100 + r.gender * 10 + r.marital_status, {Definitions.Shoppers("prev_member")}, SUM(r.amount), COUNT(*) FROM receipts r WHERE {where} GROUP BY 1", 3));
+
+        static Dictionary<object, Figures> Roll(Dictionary<long, double[]> sums, Func<long, object> key, int people, int amount, int receipts) =>
+            sums.GroupBy(g => key(g.Key)).ToDictionary(g => g.Key, g => new Figures(
+                (long)g.Sum(x => x.Value[people]), g.Sum(x => x.Value[amount]), (long)g.Sum(x => x.Value[receipts])));
+
+        var groups = new Dictionary<string, Dictionary<object, Figures>>
+        {
+            ["shop"] = Roll(stores, k => names.Name("stores", k / 100), 0, 4, 5),
+            ["sector"] = Roll(stores, k => names.Name("sectors", k % 100), 1, 4, 5),
+            ["hour"] = Roll(times, k => k / 10, 0, 2, 3),
+            ["day"] = Roll(times, k => k % 10, 1, 2, 3),
+            ["county"] = Roll(members, k => names.Name("counties", k / 100_000), 0, 1, 2),
+            ["district"] = Roll(members, k => names.Name("districts", k / 100 % 1000), 0, 1, 2),
+            ["gender"] = Roll(members, k => k / 10 % 10, 0, 1, 2),
+            ["marital"] = Roll(members, k => k % 10, 0, 1, 2),
+        };
+        double Total(int column) => stores.Values.Sum(v => v[column]);
+        using var connection = database.Open();
+        var coupons = connection.Scalar("SELECT COUNT(*) FROM coupons WHERE mall_id = $mall AND ts BETWEEN $start AND $end AND revoked = 0",
+            ("$mall", scope.MallId), ("$start", scope.Range.Start), ("$end", scope.Range.End));
+        var comparand = Comparand(number, (long)Total(2), (long)Total(5), Total(4), (long)Total(3), stores.Count, coupons, NewMembers(connection, scope));
+        return (comparand, groups);
+    }
+
+    private static long NewMembers(SqliteConnection connection, ComparandScope scope) =>
+        connection.Scalar("SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts BETWEEN $start AND $end",
+            ("$mall", scope.MallId), ("$start", scope.Range.Start), ("$end", scope.Range.End));
+
+    private static ComparandResult Comparand(int number, long members, long receipts, double amount, long visits, long stores, long coupons, long newMembers) => new()
+    {
+        Comparand = number,
+        TotalNumberOfMembers = (int)members,
+        TotalNumberOfCoupons = (int)coupons,
+        NumberOfNewMembers = (int)newMembers,
+        TotalRecordedAmount = (float)amount,
+        AverageAmountPerMember = Definitions.Ratio(amount, members),
+        AverageAmount = Definitions.Ratio(amount, receipts),
+        NumberOfShops = (int)stores,
+        NumberOfVisits = (int)visits,
+        AverageNumberOfVisits = Definitions.WholeRatio(visits, members),
+        AverageAmountPerVisit = Definitions.Ratio(amount, visits),
+    };
 
     private Dictionary<object, Figures> Group(ComparandScope scope, string dimension)
     {

@@ -20,12 +20,15 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
         Dictionary<long, double[]> sums;
         if (kind.IsVisitFrequency)
         {
-            // Visits are counted per member over the whole range, so this one is not cut into pieces.
-            sums = scan.Sums(mallId, range, $"""
+            // Visits are counted per member over the whole range, so the pieces are groups of members; the
+            // member index keeps each member's receipts together, so no sort is needed.
+            sums = scan.MemberSums(mallId, range, $"""
                 WITH v AS (SELECT r.member_id, SUM(r.day_first) AS visits, SUM(r.amount) AS spend, COUNT(*) AS n
-                           FROM receipts r WHERE {Scope} GROUP BY r.member_id)
+                           FROM receipts r INDEXED BY ix_receipts_member
+                           WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id BETWEEN $firstMember AND $lastMember AND r.ts BETWEEN $from AND $to
+                           GROUP BY r.member_id)
                 SELECT {Definitions.VisitBand} AS k, SUM(spend), COUNT(*), SUM(n), COUNT(*) FROM v GROUP BY k
-                """, 4, split: false);
+                """, 4);
         }
         else
         {
@@ -172,13 +175,16 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
                 campaigns.Add((reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
             }
         }
-        var result = new List<ReportCampaignSummary>();
-        foreach (var c in campaigns)
+        // Campaigns are measured side by side, each on its own connection; the reply keeps the list's order.
+        var result = new ReportCampaignSummary[campaigns.Count];
+        Parallel.For(0, campaigns.Count, i =>
         {
+            var c = campaigns[i];
             var window = range.Intersect(c.Begin, c.End);
-            var own = Activity(connection, mallId, window, c.Id);
-            var all = Activity(connection, mallId, window, null);
-            result.Add(new ReportCampaignSummary
+            using var campaignConnection = database.Open();
+            var own = Activity(campaignConnection, mallId, window, c.Id);
+            var all = Activity(campaignConnection, mallId, window, null);
+            result[i] = new ReportCampaignSummary
             {
                 Name = c.Name,
                 NumberOfCoupons = (int)own.Coupons,
@@ -202,9 +208,9 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
                 TotalNumberOfMemberVisit = (int)all.Visits,
                 TotalNumberOfVisitPerMember = Definitions.WholeRatio(all.Visits, all.Members),
                 TotalNumberOfDifferentShop = (int)all.Stores,
-            });
-        }
-        return result;
+            };
+        });
+        return [.. result];
     }
 
     internal sealed record ActivityFigures(long Members, long Receipts, double Amount, long Visits, long Stores, long Coupons, long RevokedCoupons);

@@ -16,6 +16,10 @@ public sealed class TabCaptions : Behaviour
     private TabView? _view;
     private IReadOnlyDictionary<string, string>? _table;
     private int _selected = -1;
+    private float _fittedWidth = -1;
+
+    public const float FontSize = 10f;
+    public const float SmallestFontSize = 8f;
 
     public void Bind(TabView view, IReadOnlyList<string> keys, IReadOnlyList<Text> captions)
     {
@@ -26,6 +30,21 @@ public sealed class TabCaptions : Behaviour
 
     protected override void Update() => Refresh();
 
+    // A long caption ("VISIT FREQUENCY") steps its size down until it fits its cell.
+    private void Fit()
+    {
+        if (_captions.Count == 0) return;
+        float width = _captions[0].Caption.RectTransform.Rect.Width;
+        if (width <= 0 || width == _fittedWidth) return;
+        _fittedWidth = width;
+        foreach (var (_, caption) in _captions)
+        {
+            caption.FontSize = FontSize;
+            while (caption.FontSize > SmallestFontSize && caption.PreferredWidth > width)
+                caption.FontSize -= 0.5f;
+        }
+    }
+
     private void Refresh()
     {
         var table = Localize.SetLaguageDict();
@@ -35,7 +54,9 @@ public sealed class TabCaptions : Behaviour
             var culture = TopListFormat.Culture;
             foreach (var (key, caption) in _captions)
                 caption.text = (table.TryGetValue(key, out var text) ? text : key).ToUpper(culture);
+            _fittedWidth = -1;
         }
+        Fit();
         int selected = _view?.SelectedIndex ?? -1;
         if (selected == _selected) return;
         _selected = selected;

@@ -41,6 +41,15 @@ public sealed class TopListFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_repeated_group_name_keeps_its_first_row()
+    {
+        var list = CityLoader.ToGroupList([new() { GroupName = "Ankara", TotalSpending = 5 }, new() { GroupName = "Bursa", TotalSpending = 4 },
+            new() { GroupName = "Ankara", TotalSpending = 9 }]);
+        Assert.Equal(["Ankara", "Bursa"], list.Keys);
+        Assert.Equal(5, list["Ankara"].TotalSpending);
+    }
+
+    [Fact]
     public void A_zero_maximum_gives_empty_bars_and_an_empty_ring()
     {
         _server.Set("TopCounties", [("A", 0), ("B", 0)]);
