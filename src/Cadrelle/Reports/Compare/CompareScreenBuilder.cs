@@ -152,7 +152,7 @@ public static class CompareScreenBuilder
 
         var card = MaterialFactory.Card(popUp, "CompareReceipentEMailsCard");
         card.GetComponent<Image>()!.Elevation = 3;
-        Ui.Centre(card, 340f, 236f, 0f, 80f);
+        Ui.Centre(card, 340f, 200f, 0f, 80f);
         Ui.TopBand(Ui.KeyLabel(card, "CompareReceipentEMailsTitle", "GetExcelReport", MaterialTheme.Title, MaterialTheme.TextPrimary, style: FontStyle.Bold).Owner, 20f, 28f, 24f, 24f);
         var field = Ui.Keyed(MaterialFactory.TextField(card, CompareScreen.RecipientsFieldName, "CompareReceipentEMails"));
         Ui.TopBand(field, 64f, MaterialTheme.TextFieldHeight, 24f, 24f);
