@@ -28,6 +28,8 @@ public static class AppState
         Cadrelle.Reports.Dashboards.CockpitLoader.ResetMoment();
         Cadrelle.Reports.Dashboards.ManagerSummaryLoader.ResetStatics();
         Cadrelle.Reports.Dashboards.ReportValuePyramidLoader.ResetStatics();
+        Cadrelle.Reports.Compare.GetReport.ResetStatics();
+        Cadrelle.Reports.Compare.CompareScreen._isSuccesCall = false;
         // Charts: the drawers' class-wide colours, the bar colours, the picture cache, the grids' bar counts.
         Charts.ChartStatics.Reset();
         Cadrelle.Reports.TopLists.TopListStatics.Reset();

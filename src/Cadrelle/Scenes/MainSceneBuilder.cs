@@ -22,6 +22,8 @@ internal static class MainSceneBuilder
         MainScreens.SetBuilder(Reports.Dashboards.ReportValuePyramidLoader.ScreenIndex, body => Reports.Dashboards.ReportValuePyramidScreenBuilder.Build(body));
         MainScreens.SetBuilder(Reports.Campaigns.GiftStockLoader.ScreenIndex, body => Reports.Campaigns.GiftStockScreenBuilder.Build(body));
         MainScreens.SetBuilder(Reports.Dashboards.CockpitLoader.CockpitScreenIndex, body => Reports.Dashboards.CockpitScreenBuilder.Build(body));
+        MainScreens.SetBuilder(Reports.Compare.GetReportScreenBuilder.MainScreenIndex, body => Reports.Compare.GetReportScreenBuilder.Build(body));
+        MainScreens.SetBuilder(Reports.Compare.CompareScreen.ScreenIndex, body => Reports.Compare.CompareScreenBuilder.Build(body));
         var root = MaterialFactory.Panel(null!, "MainCanvas", MaterialTheme.Background);
         Ui.Fill(root);
         root.AddComponent<AppGlobalOperation>();

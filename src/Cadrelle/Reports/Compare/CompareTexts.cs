@@ -1,0 +1,100 @@
+using System.Globalization;
+using Cadrelle.Runtime;
+
+namespace Cadrelle.Reports.Compare;
+
+/// <summary>
+/// How a comparison line is written: [0] label or name, [1] the first value, [2] the text that
+/// carries the trend icon, [3] the percentage change ("%" before the number), [4] the second value.
+/// </summary>
+public static class CompareTexts
+{
+    public const int LineLength = 5;
+    public const string FlatIcon = "trending_flat";
+    public const string UpIcon = "trending_up";
+    public const string DownIcon = "trending_down";
+    public const string NoName = "---";
+
+    public static readonly Color Up = Html("#A5D6A7FF");
+    public static readonly Color Down = Html("#EE9999FF");
+    public static readonly Color Zero = Html("#EEEEEEFF");
+
+    /// <summary>
+    /// The change of <paramref name="first"/> against <paramref name="second"/> in whole percent,
+    /// truncated toward zero; 0 when the second value truncates to 0 (there is nothing to compare with).
+    /// </summary>
+    public static int PercentageChange(float first, float second)
+    {
+        if ((int)second == 0) return 0;
+        float change = (float)((float)(first - second) / second * 100f);
+        return (int)change;
+    }
+
+    /// <summary>
+    /// "0" for zero and below; whole thousands with "k" from 10000 up; otherwise the value rounded
+    /// to a whole number (a value under 0.5 writes nothing).
+    /// </summary>
+    public static string ValueText(float value)
+    {
+        if (value <= 0f) return "0";
+        var culture = CultureInfo.CurrentCulture;
+        return value >= 10000f ? (value / 1000f).ToString("####", culture) + "k" : value.ToString("####", culture);
+    }
+
+    public static void SetValue(Text text, float value) => text.text = ValueText(value);
+
+    /// <summary>The trend icon and the percentage: flat and white at 0, down in light red, up in light green.</summary>
+    public static void SetChangingField(Text iconText, Text percentText, int change)
+    {
+        var (icon, colour) = change switch
+        {
+            0 => (FlatIcon, Color.White),
+            < 0 => (DownIcon, Down),
+            _ => (UpIcon, Up),
+        };
+        SetIcon(iconText, icon, colour);
+        percentText.Color = colour;
+        percentText.text = "%" + Math.Abs((long)change).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Writes both values and their change into one line.</summary>
+    public static void SetLine(IReadOnlyList<Text> line, float first, float second)
+    {
+        SetValue(line[1], first);
+        SetChangingField(line[2], line[3], PercentageChange(first, second));
+        SetValue(line[4], second);
+    }
+
+    /// <summary>The zero state of a line; table lines also lose their name.</summary>
+    public static void SetLineZero(IReadOnlyList<Text> line, bool withName)
+    {
+        if (withName) line[0].text = NoName;
+        line[1].text = "0";
+        SetIcon(line[2], FlatIcon, Zero);
+        line[3].text = "%0";
+        line[3].Color = Zero;
+        line[4].text = "0";
+    }
+
+    /// <summary>The icon shown on a line's icon text, on an image beside the text widget.</summary>
+    public static Image IconOf(Text iconText) => iconText.Owner.GetComponent<Image>() ?? NewIcon(iconText.Owner);
+
+    private static void SetIcon(Text iconText, string icon, Color colour)
+    {
+        var image = IconOf(iconText);
+        image.Icon = icon;
+        image.IconColor = colour;
+        iconText.Color = colour;
+    }
+
+    private static Image NewIcon(SceneObject owner)
+    {
+        var image = owner.AddComponent<Image>();
+        image.Color = Color.Clear;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Color Html(string text) =>
+        Color.TryParseHtml(text, out var colour) ? colour : throw new ArgumentException("not a colour: " + text);
+}

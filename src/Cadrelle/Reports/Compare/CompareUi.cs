@@ -1,0 +1,165 @@
+using System.Globalization;
+using Cadrelle.Core;
+using Cadrelle.Filters;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Scenes;
+
+namespace Cadrelle.Reports.Compare;
+
+/// <summary>Pieces the spreadsheet and comparison screens build and read alike: date fields, rows, dialogs.</summary>
+internal static class CompareUi
+{
+    public const float DateFieldHeight = 56f;
+    public const string PickerAccent = "#FF5722";
+
+    private static readonly CultureInfo[] AppCultures = [.. new[] { "en-US", "tr-TR", "fr-FR", "ru-RU" }.Select(CultureInfo.GetCultureInfo)];
+
+    /// <summary>
+    /// A tappable date row: icon, caption key and the date on a read-only input field, the first
+    /// input inside the named object (it takes no taps itself, so the row gets them).
+    /// </summary>
+    public static SceneObject DateField(SceneObject parent, string name, string captionKey, Action<SceneObject> onClick)
+    {
+        var row = new SceneObject(name, parent);
+        Height(row, DateFieldHeight);
+        var ground = row.AddComponent<Image>();
+        ground.Color = MaterialTheme.Overlay;
+        ground.CornerRadius = MaterialTheme.ButtonRadius;
+        row.AddComponent<Button>();
+        row.AddComponent<ButtonLook>();
+        var mark = MaterialFactory.Icon(row, name + "Icon", "event", MaterialTheme.TextSecondary);
+        Ui.MiddleLeft(mark, 12f, MaterialTheme.IconSize, MaterialTheme.IconSize);
+        var caption = Ui.KeyLabel(row, name + "Caption", captionKey, MaterialTheme.Caption, MaterialTheme.TextSecondary);
+        caption.Ellipsis = true;
+        Ui.TopBand(caption.Owner, 8f, 16f, 48f, 8f);
+        var value = MaterialFactory.Label(row, name + "Input", "", MaterialTheme.Subtitle, MaterialTheme.TextPrimary);
+        Ui.TopBand(value, 26f, 22f, 48f, 8f);
+        var field = value.AddComponent<InputField>();
+        field.TextComponent = value.GetComponent<Text>();
+        field.ReadOnly = true;
+        Ui.OnClick(row, () => onClick(row));
+        return row;
+    }
+
+    /// <summary>The first input inside the object (the object's own included, switched-off ones too).</summary>
+    public static InputField? FieldOf(SceneObject? obj) => obj?.GetComponentInChildren<InputField>(includeInactive: true);
+
+    public static string FieldText(SceneObject? obj) => FieldOf(obj)?.text ?? "";
+
+    /// <summary>Shows a day in a date field as "dd MMMM yyyy" in the current culture.</summary>
+    public static void ShowDate(SceneObject? obj, DateTime day)
+    {
+        // Month names follow the user's language once the user's information is in.
+        DateTexts.ApplyUserCulture();
+        if (FieldOf(obj) is { } field) field.text = DateTexts.PanelDate(day);
+    }
+
+    /// <summary>A date field's text read back with the current culture, at 00:00:00; null when it is no date.</summary>
+    public static DateTime? ReadDate(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        DateTexts.ApplyUserCulture();
+        var culture = CultureInfo.CurrentCulture;
+        // A field written before the user's language was known still reads in the language it was written in.
+        foreach (var form in new[] { culture, CultureInfo.InvariantCulture }.Concat(AppCultures))
+            if (DateTime.TryParseExact(text.Trim(), DateTexts.PanelDateFormat, form, DateTimeStyles.AllowWhiteSpaces, out var exact))
+                return DateTime.SpecifyKind(exact.Date, DateTimeKind.Unspecified);
+        return DateTime.TryParse(text, culture, DateTimeStyles.AllowWhiteSpaces, out var loose)
+            ? DateTime.SpecifyKind(loose.Date, DateTimeKind.Unspecified)
+            : null;
+    }
+
+    /// <summary>The last second of a day taken at 00:00:00: one day on, one second back.</summary>
+    public static DateTime EndOfDay(DateTime day) => day.AddDays(1).AddSeconds(-1);
+
+    /// <summary>The date picker in the pickers' deep orange; a chosen day goes into the field.</summary>
+    public static void PickDate(SceneObject field, DateTime initial)
+    {
+        Color.TryParseHtml(PickerAccent, out var accent);
+        var picker = Dialogs.ShowDatePicker(initial.Date, picked => ShowDate(field, picked.Date), accent: accent);
+        DialogBoxLocalizer.MakeLocalize(picker.Root);
+    }
+
+    /// <summary>The circular progress dialog with a translated text; a tap on its background hides it.</summary>
+    public static ProgressDialog Progress(string key)
+    {
+        var dialog = Dialogs.ShowProgress(key, hideOnBackgroundTap: true);
+        DialogBoxLocalizer.MakeLocalize(dialog.Root);
+        return dialog;
+    }
+
+    /// <summary>
+    /// The object beside the screen views that carries a screen's objects: they keep stepping their
+    /// queues and timed steps whether or not their screen is on show.
+    /// </summary>
+    public static SceneObject ObjectsHolder(SceneObject screenRoot, string name)
+    {
+        var top = screenRoot;
+        while (top.Parent is { } parent) top = parent;
+        return new SceneObject(name, top);
+    }
+
+    /// <summary>Gives a child of a vertical layout its height.</summary>
+    public static SceneObject Height(SceneObject obj, float height)
+    {
+        obj.RectTransform.SizeDelta = new System.Numerics.Vector2(obj.RectTransform.SizeDelta.X, height);
+        (obj.GetComponent<LayoutElement>() ?? obj.AddComponent<LayoutElement>()).PreferredHeight = height;
+        return obj;
+    }
+
+    /// <summary>The text shortened to <paramref name="length"/> characters, with <paramref name="mark"/> when it was longer.</summary>
+    public static string Cut(string? text, int length, string mark = "")
+    {
+        text ??= "";
+        return text.Length > length ? text[..length] + mark : text;
+    }
+
+    /// <summary>A container that stacks its children top down at their preferred heights, full width.</summary>
+    public static VerticalLayoutGroup Stack(SceneObject obj, Padding padding, float spacing = 8f)
+    {
+        var layout = obj.GetComponent<VerticalLayoutGroup>() ?? obj.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = padding;
+        layout.Spacing = spacing;
+        layout.ControlChildWidth = true;
+        layout.ChildForceExpandWidth = true;
+        layout.ControlChildHeight = true;
+        layout.ChildForceExpandHeight = false;
+        return layout;
+    }
+
+    /// <summary>A card that stacks its children (a layout child of the page).</summary>
+    public static SceneObject StackCard(SceneObject parent, string name, Padding padding, float spacing = 8f)
+    {
+        var card = MaterialFactory.Card(parent, name);
+        Stack(card, padding, spacing);
+        return card;
+    }
+
+    /// <summary>
+    /// A tappable picker row: caption key above the chosen value (its own text object, named
+    /// <paramref name="textName"/>) and a drop-down mark at the right.
+    /// </summary>
+    public static (SceneObject Row, Text Value) PickerRow(SceneObject parent, string name, string captionKey, string textName, string icon, Action onClick)
+    {
+        var row = new SceneObject(name, parent);
+        Height(row, DateFieldHeight);
+        var ground = row.AddComponent<Image>();
+        ground.Color = MaterialTheme.Overlay;
+        ground.CornerRadius = MaterialTheme.ButtonRadius;
+        row.AddComponent<Button>();
+        row.AddComponent<ButtonLook>();
+        var mark = MaterialFactory.Icon(row, name + "Icon", icon, MaterialTheme.TextSecondary);
+        Ui.MiddleLeft(mark, 12f, MaterialTheme.IconSize, MaterialTheme.IconSize);
+        var caption = Ui.KeyLabel(row, name + "Caption", captionKey, MaterialTheme.Caption, MaterialTheme.TextSecondary);
+        caption.Ellipsis = true;
+        Ui.TopBand(caption.Owner, 8f, 16f, 48f, 40f);
+        var value = MaterialFactory.Label(row, textName, "", MaterialTheme.Subtitle, MaterialTheme.TextPrimary);
+        value.GetComponent<Text>()!.Ellipsis = true;
+        Ui.TopBand(value, 26f, 22f, 48f, 40f);
+        var arrow = MaterialFactory.Icon(row, name + "Arrow", "arrow_drop_down", MaterialTheme.TextSecondary);
+        Ui.RightCentred(arrow, -24f, MaterialTheme.IconSize, MaterialTheme.IconSize);
+        Ui.OnClick(row, onClick);
+        return (row, value.GetComponent<Text>()!);
+    }
+}

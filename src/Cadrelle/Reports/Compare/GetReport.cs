@@ -1,0 +1,179 @@
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
+using Cadrelle.Service;
+
+namespace Cadrelle.Reports.Compare;
+
+/// <summary>
+/// The spreadsheet request screen: the mall's report over a date range, compiled and mailed by the
+/// service to the recipients typed here. The screen only places the order and says whether it was
+/// taken; it acts on its own buttons alone (no reload, no screen-change handling).
+/// </summary>
+public sealed class GetReport : InvokableMonoObject
+{
+    public const string StartDateName = "StartDate";
+    public const string EndDateName = "EndDate";
+    public const string RecipientsName = "ReceipentEMails";
+    public const string ValidationTextName = "ReceipentEMailsValidationText";
+    public const string ValidatorName = "MethodsValidation";
+    public const string ContainerName = "GetReportContainer";
+    public const string SlideUpClip = "GetReportAnimation";
+    public const string SlideBackClip = "GetReportAnimationBack";
+    /// <summary>Seconds after the last key press at which the form slides back by itself.</summary>
+    public const double SlideBackAfter = 10;
+
+    /// <summary>The form is slid up out of the keyboard's way.</summary>
+    public static bool IsScreenAnimate;
+    /// <summary>The form is in, or moving to, its rest position.</summary>
+    public static bool IsScreenAnimateBack = true;
+    /// <summary>Whether the last order was taken.</summary>
+    public static bool isSuccesCall;
+
+    /// <summary>The screen's objects are looked up by name under it (switched-off ones too).</summary>
+    public SceneObject? Root;
+
+    private double _animationStartTime;
+    private Animation? _getReportAnimation;
+    // The user state of the latest order: a reply to an older one is dropped.
+    private object? _orderState;
+    private ProgressDialog? _progress;
+    // The user's address arrives with the user information, which may come after the start.
+    private bool _recipientsTouched;
+
+    public static void ResetStatics()
+    {
+        IsScreenAnimate = false;
+        IsScreenAnimateBack = true;
+        isSuccesCall = false;
+    }
+
+    protected override void Start()
+    {
+        IsScreenAnimate = false;
+        IsScreenAnimateBack = true;
+        _getReportAnimation = Named(ContainerName)?.GetComponent<Animation>();
+        if (CompareUi.FieldOf(Named(RecipientsName)) is { } recipients)
+        {
+            recipients.SetTextWithoutNotify(ApiHelper.UserInfo?.Email ?? "");
+            recipients.onValueChanged.AddListener(_ => _recipientsTouched = true);
+        }
+        var today = DateTime.Today;
+        CompareUi.ShowDate(Named(StartDateName), today);
+        CompareUi.ShowDate(Named(EndDateName), today);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (IsScreenAnimate && Time.timeAsDouble - _animationStartTime > SlideBackAfter) SetScreenToDefaultPosition();
+        OfferUserAddress();
+    }
+
+    /// <summary>The send button.</summary>
+    public void GetReportClick()
+    {
+        _progress = CompareUi.Progress("Processing");
+        if (!IsTextValid())
+        {
+            Finish(MailOrderOutcome.InvalidRecipients);
+            return;
+        }
+
+        var recipients = CompareUi.FieldText(Named(RecipientsName));
+        var start = CompareUi.ReadDate(CompareUi.FieldText(Named(StartDateName)));
+        var end = CompareUi.ReadDate(CompareUi.FieldText(Named(EndDateName)));
+        // The progress dialog stays behind these two alerts until its background is tapped.
+        if (recipients.Trim().Length == 0 || start is null || end is null)
+        {
+            AddActionToQueue(() => AppGlobalOperation.OpenDialogBox("InputFieldEmptyError", AppGlobalOperation.ErrorHeader, false));
+            return;
+        }
+        if (start > end)
+        {
+            AddActionToQueue(() => AppGlobalOperation.OpenDialogBox("StartDateBigerThanEndDateError", AppGlobalOperation.ErrorHeader, false));
+            return;
+        }
+
+        var state = new object();
+        _orderState = state;
+        ApiHelper.HttpGet<string>(OrderPath(ApiHelper.MallCode ?? "", recipients, start.Value, CompareUi.EndOfDay(end.Value)),
+            (_, userState) =>
+            {
+                if (ReferenceEquals(userState, state)) AddActionToQueue(() => Finish(MailOrderOutcome.Accepted));
+            },
+            (error, userState) =>
+            {
+                if (!ReferenceEquals(userState, state)) return;
+                MailOrderResult.LogFailure("The report order", error);
+                AddActionToQueue(() => Finish(MailOrderOutcome.Failed));
+            },
+            state, "");
+    }
+
+    /// <summary>The order address: recipients as typed (an RFC 3986 component), both ends in the sortable form.</summary>
+    public static string OrderPath(string mallCode, string recipients, DateTime start, DateTime end) =>
+        "/" + mallCode + "/report/globalexcelreport?recipients=" + UriEscaping.EscapeComponent(recipients)
+        + "&startDate=" + UriEscaping.QueryDate(start) + "&endDate=" + UriEscaping.QueryDate(end);
+
+    /// <summary>Bound to each date field: the picker opens at today, whatever the field shows.</summary>
+    public void OnDatePickerFieldClicked(SceneObject field) => CompareUi.PickDate(field, DateTime.Today);
+
+    /// <summary>Bound to the fields' key input: slides the form up and clears the validation text.</summary>
+    public void OnKeyboardPress()
+    {
+        _animationStartTime = Time.timeAsDouble;
+        if (!IsScreenAnimate)
+        {
+            IsScreenAnimate = true;
+            IsScreenAnimateBack = false;
+            _getReportAnimation?.Stop(SlideBackClip);
+            _getReportAnimation?.Play(SlideUpClip);
+        }
+        if (Named(ValidationTextName)?.GetComponent<Text>() is { } validation) validation.text = "";
+    }
+
+    /// <summary>Slides the form back to its rest position.</summary>
+    public void SetScreenToDefaultPosition()
+    {
+        if (IsScreenAnimateBack) return;
+        IsScreenAnimate = false;
+        IsScreenAnimateBack = true;
+        _getReportAnimation?.Stop(SlideUpClip);
+        _getReportAnimation?.Play(SlideBackClip);
+    }
+
+    /// <summary>Checks the recipients; when they fail, says why under the field.</summary>
+    public bool IsTextValid()
+    {
+        if (Named(ValidatorName)?.GetComponent<MailValidator>() is { } validator && validator.IsTextValid()) return true;
+        ShowInvalidRecipients(Named(ValidationTextName)?.GetComponent<Text>(), CompareUi.FieldText(Named(RecipientsName)));
+        return false;
+    }
+
+    /// <summary>"InvalidMailAdressInThere" under a field with text, "MailAdressNotNull" under an empty one; then translated.</summary>
+    internal static void ShowInvalidRecipients(Text? validation, string recipients)
+    {
+        if (validation == null) return;
+        validation.text = recipients.Length > 0 ? "InvalidMailAdressInThere" : "MailAdressNotNull";
+        Localize.MakeLocalize();
+    }
+
+    private void Finish(MailOrderOutcome outcome)
+    {
+        isSuccesCall = outcome == MailOrderOutcome.Accepted;
+        StartCoroutine(MailOrderResult.After(_progress, outcome));
+    }
+
+    private void OfferUserAddress()
+    {
+        if (_recipientsTouched || ApiHelper.UserInfo?.Email is not { Length: > 0 } email) return;
+        if (CompareUi.FieldOf(Named(RecipientsName)) is { text.Length: 0 } field)
+        {
+            field.SetTextWithoutNotify(email);
+            _recipientsTouched = true;
+        }
+    }
+
+    private SceneObject? Named(string name) => Root?.FindChild(name) ?? SceneObject.Find(name);
+}
