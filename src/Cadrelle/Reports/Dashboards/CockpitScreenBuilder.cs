@@ -70,7 +70,9 @@ public static class CockpitScreenBuilder
         out ProgressIndicator spinner, out SceneObject emblem)
     {
         var header = new SceneObject("CockpitHeader", screen).TopBand(0, CockpitLayout.HeaderHeight);
-        emblem = MaterialFactory.Icon(header, "CockpitEmblem", "dashboard", MaterialTheme.Accent, 28).TopLeft(16, 18, 28, 28);
+        emblem = MaterialFactory.Icon(header, "CockpitEmblem", "dashboard", MaterialTheme.Accent, 28);
+        // Pivot at its centre: the emblem turns about its vertical axis in place instead of swinging off the card.
+        emblem.RectTransform.Place(new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(28, 28), new Vector2(16 + 14, -18 - 14));
         emblem.AddComponent<WorldAnimation>();
         var name = MaterialFactory.Label(header, "CockpitMallName", "", MaterialTheme.Title, MaterialTheme.TextPrimary, TextAlignment.Left, FontStyle.Bold)
             .TopBand(16, 28, 56, 104);
