@@ -25,7 +25,8 @@ public sealed class GiftStockScreenTests : IDisposable
         // Start texts rise with the number, so the reply order is oldest first.
         _server.Campaigns([.. Enumerable.Range(1, count).Select(i => GiftServer.Campaign(i, "C" + i, begin: $"2025-0{i}-01T00:00:00"))]);
         using var app = new GiftStockHost(_server.BaseAddress);
-        app.Until(() => app.Page == expected.Length && app.Rows(1).Count == 5, "the tabs");
+        // Every tab's gifts arrive on their own request: wait for all of them, not just the first tab's.
+        app.Until(() => app.Page == expected.Length && Enumerable.Range(1, expected.Length).All(t => app.Rows(t).Count == 5), "the tabs");
 
         Assert.Equal(expected, app.TabTitles());
         Assert.Equal("True", GiftServer.Query(_server.Requests("GET", "/Campaign").Single().Query, "isActive"));
