@@ -63,6 +63,15 @@ public sealed class SplashAndFormTests
         Assert.True(app.WaitForScene(SceneNames.Login));
     }
 
+    [Theory]
+    [InlineData("en-US", "Preparing the demo data…")]
+    [InlineData("tr-TR", "Demo verileri hazırlanıyor…")]
+    [InlineData("fr-FR", "Préparation des données de démonstration…")]
+    [InlineData("ru-RU", "Подготовка демонстрационных данных…")]
+    [InlineData("de-DE", "Preparing the demo data…")]
+    public void The_splash_tells_of_the_demo_data_in_the_starting_language(string culture, string text) =>
+        Assert.Equal(text, EmbeddedDemo.PreparingText(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+
     [Fact]
     public void The_form_shows_the_demo_hints_and_slides_up_while_the_keyboard_is_up()
     {
