@@ -46,6 +46,19 @@ public sealed class SignInFailureTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("not an address")]
+    public void A_data_centre_without_a_usable_address_says_the_service_is_unreachable(string address)
+    {
+        using var app = new AppHarness(address);
+        app.Start(SceneNames.Login);
+        app.SignIn("demo", "manager");
+        Assert.True(app.RunUntil(() => app.Alert is not null));
+        Assert.Equal(AppHarness.Shown("ServiceUnreachableError"), app.AlertBody);
+        Assert.True(app.RunUntil(() => app.Host.Find("LoginButton")!.GetComponent<Button>()!.Interactable));
+    }
+
+    [Theory]
     [InlineData(500)]
     [InlineData(404)]
     public void Another_failed_status_shows_a_translated_error_rather_than_a_key(int status)
