@@ -22,7 +22,7 @@ public static class AppLaunch
         var settings = CadrelleSettings.Current;
         if (!options.Demo && settings.HasConfiguredDataCentre) return;
         var dataDir = Path.Combine(PersistentData.DataPath, "demo");
-        EmbeddedDemo.StatusText = "Preparing the demo data…";
+        EmbeddedDemo.StatusText = EmbeddedDemo.PreparingText(System.Globalization.CultureInfo.CurrentUICulture);
         EmbeddedDemo.Startup = Task.Run(async () =>
         {
             var demo = await DemoServer.StartAsync(new DemoServerOptions { DataDir = dataDir, Scale = DemoScale.Medium, LogRequests = false })
@@ -38,7 +38,8 @@ public static class AppLaunch
                 EmbeddedDemo.MallCodeHint = suggested.MallCode;
                 EmbeddedDemo.UsernameHint = suggested.UserName;
             }
-            Log.Info($"demo service ready at {demo.BaseAddress} (seeded in {demo.SeedTime.TotalSeconds:0.0} s)");
+            // The log reads the same whatever culture the user starts in.
+            Log.Info(FormattableString.Invariant($"demo service ready at {demo.BaseAddress} (seeded in {demo.SeedTime.TotalSeconds:0.0} s)"));
             PrintAccounts(demo);
         });
         AppDomain.CurrentDomain.ProcessExit += (_, _) => _demo?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));

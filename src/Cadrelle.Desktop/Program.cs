@@ -25,11 +25,10 @@ public static class Program
             return 0;
         }
 
-        if (options.DataDir is not null)
+        if (options.DataDir is not null && !DataFolder.TryUse(options.DataDir, out var folderError))
         {
-            Directory.CreateDirectory(options.DataDir);
-            PersistentData.SetDataPath(Path.GetFullPath(options.DataDir));
-            Log.Reset();
+            Console.Error.WriteLine($"cadrelle: {folderError}");
+            return 2;
         }
         if (options.Culture is not null)
         {

@@ -126,7 +126,7 @@ public sealed class FontAtlases : IDisposable
         var x = position.X;
         foreach (var rune in line.EnumerateRunes())
         {
-            if (rune.Value != ' ' && rune.Value != 0xA0) Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(x, y), drawSize, color);
+            if (!TextCodepoints.IsBlank(rune.Value, out _)) Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(x, y), drawSize, color);
             x += Advance(bold, rune.Value) * fontSize;
         }
     }
@@ -164,6 +164,12 @@ public sealed class FontAtlases : IDisposable
     private unsafe float Advance(bool bold, int code)
     {
         if (_advances.TryGetValue((bold, code), out var advance)) return advance;
+        if (code != ' ' && TextCodepoints.IsBlank(code, out var share))
+        {
+            advance = Advance(bold, ' ') * share;
+            _advances[(bold, code)] = advance;
+            return advance;
+        }
         var font = Text(bold ? FontStyle.Bold : FontStyle.Normal, MeasureSize);
         var index = Raylib.GetGlyphIndex(font, code);
         var pixels = font.Glyphs[index].AdvanceX != 0 ? font.Glyphs[index].AdvanceX : font.Recs[index].Width;

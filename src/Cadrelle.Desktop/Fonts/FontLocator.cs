@@ -26,12 +26,16 @@ public sealed class FontLocator
 
     private readonly Func<string, FontMatch?> _match;
     private readonly Func<string, bool> _exists;
+    private readonly Func<string, bool> _isFont;
 
     /// <param name="match">fontconfig's answer for a pattern (null: no answer); defaults to running fc-match.</param>
     /// <param name="exists">whether a file exists; defaults to the file system.</param>
-    public FontLocator(Func<string, FontMatch?>? match = null, Func<string, bool>? exists = null)
+    /// <param name="isFont">whether a file holds a font the rasteriser can read; defaults to
+    /// <see cref="FontFileCheck.IsFont"/> on the real file system (a stand-in file system has no bytes to read).</param>
+    public FontLocator(Func<string, FontMatch?>? match = null, Func<string, bool>? exists = null, Func<string, bool>? isFont = null)
     {
         _exists = exists ?? File.Exists;
+        _isFont = isFont ?? (exists is null ? FontFileCheck.IsFont : _ => true);
         _match = match ?? FcMatch;
     }
 
@@ -39,26 +43,33 @@ public sealed class FontLocator
     {
         var regular = Configured(settings.FontFile, nameof(settings.FontFile))
             ?? Family(("Roboto", "Roboto"), ("DejaVu Sans", "DejaVu Sans"), ("sans-serif", null))
-            ?? KnownRegular.FirstOrDefault(_exists);
+            ?? KnownRegular.FirstOrDefault(Usable);
         var bold = Configured(settings.BoldFontFile, nameof(settings.BoldFontFile))
             ?? Family(("Roboto:bold", "Roboto"), ("DejaVu Sans:bold", "DejaVu Sans"), ("sans-serif:bold", null))
-            ?? KnownBold.FirstOrDefault(_exists);
+            ?? KnownBold.FirstOrDefault(Usable);
         // A bold face from another family than the regular one looks worse than the regular face itself.
         if (bold is not null && regular is not null && settings.BoldFontFile.Length == 0 && !SameFamilyFolder(regular, bold))
             bold = regular;
         var icons = Configured(settings.IconFontFile, nameof(settings.IconFontFile))
             ?? Family(("Material Icons", "Material Icons"))
-            ?? (_exists(IconFontPath) ? IconFontPath : null);
+            ?? (Usable(IconFontPath) ? IconFontPath : null);
         if (regular is null) Log.Warning("no sans font found (fontconfig, Roboto, DejaVu Sans); drawing with the built-in font");
         if (icons is null) Log.Info("Material Icons font not found; icons are drawn as vector forms");
         return new FontFiles(regular, bold ?? regular, icons);
     }
 
+    private bool Usable(string file) => _exists(file) && _isFont(file);
+
     private string? Configured(string file, string setting)
     {
         if (file.Length == 0) return null;
-        if (_exists(file)) return file;
-        Log.Warning($"font file '{file}' named by setting {setting} not found; using the system's font instead");
+        if (!_exists(file))
+        {
+            Log.Warning($"font file '{file}' named by setting {setting} not found; using the system's font instead");
+            return null;
+        }
+        if (_isFont(file)) return file;
+        Log.Warning($"file '{file}' named by setting {setting} is not a TrueType or OpenType font; using the system's font instead");
         return null;
     }
 
@@ -68,7 +79,7 @@ public sealed class FontLocator
         foreach (var (pattern, family) in wanted)
         {
             var m = _match(pattern);
-            if (m is null || !_exists(m.File)) continue;
+            if (m is null || !_exists(m.File) || !_isFont(m.File)) continue;
             if (family is null || m.Family.Split(',').Any(f => f.Trim().Equals(family, StringComparison.OrdinalIgnoreCase)))
                 return m.File;
         }

@@ -9,6 +9,7 @@ public static class TextCodepoints
         0x2026, // … ellipsis
         0x221E, // ∞
         0x20BA, // ₺ Turkish lira
+        0x20BD, // ₽ rouble
         0x2022, // • bullet
         0x2013, // – en dash
         0x2014, // — em dash
@@ -20,6 +21,23 @@ public static class TextCodepoints
     ];
 
     public static readonly int[] All = Build();
+
+    /// <summary>
+    /// True for a blank of any kind, with its width as a share of the plain space. Number formats group
+    /// digits with the no-break space (Russian) or the narrow no-break space (French); many fonts lack
+    /// those or give them no advance, so every blank is measured from ' ' and never drawn as a glyph.
+    /// </summary>
+    public static bool IsBlank(int code, out float shareOfSpace)
+    {
+        shareOfSpace = code switch
+        {
+            0x202F or 0x2009 or 0x2006 or 0x2008 => 0.6f, // narrow no-break, thin, sixth-em, punctuation
+            0x200A => 0.3f,                               // hair
+            0x2007 => 2.2f,                               // figure space: as wide as a digit
+            _ => 1f,
+        };
+        return code <= 0xFFFF && char.GetUnicodeCategory((char)code) == System.Globalization.UnicodeCategory.SpaceSeparator;
+    }
 
     private static int[] Build()
     {

@@ -101,6 +101,9 @@ internal static class DateFilterPanelBuilder
         var scrim = MaterialFactory.Panel(container, name + "Background", MaterialTheme.Scrim);
         Ui.Fill(scrim);
         Ui.OnTap(scrim, () => dates.OnBackgroundClick(box));
+        var escape = container.AddComponent<EscapeCloses>();
+        escape.IsShown = () => box.RectTransform.LocalPosition != GlobalDates.HiddenPosition;
+        escape.Close = () => dates.OnBackgroundClick(box);
 
         var card = MaterialFactory.Panel(container, name + "Card", MaterialTheme.Card, MaterialTheme.CardRadius, MaterialTheme.DialogShadow);
         Ui.Centre(card, CardWidth, height, 0f, 40f);

@@ -59,6 +59,10 @@ internal static class MainDrawerBuilder
         var methods = logOff.AddComponent<LogOffMethods>();
         Ui.OnClick(logOff, methods.LogOffButtonOnClicked);
         Highlight(drawerObject, 0);
-        return drawerObject.GetComponent<NavigationDrawer>()!;
+        var drawer = drawerObject.GetComponent<NavigationDrawer>()!;
+        var escape = drawerObject.AddComponent<EscapeCloses>();
+        escape.IsShown = () => drawer.IsOpen;
+        escape.Close = drawer.Close;
+        return drawer;
     }
 }

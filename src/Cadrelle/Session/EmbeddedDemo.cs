@@ -19,6 +19,18 @@ public static class EmbeddedDemo
     /// <summary>A line the splash shows under the logo while <see cref="Startup"/> runs.</summary>
     public static string StatusText { get; set; } = "";
 
+    /// <summary>
+    /// The splash line while the demo prepares its data, in the language of <paramref name="culture"/>
+    /// (English for any other). It is shown before anyone signs in, outside the translation tables.
+    /// </summary>
+    public static string PreparingText(System.Globalization.CultureInfo culture) => culture.TwoLetterISOLanguageName switch
+    {
+        "tr" => "Demo verileri hazırlanıyor…",
+        "fr" => "Préparation des données de démonstration…",
+        "ru" => "Подготовка демонстрационных данных…",
+        _ => "Preparing the demo data…",
+    };
+
     public static bool IsReady => Startup is null || Startup.IsCompleted;
 
     /// <summary>

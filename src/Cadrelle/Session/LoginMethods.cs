@@ -18,8 +18,18 @@ public sealed class LoginMethods : InvokableMonoObject
     /// <summary>Shows the chosen data centre's name.</summary>
     public Text? ServerNameText;
 
-    // The translation tables hold no word for it yet; the data-centre names themselves are the same in every language.
-    private const string DataCentreTitle = "Data centre";
+    /// <summary>
+    /// The data-centre list's title in the form's language. The translation tables hold no word for it;
+    /// the data-centre names themselves are the same in every language.
+    /// </summary>
+    internal static string DataCentreTitle()
+    {
+        var table = Localize.SetLaguageDict();
+        if (ReferenceEquals(table, Localize.DictTurkish)) return "Veri merkezi";
+        if (ReferenceEquals(table, Localize.DictFrench)) return "Centre de données";
+        if (ReferenceEquals(table, Localize.DictRussian)) return "Центр обработки данных";
+        return "Data centre";
+    }
 
     private object? _loginState;
 
@@ -111,7 +121,7 @@ public sealed class LoginMethods : InvokableMonoObject
     public void OpenServerDropDownList()
     {
         var items = _serverList.Select(name => new ListDialogItem(name, "dns")).ToList();
-        var dialog = Dialogs.ShowList(DataCentreTitle, null, items, index =>
+        var dialog = Dialogs.ShowList(DataCentreTitle(), null, items, index =>
         {
             _selectedServerId = index;
             if (ServerNameText != null) ServerNameText.text = _serverList[index];

@@ -55,13 +55,18 @@ public sealed class MallSelector : Behaviour
 
     private void Choose(Service.Records.TokenResult mall)
     {
-        ApiHelper.MallCode = mall.MallCode;
+        // Code and token change together, or the requests would name one mall with another's token.
         if (!Guid.TryParse(mall.Token, out var token))
         {
             Log.Warning("the chosen mall came without a usable token");
             return;
         }
+        ApiHelper.MallCode = mall.MallCode;
         ApiHelper.Token = token;
+        // The top lists load themselves once, when the main scene starts, and hear of a new mall only
+        // while they are on show; so that a mall chosen elsewhere before their first visit still reaches
+        // them, that visit counts as a return and reloads them.
+        if (BestOfGlobalOperation.ScreenReloadCounter == 0) BestOfGlobalOperation.ScreenReloadCounter = 1;
         if (MallSelectionButtonMallName_Editor != null) MallSelectionButtonMallName_Editor.text = mall.MallName;
         if (DrawerMallName_Editor != null) DrawerMallName_Editor.text = mall.MallName;
         GlobalEvents.OnMallCodeChanged();

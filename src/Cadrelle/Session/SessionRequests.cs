@@ -40,7 +40,9 @@ internal static class SessionRequests
             return true;
         }
         status = null;
-        return false;
+        // A request that could not even be made (the chosen data centre has no usable address) got no
+        // reply either, and the user must hear of it rather than wait on a form that does nothing.
+        return error is UriFormatException or InvalidOperationException;
     }
 
     /// <summary>A line for the log that names the failure without its address' query or any token.</summary>

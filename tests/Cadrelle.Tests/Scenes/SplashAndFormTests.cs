@@ -63,6 +63,44 @@ public sealed class SplashAndFormTests
         Assert.True(app.WaitForScene(SceneNames.Login));
     }
 
+    [Theory]
+    [InlineData("en-US", "Preparing the demo data…")]
+    [InlineData("tr-TR", "Demo verileri hazırlanıyor…")]
+    [InlineData("fr-FR", "Préparation des données de démonstration…")]
+    [InlineData("ru-RU", "Подготовка демонстрационных данных…")]
+    [InlineData("de-DE", "Preparing the demo data…")]
+    public void The_splash_tells_of_the_demo_data_in_the_starting_language(string culture, string text) =>
+        Assert.Equal(text, EmbeddedDemo.PreparingText(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+
+    [Theory]
+    [InlineData("en-US", "Data centre")]
+    [InlineData("tr-TR", "Veri merkezi")]
+    [InlineData("fr-FR", "Centre de données")]
+    [InlineData("ru-RU", "Центр обработки данных")]
+    public void The_data_centre_list_is_titled_in_the_form_language(string culture, string title)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            using var app = new AppHarness();
+            // The culture the program was started in (the harness starts in a fixed one).
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+            app.Start(SceneNames.Login);
+            app.Host.RunFrames(2);
+            app.Host.Click("ServerButton");
+            app.Host.RunFrames(5);
+            var list = (Cadrelle.Runtime.Material.ListDialog)Cadrelle.Runtime.Material.Dialogs.Top!;
+            Assert.Equal(title, list.TitleText.text);
+            app.Host.Click("DialogItem1");
+            app.Host.RunFrames(3);
+            Assert.Equal("DC-2", app.Host.Find("ServerNameText")!.GetComponent<Text>()!.text);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public void The_form_shows_the_demo_hints_and_slides_up_while_the_keyboard_is_up()
     {

@@ -1,6 +1,7 @@
 using Cadrelle.Core;
 using Cadrelle.Filters;
 using Cadrelle.Reports.Campaigns;
+using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Scenes;
@@ -89,6 +90,25 @@ public sealed class MainSceneSessionTests
         {
             GlobalEvents.MallCodeChanged -= handler;
         }
+    }
+
+    [Fact]
+    public void A_mall_chosen_before_the_first_visit_to_the_top_lists_is_the_one_they_show()
+    {
+        using var app = new AppHarness();
+        app.SignInToMain("regional");
+        // The top lists load for the first mall while the cockpit is on show.
+        Assert.True(app.RunUntil(() => BestStoreLoader.StoreList.Count > 0));
+        var firstMall = BestStoreLoader.StoreList.Keys.ToHashSet();
+
+        app.Host.Click("MallSelectionButton");
+        app.Host.RunFrames(20);
+        app.Host.Click("DialogItem1");
+        app.Host.RunFrames(5);
+        app.Host.Find("MainScreenView")!.GetComponent<ScreenView>()!.Transition(BestOfGlobalOperation.BestOfScreenIndex);
+
+        Assert.True(app.RunUntil(() => BestStoreLoader.StoreList.Count > 0 && !BestStoreLoader.StoreList.Keys.ToHashSet().SetEquals(firstMall)),
+            "the first visit after choosing another mall still shows the first mall's stores");
     }
 
     [Fact]

@@ -1,0 +1,62 @@
+using Cadrelle.Core;
+using Cadrelle.Desktop.Fonts;
+using Cadrelle.Runtime;
+using Cadrelle.Tests.Core;
+using Cadrelle.Tests.TestSupport;
+
+namespace Cadrelle.Tests.Desktop;
+
+[Collection(AppCollection.Name)]
+public sealed class FontFileCheckTests
+{
+    private static readonly string? SystemFont = new[]
+    {
+        "/usr/share/fonts/truetype/roboto/unhinted/RobotoTTF/Roboto-Regular.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+    }.FirstOrDefault(File.Exists);
+
+    [Fact]
+    public void TellsAFontFromFilesTheRasteriserWouldChokeOn()
+    {
+        using var folder = new TempDataFolder();
+        string Write(string name, byte[] bytes)
+        {
+            var path = Path.Combine(folder.Path, name);
+            File.WriteAllBytes(path, bytes);
+            return path;
+        }
+        Assert.False(FontFileCheck.IsFont(Write("passwd.ttf", "root:x:0:0:root:/root:/bin/bash\n"u8.ToArray())));
+        Assert.False(FontFileCheck.IsFont(Write("empty.ttf", [])));
+        Assert.False(FontFileCheck.IsFont(Write("header-only.ttf", [0, 1, 0, 0, 0, 12, 0, 0, 0, 0, 0, 0])));
+        Assert.False(FontFileCheck.IsFont(Path.Combine(folder.Path, "missing.ttf")));
+        Assert.False(FontFileCheck.IsFont(folder.Path));
+        if (SystemFont is null) return; // no font installed to compare with
+        var font = File.ReadAllBytes(SystemFont);
+        Assert.True(FontFileCheck.IsFont(SystemFont));
+        // Cut short, the tables point past the end of the file.
+        Assert.False(FontFileCheck.IsFont(Write("cut.ttf", font[..(font.Length / 2)])));
+    }
+
+    [Fact]
+    public void ASettingThatNamesAFileThatIsNoFontFallsBackWithOneLogLine()
+    {
+        using var folder = new TempDataFolder();
+        var notAFont = Path.Combine(folder.Path, "notes.ttf");
+        File.WriteAllText(notAFont, "not a font at all");
+        var messages = new List<string>();
+        void Listen(LogLevel level, string message) => messages.Add(message);
+        Log.MessageLogged += Listen;
+        try
+        {
+            var files = new FontLocator().Locate(new CadrelleSettings { FontFile = notAFont, BoldFontFile = notAFont, IconFontFile = notAFont });
+            Assert.NotEqual(notAFont, files.Regular);
+            Assert.NotEqual(notAFont, files.Bold);
+            Assert.NotEqual(notAFont, files.Icons);
+            Assert.Equal(3, messages.Count(m => m.Contains(notAFont) && m.Contains("not a TrueType or OpenType font")));
+        }
+        finally
+        {
+            Log.MessageLogged -= Listen;
+        }
+    }
+}
