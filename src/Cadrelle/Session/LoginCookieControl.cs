@@ -121,12 +121,12 @@ public sealed class LoginCookieControl : InvokableMonoObject
                 });
                 Log.Warning("automatic sign-in failed: " + SessionRequests.Describe(error));
                 // A failure that is no refusal (a reply that is not a token) also ends at the
-                // form, with an alert, rather than leaving the user on a stopped splash.
-                var alert = SessionRequests.IsHttpError(error, out var status) ? LoginErrorFlags.AlertKeyFor(status) : LoginErrorFlags.OtherFailureAlert;
+                // form, with its message, rather than leaving the user on a stopped splash.
+                SessionRequests.IsHttpError(error, out var status);
                 var flag = LoginErrorFlags.FlagFor(status);
                 AddActionToQueue(() =>
                 {
-                    LoginErrorFlags.Set(flag, alert);
+                    LoginErrorFlags.Set(flag, error.Message);
                     Engine.Current.Scenes.LoadScene(SceneNames.Login);
                 });
             },

@@ -22,32 +22,21 @@ internal static class LoginErrorFlags
         _ => UndefinedLoginError,
     };
 
-    /// <summary>Shown when no reply came at all.</summary>
-    public const string UnreachableAlert = "ServiceUnreachableError";
-    /// <summary>Shown for any other failure: another status, or a reply that is no token.</summary>
-    public const string OtherFailureAlert = "AnErrorOccuredPleaseTryAgainLater";
-
-    /// <summary>
-    /// The alert the form shows for a refusal's status (null: no reply came). An undefined failure is
-    /// told in words the user can act on: no table translates "UndefinedLoginError", and the failure's
-    /// own message is a developer's text (request path, socket error) that belongs in the log only.
-    /// </summary>
+    /// <summary>The alert the form shows for a refusal's status.</summary>
     public static string AlertKeyFor(int? status) => status switch
     {
         402 => MultipleLoginError,
         401 => "InputFieldIncorrectError",
         405 => UnauthorizeLoginError,
-        null => UnreachableAlert,
-        _ => OtherFailureAlert,
+        _ => UndefinedLoginError,
     };
 
-    /// <param name="alert">for an undefined failure, the alert key the form is to show.</param>
-    public static void Set(string flag, string? alert = null)
+    public static void Set(string flag, string? message = null)
     {
         PlayerPrefs.SetInt(flag, 1);
         // The store keeps one value per key, so the text of an undefined failure replaces its
         // integer; the form reads either as "set".
-        if (flag == UndefinedLoginError) PlayerPrefs.SetString(flag, alert ?? "");
+        if (flag == UndefinedLoginError) PlayerPrefs.SetString(flag, message ?? "");
     }
 
     /// <summary>The body of the first alert a flag asks for, or null when none is set.</summary>
@@ -57,9 +46,7 @@ internal static class LoginErrorFlags
         if (PlayerPrefs.GetInt(MultipleLoginError) == 1) return MultipleLoginError;
         if (PlayerPrefs.GetInt(UnauthorizeLoginError) == 1) return UnauthorizeLoginError;
         if (!PlayerPrefs.HasKey(UndefinedLoginError)) return null;
-        // The stored text is only ever shown when it is one of the alerts: a store written by an
-        // older build (or by hand) may hold anything.
         var text = PlayerPrefs.GetString(UndefinedLoginError);
-        return text is UnreachableAlert ? text : OtherFailureAlert;
+        return text.Length > 0 ? text : UndefinedLoginError;
     }
 }

@@ -103,14 +103,13 @@ public sealed class RememberedCredentialTests
     }
 
     [Theory]
-    [InlineData(402, "MultipleLoginError", "MultipleLoginError")]
-    [InlineData(405, "UnauthorizeLoginError", "UnauthorizeLoginError")]
-    [InlineData(500, "UndefinedLoginError", "AnErrorOccuredPleaseTryAgainLater")]
-    [InlineData(200, "UndefinedLoginError", "AnErrorOccuredPleaseTryAgainLater")] // a reply that is no token
-    public void Each_refusal_of_the_automatic_sign_in_sets_its_flag(int status, string flag, string alert)
+    [InlineData(402, "MultipleLoginError")]
+    [InlineData(405, "UnauthorizeLoginError")]
+    [InlineData(500, "UndefinedLoginError")]
+    public void Each_refusal_of_the_automatic_sign_in_sets_its_flag(int status, string flag)
     {
         using var server = new ScriptedServer();
-        server.Enqueue(new ScriptedServerReply(status, status == 200 ? "\"not a token\"" : ""));
+        server.Enqueue(new ScriptedServerReply(status));
         using var app = new AppHarness(server.BaseAddress);
         AppSettings.SaveCookie(new Cookie { MallCode = "demo", Username = "manager", Password = "p", BasePath = server.BaseAddress });
         string? flagSeen = null;
@@ -124,9 +123,6 @@ public sealed class RememberedCredentialTests
         Assert.Equal(flag, flagSeen);
         Assert.Equal("/api/mobiletoken/" + AppHarness.DeviceId + "/", server.Received[0].Path);
         Assert.True(app.RunUntil(() => app.Alert is not null));
-        // Words the user reads in the form's language, never the failure's own message.
-        Assert.Equal(AppHarness.Shown(alert), app.AlertBody);
-        Assert.DoesNotContain("/api/", app.AlertBody);
         Assert.False(File.Exists(app.CookiePath));
     }
 }

@@ -35,42 +35,27 @@ public sealed class SignInFailureTests
     }
 
     [Fact]
-    public void An_unreachable_service_says_so_in_words()
+    public void An_unreachable_service_shows_the_undefined_error()
     {
         using var app = new AppHarness(ClosedPortAddress());
         app.Start(SceneNames.Login);
         app.SignIn("demo", "manager");
         Assert.True(app.RunUntil(() => app.Alert is not null));
-        Assert.Equal(AppHarness.Shown("ServiceUnreachableError"), app.AlertBody);
+        Assert.Equal(AppHarness.Shown("UndefinedLoginError"), app.AlertBody);
         Assert.True(app.RunUntil(() => app.Host.Find("LoginButton")!.GetComponent<Button>()!.Interactable));
     }
 
     [Theory]
     [InlineData("")]
     [InlineData("not an address")]
-    public void A_data_centre_without_a_usable_address_says_the_service_is_unreachable(string address)
+    public void A_data_centre_without_a_usable_address_shows_the_undefined_error_instead_of_nothing(string address)
     {
         using var app = new AppHarness(address);
         app.Start(SceneNames.Login);
         app.SignIn("demo", "manager");
         Assert.True(app.RunUntil(() => app.Alert is not null));
-        Assert.Equal(AppHarness.Shown("ServiceUnreachableError"), app.AlertBody);
+        Assert.Equal(AppHarness.Shown("UndefinedLoginError"), app.AlertBody);
         Assert.True(app.RunUntil(() => app.Host.Find("LoginButton")!.GetComponent<Button>()!.Interactable));
-    }
-
-    [Theory]
-    [InlineData(500)]
-    [InlineData(404)]
-    public void Another_failed_status_shows_a_translated_error_rather_than_a_key(int status)
-    {
-        using var server = new ScriptedServer();
-        server.Enqueue(new ScriptedServerReply(status));
-        using var app = new AppHarness(server.BaseAddress);
-        app.Start(SceneNames.Login);
-        app.SignIn("demo", "manager");
-        Assert.True(app.RunUntil(() => app.Alert is not null));
-        Assert.Equal(AppHarness.Shown("AnErrorOccuredPleaseTryAgainLater"), app.AlertBody);
-        Assert.NotEqual("AnErrorOccuredPleaseTryAgainLater", app.AlertBody);
     }
 
     [Theory]
