@@ -83,23 +83,65 @@ internal static class DrawListBuilder
         }
         if (obj.Arc is { Enabled: true } arc && arc.Color.a > 0)
             list.Add(new DrawCommand { Kind = DrawCommandKind.Arc, Owner = obj, Rect = rect, Matrix = matrix, Color = arc.Color, Thickness = arc.Thickness, StartAngle = arc.StartAngle, SweepAngle = arc.SweepAngle });
-        if (obj.Text is { Enabled: true } text && text.text.Length > 0)
+        if (obj.Text is { Enabled: true } text && FieldOf(obj, text) is { } owner)
         {
-            list.Add(new DrawCommand { Kind = DrawCommandKind.Text, Owner = obj, Rect = rect, Matrix = matrix, Text = text, Color = text.Color });
+            DrawFieldText(ref state, owner, text, rect, matrix);
+            return;
         }
-        if (state.Focused is { } field && field.TextComponent is { } shown && shown.Owner == obj)
-            AddCaret(ref state, field, shown, rect, matrix);
+        if (obj.Text is { Enabled: true } plain && plain.text.Length > 0)
+            list.Add(new DrawCommand { Kind = DrawCommandKind.Text, Owner = obj, Rect = rect, Matrix = matrix, Text = plain, Color = plain.Color });
     }
 
-    private static void AddCaret(ref State state, InputField field, Text shown, Rect rect, in Matrix4x4 matrix)
+    /// <summary>The input field whose entry text this is (its own object or its parent holds the field).</summary>
+    private static InputField? FieldOf(SceneObject obj, Text text)
+    {
+        if (obj.InputField is { } own && own.TextComponent == text) return own;
+        return obj.Parent?.InputField is { } parent && parent.TextComponent == text ? parent : null;
+    }
+
+    /// <summary>
+    /// An entry longer than its field stays inside it: the text is clipped to the field and, while the
+    /// field has focus, scrolled so that the caret is in view.
+    /// </summary>
+    private static void DrawFieldText(ref State state, InputField field, Text text, Rect rect, in Matrix4x4 matrix)
+    {
+        var focused = state.Focused == field;
+        if (text.text.Length == 0)
+        {
+            if (focused) AddCaret(ref state, field, text, rect, matrix, 0);
+            return;
+        }
+        var backend = state.Engine.Backend;
+        var whole = backend.MeasureText(text.text, text.FontSize, text.Style).X;
+        if (whole <= rect.Width)
+        {
+            state.List.Add(new DrawCommand { Kind = DrawCommandKind.Text, Owner = text.Owner, Rect = rect, Matrix = matrix, Text = text, Color = text.Color });
+            if (focused) AddCaret(ref state, field, text, rect, matrix, whole);
+            return;
+        }
+        float scroll = 0;
+        if (focused)
+        {
+            var display = text.text;
+            var caret = backend.MeasureText(display[..Math.Min(field.CaretPosition, display.Length)], text.FontSize, text.Style).X;
+            scroll = Math.Clamp(caret - rect.Width + 2, 0, whole - rect.Width + 2);
+        }
+        var shifted = new Rect(rect.X - scroll, rect.Y, whole + 2, rect.Height);
+        var bounds = RectTransform.Bounds(rect, matrix);
+        var clip = state.Clip is { } outer ? Rect.Intersect(outer, bounds) : bounds;
+        state.List.Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Owner = text.Owner, Rect = clip, Matrix = Matrix4x4.Identity });
+        state.List.Add(new DrawCommand { Kind = DrawCommandKind.Text, Owner = text.Owner, Rect = shifted, Matrix = matrix, Text = text, Color = text.Color });
+        if (focused) AddCaret(ref state, field, text, shifted, matrix, whole);
+        state.List.Add(new DrawCommand { Kind = DrawCommandKind.PopClip, Owner = text.Owner, Rect = clip, Matrix = Matrix4x4.Identity });
+    }
+
+    private static void AddCaret(ref State state, InputField field, Text shown, Rect rect, in Matrix4x4 matrix, float whole)
     {
         var elapsed = state.Engine.Clock.Now - field.FocusTime;
         if ((long)Math.Floor(elapsed / CaretBlinkSeconds) % 2 == 1) return;
         var display = field.DisplayText;
         var before = display[..Math.Min(field.CaretPosition, display.Length)];
-        var backend = state.Engine.Backend;
-        var offset = backend.MeasureText(before, shown.FontSize, shown.Style).X;
-        var whole = backend.MeasureText(display, shown.FontSize, shown.Style).X;
+        var offset = state.Engine.Backend.MeasureText(before, shown.FontSize, shown.Style).X;
         var height = shown.FontSize * 1.2f;
         var start = shown.Alignment switch
         {
