@@ -74,6 +74,10 @@ internal static class BestOfLayout
         var text = button.FindChild("Text")!;
         text.Fill(8, 28, 0, 0);
         var label = text.GetComponent<Text>()!;
+        // Until its tab's first reply writes the metric key and translates it, the label shows the
+        // default metric in words: a pass over the scene would not reach the tabs not on show.
+        var words = Cadrelle.Core.Localize.MakeLocalize(Metrics.Default);
+        if (!string.IsNullOrEmpty(words)) label.text = words;
         label.Alignment = TextAlignment.Right;
         label.Ellipsis = true;
         var arrow = MaterialFactory.Icon(button, "Arrow", "arrow_drop_down", MaterialTheme.Accent, 24);

@@ -14,6 +14,21 @@ public sealed class TopListFailureTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
+    [Fact]
+    public void While_the_reports_are_on_their_way_the_order_buttons_show_words_not_keys()
+    {
+        var release = new TaskCompletionSource();
+        _server.Hold = release.Task;
+        using var app = new BestOfHost(_server.BaseAddress);
+        var labels = app.Canvas.GetComponentsInChildren<Button>(true)
+            .Where(b => b.Owner.Name.EndsWith("OrderSelectionButton", StringComparison.Ordinal))
+            .Select(b => b.Owner.FindChild("Text")!.GetComponent<Text>()!.text).ToList();
+        release.SetResult();
+
+        Assert.NotEmpty(labels);
+        Assert.All(labels, text => Assert.Equal("Total Spending", text));
+    }
+
     [Theory]
     [InlineData("TopShops", "BestStoreLoader", true)]
     [InlineData("TopSectors", "SectorLoader", true)]
