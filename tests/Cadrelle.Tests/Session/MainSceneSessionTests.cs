@@ -77,7 +77,9 @@ public sealed class MainSceneSessionTests
             var chosen = GlobalConstants.UserTokenList[1];
             Assert.Equal(chosen.MallName, list.Items[1].Text);
             app.Host.Click("DialogItem1");
-            app.Host.RunFrames(5);
+            // The app bar takes the name from the mall record the cockpit asks for with the new token.
+            var appBarName = SceneTexts.FindAnywhere("AppBarMallName")!.GetComponent<Text>()!;
+            Assert.True(app.RunUntil(() => appBarName.text == chosen.MallName), "the chosen mall's record did not arrive");
 
             Assert.Equal(1, raised);
             Assert.Equal(chosen.MallCode, ApiHelper.MallCode);
