@@ -19,6 +19,7 @@ public sealed class MainSceneSessionTests
     {
         using var app = new AppHarness();
         app.SignInToMain("manager", remember: true);
+        var token = ApiHelper.Token;
         BestOfGlobalOperation.ScreenReloadCounter = 3;
         CampaignDetailsLoader.ScreenReloadCounter = 2;
         GiftStockLoader.ScreenReloadCount = 1;
@@ -38,8 +39,21 @@ public sealed class MainSceneSessionTests
         Assert.Equal((0, 0, 0), (BestOfGlobalOperation.ScreenReloadCounter, CampaignDetailsLoader.ScreenReloadCounter, GiftStockLoader.ScreenReloadCount));
         Assert.Equal(0, GlobalEvents.HandlerCount);
 
+        // The log-off is sent without waiting for its reply; a sign-in that reached the service before
+        // it would have its fresh session ended by it, so the next step waits for the service to refuse the old token.
+        Assert.True(app.RunUntil(() => TokenRefused(token)), "the service did not end the session");
         // The service ended the device's session: the user can sign in again from another device.
         app.SignInToMain("manager");
+    }
+
+    private static bool TokenRefused(Guid token)
+    {
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Get,
+            new Uri(new Uri(DemoServiceForTests.BaseAddress), DemoServiceForTests.MallCode.ToLowerInvariant() + "/mall/" + DemoServiceForTests.MallCode.ToLowerInvariant()));
+        request.Headers.Add("token", ApiHelper.TokenText(token));
+        using var reply = http.Send(request);
+        return reply.StatusCode == System.Net.HttpStatusCode.Unauthorized;
     }
 
     [Fact]
@@ -78,7 +92,9 @@ public sealed class MainSceneSessionTests
             var chosen = GlobalConstants.UserTokenList[1];
             Assert.Equal(chosen.MallName, list.Items[1].Text);
             app.Host.Click("DialogItem1");
-            app.Host.RunFrames(5);
+            // The app bar takes the name from the mall record the cockpit asks for with the new token.
+            var appBarName = SceneTexts.FindAnywhere("AppBarMallName")!.GetComponent<Text>()!;
+            Assert.True(app.RunUntil(() => appBarName.text == chosen.MallName), "the chosen mall's record did not arrive");
 
             Assert.Equal(1, raised);
             Assert.Equal(chosen.MallCode, ApiHelper.MallCode);

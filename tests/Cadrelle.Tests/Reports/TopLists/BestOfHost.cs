@@ -25,7 +25,14 @@ internal sealed class BestOfHost : IDisposable
         AppSandbox.UseCulture(culture);
         ApiHelper.ApiBasePath = baseAddress;
         ApiHelper.MallCode = mallCode;
-        if (token is { } t) ApiHelper.Token = t;
+        if (token is { } t)
+        {
+            ApiHelper.Token = t;
+            // The main scene only opens once the user's record is in; before it, rows would be
+            // written with the thread's culture and the user's separators would come too late.
+            if (!SpinWait.SpinUntil(() => ApiHelper.UserInfo is not null, TimeSpan.FromSeconds(20)))
+                throw new InvalidOperationException("the user's record did not arrive");
+        }
         beforeStart?.Invoke();
 
         Host = new HeadlessHost(new ManualClock());
