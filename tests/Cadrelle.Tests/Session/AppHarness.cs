@@ -18,11 +18,10 @@ internal sealed class AppHarness : IDisposable
     /// <summary>Every test device has the same identifier, so the demo sees one device across tests.</summary>
     public const string DeviceId = "5e55104c0de5e55104c0de5e55104c0d";
 
-    private readonly AppSandbox _sandbox = new("cadrelle-session-");
+    private readonly AppSandbox _sandbox = new("cadrelle-session-", DeviceId);
 
     public AppHarness(string? baseAddress = null)
     {
-        File.WriteAllText(Path.Combine(DataDir, SystemInformation.IdentifierFileName), DeviceId);
         PlayerPrefs.Reload();
         AppSandbox.UseCulture("en-US");
         var address = baseAddress ?? DemoServiceForTests.BaseAddress;

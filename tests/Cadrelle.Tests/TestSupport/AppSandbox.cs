@@ -13,10 +13,16 @@ internal sealed class AppSandbox : IDisposable
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
 
-    public AppSandbox(string folderPrefix)
+    /// <param name="deviceId">
+    /// the device identifier to keep in the folder; it is written before the folder becomes the data
+    /// folder, so a late worker of an earlier test that asks for the identifier can never make (and
+    /// cache) a random one here.
+    /// </param>
+    public AppSandbox(string folderPrefix, string? deviceId = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        if (deviceId is not null) File.WriteAllText(Path.Combine(DataDir, SystemInformation.IdentifierFileName), deviceId);
         PersistentData.SetDataPath(DataDir);
         Log.Reset();
     }
