@@ -13,28 +13,8 @@ namespace Cadrelle.Tests.Reports.Campaigns;
 
 /// <summary>The campaign details against the demo reporting service (small scale) on loopback.</summary>
 [Collection(AppCollection.Name)]
-public sealed class CampaignDetailsDemoTests : IAsyncLifetime
+public sealed class CampaignDetailsDemoTests() : OwnDemoServerTests("cadrelle-campaigns-demo-")
 {
-    private static readonly DateTime Today = new(2025, 6, 15);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-campaigns-demo-" + Guid.NewGuid().ToString("N"));
-    private DemoServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await DemoServer.StartAsync(new DemoServerOptions
-    {
-        DataDir = _dataDir,
-        Scale = DemoScale.Small,
-        Today = Today,
-        PasswordIterations = 10_000,
-        LogRequests = false,
-    });
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
-    }
-
     [Fact]
     public async Task The_tabs_and_pages_show_the_demo_campaigns_of_the_range()
     {

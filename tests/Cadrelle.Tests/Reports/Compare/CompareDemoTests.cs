@@ -10,28 +10,8 @@ namespace Cadrelle.Tests.Reports.Compare;
 
 /// <summary>The spreadsheet order and the comparison against the demo reporting service (small scale) on loopback.</summary>
 [Collection(AppCollection.Name)]
-public sealed class CompareDemoTests : IAsyncLifetime
+public sealed class CompareDemoTests() : OwnDemoServerTests("cadrelle-compare-demo-")
 {
-    private static readonly DateTime Today = new(2025, 6, 15);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-compare-demo-" + Guid.NewGuid().ToString("N"));
-    private DemoServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await DemoServer.StartAsync(new DemoServerOptions
-    {
-        DataDir = _dataDir,
-        Scale = DemoScale.Small,
-        Today = Today,
-        PasswordIterations = 10_000,
-        LogRequests = false,
-    });
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
-    }
-
     /// <summary>Signs a demo user in over HTTP: the token of the mall and, for a user with several, every mall's.</summary>
     private async Task<(DemoAccount Account, Guid Token, List<TokenResult> Malls)> SignIn(string userName)
     {

@@ -11,28 +11,8 @@ namespace Cadrelle.Tests.Reports.TopLists;
 
 /// <summary>The whole best-of screen against the demo reporting service (small scale) on loopback.</summary>
 [Collection(AppCollection.Name)]
-public sealed class BestOfDemoTests : IAsyncLifetime
+public sealed class BestOfDemoTests() : OwnDemoServerTests("cadrelle-bestof-demo-")
 {
-    private static readonly DateTime Today = new(2025, 6, 15);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-bestof-demo-" + Guid.NewGuid().ToString("N"));
-    private DemoServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await DemoServer.StartAsync(new DemoServerOptions
-    {
-        DataDir = _dataDir,
-        Scale = DemoScale.Small,
-        Today = Today,
-        PasswordIterations = 10_000,
-        LogRequests = false,
-    });
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
-    }
-
     [Fact]
     public async Task Every_tab_shows_the_demo_figures_with_its_bars_and_rows()
     {
