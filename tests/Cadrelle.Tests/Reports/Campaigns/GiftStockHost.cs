@@ -1,9 +1,9 @@
-using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Service;
+using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.Campaigns;
 
@@ -14,18 +14,14 @@ namespace Cadrelle.Tests.Reports.Campaigns;
 internal sealed class GiftStockHost : IDisposable
 {
     public const string SceneName = "GiftStockTestScene";
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-gifts-" + Guid.NewGuid().ToString("N"));
-    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-    private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
+    private readonly AppSandbox _sandbox;
 
     public GiftStockHost(string baseAddress, string mallCode = "M1", int startScreen = GiftStockLoader.ScreenIndex, string culture = "en-US", Guid? token = null)
     {
         AppState.Reset();
-        Directory.CreateDirectory(_dataDir);
-        PersistentData.SetDataPath(_dataDir);
-        Log.Reset();
+        _sandbox = new AppSandbox("cadrelle-gifts-");
         CadrelleSettings.Current = new CadrelleSettings();
-        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
+        AppSandbox.UseCulture(culture);
         ApiHelper.ApiBasePath = baseAddress;
         ApiHelper.MallCode = mallCode;
         if (token is { } t) ApiHelper.Token = t;
@@ -104,12 +100,6 @@ internal sealed class GiftStockHost : IDisposable
     {
         Dialogs.CloseAll();
         Host.Dispose();
-        AppState.Reset();
-        CadrelleSettings.Current = new CadrelleSettings();
-        CultureInfo.CurrentCulture = _culture;
-        CultureInfo.CurrentUICulture = _uiCulture;
-        PersistentData.SetDataPath(null);
-        Log.Reset();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        _sandbox.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cadrelle.Core;
 using Cadrelle.Filters;
@@ -6,6 +5,7 @@ using Cadrelle.Reports.Dashboards;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Service;
+using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.Dashboards;
 
@@ -18,18 +18,14 @@ internal sealed class CockpitHost : IDisposable
 {
     public const string SceneName = "CockpitTestScene";
     public static readonly Vector2 Size = new(412f, 892f);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-cockpit-" + Guid.NewGuid().ToString("N"));
-    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-    private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
+    private readonly AppSandbox _sandbox;
 
     public CockpitHost(string baseAddress, string mallCode = "M1", string culture = "en-US")
     {
         AppState.Reset();
-        Directory.CreateDirectory(_dataDir);
-        PersistentData.SetDataPath(_dataDir);
-        Log.Reset();
+        _sandbox = new AppSandbox("cadrelle-cockpit-");
         CadrelleSettings.Current = new CadrelleSettings();
-        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
+        AppSandbox.UseCulture(culture);
         ApiHelper.ApiBasePath = baseAddress;
         ApiHelper.MallCode = mallCode;
 
@@ -115,12 +111,6 @@ internal sealed class CockpitHost : IDisposable
     {
         Dialogs.CloseAll();
         Host.Dispose();
-        AppState.Reset();
-        CadrelleSettings.Current = new CadrelleSettings();
-        CultureInfo.CurrentCulture = _culture;
-        CultureInfo.CurrentUICulture = _uiCulture;
-        PersistentData.SetDataPath(null);
-        Log.Reset();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        _sandbox.Dispose();
     }
 }

@@ -1,9 +1,9 @@
-using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Reports.Dashboards;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Service;
+using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.Dashboards;
 
@@ -14,18 +14,14 @@ namespace Cadrelle.Tests.Reports.Dashboards;
 internal sealed class ManagerSummaryHost : IDisposable
 {
     public const string SceneName = "ManagerSummaryTestScene";
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-summary-" + Guid.NewGuid().ToString("N"));
-    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-    private readonly CultureInfo _uiCulture = CultureInfo.CurrentUICulture;
+    private readonly AppSandbox _sandbox;
 
     public ManagerSummaryHost(string baseAddress, int startScreen = ManagerSummaryLoader.ManagerSummaryScreenIndex, string culture = "en-US")
     {
         AppState.Reset();
-        Directory.CreateDirectory(_dataDir);
-        PersistentData.SetDataPath(_dataDir);
-        Log.Reset();
+        _sandbox = new AppSandbox("cadrelle-summary-");
         CadrelleSettings.Current = new CadrelleSettings();
-        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
+        AppSandbox.UseCulture(culture);
         ApiHelper.ApiBasePath = baseAddress;
         ApiHelper.MallCode = "M1";
 
@@ -81,12 +77,6 @@ internal sealed class ManagerSummaryHost : IDisposable
     {
         Dialogs.CloseAll();
         Host.Dispose();
-        AppState.Reset();
-        CadrelleSettings.Current = new CadrelleSettings();
-        CultureInfo.CurrentCulture = _culture;
-        CultureInfo.CurrentUICulture = _uiCulture;
-        PersistentData.SetDataPath(null);
-        Log.Reset();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        _sandbox.Dispose();
     }
 }
