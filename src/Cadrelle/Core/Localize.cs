@@ -7,7 +7,8 @@ namespace Cadrelle.Core;
 
 /// <summary>
 /// The localization engine. Texts whose object carries the tag "Localizable" hold localization
-/// keys; the full pass replaces each such key by the text of the current language. Main thread
+/// keys; the full pass replaces each such key by the text of the current language (the carried
+/// tables first, then Cadrelle's own). Main thread
 /// only. The class also sits in the scenes as a screen object that runs the full pass at start.
 /// </summary>
 public sealed class Localize : Behaviour
@@ -16,12 +17,19 @@ public sealed class Localize : Behaviour
     internal const string NotATextDiagnostic = "Hata: Localizable olarak işaretlenmiş nesne bir text değil";
 
     private static Lazy<TranslationTableSet> _tables = NewTables();
+    private static readonly Lazy<TranslationTableSet> _ownTables = new(OwnTranslationTables.Build);
     private static List<SceneObject> _localizables = [];
 
     public static IReadOnlyDictionary<string, string> DictEnglish => _tables.Value.English;
     public static IReadOnlyDictionary<string, string> DictTurkish => _tables.Value.Turkish;
     public static IReadOnlyDictionary<string, string> DictFrench => _tables.Value.French;
     public static IReadOnlyDictionary<string, string> DictRussian => _tables.Value.Russian;
+
+    /// <summary>Cadrelle's own tables, read after the carried table of the language (see <see cref="TryTranslate"/>).</summary>
+    public static IReadOnlyDictionary<string, string> OwnEnglish => _ownTables.Value.English;
+    public static IReadOnlyDictionary<string, string> OwnTurkish => _ownTables.Value.Turkish;
+    public static IReadOnlyDictionary<string, string> OwnFrench => _ownTables.Value.French;
+    public static IReadOnlyDictionary<string, string> OwnRussian => _ownTables.Value.Russian;
 
     /// <summary>The tagged objects that the last full pass found.</summary>
     internal static IReadOnlyList<SceneObject> Localizables => _localizables;
@@ -52,6 +60,28 @@ public sealed class Localize : Behaviour
             "ru" => DictRussian,
             _ => DictEnglish,
         };
+
+    /// <summary>Cadrelle's own table of the current language, chosen as <see cref="SetLaguageDict"/> chooses.</summary>
+    public static IReadOnlyDictionary<string, string> OwnLanguageDict() =>
+        LanguageOf(CurrentCulture()) switch
+        {
+            "fr" => OwnFrench,
+            "tr" => OwnTurkish,
+            "ru" => OwnRussian,
+            _ => OwnEnglish,
+        };
+
+    /// <summary>
+    /// The current language's text for a key: the carried table of the language first, then Cadrelle's own
+    /// table of that language, then the English own table, so that a key only the own tables know never
+    /// shows raw. False when no table holds the key.
+    /// </summary>
+    public static bool TryTranslate(string key, out string text) =>
+        TryTranslate(key, SetLaguageDict(), OwnLanguageDict(), out text);
+
+    private static bool TryTranslate(
+        string key, IReadOnlyDictionary<string, string> carried, IReadOnlyDictionary<string, string> own, out string text) =>
+        carried.TryGetValue(key, out text!) || own.TryGetValue(key, out text!) || OwnEnglish.TryGetValue(key, out text!);
 
     private static CultureInfo CurrentCulture()
     {
@@ -84,6 +114,7 @@ public sealed class Localize : Behaviour
     {
         _localizables = SceneObject.FindAllWithTag(LocalizableTag);
         var table = SetLaguageDict();
+        var own = OwnLanguageDict();
         // A text inside two tagged objects is translated once: a translation may happen to be a key.
         var done = new HashSet<Text>(ReferenceEqualityComparer.Instance);
         foreach (var owner in _localizables)
@@ -96,7 +127,7 @@ public sealed class Localize : Behaviour
                 return;
             }
             foreach (var text in texts)
-                if (done.Add(text)) TranslateKeyed(text, table);
+                if (done.Add(text)) TranslateKeyed(text, table, own);
         }
     }
 
@@ -109,20 +140,21 @@ public sealed class Localize : Behaviour
 
     /// <summary>The current language's text for a key, or empty text when the table has no such key.</summary>
     public static string MakeLocalize(string? key) =>
-        key is not null && SetLaguageDict().TryGetValue(key, out var value) ? value : "";
+        key is not null && TryTranslate(key, out var value) ? value : "";
 
     /// <summary>The translation step of the full pass over one panel's texts (the panel and its descendants).</summary>
     public static void LocalizeTextsInPanel(SceneObject? panel)
     {
         if (panel is null || panel.IsDestroyed) return;
         var table = SetLaguageDict();
+        var own = OwnLanguageDict();
         foreach (var text in panel.GetComponentsInChildren<Text>(includeInactive: true))
-            TranslateKeyed(text, table);
+            TranslateKeyed(text, table, own);
     }
 
-    private static void TranslateKeyed(Text text, IReadOnlyDictionary<string, string> table)
+    private static void TranslateKeyed(Text text, IReadOnlyDictionary<string, string> table, IReadOnlyDictionary<string, string> own)
     {
-        if (text.Owner.CompareTag(LocalizableTag) && text.text is { } key && table.TryGetValue(key, out var value))
+        if (text.Owner.CompareTag(LocalizableTag) && text.text is { } key && TryTranslate(key, table, own, out var value))
             text.text = value;
     }
 }

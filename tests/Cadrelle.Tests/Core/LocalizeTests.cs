@@ -65,6 +65,21 @@ public sealed class LocalizeTests
     }
 
     [Fact]
+    public void A_key_the_carried_table_lacks_comes_from_the_own_table_in_lookups_and_in_the_full_pass()
+    {
+        // The carried French table spells the all-time chip "ALLTME"; the screens ask for "ALLTİME".
+        using var app = new CoreHost("fr-FR");
+        var chip = CoreHost.AddText("Chip", "ALLTİME");
+
+        Localize.MakeLocalize();
+
+        Assert.False(Localize.DictFrench.ContainsKey("ALLTİME"));
+        Assert.Equal(Localize.OwnFrench["ALLTİME"], chip.text);
+        Assert.Equal(Localize.OwnFrench["ALLTİME"], Localize.MakeLocalize("ALLTİME"));
+        Assert.Equal(Localize.DictFrench["Error"], Localize.MakeLocalize("Error"));
+    }
+
+    [Fact]
     public void Localizing_one_text_widget_empties_a_text_that_is_no_key_while_the_full_pass_leaves_it()
     {
         using var app = new CoreHost("tr-TR");

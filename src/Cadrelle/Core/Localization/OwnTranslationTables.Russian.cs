@@ -1,0 +1,10 @@
+namespace Cadrelle.Core.Localization;
+
+internal static partial class OwnTranslationTables
+{
+    private static Dictionary<string, string> BuildRussian()
+    {
+        var t = new Dictionary<string, string>(StringComparer.Ordinal);
+        return t;
+    }
+}
