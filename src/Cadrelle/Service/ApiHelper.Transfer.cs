@@ -132,7 +132,12 @@ public static partial class ApiHelper
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timer.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
-                throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} failed with status {status} ({response.ReasonPhrase})", status, outcome.Path);
+            {
+                var reason = ServiceRequestException.ReasonOf(response.Content.Headers.ContentType?.MediaType,
+                    await ReadOrNothingAsync(response.Content, timer.Token).ConfigureAwait(false));
+                throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} failed with status {status} ({response.ReasonPhrase})", status, outcome.Path,
+                    reason: reason);
+            }
             return await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException e) when (timer.IsCancellationRequested)
@@ -144,6 +149,19 @@ public static partial class ApiHelper
             // Refused, unresolved, dropped, or a reply too large or badly framed to read.
             var status = e is HttpRequestException { StatusCode: { } code } ? (int?)(int)code : null;
             throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} got no reply: {e.GetBaseException().Message}", status, outcome.Path, inner: e);
+        }
+    }
+
+    // The status is what counts; a refusal whose text cannot be read is a refusal all the same.
+    private static async Task<string?> ReadOrNothingAsync(HttpContent content, CancellationToken ct)
+    {
+        try
+        {
+            return await content.ReadAsStringAsync(ct).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        {
+            return null;
         }
     }
 

@@ -1,0 +1,42 @@
+using System.Globalization;
+using Cadrelle.Core;
+
+namespace Cadrelle.Reports.Campaigns.History;
+
+/// <summary>How a change of a gift reads in its history: the change on one line, who and when on the next.</summary>
+public static class GiftChangeText
+{
+    public const string StockKey = "HistoryStock";
+    public const string MadeActiveKey = "HistoryMadeActive";
+    public const string MadePassiveKey = "HistoryMadePassive";
+    public const string Arrow = " → ";
+
+    /// <summary>"Stock: 100 → 125 (+25)", "Made passive", "Daily quota: 40 → 42".</summary>
+    public static string Change(GiftChange change) => change.Kind switch
+    {
+        "Stock" => Localize.MakeLocalize(StockKey) + ": " + change.Before + Arrow + change.After + Difference(change.Before, change.After),
+        "Activation" => Localize.MakeLocalize(change.After == "Active" ? MadeActiveKey : MadePassiveKey),
+        "Quota" => (change.QuotaName.Length > 0 ? change.QuotaName : Localize.MakeLocalize("Quota")) + ": " + change.Before + Arrow + change.After,
+        _ => change.Kind + ": " + change.Before + Arrow + change.After,
+    };
+
+    /// <summary>"manager · 14 Jun 2025 14:05" in the current culture; a time that is no date-time stays as it came.</summary>
+    public static string WhoAndWhen(GiftChange change)
+    {
+        var when = Time(change) is { } time ? time.ToString("dd MMM yyyy HH:mm", CultureInfo.CurrentCulture) : change.DateTime;
+        return change.UserName + " · " + when;
+    }
+
+    /// <summary>Newest first: by time, latest first, then by the service's own order.</summary>
+    public static List<GiftChange> Newest(IEnumerable<GiftChange> changes, int count) =>
+        changes.OrderByDescending(c => Time(c) ?? System.DateTime.MinValue).Take(count).ToList();
+
+    private static DateTime? Time(GiftChange change) =>
+        System.DateTime.TryParse(change.DateTime, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time) ? time : null;
+
+    private static string Difference(string before, string after) =>
+        long.TryParse(before, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var b)
+        && long.TryParse(after, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var a)
+            ? " (" + (a - b > 0 ? "+" : "") + (a - b).ToString(CultureInfo.InvariantCulture) + ")"
+            : "";
+}
