@@ -16,6 +16,7 @@ internal static partial class OwnTranslationTables
         t.Add("GiftHistoryEmpty", "No changes yet.");
         t.Add("GiftHistoryFailed", "The history could not be loaded. Please try again later.");
         t.Add("HistoryStock", "Stock");
+        t.Add("HistoryWasNow", "was {0}, now {1}");
         t.Add("HistoryMadeActive", "Made active");
         t.Add("HistoryMadePassive", "Made passive");
         return t;

@@ -18,6 +18,7 @@ internal static partial class OwnTranslationTables
         t.Add("GiftHistoryEmpty", "Aucune modification pour l'instant.");
         t.Add("GiftHistoryFailed", "L'historique n'a pas pu être chargé. Veuillez réessayer plus tard.");
         t.Add("HistoryStock", "Stock");
+        t.Add("HistoryWasNow", "avant {0}, maintenant {1}");
         t.Add("HistoryMadeActive", "Rendu actif");
         t.Add("HistoryMadePassive", "Rendu inactif");
         return t;

@@ -16,6 +16,7 @@ internal static partial class OwnTranslationTables
         t.Add("GiftHistoryEmpty", "Изменений пока нет.");
         t.Add("GiftHistoryFailed", "Не удалось загрузить историю. Повторите попытку позже.");
         t.Add("HistoryStock", "Остаток");
+        t.Add("HistoryWasNow", "было {0}, стало {1}");
         t.Add("HistoryMadeActive", "Сделан активным");
         t.Add("HistoryMadePassive", "Сделан неактивным");
         return t;

@@ -16,6 +16,7 @@ internal static partial class OwnTranslationTables
         t.Add("GiftHistoryEmpty", "Henüz değişiklik yok.");
         t.Add("GiftHistoryFailed", "Geçmiş yüklenemedi. Lütfen daha sonra tekrar deneyin.");
         t.Add("HistoryStock", "Stok");
+        t.Add("HistoryWasNow", "önce {0}, şimdi {1}");
         t.Add("HistoryMadeActive", "Aktif yapıldı");
         t.Add("HistoryMadePassive", "Pasif yapıldı");
         return t;

@@ -124,7 +124,7 @@ public sealed class GiftStockDemoTests : IAsyncLifetime
         var history = (GiftHistoryDialog)Dialogs.Top!;
         app.Until(() => !history.IsLoading, "the history");
         var latest = history.Rows[0];
-        Assert.Equal($"Stock: {before} → {before + 25} (+25)", latest.FindChild("HistoryChange")!.GetComponent<Cadrelle.Runtime.Text>()!.text);
+        Assert.Equal($"Stock: was {before}, now {before + 25} (+25)", latest.FindChild("HistoryChange")!.GetComponent<Cadrelle.Runtime.Text>()!.text);
         Assert.StartsWith(_account.UserName + " · ", latest.FindChild("HistoryWho")!.GetComponent<Cadrelle.Runtime.Text>()!.text);
     }
 

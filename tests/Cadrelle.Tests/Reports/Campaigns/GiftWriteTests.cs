@@ -400,9 +400,9 @@ public sealed class GiftWriteTests : IDisposable
         Assert.Equal("count=20", _server.Requests("GET", "/Gift/7/history").Last().Query);
         var rows = dialog.Rows.Select(r => (Text(r, "HistoryChange"), Text(r, "HistoryWho"))).ToList();
         Assert.Equal([
-            ("Daily: 5 → 6", "yonetici · 15 Jun 2025 14:05"),
+            ("Daily: was 5, now 6", "yonetici · 15 Jun 2025 14:05"),
             ("Made passive", "manager · 15 Jun 2025 11:00"),
-            ("Stock: 10 → 35 (+25)", "manager · 14 Jun 2025 09:30"),
+            ("Stock: was 10, now 35 (+25)", "manager · 14 Jun 2025 09:30"),
         ], rows);
         dialog.Close();
 

@@ -9,16 +9,20 @@ public static class GiftChangeText
     public const string StockKey = "HistoryStock";
     public const string MadeActiveKey = "HistoryMadeActive";
     public const string MadePassiveKey = "HistoryMadePassive";
-    public const string Arrow = " → ";
+    public const string WasNowKey = "HistoryWasNow";
 
-    /// <summary>"Stock: 100 → 125 (+25)", "Made passive", "Daily quota: 40 → 42".</summary>
+    /// <summary>"Stock: was 100, now 125 (+25)", "Made passive", "Daily quota: was 40, now 42".</summary>
     public static string Change(GiftChange change) => change.Kind switch
     {
-        "Stock" => Localize.MakeLocalize(StockKey) + ": " + change.Before + Arrow + change.After + Difference(change.Before, change.After),
+        "Stock" => Localize.MakeLocalize(StockKey) + ": " + WasNow(change) + Difference(change.Before, change.After),
         "Activation" => Localize.MakeLocalize(change.After == "Active" ? MadeActiveKey : MadePassiveKey),
-        "Quota" => (change.QuotaName.Length > 0 ? change.QuotaName : Localize.MakeLocalize("Quota")) + ": " + change.Before + Arrow + change.After,
-        _ => change.Kind + ": " + change.Before + Arrow + change.After,
+        "Quota" => (change.QuotaName.Length > 0 ? change.QuotaName : Localize.MakeLocalize("Quota")) + ": " + WasNow(change),
+        _ => change.Kind + ": " + WasNow(change),
     };
+
+    // The two values in the language's own words ("was 10, now 12").
+    private static string WasNow(GiftChange change) =>
+        Localize.MakeLocalize(WasNowKey).Replace("{0}", change.Before, StringComparison.Ordinal).Replace("{1}", change.After, StringComparison.Ordinal);
 
     /// <summary>"manager · 14 Jun 2025 14:05" in the current culture; a time that is no date-time stays as it came.</summary>
     public static string WhoAndWhen(GiftChange change)
