@@ -69,6 +69,9 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
         }
         return writes.RunAsync(write, $"stock:{write.Session.MallId}:{movement.GiftId}:{movement.Count}", (connection, transaction) =>
         {
+            // The gift's row is taken first: a writer on another node waits here until this one is done, and
+            // only then reads the stock it checks against.
+            connection.Command(transaction, "UPDATE gifts SET is_active = is_active WHERE id = $id", ("$id", movement.GiftId)).ExecuteNonQuery();
             var gift = Gift(connection, write.Session.MallId, movement.GiftId);
             if (gift.AvailableStock.Length == 0)
             {
