@@ -17,7 +17,7 @@ public abstract partial class TopListLoader<TSelf>
         ProgressBarBackgroundColor.SetColor();
         var palette = ProgressBarBackgroundColor.ColorList;
         // The scale comes from every group, not only the ten shown.
-        float max = _groups.Count == 0 ? 0 : _groups.Values.Max(g => g.Get(selectedItem));
+        double max = _groups.Count == 0 ? 0 : _groups.Values.Max(g => g.Get(selectedItem));
         BestOfTexts.ShowMetric(_buttons[0]?.Owner, selectedItem);
         var ranked = Metrics.Rank(_groups, selectedItem).Take(TopListMember.BarCount).ToList();
 
@@ -40,8 +40,8 @@ public abstract partial class TopListLoader<TSelf>
             var progress = bar.GetComponentInChildren<LinearProgressBar>(includeInactive: true);
             if (progress is null) continue;
             // A zero (or negative) maximum gives empty bars rather than a division by zero.
-            float value = ranked[k].Value.Get(selectedItem);
-            progress.SetProgress(max > 0 ? 0.9f / max * value : 0f, animate: false);
+            double value = ranked[k].Value.Get(selectedItem);
+            progress.SetProgress(max > 0 ? (float)(0.9 / max * value) : 0f, animate: false);
             Tint(progress, palette[k % palette.Count]);
         }
 

@@ -159,6 +159,35 @@ public sealed class GetReportTests : IDisposable
     }
 
     [Fact]
+    public void A_long_list_is_never_cut_one_past_what_an_order_carries_is_refused_and_never_sent()
+    {
+        using var app = Open();
+        var field = CompareUi.FieldOf(app.Object(GetReport.RecipientsName))!;
+        // Forty-odd addresses, well past the thousand characters the field used to stop at without a word.
+        var list = string.Join(",", Enumerable.Range(1, 45).Select(i => $"recipient.number{i:00}@example-company.com"));
+        Assert.InRange(list.Length, 1200, MailOrderResult.MaxRecipientsLength);
+        field.text = "";
+        app.Host.Type(GetReport.RecipientsName, list);
+        Assert.Equal(list, field.text);
+        app.Host.Click(GetReportScreenBuilder.SendButtonName);
+        app.Until(() => GetReport.isSuccesCall, "the whole list's order");
+        Assert.Equal(Uri.EscapeDataString(list), CompareServer.Parameters(_server.To("globalexcelreport")[0])[0].Value, ignoreCase: true);
+        app.Host.RunFor(2.1);
+        Assert.Equal("TakeRequest", app.AlertKey);
+        app.Host.Click("DialogOkButton");
+
+        var tooLong = list + "," + list;
+        field.text = tooLong;
+        Assert.Equal(tooLong, field.text);
+        app.Host.Click(GetReportScreenBuilder.SendButtonName);
+        app.Host.RunFrames(2);
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.TooLongKey), app.TextOf(GetReport.ValidationTextName));
+        app.Host.RunFor(2.1);
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.TooLongKey), app.Alert!.BodyText.text);
+        Assert.Single(_server.To("globalexcelreport"));
+    }
+
+    [Fact]
     public void Typing_slides_the_form_up_and_ten_quiet_seconds_slide_it_back()
     {
         using var app = Open();
