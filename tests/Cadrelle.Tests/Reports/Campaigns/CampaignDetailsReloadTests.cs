@@ -55,6 +55,25 @@ public sealed class CampaignDetailsReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_mall_chosen_before_the_first_visit_reloads_on_that_visit()
+    {
+        using var app = new CampaignDetailsHost(_server.BaseAddress, startScreen: 0);
+        ExpectRequests(app, 1);
+        // Another mall, chosen on the cockpit: the campaigns on hand are the first mall's.
+        _server.Summary = List([Campaign("Other mall's", "2019-04-05T00:00:00")]);
+        GlobalEvents.OnMallCodeChanged();
+        ExpectRequests(app, 1);
+
+        app.Main.Transition(1);
+        ExpectRequests(app, 2);
+        app.Until(() => app.ActiveTabView() is not null && app.TabTitles().SequenceEqual(["Other mall's"]), "the new mall's campaigns");
+        // The visits after it reload as before, not twice.
+        app.Main.Transition(0);
+        app.Main.Transition(1);
+        ExpectRequests(app, 3);
+    }
+
+    [Fact]
     public void On_screen_new_dates_a_new_mall_and_the_retry_reload_and_the_general_retry_reloads_anywhere()
     {
         using var app = new CampaignDetailsHost(_server.BaseAddress);

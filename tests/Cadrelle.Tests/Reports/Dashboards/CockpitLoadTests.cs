@@ -48,6 +48,23 @@ public sealed class CockpitLoadTests : IDisposable
     }
 
     [Fact]
+    public void Figures_past_single_precision_show_to_the_unit()
+    {
+        // A year's spending of a large mall: single precision would show 123,456,792.
+        _server.Summary = CockpitServer.Rows(CockpitServer.Day(123_456_789, new DateTime(2019, 3, 5)),
+            CockpitServer.Day(1, new DateTime(2019, 3, 4)), CockpitServer.Day(102_880_657.5, new DateTime(2019, 2, 26)));
+        using var app = new CockpitHost(_server.BaseAddress);
+        app.Until(() => app.TextOf(Metric(0).Name + "Value") != "--", "the summary");
+
+        Assert.Equal("123,456,789", app.TextOf(Metric(0).Name + "Value"));
+        Assert.Equal("493,827,156", app.TextOf(Metric(3).Name + "Value"));
+        var back = app.Object(Metric(0).PanelName).GetComponentsInChildren<Text>().Where(t => t.Owner.CompareTag(CockpitLoader.PanelValueTag));
+        Assert.Equal("123,456,789", back.First().text);
+        // 123,456,789 against 102,880,657.5 is a rise of exactly 20 %.
+        Assert.Equal("20%", app.TextOf(Metric(0).ChangingValueName));
+    }
+
+    [Fact]
     public void The_requests_carry_the_mall_the_moment_and_the_live_flag_only_when_live()
     {
         using var app = new CockpitHost(_server.BaseAddress, mallCode: "M/1?x");
