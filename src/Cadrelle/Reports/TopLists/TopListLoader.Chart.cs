@@ -22,14 +22,14 @@ public abstract partial class TopListLoader<TSelf>
         var ranked = Metrics.Rank(_groups, selectedItem).Take(TopListMember.BarCount).ToList();
 
         var container = _contents[0];
-        if (container is not null && container.FindChild(Spec.BarCopyName) is not null)
+        if (container is not null && container.FindChild(Member.BarCopyName) is not null)
             DestroyCloneBarObjects();
         if (_row is null || container is null) return;
 
         for (int k = 0; k < ranked.Count; k++)
         {
             var bar = SceneObject.Instantiate(_row, container, worldPositionStays: true);
-            bar.Tag = Spec.BarCopyTag;
+            bar.Tag = Member.BarCopyTag;
             bar.RectTransform.LocalScale = _row.RectTransform.LocalScale;
             var at = container.RectTransform.WorldPosition;
             bar.RectTransform.WorldPosition = new Vector3(at.X, at.Y, 0);

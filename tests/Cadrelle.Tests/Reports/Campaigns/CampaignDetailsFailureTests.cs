@@ -77,7 +77,7 @@ public sealed class CampaignDetailsFailureTests : IDisposable
         app.Loader.LoadCampaign();
         app.Until(() => app.ActiveTabView() is not null, "the newer reply");
         release.SetResult();
-        app.Host.RunUntil(() => false, 0.5);
+        app.Quiet();
 
         Assert.Equal(["New B", "New A"], app.TabTitles());
     }

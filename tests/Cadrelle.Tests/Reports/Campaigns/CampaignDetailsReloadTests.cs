@@ -15,12 +15,11 @@ public sealed class CampaignDetailsReloadTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    private static void Settle(CampaignDetailsHost app) => app.Host.RunUntil(() => false, 0.4);
-
+    /// <summary>Waits until every request the screen set off has been answered, then counts the summary requests.</summary>
     private void ExpectRequests(CampaignDetailsHost app, int count)
     {
         app.Until(() => _server.SummaryRequests >= count, count + " summary requests");
-        Settle(app);
+        app.Quiet();
         Assert.Equal(count, _server.SummaryRequests);
     }
 

@@ -92,8 +92,7 @@ public sealed class CockpitLoadTests : IDisposable
         using var log = new LogCapture();
         using var app = new CockpitHost(_server.BaseAddress);
         app.Until(() => _server.SummaryRequests.Any(), "the summary request");
-        app.Host.RunUntil(() => app.CockpitScreen != (int)CockpitScreen.Values || log.Warnings.Any(w => w.StartsWith("CockpitLoader:")), 5);
-        app.Settle();
+        app.Quiet();
 
         Assert.Equal(screen, app.CockpitScreen);
         Assert.Equal("--", app.TextOf(Metric(0).Name + "Value"));
@@ -132,7 +131,7 @@ public sealed class CockpitLoadTests : IDisposable
 
         var pings = _server.Pings;
         app.Jump(5);
-        app.Settle(100);
+        app.Quiet();
         Assert.Equal(pings, _server.Pings);
         app.Jump(5.1);
         app.Until(() => _server.Pings == pings + 1 && Dialogs.Top is AlertDialog { IsOpen: true }, "the retry and its alert");
@@ -153,7 +152,7 @@ public sealed class CockpitLoadTests : IDisposable
         using var app = new CockpitHost(_server.BaseAddress);
         app.AppBarMallName.text = "From sign-in";
         app.Until(() => app.TextOf(Metric(0).Name + "Value") != "--", "the summary");
-        app.Settle();
+        app.Quiet();
         Assert.Equal(("", "From sign-in", ""), (app.TextOf("CockpitMallName"), app.AppBarMallName.text, AppGlobalOperation.CurrencyCode));
         Assert.Equal("TL", app.TextOf(Metric(3).Name + "CurrencyText"));
     }
@@ -181,7 +180,7 @@ public sealed class CockpitLoadTests : IDisposable
         Assert.DoesNotContain("isLive", _server.SummaryRequests.Last().Query);
         app.Jump(31);
         app.Jump(31);
-        app.Settle();
+        app.Quiet();
         Assert.Equal(3, _server.SummaryRequests.Count());
         Assert.Equal(new DateTime(2019, 3, 5), CockpitLoader.CockpitFilterDate);
     }
@@ -193,7 +192,7 @@ public sealed class CockpitLoadTests : IDisposable
         app.Until(() => app.TextOf(Metric(0).Name + "Value") != "--", "the first summary");
         app.Main.Transition(4);
         GlobalEvents.OnCockpitFilterDatesClicked();
-        app.Settle();
+        app.Quiet();
         Assert.Single(_server.SummaryRequests);
 
         app.Main.Transition(0);
@@ -212,7 +211,7 @@ public sealed class CockpitLoadTests : IDisposable
         var pings = _server.Pings;
         app.Main.Transition(2);
         app.Main.Transition(0);
-        app.Settle();
+        app.Quiet();
         Assert.Equal(pings, _server.Pings);
         Assert.Equal(1, app.Loader.ScreenReloadCount);
     }

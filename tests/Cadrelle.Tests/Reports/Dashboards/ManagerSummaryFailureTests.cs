@@ -77,7 +77,7 @@ public sealed class ManagerSummaryFailureTests : IDisposable
         using var log = new LogCapture();
         using var app = new ManagerSummaryHost(_server.BaseAddress);
         app.Until(() => app.Spinners.Count(s => s.Owner.ActiveSelf) == turning.Length, "the other replies");
-        app.Host.RunUntil(() => false, 0.3);
+        app.Quiet();
 
         Assert.Equal(turning.Order(), app.Spinners.Where(s => s.Owner.ActiveSelf).Select(s => s.Owner.Name).Order());
         Assert.Equal(["10", "6", "4"], app.Loader.NumberOfMembersValues.Select(t => t!.text));
@@ -144,8 +144,7 @@ public sealed class ManagerSummaryFailureTests : IDisposable
         Cadrelle.Filters.GlobalEvents.OnMallCodeChanged();
         app.Until(() => app.StoreTexts(ManagerSummaryLoader.ReceiptAmountsStoreNameTag)[0] == "1. New mall store", "the new mall's stores");
         late.SetResult();
-        app.Host.RunUntil(() => false, 0.5);
-        app.Host.RunFrames(5);
+        app.Quiet();
 
         Assert.Equal("1. New mall store", app.StoreTexts(ManagerSummaryLoader.ReceiptAmountsStoreNameTag)[0]);
         Assert.Contains("/M2/", _server.Requests("stores0")[1].Path, StringComparison.Ordinal);
