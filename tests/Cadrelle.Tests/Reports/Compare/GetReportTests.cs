@@ -31,10 +31,12 @@ public sealed class GetReportTests : IDisposable
     [Fact]
     public void The_form_starts_with_the_users_address_and_today()
     {
+        var before = DateTime.Today;
         using var app = Open();
-        var today = DateTime.Today.ToString("dd MMMM yyyy", System.Globalization.CultureInfo.CurrentCulture);
+        // Today as the form saw it at its start: the day before or after midnight, should the run cross it.
+        var today = new[] { before, DateTime.Today }.Select(d => d.ToString("dd MMMM yyyy", System.Globalization.CultureInfo.CurrentCulture))
+            .First(t => t == app.TextOf(GetReport.StartDateName));
         Assert.Equal("boss@example.com", app.TextOf(GetReport.RecipientsName));
-        Assert.Equal(today, app.TextOf(GetReport.StartDateName));
         Assert.Equal(today, app.TextOf(GetReport.EndDateName));
         Assert.False(GetReport.IsScreenAnimate);
         Assert.True(GetReport.IsScreenAnimateBack);
