@@ -146,6 +146,19 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
     public void A_culture_date_pattern_becomes_a_date_format_or_falls_back(string pattern, string? expected) =>
         Assert.Equal(expected, XlsxWriter.DateFormatCode(pattern));
 
+    [Fact]
+    public void Dates_of_a_culture_whose_pattern_has_no_spreadsheet_form_use_the_built_in_short_date()
+    {
+        var culture = (CultureInfo)CultureInfo.GetCultureInfo("bg-BG").Clone();
+        culture.DateTimeFormat.ShortDatePattern = "d MMM yyyy 'г.'";
+        var sheet = new XlsxWriter.Sheet("Дати", "Заглавие", ["Начало"], [[XlsxWriter.Entry.Date(new DateTime(2025, 6, 1))]]);
+        using var book = new Book(new MemoryStream(XlsxWriter.Build([sheet], culture)));
+
+        book.AssertReadsAsReport();
+        Assert.Equal("short date", book.FormatCode(book.Cell("Дати", "A3")));
+        Assert.Equal(new DateTime(2025, 6, 1).ToOADate(), book.Number(book.Cell("Дати", "A3")));
+    }
+
     [Theory]
     [InlineData("Stores", new string[0], "Stores")]
     [InlineData("Stores – Total Spending [₺]: a/b?", new string[0], "Stores – Total Spending  ₺   a")]

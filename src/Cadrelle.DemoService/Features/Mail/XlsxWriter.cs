@@ -279,12 +279,8 @@ internal static class XlsxWriter
 
     private static Stylesheet Styles(string? dateFormat)
     {
-        var formats = new NumberingFormats();
-        if (dateFormat is not null)
-        {
-            formats.AppendChild(new NumberingFormat { NumberFormatId = CustomDateFormat, FormatCode = dateFormat });
-        }
-        formats.Count = (uint)formats.ChildElements.Count;
+        // Only the date format is custom; without it the style sheet has no list of formats at all.
+        var formats = dateFormat is null ? null : new NumberingFormats(new NumberingFormat { NumberFormatId = CustomDateFormat, FormatCode = dateFormat }) { Count = 1 };
 
         static Font Font(double size, bool bold = false, bool italic = false, string? color = null)
         {
@@ -298,7 +294,10 @@ internal static class XlsxWriter
                 font.AppendChild(new Italic());
             }
             font.AppendChild(new FontSize { Val = size });
-            font.AppendChild(color is null ? new Color { Theme = 1 } : new Color { Rgb = color });
+            if (color is not null)
+            {
+                font.AppendChild(new Color { Rgb = color });
+            }
             font.AppendChild(new FontName { Val = "Calibri" });
             font.AppendChild(new FontFamilyNumbering { Val = 2 });
             return font;
@@ -340,8 +339,12 @@ internal static class XlsxWriter
             Format(font: 3))
         { Count = NoteStyle + 1 };
 
-        return new Stylesheet(
-            formats,
+        var stylesheet = new Stylesheet();
+        if (formats is not null)
+        {
+            stylesheet.AppendChild(formats);
+        }
+        stylesheet.Append(
             fonts,
             fills,
             borders,
@@ -350,6 +353,7 @@ internal static class XlsxWriter
             new CellStyles(new CellStyle { Name = "Normal", FormatId = 0, BuiltinId = 0 }) { Count = 1 },
             new DifferentialFormats { Count = 0 },
             new TableStyles { Count = 0, DefaultTableStyle = "TableStyleMedium2", DefaultPivotStyle = "PivotStyleLight16" });
+        return stylesheet;
     }
 
     private static string Reference(int column, uint row) => ColumnName(column) + row.ToString(CultureInfo.InvariantCulture);
