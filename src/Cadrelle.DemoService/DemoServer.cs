@@ -89,6 +89,7 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton<ReportQueries>();
         builder.Services.AddSingleton<GiftService>();
         builder.Services.AddSingleton<ComparisonQuery>();
+        builder.Services.AddSingleton<MailWorkbooks>();
         builder.Services.AddSingleton<MailOrders>();
 
         var app = builder.Build();

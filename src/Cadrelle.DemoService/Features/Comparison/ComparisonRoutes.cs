@@ -20,7 +20,7 @@ internal static class ComparisonRoutes
         {
             var recipients = RecipientRule.Parse(context.Request.Text("recipients"));
             var (first, second, detail) = Read(context, sessions, database);
-            var order = await orders.SendComparisonAsync(CallerSession.Of(context), recipients, context.Request.QueryString.Value ?? "", query.Compare(first, second, detail));
+            var order = await orders.SendComparisonAsync(CallerSession.Of(context), recipients, context.Request.QueryString.Value ?? "", first, second, query.Compare(first, second, detail));
             return Results.Json(order);
         });
     }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cadrelle.DemoService.Features.Reports;
+using Cadrelle.DemoService.Features.Comparison;
 using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Storage;
@@ -9,55 +9,22 @@ using MimeKit;
 namespace Cadrelle.DemoService.Features.Mail;
 
 /// <summary>Mailed reports: the order is stored, the workbook built, the mail delivered, and the order's outcome kept.</summary>
-internal sealed class MailOrders(DemoDatabase database, ReportQueries reports, DemoServerOptions options)
+internal sealed class MailOrders(DemoDatabase database, MailWorkbooks workbooks, DemoServerOptions options)
 {
     private const string SpreadsheetType = "vnd.openxmlformats-officedocument.spreadsheetml.sheet";
     private readonly MailOutbox _outbox = new(options);
 
     public Task<string> SendReportAsync(CallerSession session, List<string> recipients, StampRange range, string parameters)
     {
-        var kinds = new[]
-        {
-            ("Stores", "TopShops"), ("Sectors", "TopSectors"), ("Age groups", "TopAgeGroups"), ("Cities", "TopCities"),
-            ("Counties", "TopCounties"), ("Districts", "TopDistricts"), ("Hours", "TopHours"), ("Weekdays", "TopWeekDays"),
-            ("Genders", "TopGenders"), ("Visit frequency", "TopVisitFrequency"),
-        };
-        var sheets = new List<XlsxWriter.Sheet>
-        {
-            XlsxWriter.Sheet.Of("Summary", [reports.EmailSummary(session.MallId, range)]),
-        };
-        sheets.AddRange(kinds.Select(k => XlsxWriter.Sheet.Of(k.Item1, reports.TopList(session.MallId, TopListKind.All[k.Item2], range, null))));
-        sheets.Add(XlsxWriter.Sheet.Of("Value pyramid", reports.ValuePyramid(session.MallId, range)));
-        sheets.Add(XlsxWriter.Sheet.Of("Campaigns", reports.CampaignSummary(session.MallId, range)));
         var period = $"{Stamp.ToDateTime(range.Start):yyyy-MM-dd} – {Stamp.ToDateTime(range.End):yyyy-MM-dd}";
-        return DeliverAsync(session, recipients, "report", parameters, $"Mall report {period}", $"mall-report-{Stamp.ToDateTime(range.Start):yyyyMMdd}.xlsx", sheets);
+        return DeliverAsync(session, recipients, "report", parameters, $"Mall report {period}", $"mall-report-{Stamp.ToDateTime(range.Start):yyyyMMdd}.xlsx",
+            () => workbooks.Report(session.MallId, session.UserId, range));
     }
 
-    public Task<string> SendComparisonAsync(CallerSession session, List<string> recipients, string parameters, ComparisonResult result)
-    {
-        var sheets = new List<XlsxWriter.Sheet>
-        {
-            XlsxWriter.Sheet.Of("Comparands", result.ComparandList),
-            XlsxWriter.Sheet.Of("Genders", result.GenderList),
-            XlsxWriter.Sheet.Of("Marital status", result.MaritalStatusList),
-            XlsxWriter.Sheet.Of("Store spending", result.ShopReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("Store members", result.ShopMemberCountList),
-            XlsxWriter.Sheet.Of("Store receipts", result.ShopReceiptCountList),
-            XlsxWriter.Sheet.Of("Sector spending", result.SectorReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("Sector members", result.SectorMemberCountList),
-            XlsxWriter.Sheet.Of("County spending", result.CountyReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("County members", result.CountyMemberCountList),
-            XlsxWriter.Sheet.Of("District spending", result.DistrictReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("District members", result.DistrictMemberCountList),
-            XlsxWriter.Sheet.Of("Hour spending", result.HourReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("Hour members", result.HourMemberCountList),
-            XlsxWriter.Sheet.Of("Weekday spending", result.DayReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("Weekday members", result.DayMemberCountList),
-        };
-        return DeliverAsync(session, recipients, "comparison", parameters, "Comparison list", "comparison.xlsx", sheets);
-    }
+    public Task<string> SendComparisonAsync(CallerSession session, List<string> recipients, string parameters, ComparandScope first, ComparandScope second, ComparisonResult result) =>
+        DeliverAsync(session, recipients, "comparison", parameters, "Comparison list", "comparison.xlsx", () => workbooks.Comparison(session.UserId, first, second, result));
 
-    private async Task<string> DeliverAsync(CallerSession session, List<string> recipients, string kind, string parameters, string subject, string fileName, List<XlsxWriter.Sheet> sheets)
+    private async Task<string> DeliverAsync(CallerSession session, List<string> recipients, string kind, string parameters, string subject, string fileName, Func<byte[]> buildWorkbook)
     {
         var orderId = await database.WriteAsync((connection, transaction) =>
         {
@@ -72,7 +39,7 @@ internal sealed class MailOrders(DemoDatabase database, ReportQueries reports, D
         string? delivered = null;
         try
         {
-            var workbook = XlsxWriter.Build(sheets);
+            var workbook = buildWorkbook();
             var message = new MimeMessage();
             message.From.Add(MailboxAddress.Parse(options.MailFrom));
             message.To.AddRange(recipients.Select(MailboxAddress.Parse));
