@@ -28,6 +28,11 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookMarried", "Married");
         t.Add("WorkbookOtherStatus", "Other");
         t.Add("WorkbookSpendingPerVisit", "Average Spending Per Visit");
+        // The notices of the sign-in, the mailed reports and the comparison.
+        t.Add("SignInNotRemembered", "You are signed in, but the sign-in could not be remembered on this device.");
+        t.Add("MailOrderRefused", "The report was not ordered. The service says:");
+        t.Add("RecipientsTooLong", "The recipient list is too long. Send the report to fewer recipients.");
+        t.Add("ChooseCampaignForEachSide", "Choose a campaign for each side, or a mall that has campaigns.");
         return t;
     }
 }

@@ -28,6 +28,11 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookMarried", "Marié(e)");
         t.Add("WorkbookOtherStatus", "Autre");
         t.Add("WorkbookSpendingPerVisit", "Dépense moyenne par visite");
+        // The notices of the sign-in, the mailed reports and the comparison.
+        t.Add("SignInNotRemembered", "Vous êtes connecté, mais la connexion n'a pas pu être mémorisée sur cet appareil.");
+        t.Add("MailOrderRefused", "Le rapport n'a pas été commandé. Le service indique\u00A0:");
+        t.Add("RecipientsTooLong", "La liste des destinataires est trop longue. Envoyez le rapport à moins de destinataires.");
+        t.Add("ChooseCampaignForEachSide", "Choisissez une campagne de chaque côté, ou un centre qui a des campagnes.");
         return t;
     }
 }

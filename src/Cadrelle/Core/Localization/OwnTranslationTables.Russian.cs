@@ -26,6 +26,11 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookMarried", "В браке");
         t.Add("WorkbookOtherStatus", "Другое");
         t.Add("WorkbookSpendingPerVisit", "Средние расходы на визит");
+        // The notices of the sign-in, the mailed reports and the comparison.
+        t.Add("SignInNotRemembered", "Вход выполнен, но запомнить его на этом устройстве не удалось.");
+        t.Add("MailOrderRefused", "Отчёт не заказан. Ответ сервиса:");
+        t.Add("RecipientsTooLong", "Список получателей слишком длинный. Отправьте отчёт меньшему числу получателей.");
+        t.Add("ChooseCampaignForEachSide", "Выберите кампанию для каждой стороны или торговый центр, в котором есть кампании.");
         return t;
     }
 }

@@ -26,6 +26,11 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookMarried", "Evli");
         t.Add("WorkbookOtherStatus", "Diğer");
         t.Add("WorkbookSpendingPerVisit", "Ziyaret Başına Ortalama Harcama");
+        // The notices of the sign-in, the mailed reports and the comparison.
+        t.Add("SignInNotRemembered", "Oturum açıldı, ancak giriş bilgileri bu cihazda hatırlanamadı.");
+        t.Add("MailOrderRefused", "Rapor talebi alınamadı. Servisin yanıtı:");
+        t.Add("RecipientsTooLong", "Alıcı listesi çok uzun. Raporu daha az alıcıya gönderin.");
+        t.Add("ChooseCampaignForEachSide", "Her iki taraf için bir kampanya ya da kampanyası olan bir AVM seçin.");
         return t;
     }
 }

@@ -47,6 +47,23 @@ public sealed class CompareDemoTests() : OwnDemoServerTests("cadrelle-compare-de
     }
 
     [Fact]
+    public async Task An_order_the_service_refuses_shows_the_services_reason_and_mails_nothing()
+    {
+        var (account, token, _) = await SignIn("manager");
+        using var app = new CompareHost(_server.BaseAddress.ToString(), account.MallCode, startScreen: 3, token: token);
+        app.Host.RunFrames(2);
+        // One recipient more than the service sends a report to.
+        CompareUi.FieldOf(app.Object(GetReport.RecipientsName))!.text =
+            string.Join(";", Enumerable.Range(1, 21).Select(i => $"ops{i}@example.com"));
+        app.Host.Click(GetReportScreenBuilder.SendButtonName);
+        app.Until(() => app.Alert is not null, "the refusal");
+
+        Assert.Equal(Cadrelle.Core.Localize.MakeLocalize("MailOrderRefused") + " At most 20 recipients.", app.Alert!.BodyText.text);
+        Assert.False(GetReport.isSuccesCall);
+        Assert.Empty(Outbox());
+    }
+
+    [Fact]
     public async Task A_user_with_several_malls_compares_campaigns_of_two_malls_and_mails_the_period_list()
     {
         var (account, token, malls) = await SignIn("regional");
