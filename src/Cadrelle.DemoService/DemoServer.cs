@@ -84,6 +84,8 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<RangeScan>();
         builder.Services.AddSingleton<NameBook>();
+        builder.Services.AddSingleton(options.TimeProvider);
+        builder.Services.AddSignInLimits(options);
         builder.Services.AddSingleton<SessionService>();
         builder.Services.AddSingleton<TokenFilter>();
         builder.Services.AddSingleton<ReportQueries>();
@@ -96,6 +98,7 @@ public sealed class DemoServer : IAsyncDisposable
         app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<PathCleanupMiddleware>();
         app.UseRouting();
+        app.UseRateLimiter();
         var api = app.MapGroup("/api");
         var mall = api.MapGroup("/{mall}").AddEndpointFilter<TokenFilter>();
         api.MapSessionRoutes(mall);

@@ -132,7 +132,8 @@ public static partial class ApiHelper
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timer.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
-                throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} failed with status {status} ({response.ReasonPhrase})", status, outcome.Path);
+                throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} failed with status {status} ({response.ReasonPhrase})", status, outcome.Path,
+                    replyText: RefusalText(await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false)));
             return await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException e) when (timer.IsCancellationRequested)
@@ -145,6 +146,16 @@ public static partial class ApiHelper
             var status = e is HttpRequestException { StatusCode: { } code } ? (int?)(int)code : null;
             throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} got no reply: {e.GetBaseException().Message}", status, outcome.Path, inner: e);
         }
+    }
+
+    private const int MaxRefusalTextLength = 200;
+
+    /// <summary>A refusal's body as a line a person can read, or null: JSON and markup are no message, and control characters never pass.</summary>
+    internal static string? RefusalText(string body)
+    {
+        var text = string.Join(' ', body.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        if (text.Length == 0 || text[0] is '{' or '[' or '<' || text.Any(char.IsControl)) return null;
+        return text.Length <= MaxRefusalTextLength ? text : text[..MaxRefusalTextLength].TrimEnd() + "…";
     }
 
     /// <summary>Runs a fail callback; an error it raises is logged and goes no further.</summary>

@@ -8,12 +8,13 @@ namespace Cadrelle.Service;
 /// </summary>
 public sealed class ServiceRequestException : Exception
 {
-    public ServiceRequestException(string message, int? statusCode, string path, bool isTimeout = false, Exception? inner = null)
+    public ServiceRequestException(string message, int? statusCode, string path, bool isTimeout = false, Exception? inner = null, string? replyText = null)
         : base(message, inner)
     {
         StatusCode = statusCode;
         Path = path;
         IsTimeout = isTimeout;
+        ReplyText = replyText;
     }
 
     /// <summary>The HTTP status of the reply, or null when no reply came.</summary>
@@ -24,4 +25,10 @@ public sealed class ServiceRequestException : Exception
 
     /// <summary>True when the request timeout ran out before a reply came.</summary>
     public bool IsTimeout { get; }
+
+    /// <summary>
+    /// The short text the service gave with a refusal ("Too many failed sign-ins; try again in 45 seconds."),
+    /// on one line and cut to a few words' length; null when the reply had none.
+    /// </summary>
+    public string? ReplyText { get; }
 }

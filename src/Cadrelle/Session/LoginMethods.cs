@@ -86,7 +86,7 @@ public sealed class LoginMethods : InvokableMonoObject
                 if (remember && AppSettings.LoadCookie() is null)
                     AppSettings.SaveCookie(new Cookie { MallCode = mallCode, Password = password, Username = username, BasePath = basePath });
                 ApiHelper.Token = token;
-                AddActionToQueue(() => GetUserMalls(mallCode, username, password));
+                AddActionToQueue(() => GetUserMalls(mallCode, username, password, token));
             },
             (error, userState) =>
             {
@@ -95,12 +95,16 @@ public sealed class LoginMethods : InvokableMonoObject
                 AddActionToQueue(AppSettings.DeleteCookie);
                 Log.Warning("sign-in failed: " + SessionRequests.Describe(error));
                 if (SessionRequests.IsHttpError(error, out var status))
-                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(LoginErrorFlags.AlertKeyFor(status), "Error", false));
+                {
+                    var alert = LoginErrorFlags.UndefinedText(error, LoginErrorFlags.AlertKeyFor(status));
+                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(alert, "Error", false));
+                }
             },
             state, "");
     }
 
-    public void GetUserMalls(string mallCode, string username, string password)
+    /// <param name="token">the token the sign-in got; the service gives the malls of that session only.</param>
+    public void GetUserMalls(string mallCode, string username, string password, Guid token)
     {
         ApiHelper.HttpGet<List<TokenResult>>(SessionRequests.MallsPath(mallCode, username, password),
             (malls, _) => AddActionToQueue(() =>
@@ -115,7 +119,7 @@ public sealed class LoginMethods : InvokableMonoObject
                 Log.Warning("the user's malls did not arrive: " + SessionRequests.Describe(error));
                 AddActionToQueue(() => SetLoginButton(true));
             },
-            null, "");
+            null, ApiHelper.TokenText(token));
     }
 
     public void OpenServerDropDownList()
