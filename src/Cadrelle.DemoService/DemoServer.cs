@@ -91,6 +91,9 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton<ReportQueries>();
         builder.Services.AddSingleton<GiftService>();
         builder.Services.AddSingleton<ComparisonQuery>();
+        builder.Services.AddSingleton<MailOutbox>();
+        builder.Services.AddSingleton<SmtpRelay>();
+        builder.Services.AddSingleton<OrderBook>();
         builder.Services.AddSingleton<MailOrders>();
 
         var app = builder.Build();
@@ -109,7 +112,17 @@ public sealed class DemoServer : IAsyncDisposable
         app.MapFallback((HttpContext context) => Results.Text("Not found.", statusCode: StatusCodes.Status404NotFound));
 
         await app.Services.GetRequiredService<SessionService>().RenewElsewhereSessionAsync().ConfigureAwait(false);
-        await app.StartAsync(ct).ConfigureAwait(false);
+        await app.Services.GetRequiredService<OrderBook>().SettleInterruptedAsync().ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync(ct).ConfigureAwait(false);
+        }
+        catch (IOException ex)
+        {
+            // Kestrel's message names the address and the reason ("address already in use").
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw new DemoStartException($"Cannot listen on {address}:{options.Port}: {ex.GetBaseException().Message}", ex);
+        }
         var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         var host = address.Equals(IPAddress.Any) ? "127.0.0.1" : bound.Host;
         var baseAddress = new Uri($"http://{host}:{bound.Port}/api/");
@@ -128,5 +141,5 @@ public sealed class DemoServer : IAsyncDisposable
     private static IPAddress ParseBindAddress(string text) =>
         string.Equals(text, "localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
         : IPAddress.TryParse(text, out var address) ? address
-        : throw new ArgumentException("The bind address must be an IP address or \"localhost\".", nameof(text));
+        : throw new DemoStartException($"The bind address \"{text}\" is not an IP address or \"localhost\".");
 }

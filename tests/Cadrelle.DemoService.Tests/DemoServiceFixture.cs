@@ -34,6 +34,7 @@ public sealed class DemoServiceFixture : IAsyncLifetime
             // of failed sign-ins have a service of their own with a fake clock.
             SignInFailuresPerUser = 100_000,
             SignInFailuresPerAddress = 100_000,
+            MailOrdersPerMinute = 100_000,
             ConfigureLogging = logging => logging.AddProvider(new KeptLines(LogLines)),
         });
     }
