@@ -53,6 +53,8 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
         // The hosting log writes whole query strings (passwords); our own request log replaces it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails is told once, in one line, by whoever started the service; not as a logged stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         builder.Logging.AddFilter(typeof(RequestLogMiddleware).FullName, options.LogRequests ? LogLevel.Information : LogLevel.None);
         options.ConfigureLogging?.Invoke(builder.Logging);
         var address = ParseBindAddress(options.BindAddress);
@@ -61,7 +63,12 @@ public sealed class DemoServer : IAsyncDisposable
             kestrel.AddServerHeader = false;
             // The hard limit sits above the JSON limit so that a refused body can still be read away and answered with 413.
             kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, 1024 * 1024);
-            kestrel.Listen(address, options.Port);
+            kestrel.Listen(address, options.Port, listen =>
+            {
+                // The app speaks HTTP/1.1; refusals of the server itself get the service's short texts.
+                listen.Protocols = Microsoft.AspNetCore.Server.Kestrel.Core.HttpProtocols.Http1;
+                listen.UseRefusalBodies();
+            });
         });
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.PropertyNamingPolicy = null);
         builder.Services.AddRoutingCore();
