@@ -87,6 +87,17 @@ internal static class RefusalBodies
     /// <summary>What to pass on unchanged, and the refusal rewritten with its body when the buffer ends in one.</summary>
     private static (ReadOnlySequence<byte> Keep, byte[]? Replacement) Rewrite(ReadOnlySequence<byte> buffer)
     {
+        // Most writes end in a body; only a head ends in an empty line.
+        Span<byte> last = stackalloc byte[4];
+        if (buffer.Length < last.Length)
+        {
+            return (buffer, null);
+        }
+        buffer.Slice(buffer.Length - last.Length).CopyTo(last);
+        if (!last.SequenceEqual("\r\n\r\n"u8))
+        {
+            return (buffer, null);
+        }
         var tailStart = Math.Max(0, buffer.Length - TailBytes);
         var tail = buffer.Slice(tailStart).ToArray();
         var at = tail.AsSpan().LastIndexOf(StatusLineStart);
