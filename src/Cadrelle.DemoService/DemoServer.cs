@@ -98,6 +98,7 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton<ReportQueries>();
         builder.Services.AddSingleton<GiftService>();
         builder.Services.AddSingleton<ComparisonQuery>();
+        builder.Services.AddSingleton<MailWorkbooks>();
         builder.Services.AddSingleton<MailOutbox>();
         builder.Services.AddSingleton<SmtpRelay>();
         builder.Services.AddSingleton<OrderBook>();

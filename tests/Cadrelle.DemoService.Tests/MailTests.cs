@@ -17,7 +17,7 @@ public sealed class MailTests(DemoServiceFixture demo)
                    "&startDate=2025-06-01T00%3a00%3a00&endDate=2025-06-15T23%3a59%3a59";
         var sheets = await OrderAsync(path, token, ["müdür@demo.com.tr", "ops@example.org"]);
         Assert.Contains("Stores", sheets);
-        Assert.Contains("Value pyramid", sheets);
+        Assert.Contains("Member Value Pyramid", sheets);
         Assert.Equal("delivered", Status("report"));
     }
 
@@ -29,7 +29,7 @@ public sealed class MailTests(DemoServiceFixture demo)
                    "&period1StartDate=2025-05-01T00:00:00.0000000&period1EndDate=2025-05-31T23:59:59.0000000" +
                    "&period2StartDate=2025-04-01T00:00:00.0000000&period2EndDate=2025-04-30T23:59:59.0000000&campaign1Id=&campaign2Id=&type=Full";
         var sheets = await OrderAsync(path, token, ["boss@example.org"]);
-        Assert.Contains("Comparands", sheets);
+        Assert.Contains("General Summary", sheets);
         Assert.Equal("delivered", Status("comparison"));
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cadrelle.DemoService.Features.Reports;
+using Cadrelle.DemoService.Features.Comparison;
 using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Storage;
@@ -14,7 +14,7 @@ namespace Cadrelle.DemoService.Features.Mail;
 /// SMTP relay), and the order's outcome kept. Everything that refuses an order (throttle, an address the
 /// relay cannot take) happens before the order is stored; everything after it ends in a settled order.
 /// </summary>
-internal sealed class MailOrders(ReportQueries reports, DemoServerOptions options, OrderBook book, MailOutbox outbox, SmtpRelay relay, ILogger<MailOrders> logger)
+internal sealed class MailOrders(MailWorkbooks workbooks, DemoServerOptions options, OrderBook book, MailOutbox outbox, SmtpRelay relay, ILogger<MailOrders> logger)
 {
     private const string SpreadsheetType = "vnd.openxmlformats-officedocument.spreadsheetml.sheet";
 
@@ -22,52 +22,17 @@ internal sealed class MailOrders(ReportQueries reports, DemoServerOptions option
     {
         var period = $"{Stamp.ToDateTime(range.Start):yyyy-MM-dd} – {Stamp.ToDateTime(range.End):yyyy-MM-dd}";
         return DeliverAsync(session, recipients, "report", parameters, $"Mall report {period}", $"mall-report-{Stamp.ToDateTime(range.Start):yyyyMMdd}.xlsx",
-            () => ReportSheets(session, range));
+            () => workbooks.Report(session.MallId, session.UserId, range));
     }
 
-    private List<XlsxWriter.Sheet> ReportSheets(CallerSession session, StampRange range)
-    {
-        var kinds = new[]
-        {
-            ("Stores", "TopShops"), ("Sectors", "TopSectors"), ("Age groups", "TopAgeGroups"), ("Cities", "TopCities"),
-            ("Counties", "TopCounties"), ("Districts", "TopDistricts"), ("Hours", "TopHours"), ("Weekdays", "TopWeekDays"),
-            ("Genders", "TopGenders"), ("Visit frequency", "TopVisitFrequency"),
-        };
-        var sheets = new List<XlsxWriter.Sheet>
-        {
-            XlsxWriter.Sheet.Of("Summary", [reports.EmailSummary(session.MallId, range)]),
-        };
-        sheets.AddRange(kinds.Select(k => XlsxWriter.Sheet.Of(k.Item1, reports.TopList(session.MallId, TopListKind.All[k.Item2], range, null))));
-        sheets.Add(XlsxWriter.Sheet.Of("Value pyramid", reports.ValuePyramid(session.MallId, range)));
-        sheets.Add(XlsxWriter.Sheet.Of("Campaigns", reports.CampaignSummary(session.MallId, range)));
-        return sheets;
-    }
-
-    public Task<string> SendComparisonAsync(CallerSession session, List<string> recipients, string parameters, Func<ComparisonResult> compare) =>
-        DeliverAsync(session, recipients, "comparison", parameters, "Comparison list", "comparison.xlsx", () => ComparisonSheets(compare()));
-
-    private static List<XlsxWriter.Sheet> ComparisonSheets(ComparisonResult result) =>
-    [
-        XlsxWriter.Sheet.Of("Comparands", result.ComparandList),
-        XlsxWriter.Sheet.Of("Genders", result.GenderList),
-        XlsxWriter.Sheet.Of("Marital status", result.MaritalStatusList),
-        XlsxWriter.Sheet.Of("Store spending", result.ShopReceiptAmountSumList),
-        XlsxWriter.Sheet.Of("Store members", result.ShopMemberCountList),
-        XlsxWriter.Sheet.Of("Store receipts", result.ShopReceiptCountList),
-        XlsxWriter.Sheet.Of("Sector spending", result.SectorReceiptAmountSumList),
-        XlsxWriter.Sheet.Of("Sector members", result.SectorMemberCountList),
-        XlsxWriter.Sheet.Of("County spending", result.CountyReceiptAmountSumList),
-        XlsxWriter.Sheet.Of("County members", result.CountyMemberCountList),
-        XlsxWriter.Sheet.Of("District spending", result.DistrictReceiptAmountSumList),
-        XlsxWriter.Sheet.Of("District members", result.DistrictMemberCountList),
-        XlsxWriter.Sheet.Of("Hour spending", result.HourReceiptAmountSumList),
-        XlsxWriter.Sheet.Of("Hour members", result.HourMemberCountList),
-        XlsxWriter.Sheet.Of("Weekday spending", result.DayReceiptAmountSumList),
-        XlsxWriter.Sheet.Of("Weekday members", result.DayMemberCountList),
-    ];
+    /// <param name="compare">runs the comparison; only once the order is admitted and stored.</param>
+    public Task<string> SendComparisonAsync(CallerSession session, List<string> recipients, string parameters, ComparandScope first, ComparandScope second,
+        Func<ComparisonResult> compare) =>
+        DeliverAsync(session, recipients, "comparison", parameters, "Comparison list", "comparison.xlsx",
+            () => workbooks.Comparison(session.UserId, first, second, compare()));
 
     private async Task<string> DeliverAsync(CallerSession session, List<string> recipients, string kind, string parameters, string subject, string fileName,
-        Func<List<XlsxWriter.Sheet>> buildSheets)
+        Func<byte[]> buildWorkbook)
     {
         book.CheckThrottle(session);
         // Addresses outside ASCII need a relay that speaks SMTPUTF8; the outbox takes them as they are.
@@ -101,7 +66,7 @@ internal sealed class MailOrders(ReportQueries reports, DemoServerOptions option
             MimeMessage message;
             try
             {
-                message = Compose(session, recipients, kind, subject, fileName, order, buildSheets());
+                message = Compose(session, recipients, kind, subject, fileName, order, buildWorkbook());
             }
             catch
             {
@@ -133,9 +98,8 @@ internal sealed class MailOrders(ReportQueries reports, DemoServerOptions option
     }
 
     private MimeMessage Compose(CallerSession session, List<string> recipients, string kind, string subject, string fileName, OrderBook.Order order,
-        List<XlsxWriter.Sheet> sheets)
+        byte[] workbook)
     {
-        var workbook = XlsxWriter.Build(sheets);
         var message = new MimeMessage();
         message.From.Add(MailboxAddress.Parse(options.MailFrom));
         message.To.AddRange(recipients.Select(MailboxAddress.Parse));

@@ -7,6 +7,27 @@ internal static partial class OwnTranslationTables
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
         // The carried French table spells this key "ALLTME"; the screens ask for "ALLTİME".
         t.Add("ALLTİME", "DEPUIS LE DÉBUT");
+        // The mailed workbooks' heads, sheet names and title row.
+        t.Add("WorkbookOrdered", "Commandé le");
+        t.Add("WorkbookFigure", "Indicateur");
+        t.Add("WorkbookValue", "Valeur");
+        t.Add("WorkbookChange", "Évolution");
+        t.Add("WorkbookNoRows", "Aucun chiffre pour cette période.");
+        t.Add("WorkbookStores", "Magasins");
+        t.Add("WorkbookSectors", "Secteurs");
+        t.Add("WorkbookCities", "Villes");
+        t.Add("WorkbookDistricts", "Quartiers");
+        t.Add("WorkbookWeekdays", "Jours");
+        t.Add("WorkbookCounty", "Commune");
+        t.Add("WorkbookHour", "Heure");
+        t.Add("WorkbookLevel", "Niveau");
+        t.Add("WorkbookCampaign", "Campagne");
+        t.Add("WorkbookWholeMall", "tout le centre");
+        t.Add("WorkbookMaritalStatus", "Situation familiale");
+        t.Add("WorkbookSingle", "Célibataire");
+        t.Add("WorkbookMarried", "Marié(e)");
+        t.Add("WorkbookOtherStatus", "Autre");
+        t.Add("WorkbookSpendingPerVisit", "Dépense moyenne par visite");
         return t;
     }
 }

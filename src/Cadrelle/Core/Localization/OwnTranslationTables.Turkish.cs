@@ -5,6 +5,27 @@ internal static partial class OwnTranslationTables
     private static Dictionary<string, string> BuildTurkish()
     {
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
+        // The mailed workbooks' heads, sheet names and title row.
+        t.Add("WorkbookOrdered", "Sipariş Tarihi");
+        t.Add("WorkbookFigure", "Gösterge");
+        t.Add("WorkbookValue", "Değer");
+        t.Add("WorkbookChange", "Değişim");
+        t.Add("WorkbookNoRows", "Bu dönem için veri yok.");
+        t.Add("WorkbookStores", "Mağazalar");
+        t.Add("WorkbookSectors", "Sektörler");
+        t.Add("WorkbookCities", "Şehirler");
+        t.Add("WorkbookDistricts", "Semtler");
+        t.Add("WorkbookWeekdays", "Günler");
+        t.Add("WorkbookCounty", "İlçe");
+        t.Add("WorkbookHour", "Saat");
+        t.Add("WorkbookLevel", "Seviye");
+        t.Add("WorkbookCampaign", "Kampanya");
+        t.Add("WorkbookWholeMall", "tüm AVM");
+        t.Add("WorkbookMaritalStatus", "Medeni Durum");
+        t.Add("WorkbookSingle", "Bekâr");
+        t.Add("WorkbookMarried", "Evli");
+        t.Add("WorkbookOtherStatus", "Diğer");
+        t.Add("WorkbookSpendingPerVisit", "Ziyaret Başına Ortalama Harcama");
         return t;
     }
 }
