@@ -82,7 +82,10 @@ public sealed class MailDeliveryTests : IAsyncLifetime
         var files = new[] { Server.DatabasePath, Server.DatabasePath + "-wal", Server.DatabasePath + "-shm" }
             .Concat(Directory.GetFiles(Server.OutboxPath)).ToList();
         Assert.Equal(4, files.Count(File.Exists));
-        Assert.All(files, f => Assert.Equal(file, File.GetUnixFileMode(f)));
+        foreach (var path in files)
+        {
+            Assert.True(File.GetUnixFileMode(path) == file, $"{Path.GetFileName(path)} is {File.GetUnixFileMode(path)}");
+        }
         Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(Server.OutboxPath));
         Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder));
     }
