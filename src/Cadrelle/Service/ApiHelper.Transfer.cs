@@ -154,6 +154,7 @@ public static partial class ApiHelper
         }
     }
 
+
     /// <summary>Runs a fail callback; an error it raises is logged and goes no further.</summary>
     private static void InvokeFail(Action<Exception, object?> failCallback, Exception error, object? userState, HttpVerb verb, string path)
     {

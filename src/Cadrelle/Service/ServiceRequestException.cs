@@ -38,15 +38,22 @@ public sealed class ServiceRequestException : Exception
     public string? ReplyMediaType { get; }
 
     /// <summary>
-    /// The service's own explanation of why it refused a request: the plain-text body of a 400 reply, on one
-    /// line and no longer than <see cref="MaxExplanationLength"/>. Null for any other failure, and for a body that
-    /// is empty, markup or JSON (a proxy's error page, say), which says nothing a user could act on.
+    /// The service's own explanation of why it refused a request: the readable body of a 400 reply. Null for any
+    /// other failure.
     /// </summary>
-    public string? Explanation
+    public string? Explanation => StatusCode == 400 ? ReadableReply : null;
+
+    /// <summary>
+    /// The body of a refusal as a line a person can read ("Too many failed sign-ins; try again in 45 seconds."):
+    /// plain text on one line, no longer than <see cref="MaxExplanationLength"/>. Null for a body that is empty,
+    /// markup or JSON (a proxy's error page, say), too long or holding control characters, which says nothing a
+    /// user could act on.
+    /// </summary>
+    public string? ReadableReply
     {
         get
         {
-            if (StatusCode != 400 || string.IsNullOrWhiteSpace(ReplyText)) return null;
+            if (string.IsNullOrWhiteSpace(ReplyText)) return null;
             if (ReplyMediaType is { } type && !type.Equals("text/plain", StringComparison.OrdinalIgnoreCase)) return null;
             var line = string.Join(' ', ReplyText.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
             if (line.Length == 0 || line.Length > MaxExplanationLength || line[0] is '<' or '{' or '[') return null;

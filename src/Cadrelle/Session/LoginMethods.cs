@@ -92,7 +92,7 @@ public sealed class LoginMethods : InvokableMonoObject
                 AddActionToQueue(() =>
                 {
                     if (!remembered) AppGlobalOperation.OpenDialogBox(NotRememberedKey, AppGlobalOperation.WarningHeader, false);
-                    GetUserMalls(mallCode, username, password);
+                    GetUserMalls(mallCode, username, password, token);
                 });
             },
             (error, userState) =>
@@ -102,7 +102,10 @@ public sealed class LoginMethods : InvokableMonoObject
                 AddActionToQueue(AppSettings.DeleteCookie);
                 Log.Warning("sign-in failed: " + SessionRequests.Describe(error));
                 if (SessionRequests.IsHttpError(error, out var status))
-                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(LoginErrorFlags.AlertKeyFor(status), "Error", false));
+                {
+                    var alert = LoginErrorFlags.UndefinedText(error, LoginErrorFlags.AlertKeyFor(status));
+                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(alert, "Error", false));
+                }
             },
             state, "");
     }
@@ -125,7 +128,8 @@ public sealed class LoginMethods : InvokableMonoObject
         }
     }
 
-    public void GetUserMalls(string mallCode, string username, string password)
+    /// <param name="token">the token the sign-in got; the service gives the malls of that session only.</param>
+    public void GetUserMalls(string mallCode, string username, string password, Guid token)
     {
         ApiHelper.HttpGet<List<TokenResult>>(SessionRequests.MallsPath(mallCode, username, password),
             (malls, _) => AddActionToQueue(() =>
@@ -140,7 +144,7 @@ public sealed class LoginMethods : InvokableMonoObject
                 Log.Warning("the user's malls did not arrive: " + SessionRequests.Describe(error));
                 AddActionToQueue(() => SetLoginButton(true));
             },
-            null, "");
+            null, ApiHelper.TokenText(token));
     }
 
     public void OpenServerDropDownList()

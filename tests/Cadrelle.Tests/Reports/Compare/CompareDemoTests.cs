@@ -20,7 +20,11 @@ public sealed class CompareDemoTests() : OwnDemoServerTests("cadrelle-compare-de
             + "&password=" + Uri.EscapeDataString(account.Password);
         using var http = new HttpClient();
         var token = Guid.Parse((await http.GetStringAsync(new Uri(_server.BaseAddress, "mobiletoken/compare-tests" + credentials))).Trim('"'));
-        var malls = JsonSerializer.Deserialize<List<TokenResult>>(await http.GetStringAsync(new Uri(_server.BaseAddress, "mobiletokens" + credentials)),
+        // As the app does: the malls belong to the session the token names.
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(_server.BaseAddress, "mobiletokens" + credentials));
+        request.Headers.Add("token", token.ToString("D"));
+        using var reply = await http.SendAsync(request);
+        var malls = JsonSerializer.Deserialize<List<TokenResult>>(await reply.EnsureSuccessStatusCode().Content.ReadAsStringAsync(),
             new JsonSerializerOptions { IncludeFields = true }) ?? [];
         return (account, token, malls);
     }
