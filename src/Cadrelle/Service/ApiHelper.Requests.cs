@@ -65,6 +65,25 @@ public static partial class ApiHelper
             return;
         }
         var outcome = new RequestOutcome<T>(verb, RequestLogPath.Of(request.RequestUri!), successCallback, failCallback, userState, hidden);
-        _ = Task.Run(() => TransferAsync(request, outcome));
+        Interlocked.Increment(ref _requestsInFlight);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await TransferAsync(request, outcome).ConfigureAwait(false);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _requestsInFlight);
+            }
+        });
     }
+
+    private static int _requestsInFlight;
+
+    /// <summary>
+    /// Requests sent and not yet through their callbacks. A callback that sends a follow-up does so
+    /// before its own request stops counting, so a chain of requests never reads as none.
+    /// </summary>
+    internal static int RequestsInFlight => Volatile.Read(ref _requestsInFlight);
 }

@@ -11,11 +11,13 @@ public static partial class ApiHelper
     private const long MaxReplyBytes = 64L * 1024 * 1024;
 
     // One client for the whole app: a client per request would leave a socket behind each time.
-    // Each request gets its own message and its own timeout instead.
+    // Each request gets its own message and its own timeout instead. Redirects are not followed: the
+    // service never sends one, and a hop would carry the token header to wherever it pointed.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.All,
+        AllowAutoRedirect = false,
     })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
@@ -133,10 +135,10 @@ public static partial class ApiHelper
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
-                var reason = ServiceRequestException.ReasonOf(response.Content.Headers.ContentType?.MediaType,
-                    await ReadOrNothingAsync(response.Content, timer.Token).ConfigureAwait(false));
+                // The body of a refusal may explain it; it stays out of the message, which is logged.
+                var body = await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
                 throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} failed with status {status} ({response.ReasonPhrase})", status, outcome.Path,
-                    reason: reason);
+                    replyText: body, replyMediaType: response.Content.Headers.ContentType?.MediaType);
             }
             return await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
         }
@@ -152,18 +154,6 @@ public static partial class ApiHelper
         }
     }
 
-    // The status is what counts; a refusal whose text cannot be read is a refusal all the same.
-    private static async Task<string?> ReadOrNothingAsync(HttpContent content, CancellationToken ct)
-    {
-        try
-        {
-            return await content.ReadAsStringAsync(ct).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
-        {
-            return null;
-        }
-    }
 
     /// <summary>Runs a fail callback; an error it raises is logged and goes no further.</summary>
     private static void InvokeFail(Action<Exception, object?> failCallback, Exception error, object? userState, HttpVerb verb, string path)

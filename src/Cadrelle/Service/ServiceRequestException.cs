@@ -8,14 +8,18 @@ namespace Cadrelle.Service;
 /// </summary>
 public sealed class ServiceRequestException : Exception
 {
+    /// <summary>The longest explanation of a refusal that is passed on to the user.</summary>
+    public const int MaxExplanationLength = 300;
+
     public ServiceRequestException(string message, int? statusCode, string path, bool isTimeout = false, Exception? inner = null,
-        string? reason = null)
+        string? replyText = null, string? replyMediaType = null)
         : base(message, inner)
     {
         StatusCode = statusCode;
         Path = path;
         IsTimeout = isTimeout;
-        Reason = reason;
+        ReplyText = replyText;
+        ReplyMediaType = replyMediaType;
     }
 
     /// <summary>The HTTP status of the reply, or null when no reply came.</summary>
@@ -27,22 +31,33 @@ public sealed class ServiceRequestException : Exception
     /// <summary>True when the request timeout ran out before a reply came.</summary>
     public bool IsTimeout { get; }
 
+    /// <summary>The body of a refusing reply, as it came (never part of <see cref="Exception.Message"/>, so never logged).</summary>
+    public string? ReplyText { get; }
+
+    /// <summary>The media type of that body ("text/plain", say), or null when the reply named none.</summary>
+    public string? ReplyMediaType { get; }
+
     /// <summary>
-    /// The service's own short explanation of a refusal (a plain-text reply body of one line, cut to
-    /// <see cref="MaxReasonLength"/> characters), or null when it gave none. It is the service's text:
-    /// shown as it came, never logged, never part of <see cref="Exception.Message"/>.
+    /// The service's own explanation of why it refused a request: the readable body of a 400 reply. Null for any
+    /// other failure.
     /// </summary>
-    public string? Reason { get; }
+    public string? Explanation => StatusCode == 400 ? ReadableReply : null;
 
-    public const int MaxReasonLength = 200;
-
-    /// <summary>The explanation a refusal's reply carries: a plain-text body, its first line, tidied; none otherwise.</summary>
-    public static string? ReasonOf(string? mediaType, string? body)
+    /// <summary>
+    /// The body of a refusal as a line a person can read ("Too many failed sign-ins; try again in 45 seconds."):
+    /// plain text on one line, no longer than <see cref="MaxExplanationLength"/>. Null for a body that is empty,
+    /// markup or JSON (a proxy's error page, say), too long or holding control characters, which says nothing a
+    /// user could act on.
+    /// </summary>
+    public string? ReadableReply
     {
-        if (!string.Equals(mediaType, "text/plain", StringComparison.OrdinalIgnoreCase) || string.IsNullOrWhiteSpace(body)) return null;
-        var line = body.Trim().Split('\n', 2)[0].Trim();
-        var clean = new string(line.Where(c => !char.IsControl(c)).ToArray());
-        if (clean.Length == 0) return null;
-        return clean.Length <= MaxReasonLength ? clean : clean[..(MaxReasonLength - 1)].TrimEnd() + "…";
+        get
+        {
+            if (string.IsNullOrWhiteSpace(ReplyText)) return null;
+            if (ReplyMediaType is { } type && !type.Equals("text/plain", StringComparison.OrdinalIgnoreCase)) return null;
+            var line = string.Join(' ', ReplyText.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+            if (line.Length == 0 || line.Length > MaxExplanationLength || line[0] is '<' or '{' or '[') return null;
+            return line.Any(char.IsControl) ? null : line;
+        }
     }
 }

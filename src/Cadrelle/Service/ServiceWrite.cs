@@ -67,7 +67,7 @@ public sealed class ServiceWrite
                     return;
                 }
                 var failure = error as ServiceRequestException;
-                Answer(new WriteResult<T>(outcome, default, failure?.StatusCode, failure?.Reason, error));
+                Answer(new WriteResult<T>(outcome, default, failure?.StatusCode, failure?.ReadableReply, error));
             },
             null, null, "");
         Volatile.Write(ref returned, true);

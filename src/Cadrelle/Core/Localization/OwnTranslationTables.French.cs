@@ -7,6 +7,32 @@ internal static partial class OwnTranslationTables
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
         // The carried French table spells this key "ALLTME"; the screens ask for "ALLTİME".
         t.Add("ALLTİME", "DEPUIS LE DÉBUT");
+        // The mailed workbooks' heads, sheet names and title row.
+        t.Add("WorkbookOrdered", "Commandé le");
+        t.Add("WorkbookFigure", "Indicateur");
+        t.Add("WorkbookValue", "Valeur");
+        t.Add("WorkbookChange", "Évolution");
+        t.Add("WorkbookNoRows", "Aucun chiffre pour cette période.");
+        t.Add("WorkbookStores", "Magasins");
+        t.Add("WorkbookSectors", "Secteurs");
+        t.Add("WorkbookCities", "Villes");
+        t.Add("WorkbookDistricts", "Quartiers");
+        t.Add("WorkbookWeekdays", "Jours");
+        t.Add("WorkbookCounty", "Commune");
+        t.Add("WorkbookHour", "Heure");
+        t.Add("WorkbookLevel", "Niveau");
+        t.Add("WorkbookCampaign", "Campagne");
+        t.Add("WorkbookWholeMall", "tout le centre");
+        t.Add("WorkbookMaritalStatus", "Situation familiale");
+        t.Add("WorkbookSingle", "Célibataire");
+        t.Add("WorkbookMarried", "Marié(e)");
+        t.Add("WorkbookOtherStatus", "Autre");
+        t.Add("WorkbookSpendingPerVisit", "Dépense moyenne par visite");
+        // The notices of the sign-in, the mailed reports and the comparison.
+        t.Add("SignInNotRemembered", "Vous êtes connecté, mais la connexion n'a pas pu être mémorisée sur cet appareil.");
+        t.Add("MailOrderRefused", "Le rapport n'a pas été commandé. Le service indique\u00A0:");
+        t.Add("RecipientsTooLong", "La liste des destinataires est trop longue. Envoyez le rapport à moins de destinataires.");
+        t.Add("ChooseCampaignForEachSide", "Choisissez une campagne de chaque côté, ou un centre qui a des campagnes.");
         // The gift writes: amounts, outcomes that cannot be confirmed, and the gift's history.
         t.Add("StockValueAboveZero", "Saisissez un nombre entier supérieur à 0.");
         t.Add("GiftChangeNotConfirmed", "La modification n'a pas pu être confirmée. Les cadeaux sont rechargés et montrent ce que le service enregistre.");
