@@ -1,5 +1,3 @@
-using System.Net.Http;
-using System.Text.Json;
 using Cadrelle.Runtime;
 
 namespace Cadrelle.Service;
