@@ -96,6 +96,8 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton<SessionService>();
         builder.Services.AddSingleton<TokenFilter>();
         builder.Services.AddSingleton<ReportQueries>();
+        builder.Services.AddSingleton<IdempotentWrites>();
+        builder.Services.AddSingleton<GiftHistory>();
         builder.Services.AddSingleton<GiftService>();
         builder.Services.AddSingleton<ComparisonQuery>();
         builder.Services.AddSingleton<MailWorkbooks>();

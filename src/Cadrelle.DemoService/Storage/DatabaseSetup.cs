@@ -16,7 +16,7 @@ internal static class DatabaseSetup
         "receipts.ts", "receipts.birth_ts", "receipts.prev_member", "receipts.prev_store", "receipts.prev_sector",
         "receipts.prev_hour", "receipts.prev_weekday", "coupons.ts", "members.join_ts", "members.birth_ts", "campaigns.begin_ts", "campaigns.end_ts",
         "gift_issues.ts", "stock_movements.ts", "quota_gifts.start_ts", "quota_gifts.end_ts", "quota_gifts.created_ts",
-        "quota_gifts.updated_ts",
+        "quota_gifts.updated_ts", "write_history.ts",
     ];
 
     public static (string Path, TimeSpan SeedTime) Prepare(DemoServerOptions options, DateTime today, ILogger logger)

@@ -3,7 +3,7 @@ namespace Cadrelle.DemoService.Storage;
 /// <summary>The tables of the demo database. Indexes come after the bulk insert (see <see cref="Indexes"/>).</summary>
 internal static class Schema
 {
-    public const int Version = 3;
+    public const int Version = 4;
 
     // Sessions are found by a hash of their token, so the file holds no token that would open a mall.
     // Mail orders keep the report's own parameters, never the query they came with (it names a password
@@ -67,7 +67,18 @@ internal static class Schema
             id INTEGER PRIMARY KEY, gift_id INTEGER NOT NULL REFERENCES gifts(id), name TEXT NOT NULL,
             period INTEGER NOT NULL, scope INTEGER NOT NULL, quota INTEGER NOT NULL,
             start_ts INTEGER NOT NULL, end_ts INTEGER NOT NULL, member_filter_id TEXT NOT NULL,
-            created_by TEXT NOT NULL, created_ts INTEGER NOT NULL, updated_by TEXT NOT NULL, updated_ts INTEGER NOT NULL);
+            created_by TEXT NOT NULL, created_ts INTEGER NOT NULL, updated_by TEXT NOT NULL, updated_ts INTEGER NOT NULL,
+            version INTEGER NOT NULL DEFAULT 1);
+        CREATE TABLE write_keys (
+            user_id INTEGER NOT NULL REFERENCES users(id), idempotency_key TEXT NOT NULL, fingerprint TEXT NOT NULL,
+            status INTEGER NOT NULL, content_type TEXT NOT NULL, body TEXT NOT NULL, created_utc INTEGER NOT NULL,
+            PRIMARY KEY (user_id, idempotency_key));
+        CREATE INDEX ix_write_keys_age ON write_keys (created_utc);
+        CREATE TABLE write_history (
+            id INTEGER PRIMARY KEY, mall_id INTEGER NOT NULL REFERENCES malls(id), gift_id INTEGER NOT NULL REFERENCES gifts(id),
+            quota_id INTEGER, kind TEXT NOT NULL, before_value TEXT NOT NULL, after_value TEXT NOT NULL,
+            user_name TEXT NOT NULL, ts INTEGER NOT NULL, idempotency_key TEXT);
+        CREATE INDEX ix_write_history_gift ON write_history (gift_id, id);
         CREATE TABLE mail_orders (
             id INTEGER PRIMARY KEY, mall_id INTEGER NOT NULL, user_id INTEGER NOT NULL, kind TEXT NOT NULL,
             recipients TEXT NOT NULL, parameters TEXT NOT NULL, created_utc INTEGER NOT NULL,

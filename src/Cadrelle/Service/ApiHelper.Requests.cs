@@ -32,6 +32,11 @@ public static partial class ApiHelper
         object? userState = null) =>
         HttpRequest(HttpVerb.PATCH, data, uri, null, successCallback, failCallback, userState, null, "");
 
+    /// <summary>PATCH of the JSON body <paramref name="data"/> with extra request headers.</summary>
+    public static void HttpPatch<T>(string uri, string data, IDictionary<string, string>? additionalHeaders, Action<T?, object?> successCallback,
+        Action<Exception, object?> failCallback, object? userState = null) =>
+        HttpRequest(HttpVerb.PATCH, data, uri, additionalHeaders, successCallback, failCallback, userState, null, "");
+
     /// <summary>
     /// Sends one request. Preparation runs on the calling thread: the object named
     /// <paramref name="gameObjectName"/> (when given) is hidden until the request has ended, the
