@@ -152,6 +152,21 @@ public sealed class TwoNodeTests(TwoNodes nodes) : IClassFixture<TwoNodes>
     }
 
     [PostgresFact]
+    public async Task Quota_saves_that_name_no_version_all_apply_however_they_race_on_the_two_nodes()
+    {
+        var token = await nodes.B.SignInAsync("manager", "manager-device");
+        var giftId = await nodes.Database.ScalarAsync<long>(LimitedGift);
+        var quotas = await nodes.A.GetJsonAsync($"/demo/Gift/{giftId}/quota?date={DemoServiceFixture.Q(DemoServiceFixture.Today)}", token);
+        var quota = quotas[quotas.GetArrayLength() - 1];
+        var (id, loaded) = (quota.GetProperty("Id").GetInt32(), quota.GetProperty("Version").GetInt32());
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(i =>
+            (i % 2 == 0 ? nodes.A : nodes.B).SendAsync(HttpMethod.Patch, $"/demo/QuotaGift/{id}", token, $$"""{"Quota":{{400 + i}}}""", ("Idempotency-Key", Guid.NewGuid().ToString()))));
+        Assert.All(replies, r => Assert.True(r.Status == HttpStatusCode.OK, $"{(int)r.Status} {r.Body}"));
+        Assert.Equal(loaded + 20, await nodes.Database.ScalarAsync<int>($"SELECT version FROM quota_gifts WHERE id = {id}"));
+    }
+
+    [PostgresFact]
     public async Task Failed_sign_ins_on_both_nodes_count_against_one_limit()
     {
         const string user = "yonetici";

@@ -21,7 +21,16 @@ internal sealed class PostgresDatabase : DemoDatabase, IDisposable
     public PostgresDatabase(string connectionString)
     {
         Settings = Parse(connectionString);
-        _source = NpgsqlDataSource.Create(Settings);
+        var settings = new NpgsqlConnectionStringBuilder(Settings.ConnectionString);
+        // The same few statements run over and over: prepared once per connection, they skip planning.
+        if (settings.MaxAutoPrepare == 0)
+        {
+            settings.MaxAutoPrepare = 200;
+        }
+        // No statement leaves state on its connection (the one session lock is given back by its taker), so a
+        // connection back from the pool needs no reset round trip.
+        settings.NoResetOnClose = true;
+        _source = NpgsqlDataSource.Create(settings);
     }
 
     public NpgsqlConnectionStringBuilder Settings { get; }

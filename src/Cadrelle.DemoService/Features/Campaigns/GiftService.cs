@@ -73,13 +73,25 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
         {
             // The gift's row is taken first: a writer on another node waits here until this one is done, and
             // only then reads the stock it checks against.
+            // Only the stock is read while the row is held, so that writers of one gift wait on each other briefly.
             connection.LockRow(transaction, "gifts", movement.GiftId);
-            var gift = Gift(connection, write.Session.MallId, movement.GiftId);
-            if (gift.AvailableStock.Length == 0)
+            using var read = connection.Command(transaction, """
+                SELECT g.unlimited, (SELECT COALESCE(SUM(count), 0) FROM stock_movements WHERE gift_id = g.id) - (SELECT COUNT(*) FROM gift_issues WHERE gift_id = g.id)
+                FROM gifts g JOIN campaigns c ON c.id = g.campaign_id WHERE g.id = $id AND c.mall_id = $mall
+                """, ("$id", movement.GiftId), ("$mall", write.Session.MallId));
+            long available;
+            using (var reader = read.ExecuteReader())
             {
-                throw new BadInputException("The gift has unlimited stock.", StatusCodes.Status409Conflict);
+                if (!reader.Read())
+                {
+                    throw new BadInputException("Unknown gift.", StatusCodes.Status404NotFound);
+                }
+                if (reader.Long(0) == 1)
+                {
+                    throw new BadInputException("The gift has unlimited stock.", StatusCodes.Status409Conflict);
+                }
+                available = reader.Long(1);
             }
-            var available = long.Parse(gift.AvailableStock, System.Globalization.CultureInfo.InvariantCulture);
             if (available + movement.Count < 0)
             {
                 throw new BadInputException("Not enough stock left to take away.", StatusCodes.Status409Conflict);
@@ -105,6 +117,9 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
         var condition = expected is null ? "any" : string.Join(",", expected.Order());
         return writes.RunAsync(write, $"quota:{write.Session.MallId}:{quotaId}:{quota}:{condition}", (connection, transaction) =>
         {
+            // The quota's row is taken before its version is read: a save that names no version then never
+            // finds it changed under its feet, and one that names a version compares it with the latest.
+            connection.LockRow(transaction, "quota_gifts", quotaId);
             using var read = connection.Command(transaction,
                 "SELECT q.gift_id, q.quota, q.version FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id JOIN campaigns c ON c.id = g.campaign_id WHERE q.id = $id AND c.mall_id = $mall",
                 ("$id", quotaId), ("$mall", write.Session.MallId));
