@@ -2,7 +2,10 @@ using Npgsql;
 
 namespace Cadrelle.DemoService.Tests;
 
-/// <summary>A shared database is never seeded over by a node that was started differently; only --reseed does that.</summary>
+/// <summary>
+/// A shared database is never seeded over by a node that was started differently, nor are tables of something
+/// else dropped; only --reseed does that.
+/// </summary>
 public sealed class PostgresStartTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "cadrelle-pg-start-" + Guid.NewGuid().ToString("N"));
@@ -14,10 +17,15 @@ public sealed class PostgresStartTests : IDisposable
     };
 
     [PostgresFact]
-    public async Task Another_scale_or_a_newer_schema_is_refused_and_reseed_seeds_afresh()
+    public async Task Foreign_tables_another_scale_or_a_newer_schema_are_refused_and_reseed_seeds_afresh()
     {
         await using var scratch = await PostgresScratch.CreateAsync();
-        await using (var first = await DemoServer.StartAsync(Options(scratch.ConnectionString, DemoScale.Small)))
+        await ExecAsync(scratch, "CREATE TABLE members (name TEXT)");
+        var foreign = await Assert.ThrowsAsync<DemoStartException>(() => DemoServer.StartAsync(Options(scratch.ConnectionString, DemoScale.Small)));
+        Assert.Contains("tables named like the service's", foreign.Message);
+        Assert.Equal(0, await scratch.ScalarAsync<int>("SELECT COUNT(*) FROM members"));
+
+        await using (var first = await DemoServer.StartAsync(Options(scratch.ConnectionString, DemoScale.Small, reseed: true)))
         {
             Assert.NotEqual(TimeSpan.Zero, first.SeedTime);
             Assert.DoesNotContain("Password", first.Storage, StringComparison.OrdinalIgnoreCase);
@@ -25,12 +33,7 @@ public sealed class PostgresStartTests : IDisposable
         var refused = await Assert.ThrowsAsync<DemoStartException>(() => DemoServer.StartAsync(Options(scratch.ConnectionString, DemoScale.Medium)));
         Assert.Contains("holds the small demo data", refused.Message);
 
-        await using (var connection = new NpgsqlConnection(scratch.ConnectionString))
-        {
-            await connection.OpenAsync();
-            await using var command = new NpgsqlCommand("UPDATE meta SET value = '99' WHERE key = 'schema'", connection);
-            await command.ExecuteNonQueryAsync();
-        }
+        await ExecAsync(scratch, "UPDATE meta SET value = '99' WHERE key = 'schema'");
         var newer = await Assert.ThrowsAsync<DemoStartException>(() => DemoServer.StartAsync(Options(scratch.ConnectionString, DemoScale.Small)));
         Assert.Contains("newer schema", newer.Message);
 
@@ -39,6 +42,14 @@ public sealed class PostgresStartTests : IDisposable
             Assert.NotEqual(TimeSpan.Zero, again.SeedTime);
         }
         Assert.Equal(Storage.Schema.Version.ToString(System.Globalization.CultureInfo.InvariantCulture), await scratch.ScalarAsync<string>("SELECT value FROM meta WHERE key = 'schema'"));
+    }
+
+    private static async Task ExecAsync(PostgresScratch scratch, string sql)
+    {
+        await using var connection = new NpgsqlConnection(scratch.ConnectionString);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync();
     }
 
     public void Dispose()

@@ -99,5 +99,5 @@ internal sealed class PostgresDatabase : DemoDatabase, IDisposable
     }
 
     public static string Describe(NpgsqlConnectionStringBuilder settings) =>
-        $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database ?? settings.Username ?? ""}";
+        $"{SqlDialect.Postgres.Name} {settings.Host}:{settings.Port}/{settings.Database ?? settings.Username ?? ""}";
 }

@@ -68,6 +68,14 @@ internal static class PostgresSetup
                     : DatabaseSetup.Read(connection);
                 if (stored.Version is null)
                 {
+                    // Tables of ours without our meta table belong to something else: never dropped unasked.
+                    var taken = connection.Scalar("SELECT COUNT(*) FROM pg_tables WHERE schemaname = current_schema() AND tablename = ANY($names)",
+                        ("$names", Schema.TableNames));
+                    if (taken > 0 && !options.Reseed)
+                    {
+                        throw new DemoStartException(
+                            $"The database at {database.Description} holds tables named like the service's but no demo data; give an empty database, or start with --reseed to replace them.");
+                    }
                     var watch = Stopwatch.StartNew();
                     Seed(connection, options, today);
                     logger.LogInformation("Seeded the {Scale} demo data into {Database} in {Seconds:0.0} s", options.Scale, database.Description, watch.Elapsed.TotalSeconds);

@@ -31,7 +31,7 @@ internal sealed class SqliteDatabase : DemoDatabase
 
     public override SqlDialect Dialect => SqlDialect.Sqlite;
 
-    public override string Description => "SQLite " + Path;
+    public override string Description => $"{Dialect.Name} {Path}";
 
     // WAL lets readers work side by side; each piece is a connection of its own.
     public override int ScanPieces => 12;
