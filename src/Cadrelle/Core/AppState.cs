@@ -15,6 +15,7 @@ public static class AppState
         GlobalConstants.ResetStatics();
         Localize.ResetStatics();
         Cadrelle.Service.ApiHelper.ResetSession();
+        Cadrelle.LastKnown.LastKnownReplies.ResetStatics();
         // Session, filters and events: remembered credentials, data-centre choice, the demo's
         // address and hints, the accepted date ranges, the reload counters and every subscription.
         Cadrelle.Session.LoginCookieControl.ResetStatics();

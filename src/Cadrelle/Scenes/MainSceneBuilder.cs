@@ -33,6 +33,7 @@ internal static class MainSceneBuilder
         var viewObject = MaterialFactory.ScreenView(content, "MainScreenView");
         var view = viewObject.GetComponent<ScreenView>()!;
         var cockpitDecor = BuildScreens(view);
+        LastKnown.LastKnownNotice.Build(content, view);
 
         var controller = new SceneObject("MainController", root);
         var dates = controller.AddComponent<GlobalDates>();

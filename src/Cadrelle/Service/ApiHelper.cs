@@ -17,6 +17,7 @@ public static partial class ApiHelper
     private static volatile string? _mallCode;
     private static volatile bool _isCultureInfoSet;
     private static volatile object? _refreshState;
+    private static Guid _userInfoToken;
 
     /// <summary>
     /// The session token of the current mall; the empty GUID before sign-in (no token header is
@@ -71,13 +72,19 @@ public static partial class ApiHelper
         set => _isCultureInfoSet = value;
     }
 
+    /// <summary>The token whose refresh brought the current <see cref="UserInfo"/>; the empty GUID before any.</summary>
+    public static Guid UserInfoToken
+    {
+        get { lock (TokenGate) return _userInfoToken; }
+    }
+
     /// <summary>The token as it is written into headers and paths: 36 characters, lower-case, hyphenated.</summary>
     public static string TokenText(Guid token) => token.ToString("D");
 
     /// <summary>Puts the session back to its start values (a fresh start of the app, tests).</summary>
     public static void ResetSession()
     {
-        lock (TokenGate) _token = Guid.Empty;
+        lock (TokenGate) _token = _userInfoToken = Guid.Empty;
         _userInfo = null;
         _apiBasePath = null;
         _mallCode = null;
@@ -87,8 +94,12 @@ public static partial class ApiHelper
     }
 
     /// <summary>Sends the ping; success means the service answered with an empty body or valid JSON.</summary>
+    /// <remarks>
+    /// When the service cannot be reached but figures of this user and mall are kept, the load goes on
+    /// as if answered and its reads are answered from what is kept (see <see cref="LastKnown.AwayLoad"/>).
+    /// </remarks>
     public static void Ping(Action<PingResult?, object?> successCallback, Action<Exception, object?> failCallback) =>
-        HttpGet(Core.AppGlobalOperation.PingUri, successCallback, failCallback, null, "");
+        HttpGet(Core.AppGlobalOperation.PingUri, successCallback, LastKnown.LastKnownReplies.PingFailure(successCallback, failCallback), null, "");
 
     private static void RefreshUserInfo(Guid token)
     {
@@ -107,6 +118,7 @@ public static partial class ApiHelper
                     Culture = IsCultureInfoSet ? UserInfo?.Culture ?? "" : reply.Culture,
                     MallCode = "",
                 };
+                lock (TokenGate) _userInfoToken = token;
             },
             (_, _) => { },
             state, "");

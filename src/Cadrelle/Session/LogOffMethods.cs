@@ -32,6 +32,8 @@ public sealed class LogOffMethods : InvokableMonoObject
         CampaignDetailsLoader.ScreenReloadCounter = 0;
         BestOfGlobalOperation.ScreenReloadCounter = 0;
         AppSettings.DeleteCookie();
+        // Nothing of this user's figures stays behind on the device.
+        LastKnown.LastKnownReplies.Forget();
         GlobalConstants.UserTokenList.Clear();
         Engine.Current.Scenes.LoadScene(SceneNames.Login);
     }

@@ -28,6 +28,8 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookMarried", "Married");
         t.Add("WorkbookOtherStatus", "Other");
         t.Add("WorkbookSpendingPerVisit", "Average Spending Per Visit");
+        // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
+        t.Add("LastKnownAsOf", "Service unreachable · figures as of {0}");
         return t;
     }
 }

@@ -28,6 +28,8 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookMarried", "Marié(e)");
         t.Add("WorkbookOtherStatus", "Autre");
         t.Add("WorkbookSpendingPerVisit", "Dépense moyenne par visite");
+        // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
+        t.Add("LastKnownAsOf", "Service injoignable · chiffres du {0}");
         return t;
     }
 }

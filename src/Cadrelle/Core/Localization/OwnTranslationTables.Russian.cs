@@ -26,6 +26,8 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookMarried", "В браке");
         t.Add("WorkbookOtherStatus", "Другое");
         t.Add("WorkbookSpendingPerVisit", "Средние расходы на визит");
+        // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
+        t.Add("LastKnownAsOf", "Сервис недоступен · данные на {0}");
         return t;
     }
 }

@@ -26,6 +26,8 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookMarried", "Evli");
         t.Add("WorkbookOtherStatus", "Diğer");
         t.Add("WorkbookSpendingPerVisit", "Ziyaret Başına Ortalama Harcama");
+        // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
+        t.Add("LastKnownAsOf", "Servise ulaşılamıyor · {0} itibarıyla veriler");
         return t;
     }
 }
