@@ -18,6 +18,7 @@ public static partial class ApiHelper
     private static volatile bool _isCultureInfoSet;
     private static volatile object? _refreshState;
     private static Guid _userInfoToken;
+    private static volatile string? _accountCulture;
 
     /// <summary>
     /// The session token of the current mall; the empty GUID before sign-in (no token header is
@@ -78,6 +79,9 @@ public static partial class ApiHelper
         get { lock (TokenGate) return _userInfoToken; }
     }
 
+    /// <summary>The culture the account has on the service, as the latest user information said; the app's language choice may differ.</summary>
+    public static string? AccountCulture => _accountCulture;
+
     /// <summary>The token as it is written into headers and paths: 36 characters, lower-case, hyphenated.</summary>
     public static string TokenText(Guid token) => token.ToString("D");
 
@@ -89,6 +93,7 @@ public static partial class ApiHelper
         _apiBasePath = null;
         _mallCode = null;
         _isCultureInfoSet = false;
+        _accountCulture = null;
         _refreshState = null;
         MainThreadPump.Clear();
     }
@@ -110,12 +115,14 @@ public static partial class ApiHelper
             {
                 // Only the latest refresh counts: a slow reply for an earlier token is dropped.
                 if (reply is null || !ReferenceEquals(userState, state) || !ReferenceEquals(_refreshState, state)) return;
+                _accountCulture = reply.Culture;
                 UserInfo = new UserTokenInfo
                 {
                     Email = reply.Email,
                     Username = reply.Username,
                     LevelValue = reply.LevelValue,
-                    Culture = IsCultureInfoSet ? UserInfo?.Culture ?? "" : reply.Culture,
+                    // A language the user chose in the app wins over the account's.
+                    Culture = IsCultureInfoSet ? UserInfo?.Culture ?? "" : Language.AppLanguage.CultureFor(reply.Username, reply.Culture),
                     MallCode = "",
                 };
                 lock (TokenGate) _userInfoToken = token;

@@ -30,6 +30,9 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookSpendingPerVisit", "Average Spending Per Visit");
         // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
         t.Add("LastKnownAsOf", "Service unreachable · figures as of {0}");
+        // The language choice in the drawer.
+        t.Add("Language", "Language");
+        t.Add("LanguageAsAccount", "As the account says");
         return t;
     }
 }

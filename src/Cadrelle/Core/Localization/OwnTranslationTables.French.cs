@@ -30,6 +30,9 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookSpendingPerVisit", "Dépense moyenne par visite");
         // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
         t.Add("LastKnownAsOf", "Service injoignable · chiffres du {0}");
+        // The language choice in the drawer.
+        t.Add("Language", "Langue");
+        t.Add("LanguageAsAccount", "Comme le compte");
         return t;
     }
 }

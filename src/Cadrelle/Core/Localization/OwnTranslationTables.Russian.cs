@@ -28,6 +28,9 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookSpendingPerVisit", "Средние расходы на визит");
         // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
         t.Add("LastKnownAsOf", "Сервис недоступен · данные на {0}");
+        // The language choice in the drawer.
+        t.Add("Language", "Язык");
+        t.Add("LanguageAsAccount", "Как в учётной записи");
         return t;
     }
 }

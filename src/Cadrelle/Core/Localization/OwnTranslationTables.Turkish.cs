@@ -28,6 +28,9 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookSpendingPerVisit", "Ziyaret Başına Ortalama Harcama");
         // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
         t.Add("LastKnownAsOf", "Servise ulaşılamıyor · {0} itibarıyla veriler");
+        // The language choice in the drawer.
+        t.Add("Language", "Dil");
+        t.Add("LanguageAsAccount", "Hesaptaki gibi");
         return t;
     }
 }
