@@ -39,7 +39,8 @@ internal static class MainSceneBuilder
         var dates = controller.AddComponent<GlobalDates>();
         dates.MainScreenView = view;
 
-        MainAppBarBuilder.Build(root, dates, out var bar);
+        var appBar = MainAppBarBuilder.Build(root, dates, out var bar);
+        Export.ExportButton.Build(appBar);
 
         var cockpitPanel = DateFilterPanelBuilder.BuildCockpit(root, dates);
         var campaignPanel = DateFilterPanelBuilder.BuildRange(root, dates, GlobalDates.CampaignDetailsPanelName, "CampaignDetail", "CampaignDates",

@@ -33,6 +33,10 @@ internal static partial class OwnTranslationTables
         // The language choice in the drawer.
         t.Add("Language", "Language");
         t.Add("LanguageAsAccount", "As the account says");
+        // Export: the notice naming the files ({0}) and their folder ({1}), or the reason it failed ({0}).
+        t.Add("ExportSaved", "Saved to {1}: {0}");
+        t.Add("ExportNothing", "Nothing to export on this screen yet");
+        t.Add("ExportFailed", "The export could not be saved: {0}");
         return t;
     }
 }

@@ -33,6 +33,10 @@ internal static partial class OwnTranslationTables
         // The language choice in the drawer.
         t.Add("Language", "Langue");
         t.Add("LanguageAsAccount", "Comme le compte");
+        // Export: the notice naming the files ({0}) and their folder ({1}), or the reason it failed ({0}).
+        t.Add("ExportSaved", "Enregistré dans {1} : {0}");
+        t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
+        t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
         return t;
     }
 }

@@ -31,6 +31,10 @@ internal static partial class OwnTranslationTables
         // The language choice in the drawer.
         t.Add("Language", "Язык");
         t.Add("LanguageAsAccount", "Как в учётной записи");
+        // Export: the notice naming the files ({0}) and their folder ({1}), or the reason it failed ({0}).
+        t.Add("ExportSaved", "Сохранено в {1}: {0}");
+        t.Add("ExportNothing", "На этом экране пока нечего экспортировать");
+        t.Add("ExportFailed", "Не удалось сохранить экспорт: {0}");
         return t;
     }
 }

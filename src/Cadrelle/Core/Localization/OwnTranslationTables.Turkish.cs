@@ -31,6 +31,10 @@ internal static partial class OwnTranslationTables
         // The language choice in the drawer.
         t.Add("Language", "Dil");
         t.Add("LanguageAsAccount", "Hesaptaki gibi");
+        // Export: the notice naming the files ({0}) and their folder ({1}), or the reason it failed ({0}).
+        t.Add("ExportSaved", "{1} klasörüne kaydedildi: {0}");
+        t.Add("ExportNothing", "Bu ekranda henüz dışa aktarılacak bir şey yok");
+        t.Add("ExportFailed", "Dışa aktarma kaydedilemedi: {0}");
         return t;
     }
 }
