@@ -26,6 +26,25 @@ internal static partial class OwnTranslationTables
         t.Add("WorkbookMarried", "Evli");
         t.Add("WorkbookOtherStatus", "Diğer");
         t.Add("WorkbookSpendingPerVisit", "Ziyaret Başına Ortalama Harcama");
+        // The notices of the sign-in, the mailed reports and the comparison.
+        t.Add("SignInNotRemembered", "Oturum açıldı, ancak giriş bilgileri bu cihazda hatırlanamadı.");
+        t.Add("MailOrderRefused", "Rapor talebi alınamadı. Servisin yanıtı:");
+        t.Add("RecipientsTooLong", "Alıcı listesi çok uzun. Raporu daha az alıcıya gönderin.");
+        t.Add("ChooseCampaignForEachSide", "Her iki taraf için bir kampanya ya da kampanyası olan bir AVM seçin.");
+        // The gift writes: amounts, outcomes that cannot be confirmed, and the gift's history.
+        t.Add("StockValueAboveZero", "0'dan büyük bir tam sayı girin.");
+        t.Add("GiftChangeNotConfirmed", "Değişiklik doğrulanamadı. Hediyeler yeniden yükleniyor ve sunucudaki değerleri gösteriyor.");
+        t.Add("QuotaChangedMeanwhile", "Bu kota bu arada başka biri tarafından değiştirildi. Şimdi güncel değer gösteriliyor; gerekiyorsa değişikliğinizi yeniden yapın.");
+        t.Add("QuotaChangeNotConfirmed", "Kota değişikliği doğrulanamadı. Kotalar yeniden yükleniyor ve sunucudaki değerleri gösteriyor.");
+        t.Add("RemainToday", "Bugün kalan");
+        t.Add("GiftHistory", "Geçmiş");
+        t.Add("GiftHistoryLoading", "Geçmiş yükleniyor...");
+        t.Add("GiftHistoryEmpty", "Henüz değişiklik yok.");
+        t.Add("GiftHistoryFailed", "Geçmiş yüklenemedi. Lütfen daha sonra tekrar deneyin.");
+        t.Add("HistoryStock", "Stok");
+        t.Add("HistoryWasNow", "önce {0}, şimdi {1}");
+        t.Add("HistoryMadeActive", "Aktif yapıldı");
+        t.Add("HistoryMadePassive", "Pasif yapıldı");
         // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
         t.Add("LastKnownAsOf", "Servise ulaşılamıyor · {0} itibarıyla veriler");
         // The language choice in the drawer.

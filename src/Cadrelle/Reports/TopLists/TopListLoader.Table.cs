@@ -27,7 +27,7 @@ public abstract partial class TopListLoader<TSelf>
     public static List<KeyValuePair<string, FilterBy>> TableRows()
     {
         var ranked = Metrics.Rank(_groups, _tableMetric);
-        if (Spec.TableLimit is int limit && ranked.Count > limit) ranked.RemoveRange(limit, ranked.Count - limit);
+        if (Member.TableLimit is int limit && ranked.Count > limit) ranked.RemoveRange(limit, ranked.Count - limit);
         return ranked;
     }
 
@@ -91,7 +91,7 @@ public abstract partial class TopListLoader<TSelf>
     {
         var row = SceneObject.Instantiate(template, container, worldPositionStays: true);
         row.Name = "CloneObject" + guid.ToString("D");
-        row.Tag = Spec.RowCopyTag;
+        row.Tag = Member.RowCopyTag;
         row.RectTransform.LocalScale = template.RectTransform.LocalScale;
         var at = container.RectTransform.LocalPosition;
         row.RectTransform.LocalPosition = new Vector3(at.X, at.Y, 0);
