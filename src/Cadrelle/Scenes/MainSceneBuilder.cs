@@ -50,6 +50,9 @@ internal static class MainSceneBuilder
         bar.Wire(dates, cockpitPanel, campaignPanel, bestOfPanel);
 
         var drawer = MainDrawerBuilder.Build(root, view, out var drawerMallName);
+        var keys = controller.AddComponent<Habits.KeyboardShortcuts>();
+        keys.View = view;
+        keys.Drawer = drawer;
 
         var changer = controller.AddComponent<FilterDatesChanger>();
         changer.DateFilterPanel = [.. bar.DatePanels];
