@@ -58,7 +58,7 @@ public sealed class AppLanguageTests
         Assert.Equal("fr-FR", ApiHelper.UserInfo!.Culture);
         Assert.Equal("en-US", ApiHelper.AccountCulture);
 
-        LogOff(app);
+        app.LogOff();
         app.SignInToMain("manager");
         Assert.Equal("fr-FR", ApiHelper.UserInfo!.Culture);
         Assert.Equal(Localize.DictFrench["Cockpit"], app.Host.Find("AppBarTitle")!.GetComponent<Text>()!.text);
@@ -73,7 +73,7 @@ public sealed class AppLanguageTests
         Assert.Equal("en-US", ApiHelper.UserInfo!.Culture);
         Assert.Equal(Localize.DictEnglish["Cockpit"], app.Host.Find("AppBarTitle")!.GetComponent<Text>()!.text);
 
-        LogOff(app);
+        app.LogOff();
         app.SignInToMain("manager");
         Assert.Equal("en-US", ApiHelper.UserInfo!.Culture);
     }
@@ -85,32 +85,10 @@ public sealed class AppLanguageTests
         app.SignInToMain("manager");
         AppLanguage.Choose(Option("ru-RU"));
         app.Host.RunFrames(5);
-        LogOff(app);
+        app.LogOff();
         app.SignInToMain("gerant");
         Assert.Equal("fr-FR", ApiHelper.UserInfo!.Culture);
         Assert.Equal(AppLanguage.Options[0], AppLanguage.Current);
-    }
-
-    private static void LogOff(AppHarness app)
-    {
-        var token = ApiHelper.Token;
-        app.Host.Click("MenuButton");
-        app.Host.RunFrames(30);
-        app.Host.Click("LogOffButton");
-        app.Host.RunFrames(20);
-        app.Host.Click("DialogOkButton");
-        Assert.True(app.WaitForScene(SceneNames.Login));
-        // The log-off is not waited for; the next sign-in must not race it.
-        Assert.True(app.RunUntil(() => TokenEnded(token)), "the service did not end the session");
-    }
-
-    private static bool TokenEnded(Guid token)
-    {
-        using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(new Uri(DemoServiceForTests.BaseAddress), "demo/mall/demo"));
-        request.Headers.Add("token", ApiHelper.TokenText(token));
-        using var reply = http.Send(request);
-        return reply.StatusCode == System.Net.HttpStatusCode.Unauthorized;
     }
 
     private static bool IsGroupedFigure(string text) => System.Text.RegularExpressions.Regex.IsMatch(text, @"^\d{1,3}(,\d{3})+$");

@@ -113,13 +113,7 @@ public sealed class LastKnownFiguresTests : IDisposable
         var folder = Path.Combine(app.DataDir, LastKnownStore.FolderName);
         Assert.True(app.RunUntil(() => Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Any()));
 
-        app.Host.Click("MenuButton");
-        app.Host.RunFrames(30);
-        app.Host.Click("LogOffButton");
-        app.Host.RunFrames(20);
-        app.Host.Click("DialogOkButton");
-        Assert.True(app.WaitForScene(Cadrelle.Scenes.SceneNames.Login));
-        app.Host.RunFrames(30);
+        app.LogOff();
         Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Any());
     }
 
