@@ -24,7 +24,7 @@ internal static class ComparisonTable
         var summary = root.FindChild(Cards[0]);
         string Side(string which) =>
             (ShownTexts.TextOf(summary, Cards[0] + which + "PeriodHeader") + " " + ShownTexts.TextOf(summary, Cards[0] + which + "MallName")).Trim();
-        string[] headers = ["", "", Side("First"), Side("Second"), ScreenTables.Word("WorkbookChange", "Change")];
+        string[] headers = ["", ScreenTables.Word("WorkbookFigure", "Figure"), Side("First"), Side("Second"), ScreenTables.Word("WorkbookChange", "Change")];
 
         var rows = new List<IReadOnlyList<ExportCell>>();
         foreach (var cardName in Cards)

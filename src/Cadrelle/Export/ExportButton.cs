@@ -51,15 +51,20 @@ public sealed class ExportButton : Behaviour
             }
     }
 
-    // The left edge of the leftmost other thing on the bar's right, measured from the right edge (negative).
-    private float LeftOfOthers(SceneObject button)
+    // The left edge of the leftmost other button on the bar's right, measured from the right edge (negative).
+    // Walked by index: this runs every frame and makes no garbage.
+    private float LeftOfOthers(SceneObject button) => LeftOf(_bar!, button, -Gap);
+
+    private static float LeftOf(SceneObject parent, SceneObject button, float left)
     {
-        var left = -Gap;
-        foreach (var rect in _bar!.GetComponentsInChildren<RectTransform>())
+        for (int i = 0; i < parent.ChildCount; i++)
         {
-            var obj = rect.Owner;
-            if (obj == button || rect.AnchorMin.X != 1f || rect.AnchorMax.X != 1f || obj.GetComponent<Button>() is null) continue;
-            left = MathF.Min(left, rect.AnchoredPosition.X - rect.SizeDelta.X * rect.Pivot.X - Gap);
+            var obj = parent.GetChild(i);
+            if (obj == button || !obj.ActiveSelf) continue;
+            var rect = obj.RectTransform;
+            if (rect.AnchorMin.X == 1f && rect.AnchorMax.X == 1f && obj.GetComponent<Button>() is not null)
+                left = MathF.Min(left, rect.AnchoredPosition.X - rect.SizeDelta.X * rect.Pivot.X - Gap);
+            left = LeftOf(obj, button, left);
         }
         return left;
     }

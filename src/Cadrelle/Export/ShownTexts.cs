@@ -5,10 +5,22 @@ namespace Cadrelle.Export;
 /// <summary>Finding what a screen shows: its objects by name and type, switched-off ones included where asked.</summary>
 internal static class ShownTexts
 {
-    public static T? Component<T>() where T : class
+    // The app bar asks every frame whether there is something to export: a screen object once found is
+    // kept until its scene goes.
+    private static readonly Dictionary<Type, (Engine Engine, Component Component)> Found = [];
+
+    public static T? Component<T>() where T : Component
     {
-        foreach (var root in Engine.Current.Scenes.ActiveScene?.RootObjects ?? [])
-            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        var engine = Engine.Current;
+        if (Found.TryGetValue(typeof(T), out var known) && known.Engine == engine && !known.Component.Owner.IsDestroyed)
+            return (T)known.Component;
+        foreach (var root in engine.Scenes.ActiveScene?.RootObjects ?? [])
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found)
+            {
+                Found[typeof(T)] = (engine, found);
+                return found;
+            }
+        Found.Remove(typeof(T));
         return null;
     }
 

@@ -71,18 +71,36 @@ public sealed class LastKnownStore
         lock (_gate)
         {
             if (generation != _generation) return;
-            var index = Index();
             try
             {
                 OwnerOnlyDirectory(Root);
                 OwnerOnlyDirectory(Path.GetDirectoryName(file)!);
-                PersistentData.WritePrivateFile(file, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning("a reply could not be kept: " + e.GetType().Name + ": " + e.Message);
                 return;
             }
+        }
+        // Written outside the lock, so that replies arriving together do not wait on each other's disk.
+        try
+        {
+            PersistentData.WritePrivateFile(file, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("a reply could not be kept: " + e.GetType().Name + ": " + e.Message);
+            return;
+        }
+        lock (_gate)
+        {
+            // Cleared while it was being written: it goes too.
+            if (generation != _generation)
+            {
+                TryDelete(file);
+                return;
+            }
+            var index = Index();
             if (index.Remove(file, out var old)) _total -= old.Size;
             index[file] = (bytes.Length, DateTime.UtcNow);
             _total += bytes.Length;
@@ -155,6 +173,11 @@ public sealed class LastKnownStore
     private void Remove(string file)
     {
         if (_index is not null && _index.Remove(file, out var entry)) _total -= entry.Size;
+        TryDelete(file);
+    }
+
+    private static void TryDelete(string file)
+    {
         try
         {
             File.Delete(file);

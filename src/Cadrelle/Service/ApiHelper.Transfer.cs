@@ -116,9 +116,15 @@ public static partial class ApiHelper
         try
         {
             var result = outcome.Map(reply);
-            // Only a reply that maps is worth keeping.
-            outcome.Kept?.Keep(reply);
-            outcome.Succeed(result, outcome.Kept is null ? null : LastKnown.ReplyContext.Fresh);
+            try
+            {
+                outcome.Succeed(result, outcome.Kept is null ? null : LastKnown.ReplyContext.Fresh);
+            }
+            finally
+            {
+                // Only a reply that maps is worth keeping; it is kept once the screen has it.
+                outcome.Kept?.Keep(reply);
+            }
         }
         catch (Exception error)
         {
