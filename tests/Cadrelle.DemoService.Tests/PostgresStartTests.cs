@@ -44,6 +44,28 @@ public sealed class PostgresStartTests : IDisposable
         Assert.Equal(Storage.Schema.Version.ToString(System.Globalization.CultureInfo.InvariantCulture), await scratch.ScalarAsync<string>("SELECT value FROM meta WHERE key = 'schema'"));
     }
 
+    [PostgresFact]
+    public async Task Nodes_that_start_together_on_a_later_day_move_the_data_forward_once()
+    {
+        await using var scratch = await PostgresScratch.CreateAsync();
+        await using (await DemoServer.StartAsync(Options(scratch.ConnectionString, DemoScale.Small)))
+        {
+        }
+        const string last = "SELECT MAX(ts) FROM receipts";
+        var before = await scratch.ScalarAsync<long>(last);
+        DemoServerOptions Later(string node) => new()
+        {
+            DataDir = Path.Combine(_folder, node), Database = scratch.ConnectionString, Scale = DemoScale.Small,
+            Today = DemoServiceFixture.Today.AddDays(3), PasswordIterations = 1_000, LogRequests = false,
+        };
+        var servers = await Task.WhenAll(DemoServer.StartAsync(Later("a")), DemoServer.StartAsync(Later("b")));
+        foreach (var server in servers)
+        {
+            await server.DisposeAsync();
+        }
+        Assert.Equal(before + 3 * 86_400, await scratch.ScalarAsync<long>(last));
+    }
+
     private static async Task ExecAsync(PostgresScratch scratch, string sql)
     {
         await using var connection = new NpgsqlConnection(scratch.ConnectionString);
