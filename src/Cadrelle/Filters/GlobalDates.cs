@@ -129,7 +129,15 @@ public sealed partial class GlobalDates : InvokableMonoObject
 
     // ----- opening and closing a panel -----
 
-    public void OnClickDateFilterPanel(SceneObject container) => ShowAlert(container);
+    public void OnClickDateFilterPanel(SceneObject container)
+    {
+        // Live means now: the cockpit panel opens at the current moment, not at the one of the last load.
+        if (container.Name == CockpitPanelName && IsLiveChosen) SetCockpitDateForLive();
+        ShowAlert(container);
+    }
+
+    /// <summary>The cockpit panel's choice is "live" (its live header is the one on show).</summary>
+    private bool IsLiveChosen => HeaderPanels.Count == 0 || HeaderPanels[0].ActiveSelf;
 
     public void OnBackgroundClick(SceneObject container) => HideAlert(container);
 
@@ -229,10 +237,10 @@ public sealed partial class GlobalDates : InvokableMonoObject
 
     // ----- cockpit time -----
 
+    /// <summary>The time picker opens at the time the field shows.</summary>
     public void OnCockpitHourPickerClick(SceneObject inputField)
     {
-        var now = DateTime.Now;
-        var picker = Dialogs.ShowTimePicker(now.Hour, now.Minute, (hour, minute) =>
+        var picker = Dialogs.ShowTimePicker(_cockpitHour, _cockpitMinute, (hour, minute) =>
         {
             _cockpitHour = hour;
             _cockpitMinute = minute;

@@ -9,7 +9,6 @@ namespace Cadrelle.Reports.Compare;
 
 public sealed partial class CompareScreen
 {
-    public const int CampaignNameLength = 25;
     private const string CampaignIcon = "card_giftcard";
     private const string MallIcon = "store_mall_directory";
 
@@ -74,13 +73,13 @@ public sealed partial class CompareScreen
             case 1:
                 FirstCampaigns = campaigns;
                 FirstCampaignNames = names;
-                SetText(FirstMallCampaignText_Editor, CompareUi.Cut(first.Name, CampaignNameLength));
+                SetText(FirstMallCampaignText_Editor, first.Name);
                 _firstCampaignId = first.Id;
                 break;
             default:
                 SecondCampaigns = campaigns;
                 SecondCampaignNames = names;
-                SetText(SecondMallCampaignText_Editor, CompareUi.Cut(first.Name, CampaignNameLength));
+                SetText(SecondMallCampaignText_Editor, first.Name);
                 _secondCampaignId = first.Id;
                 break;
         }
@@ -117,7 +116,7 @@ public sealed partial class CompareScreen
         }
         ShowList(side == 1 ? "FirstCampaign" : "SecondCampaign", CampaignIcon, names, index =>
         {
-            SetText(CampaignTextOf(side), CompareUi.Cut(campaigns[index].Name, CampaignNameLength));
+            SetText(CampaignTextOf(side), campaigns[index].Name);
             SetCampaignId(side, campaigns[index].Id);
         });
     }

@@ -71,7 +71,7 @@ public sealed class CompareScreenTests : IDisposable
         Assert.False(app.Object("EmptyRow").ActiveSelf);
         var headers = SceneObject.FindAllWithTag("FirstPeriodHeader");
         Assert.Equal(5, headers.Count);
-        Assert.All(headers, h => Assert.Equal("Spring Festiva.", h.GetComponent<Text>()!.text));
+        Assert.All(headers, h => Assert.Equal("Spring Festival 2024", h.GetComponent<Text>()!.text));
         Assert.All(SceneObject.FindAllWithTag("SecondPeriodHeader"), h => Assert.Equal("Winter Sale", h.GetComponent<Text>()!.text));
         Assert.True(app.Object("AppBarBackButton").ActiveSelf);
         Assert.False(app.Object("MenuButton").ActiveSelf);
@@ -163,7 +163,7 @@ public sealed class CompareScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_comparison_alerts_and_leaves_the_progress_for_a_tap()
+    public void A_failed_comparison_alerts_and_the_alert_ends_the_progress()
     {
         _server.Replies["comparison"] = new ScriptedServerReply(500);
         using var app = Open();
@@ -171,7 +171,7 @@ public sealed class CompareScreenTests : IDisposable
         app.Until(() => app.AlertKey != null, "the alert");
 
         Assert.Equal("AnErrorOccuredPleaseTryAgainLater", app.AlertKey);
-        Assert.Equal(2, Dialogs.OpenCount);
+        Assert.Equal(1, Dialogs.OpenCount);
         Assert.Equal(0, app.Compare.CompareScreenView!.CurrentScreen);
     }
 
@@ -303,8 +303,9 @@ public sealed class CompareScreenTests : IDisposable
         var list = _server.To("campaign")[2];
         Assert.Equal("/api//M2/campaign", list.Path);
         Assert.Equal(other.ToString(), list.Header("token"));
-        Assert.Equal("A Mall With A Very L...", app.TextOf("SecondMallText"));
-        Assert.Equal("A Mall With A Very L...", app.TextOf("SecondDateMallText"));
+        // The whole name: the picker rows shorten it on screen as their room allows.
+        Assert.Equal("A Mall With A Very Long Name", app.TextOf("SecondMallText"));
+        Assert.Equal("A Mall With A Very Long Name", app.TextOf("SecondDateMallText"));
         Assert.Equal("Spring Festival 2024", app.TextOf("SecondMallCampaignText"));
 
         CompareAndWait(app, 1);
