@@ -21,6 +21,8 @@ public sealed partial class GlobalDates : InvokableMonoObject
     /// <summary>Where a panel waits while closed: below the canvas.</summary>
     public static readonly Vector3 HiddenPosition = new(0f, -900f, 0f);
     public static readonly Vector3 ShownPosition = new(0f, 0f, -501f);
+    /// <summary>The device's wall clock, as the cockpit panel reads it ("live" is its now); tests set their own.</summary>
+    internal static Func<DateTime> WallClock = () => DateTime.Now;
 
     /// <summary>[0] the cockpit day, [1] the cockpit time.</summary>
     public List<Text> CockpitDateTexts = [];
@@ -89,7 +91,7 @@ public sealed partial class GlobalDates : InvokableMonoObject
         _currentBestOfEndDateTime = _bestOfTempEndDate = BestOfGlobalOperation.BestOfEndDateTime;
         _currentCampaignDetailStartDateTime = _campaignDetailTempStartDate = CampaignDetailsLoader.CampaignDetailStartDateTime;
         _currentCampaignDetailEndDateTime = _campaignDetailTempEndDate = CampaignDetailsLoader.CampaignDetailEndDateTime;
-        var now = DateTime.Now;
+        var now = WallClock();
         _cockpitDateTime = now;
         _cockpitHour = now.Hour;
         _cockpitMinute = now.Minute;
@@ -271,7 +273,7 @@ public sealed partial class GlobalDates : InvokableMonoObject
 
     public void SetCockpitDateForLive()
     {
-        var now = DateTime.Now;
+        var now = WallClock();
         _cockpitDateTime = now;
         _cockpitHour = now.Hour;
         _cockpitMinute = now.Minute;

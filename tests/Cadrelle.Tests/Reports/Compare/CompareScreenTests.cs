@@ -83,6 +83,34 @@ public sealed class CompareScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_group_on_one_side_only_shows_as_missing_on_the_other_with_no_trend()
+    {
+        _server.Replies["comparison"] = ScriptedServerReply.Json("""
+            {"ComparandList":[{"Comparand":1,"TotalNumberOfMembers":200},{"Comparand":2,"TotalNumberOfMembers":100}],"GenderList":[],
+             "ShopReceiptAmountSumList":[{"Sum1":86000,"Sum2":0,"ShopBoardName":"Only First"},{"Sum1":0,"Sum2":5000,"ShopBoardName":"Only Second"},
+                                         {"Sum1":1200,"Sum2":1000,"ShopBoardName":"Both"}],
+             "ShopMemberCountList":[],"CountyReceiptAmountSumList":[],"DistrictReceiptAmountSumList":[],"HourMemberCountList":[]}
+            """);
+        using var app = Open();
+        CompareAndWait(app, 1);
+
+        var lines = Lines(app, CompareScreen.ShopSpendingContainer);
+        Assert.Equal(["Only First", "86k", "", "", CompareTexts.Missing], lines[0]);
+        Assert.Equal(["Only Second", CompareTexts.Missing, "", "", "5000"], lines[1]);
+        Assert.Equal(["Both", "1200", "", "%20", "1000"], lines[2]);
+        var icons = app.Object(CompareScreen.ShopSpendingContainer).GetComponentsInChildren<Text>(true).Chunk(5).Select(l => CompareTexts.IconOf(l[2]).Icon).ToArray();
+        Assert.Equal<string?>([null, null, CompareTexts.UpIcon], icons[..3]);
+
+        // The next comparison starts from the zero state: the trend comes back.
+        app.Host.Click("AppBarBackButton");
+        app.Host.RunFrames(30);
+        _server.Replies["comparison"] = ScriptedServerReply.Json(CompareReplies.Comparison());
+        CompareAndWait(app, 2);
+        Assert.Equal(["Shop 1", "1000", "", "%100", "500"], Lines(app, CompareScreen.ShopSpendingContainer)[0]);
+        Assert.Equal(CompareTexts.UpIcon, CompareTexts.IconOf(app.Object(CompareScreen.ShopSpendingContainer).GetComponentsInChildren<Text>(true)[2]).Icon);
+    }
+
+    [Fact]
     public void A_date_comparison_sends_the_long_iso_periods_and_fills_the_summary_and_the_tables()
     {
         using var app = Open();
