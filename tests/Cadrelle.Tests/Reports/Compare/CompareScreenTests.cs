@@ -83,6 +83,26 @@ public sealed class CompareScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_side_s_campaign_list_marks_the_campaign_it_has()
+    {
+        using var app = Open();
+        int[] Marked(string button)
+        {
+            app.Host.Click(button);
+            app.Host.RunFrames(5);
+            var list = (ListDialog)Dialogs.Top!;
+            return Enumerable.Range(0, list.Items.Count).Where(i => list.Items[i].Selected).ToArray();
+        }
+        Assert.Equal([0], Marked("SecondCampaignButton"));
+        app.Host.Click("DialogItem1");
+        app.Host.RunFrames(5);
+        Assert.Equal([1], Marked("SecondCampaignButton"));
+        app.Host.Key(Key.Escape);
+        app.Host.RunFrames(5);
+        Assert.Equal([0], Marked("FirstCampaignButton"));
+    }
+
+    [Fact]
     public void A_group_on_one_side_only_shows_as_missing_on_the_other_with_no_trend()
     {
         _server.Replies["comparison"] = ScriptedServerReply.Json("""
