@@ -32,6 +32,11 @@ public static partial class ApiHelper
         object? userState = null) =>
         HttpRequest(HttpVerb.PATCH, data, uri, null, successCallback, failCallback, userState, null, "");
 
+    /// <summary>PATCH of the JSON body <paramref name="data"/> with extra request headers.</summary>
+    public static void HttpPatch<T>(string uri, string data, IDictionary<string, string>? additionalHeaders, Action<T?, object?> successCallback,
+        Action<Exception, object?> failCallback, object? userState = null) =>
+        HttpRequest(HttpVerb.PATCH, data, uri, additionalHeaders, successCallback, failCallback, userState, null, "");
+
     /// <summary>
     /// Sends one request. Preparation runs on the calling thread: the object named
     /// <paramref name="gameObjectName"/> (when given) is hidden until the request has ended, the
@@ -60,6 +65,25 @@ public static partial class ApiHelper
             return;
         }
         var outcome = new RequestOutcome<T>(verb, RequestLogPath.Of(request.RequestUri!), successCallback, failCallback, userState, hidden);
-        _ = Task.Run(() => TransferAsync(request, outcome));
+        Interlocked.Increment(ref _requestsInFlight);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await TransferAsync(request, outcome).ConfigureAwait(false);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _requestsInFlight);
+            }
+        });
     }
+
+    private static int _requestsInFlight;
+
+    /// <summary>
+    /// Requests sent and not yet through their callbacks. A callback that sends a follow-up does so
+    /// before its own request stops counting, so a chain of requests never reads as none.
+    /// </summary>
+    internal static int RequestsInFlight => Volatile.Read(ref _requestsInFlight);
 }

@@ -11,11 +11,13 @@ public static partial class ApiHelper
     private const long MaxReplyBytes = 64L * 1024 * 1024;
 
     // One client for the whole app: a client per request would leave a socket behind each time.
-    // Each request gets its own message and its own timeout instead.
+    // Each request gets its own message and its own timeout instead. Redirects are not followed: the
+    // service never sends one, and a hop would carry the token header to wherever it pointed.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.All,
+        AllowAutoRedirect = false,
     })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
@@ -132,7 +134,12 @@ public static partial class ApiHelper
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timer.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
-                throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} failed with status {status} ({response.ReasonPhrase})", status, outcome.Path);
+            {
+                // The body of a refusal may explain it; it stays out of the message, which is logged.
+                var body = await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
+                throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} failed with status {status} ({response.ReasonPhrase})", status, outcome.Path,
+                    replyText: body, replyMediaType: response.Content.Headers.ContentType?.MediaType);
+            }
             return await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException e) when (timer.IsCancellationRequested)
@@ -146,6 +153,7 @@ public static partial class ApiHelper
             throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} got no reply: {e.GetBaseException().Message}", status, outcome.Path, inner: e);
         }
     }
+
 
     /// <summary>Runs a fail callback; an error it raises is logged and goes no further.</summary>
     private static void InvokeFail(Action<Exception, object?> failCallback, Exception error, object? userState, HttpVerb verb, string path)

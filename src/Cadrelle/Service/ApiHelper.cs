@@ -77,12 +77,22 @@ public static partial class ApiHelper
     /// <summary>Puts the session back to its start values (a fresh start of the app, tests).</summary>
     public static void ResetSession()
     {
-        lock (TokenGate) _token = Guid.Empty;
-        _userInfo = null;
+        EndSession();
         _apiBasePath = null;
+    }
+
+    /// <summary>
+    /// Forgets the signed-in user (log-off): token, mall, user information and the culture flag. The
+    /// refresh of the user information still on its way belongs to the old session, so its reply is
+    /// dropped and can never bring the old user's culture back. The chosen data centre stays.
+    /// </summary>
+    public static void EndSession()
+    {
+        lock (TokenGate) _token = Guid.Empty;
+        _refreshState = null;
+        _userInfo = null;
         _mallCode = null;
         _isCultureInfoSet = false;
-        _refreshState = null;
         MainThreadPump.Clear();
     }
 

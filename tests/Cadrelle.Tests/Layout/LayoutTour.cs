@@ -194,29 +194,41 @@ internal sealed class LayoutTour(AppHarness app, string language)
         ["ru"] = () => Localize.DictRussian,
     };
 
+    /// <summary>The gift menu, and what each of its entries opens, on a gift whose menu offers it.</summary>
     private void GiftMenu()
     {
         var loader = _host.Screen<GiftStockLoader>()!;
-        SceneObject Row() => SceneObject.FindAllWithTag(GiftStockLoader.GiftRowCloneTag).First(r => r.ActiveInHierarchy);
-        ListDialog Menu()
+        var rows = SceneObject.FindAllWithTag(GiftStockLoader.GiftRowCloneTag).Where(r => r.ActiveInHierarchy && r.FindChild(GiftStockScreenBuilder.GiftActionButtonName) is { ActiveSelf: true }).ToList();
+        Assert.NotEmpty(rows);
+        (string Key, string Picture, Action Close)[] entries =
+        [
+            ("AddStock", "add-stock prompt", Escape),
+            ("SubStock", "subtract-stock prompt", Escape),
+            ("Deactivate", "gift activation alert", Escape),
+            ("ManageQuotas", "gift quota panel", () => Tap("GiftQuotaCloseButton")),
+            (Cadrelle.Reports.Campaigns.History.GiftHistoryDialog.TitleKey, "gift history", Escape),
+        ];
+        loader.OnGiftStockProgressButtonClick(rows[0]);
+        Look("gift menu", scroll: true);
+        Escape();
+        foreach (var (key, picture, close) in entries)
         {
-            var dialog = loader.OnGiftStockProgressButtonClick(Row())!;
-            Settle();
-            return dialog;
+            foreach (var row in rows)
+            {
+                var menu = loader.OnGiftStockProgressButtonClick(row)!;
+                var index = menu.Items.ToList().FindIndex(i => i.Text == key);
+                if (index < 0)
+                {
+                    menu.Close();
+                    continue;
+                }
+                Settle();
+                menu.Pick(index);
+                Look(picture, scroll: true);
+                close();
+                break;
+            }
         }
-        Menu();
-        Look("gift menu");
-        Escape();
-        Menu().Pick(0);
-        Look("add-stock prompt");
-        Escape();
-        Menu().Pick(2);
-        Look("gift activation alert");
-        Escape();
-        Menu().Pick(3);
-        Look("gift quota panel", scroll: true);
-        _host.Click("GiftQuotaCloseButton");
-        Settle();
     }
 
     private void Screen(int index, string name, bool scroll = true)

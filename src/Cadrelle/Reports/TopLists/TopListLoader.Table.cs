@@ -30,7 +30,7 @@ public abstract partial class TopListLoader<TSelf>
         var template = _tableTemplate;
         var container = _contents[1];
         var ranked = Metrics.Rank(_groups, selectedItem);
-        if (Spec.TableLimit is int limit && ranked.Count > limit) ranked.RemoveRange(limit, ranked.Count - limit);
+        if (Member.TableLimit is int limit && ranked.Count > limit) ranked.RemoveRange(limit, ranked.Count - limit);
         BestOfTexts.ShowMetric(_buttons[1]?.Owner, selectedItem);
         if (template is not null && container is not null)
             host.StartCoroutine(BuildTableRows(selectedItem, ranked, template, container, template));
@@ -80,7 +80,7 @@ public abstract partial class TopListLoader<TSelf>
     {
         var row = SceneObject.Instantiate(template, container, worldPositionStays: true);
         row.Name = "CloneObject" + guid.ToString("D");
-        row.Tag = Spec.RowCopyTag;
+        row.Tag = Member.RowCopyTag;
         row.RectTransform.LocalScale = template.RectTransform.LocalScale;
         var at = container.RectTransform.LocalPosition;
         row.RectTransform.LocalPosition = new Vector3(at.X, at.Y, 0);
