@@ -79,7 +79,8 @@ public sealed class ScriptRunner
                 break;
             }
             case ScriptCommand.Key:
-                engine.Input.Key(Enum.Parse<Key>(step.Argument));
+                KeyChord.TryParse(step.Argument, out var chord);
+                engine.Input.Press(chord);
                 break;
             case ScriptCommand.Shot:
                 try

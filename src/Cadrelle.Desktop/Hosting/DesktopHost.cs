@@ -29,8 +29,11 @@ public sealed class DesktopHost : IDisposable
     private DrawListRenderer? _renderer;
     private readonly InputPump _input = new();
 
-    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script, Stopwatch sinceStart)
+    private readonly Habits.WindowHabits? _habits;
+
+    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script, Stopwatch sinceStart, Habits.WindowHabits? habits = null)
     {
+        _habits = habits;
         _options = options;
         _script = script;
         _sinceStart = sinceStart;
@@ -60,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         var (w, h) = CanvasView.StartSize(canvas, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != (int)canvas.X || h != (int)canvas.Y) Raylib.SetWindowSize(w, h);
         Raylib.SetWindowMinSize(206, 446);
+        _habits?.Restore();
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape closes dialogs, not the program
         Rlgl.DisableBackfaceCulling(); // a card turned past 90 degrees shows its mirrored face
@@ -86,6 +90,8 @@ public sealed class DesktopHost : IDisposable
         }
         engine.Scenes.LoadScene(first);
 
+        var pictures = new Habits.ScreenPicturePainter();
+        pictures.Register();
         var runner = _script is null ? null : new ScriptRunner(_script, file => _pendingShot = file);
         var stats = new FrameStats();
         var frames = 0;
@@ -94,12 +100,14 @@ public sealed class DesktopHost : IDisposable
             var frameClock = Stopwatch.StartNew();
             view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!_options.IsAutomated) _input.Pump(engine.Input, view);
+            _habits?.EachFrame();
             engine.RunFrame();
             var updateMs = frameClock.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _renderer.Draw(engine, view);
+            pictures.SaveDue(view);
             var drawMs = frameClock.Elapsed.TotalMilliseconds - updateMs;
             frames++;
             var last = _options.Frames is { } n && frames >= n;
@@ -131,6 +139,7 @@ public sealed class DesktopHost : IDisposable
                 if (runner.Finished && _pendingShot is null) break;
             }
         }
+        _habits?.Keep();
         if (_options.IsAutomated) Console.Error.WriteLine(stats.Summary(windowMs, fontMs));
         return 0;
     }

@@ -59,6 +59,7 @@ public sealed class InputPump
 
         foreach (var (key, runtime) in Keys)
             if (Raylib.IsKeyPressed(key) || (Repeats(runtime) && Raylib.IsKeyPressedRepeat(key))) input.Key(runtime, shift);
+        Habits.ShortcutKeys.Pump(input, ctrl, shift);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) input.Key(RuntimeKey.Paste, shift);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.C)) input.Key(RuntimeKey.Copy, shift);
     }

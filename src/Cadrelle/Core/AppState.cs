@@ -18,6 +18,7 @@ public static class AppState
         GlobalConstants.ResetStatics();
         Localize.ResetStatics();
         Cadrelle.Service.ApiHelper.ResetSession();
+        Cadrelle.LastKnown.LastKnownReplies.ResetStatics();
         // Session, filters and events: remembered credentials, data-centre choice, the demo's
         // address and hints, the filters' resting place and every subscription.
         Cadrelle.Session.LoginCookieControl.ResetStatics();

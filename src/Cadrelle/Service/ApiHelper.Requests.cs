@@ -64,13 +64,21 @@ public static partial class ApiHelper
             InvokeFail(failCallback, e, userState, verb, "(not sent)");
             return;
         }
-        var outcome = new RequestOutcome<T>(verb, RequestLogPath.Of(request.RequestUri!), successCallback, failCallback, userState, hidden);
+        var kept = verb == HttpVerb.GET ? LastKnown.LastKnownReplies.ReadOf(uri) : null;
+        var away = LastKnown.ReplyContext.Current?.Away;
+        var outcome = new RequestOutcome<T>(verb, RequestLogPath.Of(request.RequestUri!), successCallback, failCallback, userState, hidden, kept, away);
         Interlocked.Increment(ref _requestsInFlight);
         _ = Task.Run(async () =>
         {
             try
             {
-                await TransferAsync(request, outcome).ConfigureAwait(false);
+                if (away is not null && kept is not null)
+                {
+                    // The service was just found away: the read is answered from what is kept, without waiting on it again.
+                    request.Dispose();
+                    AnswerWhileAway(outcome, away.Error);
+                }
+                else await TransferAsync(request, outcome).ConfigureAwait(false);
             }
             finally
             {

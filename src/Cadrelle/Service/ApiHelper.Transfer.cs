@@ -99,6 +99,11 @@ public static partial class ApiHelper
         catch (ServiceRequestException error)
         {
             Log.Warning(error.Message);
+            if (outcome.Kept is not null && LastKnown.LastKnownReplies.IsUnreachable(error))
+            {
+                AnswerWhileAway(outcome, error);
+                return;
+            }
             InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
             outcome.Hidden?.Show();
             return;
@@ -110,13 +115,54 @@ public static partial class ApiHelper
 
         try
         {
-            outcome.Deliver(reply);
+            var result = outcome.Map(reply);
+            try
+            {
+                outcome.Succeed(result, outcome.Kept is null ? null : LastKnown.ReplyContext.Fresh);
+            }
+            finally
+            {
+                // Only a reply that maps is worth keeping; it is kept once the screen has it.
+                outcome.Kept?.Keep(reply);
+            }
         }
         catch (Exception error)
         {
             InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
             // Passed on once: logged, never rethrown, never reported to the caller again.
             Log.Error(error, $"{outcome.Verb} {outcome.Path}: reply handling failed");
+        }
+        finally
+        {
+            outcome.Hidden?.Show();
+        }
+    }
+
+    /// <summary>
+    /// A kept read the service cannot answer: the kept reply answers it, marked with its time. With
+    /// nothing kept, a read of an away load turns the load back into its failed ping (and reports
+    /// nothing of its own); any other read fails as it would have.
+    /// </summary>
+    private static void AnswerWhileAway<T>(RequestOutcome<T> outcome, Exception error)
+    {
+        try
+        {
+            if (outcome.Kept is { } kept && kept.TryRecall(out var reply))
+            {
+                Log.Info($"{outcome.Verb} {outcome.Path}: the service is away, the reply kept at {reply.SavedAt:s} stands in");
+                try
+                {
+                    outcome.Deliver(reply.Body, LastKnown.ReplyContext.Kept(reply.SavedAt, outcome.Away));
+                }
+                catch (Exception mapping)
+                {
+                    InvokeFail(outcome.Fail, mapping, outcome.UserState, outcome.Verb, outcome.Path);
+                    Log.Error(mapping, $"{outcome.Verb} {outcome.Path}: the kept reply could not be handled");
+                }
+                return;
+            }
+            if (outcome.Away is { } away) away.Fail();
+            else InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
         }
         finally
         {

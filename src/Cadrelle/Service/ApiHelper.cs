@@ -17,6 +17,8 @@ public static partial class ApiHelper
     private static volatile string? _mallCode;
     private static volatile bool _isCultureInfoSet;
     private static volatile object? _refreshState;
+    private static Guid _userInfoToken;
+    private static volatile string? _accountCulture;
 
     /// <summary>
     /// The session token of the current mall; the empty GUID before sign-in (no token header is
@@ -71,6 +73,15 @@ public static partial class ApiHelper
         set => _isCultureInfoSet = value;
     }
 
+    /// <summary>The token whose refresh brought the current <see cref="UserInfo"/>; the empty GUID before any.</summary>
+    public static Guid UserInfoToken
+    {
+        get { lock (TokenGate) return _userInfoToken; }
+    }
+
+    /// <summary>The culture the account has on the service, as the latest user information said; the app's language choice may differ.</summary>
+    public static string? AccountCulture => _accountCulture;
+
     /// <summary>The token as it is written into headers and paths: 36 characters, lower-case, hyphenated.</summary>
     public static string TokenText(Guid token) => token.ToString("D");
 
@@ -88,17 +99,22 @@ public static partial class ApiHelper
     /// </summary>
     public static void EndSession()
     {
-        lock (TokenGate) _token = Guid.Empty;
+        lock (TokenGate) _token = _userInfoToken = Guid.Empty;
         _refreshState = null;
         _userInfo = null;
         _mallCode = null;
         _isCultureInfoSet = false;
+        _accountCulture = null;
         MainThreadPump.Clear();
     }
 
     /// <summary>Sends the ping; success means the service answered with an empty body or valid JSON.</summary>
+    /// <remarks>
+    /// When the service cannot be reached but figures of this user and mall are kept, the load goes on
+    /// as if answered and its reads are answered from what is kept (see <see cref="LastKnown.AwayLoad"/>).
+    /// </remarks>
     public static void Ping(Action<PingResult?, object?> successCallback, Action<Exception, object?> failCallback) =>
-        HttpGet(Core.AppGlobalOperation.PingUri, successCallback, failCallback, null, "");
+        HttpGet(Core.AppGlobalOperation.PingUri, successCallback, LastKnown.LastKnownReplies.PingFailure(successCallback, failCallback), null, "");
 
     private static void RefreshUserInfo(Guid token)
     {
@@ -109,14 +125,17 @@ public static partial class ApiHelper
             {
                 // Only the latest refresh counts: a slow reply for an earlier token is dropped.
                 if (reply is null || !ReferenceEquals(userState, state) || !ReferenceEquals(_refreshState, state)) return;
+                _accountCulture = reply.Culture;
                 UserInfo = new UserTokenInfo
                 {
                     Email = reply.Email,
                     Username = reply.Username,
                     LevelValue = reply.LevelValue,
-                    Culture = IsCultureInfoSet ? UserInfo?.Culture ?? "" : reply.Culture,
+                    // A language the user chose in the app wins over the account's.
+                    Culture = IsCultureInfoSet ? UserInfo?.Culture ?? "" : Language.AppLanguage.CultureFor(reply.Username, reply.Culture),
                     MallCode = "",
                 };
+                lock (TokenGate) _userInfoToken = token;
             },
             (_, _) => { },
             state, "");

@@ -29,6 +29,8 @@ public sealed class LogOffMethods : InvokableMonoObject
         // list and choice the screens keep class-wide: none of it outlives the user.
         AppState.ForgetUser();
         AppSettings.DeleteCookie();
+        // Nothing of this user's figures stays behind on the device.
+        LastKnown.LastKnownReplies.Forget();
         Engine.Current.Scenes.LoadScene(SceneNames.Login);
     }
 }

@@ -49,6 +49,15 @@ internal static partial class OwnTranslationTables
         t.Add("HistoryWasNow", "was {0}, now {1}");
         t.Add("HistoryMadeActive", "Made active");
         t.Add("HistoryMadePassive", "Made passive");
+        // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
+        t.Add("LastKnownAsOf", "Service unreachable · figures as of {0}");
+        // The language choice in the drawer.
+        t.Add("Language", "Language");
+        t.Add("LanguageAsAccount", "As the account says");
+        // Export: the notice naming the files ({0}) and their folder ({1}), or the reason it failed ({0}).
+        t.Add("ExportSaved", "Saved to {1}: {0}");
+        t.Add("ExportNothing", "Nothing to export on this screen yet");
+        t.Add("ExportFailed", "The export could not be saved: {0}");
         return t;
     }
 }

@@ -49,6 +49,15 @@ internal static partial class OwnTranslationTables
         t.Add("HistoryWasNow", "avant {0}, maintenant {1}");
         t.Add("HistoryMadeActive", "Rendu actif");
         t.Add("HistoryMadePassive", "Rendu inactif");
+        // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
+        t.Add("LastKnownAsOf", "Service injoignable · chiffres du {0}");
+        // The language choice in the drawer.
+        t.Add("Language", "Langue");
+        t.Add("LanguageAsAccount", "Comme le compte");
+        // Export: the notice naming the files ({0}) and their folder ({1}), or the reason it failed ({0}).
+        t.Add("ExportSaved", "Enregistré dans {1} : {0}");
+        t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
+        t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
         return t;
     }
 }

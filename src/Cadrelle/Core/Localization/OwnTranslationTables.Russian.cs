@@ -47,6 +47,15 @@ internal static partial class OwnTranslationTables
         t.Add("HistoryWasNow", "было {0}, стало {1}");
         t.Add("HistoryMadeActive", "Сделан активным");
         t.Add("HistoryMadePassive", "Сделан неактивным");
+        // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
+        t.Add("LastKnownAsOf", "Сервис недоступен · данные на {0}");
+        // The language choice in the drawer.
+        t.Add("Language", "Язык");
+        t.Add("LanguageAsAccount", "Как в учётной записи");
+        // Export: the notice naming the files ({0}) and their folder ({1}), or the reason it failed ({0}).
+        t.Add("ExportSaved", "Сохранено в {1}: {0}");
+        t.Add("ExportNothing", "На этом экране пока нечего экспортировать");
+        t.Add("ExportFailed", "Не удалось сохранить экспорт: {0}");
         return t;
     }
 }

@@ -47,6 +47,15 @@ internal static partial class OwnTranslationTables
         t.Add("HistoryWasNow", "önce {0}, şimdi {1}");
         t.Add("HistoryMadeActive", "Aktif yapıldı");
         t.Add("HistoryMadePassive", "Pasif yapıldı");
+        // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
+        t.Add("LastKnownAsOf", "Servise ulaşılamıyor · {0} itibarıyla veriler");
+        // The language choice in the drawer.
+        t.Add("Language", "Dil");
+        t.Add("LanguageAsAccount", "Hesaptaki gibi");
+        // Export: the notice naming the files ({0}) and their folder ({1}), or the reason it failed ({0}).
+        t.Add("ExportSaved", "{1} klasörüne kaydedildi: {0}");
+        t.Add("ExportNothing", "Bu ekranda henüz dışa aktarılacak bir şey yok");
+        t.Add("ExportFailed", "Dışa aktarma kaydedilemedi: {0}");
         return t;
     }
 }
