@@ -5,7 +5,7 @@ namespace Cadrelle.Scenes;
 
 /// <summary>
 /// Fits the app bar's screen title and the mall name under it into the room left of the controls on
-/// show at the right (a date panel, the mall selection): the title steps its size down to the
+/// show at the right (a date panel, the mall selection, the export action): the title steps its size down to the
 /// subtitle size and, when a long name in a longer language still does not fit, takes two smaller lines.
 /// </summary>
 internal sealed class AppBarTitleFit : Behaviour
@@ -18,8 +18,6 @@ internal sealed class AppBarTitleFit : Behaviour
 
     public Text? Title;
     public Text? MallName;
-    /// <summary>The controls at the bar's right end; those on show take their room from the texts.</summary>
-    public List<SceneObject> RightControls = [];
 
     private string? _fittedText;
     private float _fittedRight = -1;
@@ -52,18 +50,32 @@ internal sealed class AppBarTitleFit : Behaviour
         Ui.TopBand(MallName.Owner, 39f, 15f, Left, right);
     }
 
-    /// <summary>From the canvas's right edge to a little left of the leftmost control on show.</summary>
+    /// <summary>
+    /// From the canvas's right edge to a little left of the leftmost control on show at the bar's right
+    /// end (a button anchored to the right: date panels, the mall choice, the export action).
+    /// Walked by index: this runs every frame and makes no garbage.
+    /// </summary>
     private float RightInset()
     {
         var canvasWidth = Engine.Current.CanvasSize.X;
-        var leftmost = canvasWidth - 8f;
-        foreach (var control in RightControls)
-        {
-            if (!control.ActiveInHierarchy) continue;
-            var rect = control.RectTransform.WorldRect;
-            if (rect.X >= canvasWidth || rect.XMax <= 0) continue;
-            leftmost = MathF.Min(leftmost, rect.X);
-        }
+        var leftmost = LeftmostControl(Owner, canvasWidth - 8f, canvasWidth);
         return MathF.Round(canvasWidth - leftmost + Gap);
+    }
+
+    private static float LeftmostControl(SceneObject parent, float leftmost, float canvasWidth)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var obj = parent.GetChild(i);
+            if (!obj.ActiveSelf) continue;
+            var rect = obj.RectTransform;
+            if (rect.AnchorMin.X == 1f && rect.AnchorMax.X == 1f && obj.GetComponent<Button>() is not null)
+            {
+                var world = rect.WorldRect;
+                if (world.X < canvasWidth && world.XMax > 0) leftmost = MathF.Min(leftmost, world.X);
+            }
+            leftmost = LeftmostControl(obj, leftmost, canvasWidth);
+        }
+        return leftmost;
     }
 }

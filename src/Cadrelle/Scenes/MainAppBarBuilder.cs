@@ -37,7 +37,6 @@ internal static class MainAppBarBuilder
         var fit = appBar.AddComponent<AppBarTitleFit>();
         fit.Title = title.GetComponent<Text>();
         fit.MallName = mallName.GetComponent<Text>();
-        fit.RightControls = [.. panels, selectButton];
 
         bar = new MainAppBar
         {

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Cadrelle.Core;
+using Cadrelle.Language;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Reports.Compare;
 using Cadrelle.Reports.Dashboards;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Scenes;
-using Cadrelle.Service;
 using Cadrelle.Session;
 using Cadrelle.Tests.Session;
 
@@ -65,6 +65,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
     {
         _host.Click("MenuButton");
         Look("navigation drawer");
+        Open(LanguageMenu.ItemName, "language list");
         Escape();
 
         Screen(0, "cockpit");
@@ -157,17 +158,26 @@ internal sealed class LayoutTour(AppHarness app, string language)
 
     /// <summary>
     /// A manager of several malls: the mall selection in the app bar and the comparison of malls. The
-    /// demo's such user reads English; to see these screens in the tour's language, the session takes
-    /// that language before the sign-in (a user's language, once set, stays for the session).
+    /// demo's such user reads English; in the other languages the manager chooses the tour's language
+    /// in the drawer, as such a user would.
     /// </summary>
     public void RegionalManager()
     {
-        ApiHelper.UserInfo = new Cadrelle.Service.Records.UserTokenInfo { Culture = Languages[language].Culture };
         app.Start(SceneNames.Login);
         _host.RunFrames(5);
         app.SignIn(DemoServiceForTests.MallCode, "regional");
         Assert.True(app.WaitForScene(SceneNames.Main), "the main scene did not open for the regional manager; alert: " + app.AlertBody);
         _host.RunFrames(30);
+        var culture = Languages[language].Culture;
+        if (!ReferenceEquals(Localize.SetLaguageDict(), Tables[language]()))
+        {
+            _host.Click("MenuButton");
+            Settle();
+            _host.Click(LanguageMenu.ItemName);
+            Settle();
+            ((ListDialog)Dialogs.Top!).Pick(AppLanguage.Options.ToList().FindIndex(o => o.Culture == culture && !o.IsAccount));
+            Settle();
+        }
         Assert.True(ReferenceEquals(Localize.SetLaguageDict(), Tables[language]()), "the regional manager's screens are not in " + language);
 
         foreach (var (index, name) in new[] { (0, "cockpit"), (1, "campaign details"), (2, "top lists"), (4, "gift stock"), (5, "manager summary"), (7, "value pyramid") })
