@@ -5,6 +5,8 @@ internal static partial class OwnTranslationTables
     private static Dictionary<string, string> BuildTurkish()
     {
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
+        // The hint of the sign-in form's password field on the embedded demo, before the password.
+        t.Add("DemoPasswordIs", "Demo şifresi:");
         // The mailed workbooks' heads, sheet names and title row.
         t.Add("WorkbookOrdered", "Sipariş Tarihi");
         t.Add("WorkbookFigure", "Gösterge");
