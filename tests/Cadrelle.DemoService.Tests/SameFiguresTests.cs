@@ -39,7 +39,6 @@ public sealed class TwoEngines : IAsyncLifetime
         await Sqlite.DisposeAsync();
         await Postgres.DisposeAsync();
         await _scratch.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(_folder, recursive: true);
     }
 }

@@ -69,7 +69,6 @@ public sealed class StartupTests : IDisposable
             downgrade.CommandText = "ALTER TABLE mail_orders DROP COLUMN node_id; UPDATE meta SET value = '4' WHERE key = 'schema';";
             downgrade.ExecuteNonQuery();
         }
-        SqliteConnection.ClearAllPools();
         await using (var server = await DemoServer.StartAsync(Options(_folder, today)))
         {
             Assert.Equal(TimeSpan.Zero, server.SeedTime);
