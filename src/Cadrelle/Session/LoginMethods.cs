@@ -20,18 +20,11 @@ public sealed class LoginMethods : InvokableMonoObject
     /// <summary>Shows the chosen data centre's name.</summary>
     public Text? ServerNameText;
 
-    /// <summary>
-    /// The data-centre list's title in the form's language. The translation tables hold no word for it;
-    /// the data-centre names themselves are the same in every language.
-    /// </summary>
-    internal static string DataCentreTitle()
-    {
-        var table = Localize.SetLaguageDict();
-        if (ReferenceEquals(table, Localize.DictTurkish)) return "Veri merkezi";
-        if (ReferenceEquals(table, Localize.DictFrench)) return "Centre de données";
-        if (ReferenceEquals(table, Localize.DictRussian)) return "Центр обработки данных";
-        return "Data centre";
-    }
+    /// <summary>The own-table key of the data-centre list's title; the data-centre names are the same in every language.</summary>
+    public const string DataCentreTitleKey = "DataCentre";
+
+    /// <summary>The data-centre list's title in the form's language.</summary>
+    internal static string DataCentreTitle() => Localize.MakeLocalize(DataCentreTitleKey);
 
     private object? _loginState;
 

@@ -58,6 +58,7 @@ internal static partial class OwnTranslationTables
         t.Add("ExportSaved", "Saved to {1}: {0}");
         t.Add("ExportNothing", "Nothing to export on this screen yet");
         t.Add("ExportFailed", "The export could not be saved: {0}");
+        t.Add("DataCentre", "Data centre");
         return t;
     }
 }

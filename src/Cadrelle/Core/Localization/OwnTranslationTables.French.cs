@@ -58,6 +58,7 @@ internal static partial class OwnTranslationTables
         t.Add("ExportSaved", "Enregistré dans {1} : {0}");
         t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
         t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
+        t.Add("DataCentre", "Centre de données");
         return t;
     }
 }

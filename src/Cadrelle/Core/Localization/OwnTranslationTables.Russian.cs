@@ -56,6 +56,7 @@ internal static partial class OwnTranslationTables
         t.Add("ExportSaved", "Сохранено в {1}: {0}");
         t.Add("ExportNothing", "На этом экране пока нечего экспортировать");
         t.Add("ExportFailed", "Не удалось сохранить экспорт: {0}");
+        t.Add("DataCentre", "Центр обработки данных");
         return t;
     }
 }

@@ -56,6 +56,7 @@ internal static partial class OwnTranslationTables
         t.Add("ExportSaved", "{1} klasörüne kaydedildi: {0}");
         t.Add("ExportNothing", "Bu ekranda henüz dışa aktarılacak bir şey yok");
         t.Add("ExportFailed", "Dışa aktarma kaydedilemedi: {0}");
+        t.Add("DataCentre", "Veri merkezi");
         return t;
     }
 }
