@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Cadrelle.Runtime;
@@ -101,19 +102,29 @@ public sealed class Engine
         FrameCount++;
         Lines.Clear();
         InFrame = true;
+        var start = Stopwatch.GetTimestamp();
         try
         {
             Scenes.RunPendingLoad();
             RunBehaviours();
             Scheduler.RunDue();
             RunPendingDestroys();
+            var laidOut = Stopwatch.GetTimestamp();
+            LastUpdateMs = Stopwatch.GetElapsedTime(start, laidOut).TotalMilliseconds;
             Layout();
+            LastLayoutMs = Stopwatch.GetElapsedTime(laidOut).TotalMilliseconds;
         }
         finally
         {
             InFrame = false;
         }
     }
+
+    /// <summary>CPU time of the last frame's updates: scene loads, behaviours, routines, delayed calls, destroys.</summary>
+    public double LastUpdateMs { get; private set; }
+
+    /// <summary>CPU time of the last frame's layout pass.</summary>
+    public double LastLayoutMs { get; private set; }
 
     private void RunBehaviours()
     {

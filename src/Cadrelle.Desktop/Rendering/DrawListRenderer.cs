@@ -29,9 +29,11 @@ public sealed class DrawListRenderer
         _blocks = new TextBlockCache(fonts);
     }
 
-    public void Draw(Engine engine, CanvasView view)
+    public void Draw(Engine engine, CanvasView view) => Draw(engine.BuildDrawList(), view);
+
+    /// <summary>Submits a draw list already built this frame.</summary>
+    public void Draw(DrawList list, CanvasView view)
     {
-        var list = engine.BuildDrawList();
         var canvasToWindow = view.CanvasToWindow;
         var canvasArea = new Rectangle(view.OffsetX, view.OffsetY, view.PixelWidth, view.PixelHeight);
         Raylib.DrawRectangleRec(canvasArea, ToRaylib(MaterialTheme.Background));

@@ -19,6 +19,7 @@ public class InvokableMonoObject : Behaviour
     {
         ArgumentNullException.ThrowIfNull(action);
         lock (_invokeActions) _invokeActions.Enqueue(action);
+        AppActivity.ActionQueued();
     }
 
     /// <summary>The number of actions still waiting.</summary>
@@ -48,6 +49,7 @@ public class InvokableMonoObject : Behaviour
             {
                 failure = ExceptionDispatchInfo.Capture(e);
             }
+            AppActivity.ActionRan();
         }
         failure?.Throw();
     }
