@@ -30,7 +30,10 @@ public static class FrameReport
             }
             if (line.StartsWith('#') || line.StartsWith("frame", StringComparison.Ordinal)) continue;
             var f = line.Split('\t');
-            frames.Add(new Frame(int.Parse(f[0], CultureInfo.InvariantCulture), D(f[6]), D(f[7]), D(f[8]), int.Parse(f[9], CultureInfo.InvariantCulture), f[10] == "1", f[11]));
+            // Logs without the start column (older builds) have every later column one to the left.
+            var o = f.Length >= 13 ? 1 : 0;
+            frames.Add(new Frame(int.Parse(f[0], CultureInfo.InvariantCulture), D(f[6 + o]), D(f[7 + o]), D(f[8 + o]),
+                int.Parse(f[9 + o], CultureInfo.InvariantCulture), f[10 + o] == "1", f[11 + o]));
         }
         var loaded = marks.FirstOrDefault(m => m.Label == "main-loaded")?.AfterFrame ?? 0;
 

@@ -2,17 +2,19 @@
 # The screen tour: signs in on the embedded demo service, visits every screen (and every top-list tab)
 # TOURS times, and prints per screen the frames, p50, p99 and max of our CPU time and the count over
 # 16.7 ms, then the sign-in stretch, the memory after each tour and the collector's pauses.
-#   bench/tour/tour.sh [--tours N] [--data-dir DIR] [--keep DIR]
+#   bench/tour/tour.sh [--tours N] [--data-dir DIR] [--keep DIR] [--bin DIR]
+# --bin runs a desktop program built elsewhere (its output folder), to set two builds side by side.
 # The first run in a data folder seeds the demo data (about half a minute); run it twice and read the
 # second, so the figures are those of a second start.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-tours=1; data=/tmp/cadrelle-tour; keep=""
+tours=1; data=/tmp/cadrelle-tour; keep=""; bin=src/Cadrelle.Desktop/bin/Release/net10.0
 while [ $# -gt 0 ]; do
   case "$1" in
     --tours) tours=$2; shift 2 ;;
     --data-dir) data=$2; shift 2 ;;
     --keep) keep=$2; shift 2 ;;
+    --bin) bin=$2; shift 2 ;;
     *) echo "tour.sh: unknown option $1" >&2; exit 2 ;;
   esac
 done
@@ -31,7 +33,7 @@ script="$out/tour.script"
 } >"$script"
 
 xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet src/Cadrelle.Desktop/bin/Release/net10.0/Cadrelle.Desktop.dll \
+  dotnet "$bin/Cadrelle.Desktop.dll" \
   --data-dir "$data" --script "$script" --frame-log "$out/frames.tsv" 2>"$out/desktop.log" >/dev/null || {
   echo "tour.sh: the desktop program failed; its log:" >&2; tail -n 30 "$out/desktop.log" >&2; exit 1; }
 grep "first frame" "$out/desktop.log" || true

@@ -25,6 +25,12 @@ public static class Program
             return 0;
         }
 
+        // Before anything starts (the embedded demo service among them): without a display there is no window.
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
         if (options.DataDir is not null && !DataFolder.TryUse(options.DataDir, out var folderError))
         {
             Console.Error.WriteLine($"cadrelle: {folderError}");

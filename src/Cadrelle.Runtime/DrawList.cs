@@ -24,6 +24,28 @@ public sealed class DrawList
     /// </summary>
     public bool Changed { get; private set; } = true;
 
+    /// <summary>
+    /// When the list changed only in some commands of the same structure, the canvas area they drew
+    /// in before and draw in now (a little beyond their rectangles, for shadows and glyph overhang);
+    /// null when everything must be drawn again.
+    /// </summary>
+    public Rect? DirtyArea { get; private set; }
+
+    /// <summary>
+    /// Where a command may draw: its rectangle and a little beyond (shadows reach out and down); a text
+    /// that does not fit its rectangle runs past its sides, so a text counts the whole width of its rows.
+    /// </summary>
+    public static Rect InkBounds(in DrawCommand c)
+    {
+        var bounds = c.WorldBounds;
+        return c.Kind switch
+        {
+            DrawCommandKind.Shadow => bounds.Inflate(4f + c.Elevation * 2.75f),
+            DrawCommandKind.Text => new Rect(-1e5f, bounds.Y - 2f, 2e5f, bounds.Height + 4f),
+            _ => bounds.Inflate(2f),
+        };
+    }
+
     public IReadOnlyList<DrawCommand> Commands => _commands;
     public int Count => _commands.Count;
     public DrawCommand this[int index] => _commands[index];
@@ -35,14 +57,27 @@ public sealed class DrawList
     internal void Seal()
     {
         var count = _commands.Count;
-        var changed = count != _previousCount;
+        var whole = count != _previousCount;
+        var changed = whole;
+        Rect? dirty = null;
         if (_previous.Length < count) Array.Resize(ref _previous, Math.Max(count, _previous.Length * 2));
         for (var i = 0; i < count; i++)
         {
             var now = Take(_commands[i]);
-            if (!changed && !Same(in now, in _previous[i])) changed = true;
+            if (!whole && !Same(in now, in _previous[i]))
+            {
+                changed = true;
+                ref readonly var before = ref _previous[i].Command;
+                if (now.Command.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || before.Kind != now.Command.Kind) whole = true;
+                else
+                {
+                    var area = Rect.Union(InkBounds(before), InkBounds(now.Command));
+                    dirty = dirty is { } d ? Rect.Union(d, area) : area;
+                }
+            }
             _previous[i] = now;
         }
+        DirtyArea = whole ? null : dirty;
         // Drop references held past the end, so removed objects are not kept alive.
         if (_previousCount > count) Array.Clear(_previous, count, _previousCount - count);
         _previousCount = count;

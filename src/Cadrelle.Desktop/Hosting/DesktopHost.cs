@@ -20,7 +20,6 @@ public sealed class DesktopHost : IDisposable, IScriptHost
 {
     public const string WindowTitle = "Cadrelle";
     private const double FrameSeconds = 1.0 / 60;
-    private const bool SkipUnchanged = false;
 
     private static readonly float[] ThemeSizes =
         [MaterialTheme.Caption, MaterialTheme.Body, MaterialTheme.Subtitle, MaterialTheme.Title, MaterialTheme.Display];
@@ -55,11 +54,6 @@ public sealed class DesktopHost : IDisposable, IScriptHost
     /// <returns>the process exit code.</returns>
     public int Run()
     {
-        if (!DisplayCheck.Available())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 3;
-        }
         if (_options.FrameLogFile is { } logFile)
         {
             try
@@ -81,7 +75,8 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             return (Files: found, Icons: IconCodepoints.Load(), Atlases: atlases);
         });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling (it costs the window's start dearly): the shapes smooth their own edges.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow((int)Canvas.X, (int)Canvas.Y, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -126,6 +121,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         while (!Raylib.WindowShouldClose())
         {
             var tickStart = loop.Elapsed.TotalSeconds;
+            var frameStartMs = _sinceStart.Elapsed.TotalMilliseconds;
             if (_pendingResize is { } size)
             {
                 Raylib.SetWindowSize(size.Width, size.Height);
@@ -137,7 +133,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             if (!_options.IsAutomated) woken |= _input.Pump(engine.Input, view);
             woken |= Raylib.IsWindowResized() || _pendingShot is not null;
             var inputMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (SkipUnchanged && !_gate.ShouldRun(tickStart, woken, AppActivity.Signals))
+            if (!_gate.ShouldRun(tickStart, woken, AppActivity.Signals))
             {
                 Raylib.PollInputEvents();
                 Pace(loop, tickStart);
@@ -148,7 +144,8 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             var t1 = Stopwatch.GetTimestamp();
             var list = engine.BuildDrawList();
             var drawListMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-            var draw = !SkipUnchanged || list.Changed || woken || _frame == 0;
+            var resized = Raylib.IsWindowResized() || _frame == 0;
+            var draw = list.Changed || resized || _pendingShot is not null;
             var submitMs = 0.0;
             var presentMs = 0.0;
             _frame++;
@@ -158,9 +155,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             {
                 var t2 = Stopwatch.GetTimestamp();
                 if (_pendingShot is not null) SaveShot(list);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                _renderer.Draw(list, view);
+                _renderer.Present(list, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), whole: resized);
                 var t3 = Stopwatch.GetTimestamp();
                 submitMs = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
                 Raylib.EndDrawing();
@@ -172,7 +167,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
                 inputMs + engine.LastUpdateMs + engine.LastLayoutMs + drawListMs + submitMs + presentMs);
             if (_frame == 1) stats.First(_sinceStart.Elapsed.TotalMilliseconds, ProcessAgeMs());
             else stats.Add(phases, draw);
-            _frameLog?.Frame(_frame, phases, draw, CurrentScreen(engine));
+            _frameLog?.Frame(_frame, frameStartMs, phases, draw, CurrentScreen(engine));
             _gate.FrameRan(loop.Elapsed.TotalSeconds, list.Changed);
             woken = false;
 
@@ -254,6 +249,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
     public void Dispose()
     {
         _frameLog?.Dispose();
+        _renderer?.Dispose();
         _textures?.Dispose();
         _fonts?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

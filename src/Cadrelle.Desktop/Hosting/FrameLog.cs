@@ -4,14 +4,14 @@ using System.Text;
 namespace Cadrelle.Desktop.Hosting;
 
 /// <summary>
-/// One tab-separated line per frame: the frame number, our CPU time per phase (input, update, layout,
+/// One tab-separated line per frame: the frame number, when it started (ms since the program's start), our CPU time per phase (input, update, layout,
 /// draw list, submission of the draw calls), their sum, the whole frame with the buffer swap and the
 /// wait for the next frame left out, the garbage collector's pause in the frame, whether the frame was
 /// drawn or found unchanged, and the current screen. Lines starting with '#' are script marks.
 /// </summary>
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame\tinput_ms\tupdate_ms\tlayout_ms\tdrawlist_ms\tsubmit_ms\tcpu_ms\twhole_ms\tgc_ms\tgen2\tdrawn\tscreen";
+    public const string Header = "frame\tat_ms\tinput_ms\tupdate_ms\tlayout_ms\tdrawlist_ms\tsubmit_ms\tcpu_ms\twhole_ms\tgc_ms\tgen2\tdrawn\tscreen";
 
     private readonly StreamWriter _writer;
     private readonly StringBuilder _line = new(160);
@@ -29,14 +29,14 @@ public sealed class FrameLog : IDisposable
 
     public readonly record struct Phases(double Input, double Update, double Layout, double DrawList, double Submit, double Whole);
 
-    public void Frame(int frame, in Phases p, bool drawn, string screen)
+    public void Frame(int frame, double atMs, in Phases p, bool drawn, string screen)
     {
         var pause = GC.GetTotalPauseDuration();
         var gen2 = GC.CollectionCount(2);
         var cpu = p.Input + p.Update + p.Layout + p.DrawList + p.Submit;
         _line.Clear();
         _line.Append(CultureInfo.InvariantCulture,
-            $"{frame}\t{p.Input:0.000}\t{p.Update:0.000}\t{p.Layout:0.000}\t{p.DrawList:0.000}\t{p.Submit:0.000}\t{cpu:0.000}\t{p.Whole:0.000}\t{(pause - _gcPause).TotalMilliseconds:0.000}\t{gen2 - _gen2}\t{(drawn ? 1 : 0)}\t{screen}");
+            $"{frame}\t{atMs:0.0}\t{p.Input:0.000}\t{p.Update:0.000}\t{p.Layout:0.000}\t{p.DrawList:0.000}\t{p.Submit:0.000}\t{cpu:0.000}\t{p.Whole:0.000}\t{(pause - _gcPause).TotalMilliseconds:0.000}\t{gen2 - _gen2}\t{(drawn ? 1 : 0)}\t{screen}");
         _gcPause = pause;
         _gen2 = gen2;
         _writer.WriteLine(_line);
@@ -58,6 +58,7 @@ public sealed class FrameLog : IDisposable
         var rss = Environment.WorkingSet / 1048576.0;
         var managed = GC.GetTotalMemory(false) / 1048576.0;
         _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# mark {frame}\t{sinceStartMs:0.0}\t{rss:0.0}\t{managed:0.0}\t{label}"));
+        _writer.Flush(); // whoever watches the log sees the mark when it happens
         // The collection above is the mark's own: the next frame's pause figures leave it out.
         _gcPause = GC.GetTotalPauseDuration();
         _gen2 = GC.CollectionCount(2);
