@@ -22,6 +22,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly Stack<Rectangle> _clips = new();
     private readonly ShadowPatches _shadows = new();
     private RenderTexture2D _target;
+    private int _directFrames = 1;
 
     public DrawListRenderer(FontAtlases fonts, TextureCache textures, IReadOnlyDictionary<string, int> iconCodes)
     {
@@ -43,6 +44,16 @@ public sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void Present(DrawList list, CanvasView view, int windowWidth, int windowHeight, bool whole)
     {
+        if (_directFrames > 0)
+        {
+            // The window's first frames go straight to it: the kept picture's set-up (and the software
+            // renderer's first compile of its copy) would only hold up the first sight of the window.
+            _directFrames--;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Draw(list, view, null);
+            return;
+        }
         if (_target.Id == 0 || _target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
