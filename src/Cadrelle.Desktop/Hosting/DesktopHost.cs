@@ -167,7 +167,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
                 inputMs + engine.LastUpdateMs + engine.LastLayoutMs + drawListMs + submitMs + presentMs);
             if (_frame == 1) stats.First(_sinceStart.Elapsed.TotalMilliseconds, ProcessAgeMs());
             else stats.Add(phases, draw);
-            _frameLog?.Frame(_frame, frameStartMs, phases, draw, CurrentScreen(engine));
+            _frameLog?.Frame(_frame, frameStartMs, phases, draw, CurrentScreen(engine), engine.LastSlowest);
             _gate.FrameRan(loop.Elapsed.TotalSeconds, list.Changed);
             woken = false;
 

@@ -7,11 +7,11 @@ namespace Cadrelle.Desktop.Hosting;
 /// One tab-separated line per frame: the frame number, when it started (ms since the program's start), our CPU time per phase (input, update, layout,
 /// draw list, submission of the draw calls), their sum, the whole frame with the buffer swap and the
 /// wait for the next frame left out, the garbage collector's pause in the frame, whether the frame was
-/// drawn or found unchanged, and the current screen. Lines starting with '#' are script marks.
+/// drawn or found unchanged, the current screen, and the behaviour step that took longest with its time. Lines starting with '#' are script marks.
 /// </summary>
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame\tat_ms\tinput_ms\tupdate_ms\tlayout_ms\tdrawlist_ms\tsubmit_ms\tcpu_ms\twhole_ms\tgc_ms\tgen2\tdrawn\tscreen";
+    public const string Header = "frame\tat_ms\tinput_ms\tupdate_ms\tlayout_ms\tdrawlist_ms\tsubmit_ms\tcpu_ms\twhole_ms\tgc_ms\tgen2\tdrawn\tscreen\tslowest";
 
     private readonly StreamWriter _writer;
     private readonly StringBuilder _line = new(160);
@@ -29,14 +29,14 @@ public sealed class FrameLog : IDisposable
 
     public readonly record struct Phases(double Input, double Update, double Layout, double DrawList, double Submit, double Whole);
 
-    public void Frame(int frame, double atMs, in Phases p, bool drawn, string screen)
+    public void Frame(int frame, double atMs, in Phases p, bool drawn, string screen, (string Step, double Ms) slowest)
     {
         var pause = GC.GetTotalPauseDuration();
         var gen2 = GC.CollectionCount(2);
         var cpu = p.Input + p.Update + p.Layout + p.DrawList + p.Submit;
         _line.Clear();
         _line.Append(CultureInfo.InvariantCulture,
-            $"{frame}\t{atMs:0.0}\t{p.Input:0.000}\t{p.Update:0.000}\t{p.Layout:0.000}\t{p.DrawList:0.000}\t{p.Submit:0.000}\t{cpu:0.000}\t{p.Whole:0.000}\t{(pause - _gcPause).TotalMilliseconds:0.000}\t{gen2 - _gen2}\t{(drawn ? 1 : 0)}\t{screen}");
+            $"{frame}\t{atMs:0.0}\t{p.Input:0.000}\t{p.Update:0.000}\t{p.Layout:0.000}\t{p.DrawList:0.000}\t{p.Submit:0.000}\t{cpu:0.000}\t{p.Whole:0.000}\t{(pause - _gcPause).TotalMilliseconds:0.000}\t{gen2 - _gen2}\t{(drawn ? 1 : 0)}\t{screen}\t{slowest.Step} {slowest.Ms:0.000}");
         _gcPause = pause;
         _gen2 = gen2;
         _writer.WriteLine(_line);
