@@ -153,13 +153,12 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
             if (draw)
             {
-                var t2 = Stopwatch.GetTimestamp();
                 if (_pendingShot is not null) SaveShot(list);
-                _renderer.Present(list, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), whole: resized);
-                var t3 = Stopwatch.GetTimestamp();
-                submitMs = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+                var t2 = Stopwatch.GetTimestamp();
+                submitMs = _renderer.Present(list, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), whole: resized);
                 Raylib.EndDrawing();
-                presentMs = Stopwatch.GetElapsedTime(t3).TotalMilliseconds;
+                // The software renderer's raster work, the copy to the window and the swap.
+                presentMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - submitMs;
             }
             else Raylib.PollInputEvents();
             _textures.EndFrame();

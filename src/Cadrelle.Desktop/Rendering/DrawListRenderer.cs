@@ -21,6 +21,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly TextBlockCache _blocks;
     private readonly Stack<Rectangle> _clips = new();
     private readonly ShadowPatches _shadows = new();
+    private readonly CornerAtlas _corners = new();
     private RenderTexture2D _target;
     private int _directFrames = 1;
 
@@ -42,8 +43,10 @@ public sealed class DrawListRenderer : IDisposable
     /// and shows the picture. A window showing the same screen with one thing moving (a turning emblem,
     /// a spinner) so costs the moving part, not the whole canvas.
     /// </summary>
-    public void Present(DrawList list, CanvasView view, int windowWidth, int windowHeight, bool whole)
+    /// <returns>the milliseconds spent issuing the draw calls (what the rest costs is the renderer's own work).</returns>
+    public double Present(DrawList list, CanvasView view, int windowWidth, int windowHeight, bool whole)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_directFrames > 0)
         {
             // The window's first frames go straight to it: the kept picture's set-up (and the software
@@ -52,7 +55,7 @@ public sealed class DrawListRenderer : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Draw(list, view, null);
-            return;
+            return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         if (_target.Id == 0 || _target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
         {
@@ -67,6 +70,7 @@ public sealed class DrawListRenderer : IDisposable
             Draw(list, view, null);
         }
         else Draw(list, view, dirty);
+        var issued = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -76,6 +80,7 @@ public sealed class DrawListRenderer : IDisposable
         Native.rlBindFramebuffer(DrawFramebuffer, 0);
         Native.rlBlitFramebuffer(0, 0, windowWidth, windowHeight, 0, 0, windowWidth, windowHeight, ColorBufferBit);
         Native.rlBindFramebuffer(ReadFramebuffer, 0);
+        return issued;
     }
 
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
@@ -135,7 +140,10 @@ public sealed class DrawListRenderer : IDisposable
         {
             case DrawCommandKind.FillRoundedRect:
             case DrawCommandKind.Caret:
-                Painter.RoundedRect(rect.Width, rect.Height, c.Radius, ToRaylib(c.Color), Painter.AxisScale(boxToWindow), Painter.AxisAligned(boxToWindow));
+                // Boxes square on the grid come from the corner atlas; turned ones are shaped with smoothed edges.
+                var radius = MathF.Min(c.Radius, MathF.Min(rect.Width, rect.Height) / 2);
+                if (!Painter.AxisAligned(boxToWindow) || !_corners.RoundedRect(rect.Width, rect.Height, radius, ToRaylib(c.Color), pixelScale))
+                    Painter.RoundedRect(rect.Width, rect.Height, c.Radius, ToRaylib(c.Color), Painter.AxisScale(boxToWindow), Painter.AxisAligned(boxToWindow));
                 break;
             case DrawCommandKind.Shadow:
                 _shadows.Draw(rect.Width, rect.Height, c.Radius, c.Elevation, Math.Clamp(c.Color.a, 0, 1), pixelScale);
@@ -279,6 +287,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _shadows.Dispose();
+        _corners.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
     }
 }
