@@ -97,10 +97,14 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         var (files, iconNames, prepared) = lookup.GetAwaiter().GetResult();
         _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values, prepared);
         var view = CanvasView.Fit(Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _fonts.Preload(ThemeSizes, view.Scale);
+        // The theme's sizes at this window's scale: the ones rasterised ahead are uploaded when first drawn,
+        // others (a scaled window) are made in the background.
+        _fonts.Prepare(ThemeSizes.SelectMany(size => new[] { (FontStyle.Normal, size * view.Scale), (FontStyle.Bold, size * view.Scale) }),
+            [MaterialTheme.IconSize * view.Scale]);
         var fontMs = fontClock.Elapsed.TotalMilliseconds;
         _textures = new TextureCache();
         _renderer = new DrawListRenderer(_fonts, _textures, iconNames);
+        _iconCodes = iconNames;
 
         var engine = _engine = Engine.Create(new SystemClock(), new RaylibBackend(_fonts));
         engine.Input.ClipboardGetter = () => Raylib.GetClipboardText_();
@@ -145,6 +149,9 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             var list = engine.BuildDrawList();
             var drawListMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
             var resized = Raylib.IsWindowResized() || _frame == 0;
+            // Text drawn with a stand-in atlas is drawn again once the real one has arrived.
+            var fontsArrived = _fonts.StandInsArrived;
+            resized |= fontsArrived;
             var draw = list.Changed || resized || _pendingShot is not null;
             var submitMs = 0.0;
             var presentMs = 0.0;
@@ -167,7 +174,8 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             if (_frame == 1) stats.First(_sinceStart.Elapsed.TotalMilliseconds, ProcessAgeMs());
             else stats.Add(phases, draw);
             _frameLog?.Frame(_frame, frameStartMs, phases, draw, CurrentScreen(engine), engine.LastSlowest);
-            _gate.FrameRan(loop.Elapsed.TotalSeconds, list.Changed);
+            _gate.FrameRan(loop.Elapsed.TotalSeconds, list.Changed || fontsArrived);
+            PrepareFonts(engine, view.Scale, loop.Elapsed.TotalSeconds);
             woken = false;
 
             if (last) break;
@@ -194,6 +202,27 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         if (_options.IsAutomated || _frameLog is not null) Console.Error.WriteLine(stats.Summary(windowMs, fontMs));
         return 0;
     }
+
+    private Scene? _fontScene;
+    private float _fontScale;
+    private double _fontScanAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// After a new scene's first frame, a change of the window's scale, and every few seconds, asks for the
+    /// atlases of every text and icon size the scene holds, so they are made before a frame needs them.
+    /// </summary>
+    private void PrepareFonts(Engine engine, float scale, double now)
+    {
+        if (ReferenceEquals(engine.Scenes.ActiveScene, _fontScene) && scale == _fontScale && now - _fontScanAt < 5) return;
+        _fontScene = engine.Scenes.ActiveScene;
+        _fontScale = scale;
+        _fontScanAt = now;
+        var (texts, icons, names) = FontDemand.Of(engine, scale);
+        _fonts!.PrepareIconCodes(names.Select(name => _iconCodes!.GetValueOrDefault(name)).Where(code => code != 0));
+        _fonts.Prepare(texts, icons);
+    }
+
+    private IReadOnlyDictionary<string, int>? _iconCodes;
 
     /// <summary>Sleeps out the rest of the tick; with vertical sync the buffer swap has usually used it up.</summary>
     private static void Pace(Stopwatch loop, double tickStart)
