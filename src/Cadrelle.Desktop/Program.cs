@@ -12,6 +12,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // A window wants short pauses: full collections run in the background instead of stopping a frame.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
