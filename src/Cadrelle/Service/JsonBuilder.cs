@@ -14,7 +14,7 @@ public static class JsonBuilder<T>
     /// characters, T, anything, Z, a quote) loses every capital Z, so date-times are read as local
     /// times. The text is wrapped as the Result member of <see cref="JsonResult{T}"/>, which lets an
     /// array reply map onto an array or list, an object onto a record and a string onto text.
-    /// Only the pieces around a Z are looked at; the rest goes straight into the UTF-8 text the
+    /// Only the pieces around a Z closing a quoted value are looked at; the rest goes straight into the UTF-8 text the
     /// reader takes, in a pooled buffer, so a reply is copied once whatever its size.
     /// </summary>
     /// <exception cref="JsonException">The reply is not valid JSON.</exception>
@@ -27,7 +27,8 @@ public static class JsonBuilder<T>
             var length = EnvelopeStart.Length;
             var copied = 0;
             var text = json.AsSpan();
-            for (var z = text.IndexOf('Z'); z >= 0; z = NextZ(text, z))
+            // A date-time piece ends its value with Z and a quote; only pieces holding that are tested.
+            for (var z = text.IndexOf(ZQuote); z >= 0; z = NextZ(text, z))
             {
                 // The piece around this Z: from after the comma before it to the comma after it.
                 var start = text[..z].LastIndexOf(',') + 1;
@@ -55,11 +56,13 @@ public static class JsonBuilder<T>
         }
     }
 
-    /// <summary>The next Z after <paramref name="at"/>, or -1.</summary>
+    private const string ZQuote = "Z\"";
+
+    /// <summary>The next Z and quote after <paramref name="at"/>, or -1.</summary>
     private static int NextZ(ReadOnlySpan<char> text, int at)
     {
         if (at + 1 >= text.Length) return -1;
-        var next = text[(at + 1)..].IndexOf('Z');
+        var next = text[(at + 1)..].IndexOf(ZQuote);
         return next < 0 ? -1 : at + 1 + next;
     }
 }
