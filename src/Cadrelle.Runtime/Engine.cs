@@ -72,6 +72,12 @@ public sealed class Engine
     public double StartTime { get; }
     public Vector2 CanvasSize { get; } = new(412, 892);
 
+    /// <summary>
+    /// Window pixels per canvas unit, set by the host as the window changes (1 for the phone-sized
+    /// window and for headless runs); pictures made for the screen, the charts, are made at this scale.
+    /// </summary>
+    public float PixelsPerUnit { get; set; } = 1f;
+
     /// <summary>Raised for every error that a behaviour, coroutine, listener or delayed call let escape; it is logged as well.</summary>
     public event Action<Exception>? ErrorRaised;
 

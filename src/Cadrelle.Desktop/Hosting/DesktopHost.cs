@@ -133,6 +133,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
                 woken = true;
             }
             view = CanvasView.Fit(Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.PixelsPerUnit = view.Scale;
             var t0 = Stopwatch.GetTimestamp();
             if (!_options.IsAutomated) woken |= _input.Pump(engine.Input, view);
             woken |= Raylib.IsWindowResized() || _pendingShot is not null;
