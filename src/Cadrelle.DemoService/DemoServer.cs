@@ -53,6 +53,8 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
         // The hosting log writes whole query strings (passwords); our own request log replaces it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails is told once, in one line, by whoever started the service; not as a logged stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         builder.Logging.AddFilter(typeof(RequestLogMiddleware).FullName, options.LogRequests ? LogLevel.Information : LogLevel.None);
         options.ConfigureLogging?.Invoke(builder.Logging);
         var address = ParseBindAddress(options.BindAddress);
@@ -61,7 +63,12 @@ public sealed class DemoServer : IAsyncDisposable
             kestrel.AddServerHeader = false;
             // The hard limit sits above the JSON limit so that a refused body can still be read away and answered with 413.
             kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, 1024 * 1024);
-            kestrel.Listen(address, options.Port);
+            kestrel.Listen(address, options.Port, listen =>
+            {
+                // The app speaks HTTP/1.1; refusals of the server itself get the service's short texts.
+                listen.Protocols = Microsoft.AspNetCore.Server.Kestrel.Core.HttpProtocols.Http1;
+                listen.UseRefusalBodies();
+            });
         });
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.PropertyNamingPolicy = null);
         builder.Services.AddRoutingCore();
@@ -84,11 +91,19 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<RangeScan>();
         builder.Services.AddSingleton<NameBook>();
+        builder.Services.AddSingleton(options.TimeProvider);
+        builder.Services.AddSignInLimits(options);
         builder.Services.AddSingleton<SessionService>();
         builder.Services.AddSingleton<TokenFilter>();
         builder.Services.AddSingleton<ReportQueries>();
+        builder.Services.AddSingleton<IdempotentWrites>();
+        builder.Services.AddSingleton<GiftHistory>();
         builder.Services.AddSingleton<GiftService>();
         builder.Services.AddSingleton<ComparisonQuery>();
+        builder.Services.AddSingleton<MailWorkbooks>();
+        builder.Services.AddSingleton<MailOutbox>();
+        builder.Services.AddSingleton<SmtpRelay>();
+        builder.Services.AddSingleton<OrderBook>();
         builder.Services.AddSingleton<MailOrders>();
 
         var app = builder.Build();
@@ -96,6 +111,7 @@ public sealed class DemoServer : IAsyncDisposable
         app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<PathCleanupMiddleware>();
         app.UseRouting();
+        app.UseRateLimiter();
         var api = app.MapGroup("/api");
         var mall = api.MapGroup("/{mall}").AddEndpointFilter<TokenFilter>();
         api.MapSessionRoutes(mall);
@@ -106,7 +122,17 @@ public sealed class DemoServer : IAsyncDisposable
         app.MapFallback((HttpContext context) => Results.Text("Not found.", statusCode: StatusCodes.Status404NotFound));
 
         await app.Services.GetRequiredService<SessionService>().RenewElsewhereSessionAsync().ConfigureAwait(false);
-        await app.StartAsync(ct).ConfigureAwait(false);
+        await app.Services.GetRequiredService<OrderBook>().SettleInterruptedAsync().ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync(ct).ConfigureAwait(false);
+        }
+        catch (IOException ex)
+        {
+            // Kestrel's message names the address and the reason ("address already in use").
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw new DemoStartException($"Cannot listen on {address}:{options.Port}: {ex.GetBaseException().Message}", ex);
+        }
         var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         var host = address.Equals(IPAddress.Any) ? "127.0.0.1" : bound.Host;
         var baseAddress = new Uri($"http://{host}:{bound.Port}/api/");
@@ -125,5 +151,5 @@ public sealed class DemoServer : IAsyncDisposable
     private static IPAddress ParseBindAddress(string text) =>
         string.Equals(text, "localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
         : IPAddress.TryParse(text, out var address) ? address
-        : throw new ArgumentException("The bind address must be an IP address or \"localhost\".", nameof(text));
+        : throw new DemoStartException($"The bind address \"{text}\" is not an IP address or \"localhost\".");
 }

@@ -38,6 +38,15 @@ public static class Program
             Console.Error.WriteLine($"cadrelle: {folderError}");
             return 2;
         }
+        // One program per data folder: a second start brings the first one's window up instead.
+        using var instance = Habits.SingleInstance.TryAcquire(PersistentData.DataPath, out var raised);
+        if (instance is null)
+        {
+            Console.Error.WriteLine(raised
+                ? "cadrelle: Cadrelle is already running on this data folder; its window was brought to the front"
+                : $"cadrelle: Cadrelle is already running on the data folder {PersistentData.DataPath}");
+            return 4;
+        }
         if (options.Culture is not null)
         {
             var culture = CultureInfo.GetCultureInfo(options.Culture);
@@ -71,7 +80,8 @@ public static class Program
             }
         }
 
-        using var host = new DesktopHost(options, script, sinceStart);
+        using var host = new DesktopHost(options, script, sinceStart,
+            new Habits.WindowHabits(PersistentData.DataPath, options.IsAutomated, instance));
         return host.Run();
     }
 }

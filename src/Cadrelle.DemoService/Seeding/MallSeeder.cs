@@ -316,6 +316,10 @@ internal sealed class MallSeeder
             "INSERT INTO quota_gifts (id, gift_id, name, period, scope, quota, start_ts, end_ts, member_filter_id, created_by, created_ts, updated_by, updated_ts) " +
             "VALUES ($id, $gift, $name, $period, $scope, $quota, $start, $end, '', 'seed', $start, 'seed', $start)",
             ("$id", 0L), ("$gift", 0L), ("$name", ""), ("$period", 0), ("$scope", 0), ("$quota", 0), ("$start", 0L), ("$end", 0L));
+        using var history = _connection.Command(_transaction,
+            "INSERT INTO write_history (mall_id, gift_id, quota_id, kind, before_value, after_value, user_name, ts, idempotency_key) " +
+            "VALUES ($mall, $gift, NULL, 'Activation', 'Active', 'Passive', $user, $ts, NULL)",
+            ("$mall", _mallId), ("$gift", 0L), ("$user", MallManager()), ("$ts", 0L));
         var today = _seeder.TodayStart;
         foreach (var campaign in _campaigns)
         {
@@ -340,6 +344,9 @@ internal sealed class MallSeeder
                     movement.Parameters["$ts"].Value = campaign.Begin;
                     movement.ExecuteNonQuery();
                 }
+                // A passive gift was made passive after closing three days ago (or when its campaign began,
+                // if later): nothing is handed out past that moment.
+                var handedOutUntil = active ? long.MaxValue : Math.Max(campaign.Begin, today - 3 * Stamp.Day + 22 * 3600);
                 // Gifts handed out day by day, never more than the stock; the first gift of a running
                 // campaign runs out so that the screens show an active gift without stock.
                 var lastDay = Math.Min(campaign.End, today + Stamp.Day - 1);
@@ -354,9 +361,20 @@ internal sealed class MallSeeder
                     {
                         issue.Parameters["$gift"].Value = giftId;
                         issue.Parameters["$member"].Value = _memberIds[_random.Next(_memberIds.Length)];
-                        issue.Parameters["$ts"].Value = Stamp.DayStart(day) + (OpeningHour + _random.Next(12)) * 3600 + _random.Next(3600);
-                        issue.ExecuteNonQuery();
+                        var ts = Stamp.DayStart(day) + (OpeningHour + _random.Next(12)) * 3600 + _random.Next(3600);
+                        issue.Parameters["$ts"].Value = ts;
+                        // The draws above happen all the same, so the rest of the data stays as it was.
+                        if (ts <= handedOutUntil)
+                        {
+                            issue.ExecuteNonQuery();
+                        }
                     }
+                }
+                if (!active)
+                {
+                    history.Parameters["$gift"].Value = giftId;
+                    history.Parameters["$ts"].Value = handedOutUntil;
+                    history.ExecuteNonQuery();
                 }
                 if (campaign.Active)
                 {
@@ -378,6 +396,13 @@ internal sealed class MallSeeder
                 giftId++;
             }
         }
+    }
+
+    /// <summary>The manager of this mall, who made its passive gifts passive.</summary>
+    private string MallManager()
+    {
+        var code = DemoUsers.Malls[_mallId - 1].Code;
+        return DemoUsers.Users.First(u => u.MallCodes.Contains(code) && u.Level == Security.UserLevels.Manager).Name;
     }
 
     private static int UpperBound(long[] sorted, long value)

@@ -16,13 +16,19 @@ internal static class DatabaseSetup
         "receipts.ts", "receipts.birth_ts", "receipts.prev_member", "receipts.prev_store", "receipts.prev_sector",
         "receipts.prev_hour", "receipts.prev_weekday", "coupons.ts", "members.join_ts", "members.birth_ts", "campaigns.begin_ts", "campaigns.end_ts",
         "gift_issues.ts", "stock_movements.ts", "quota_gifts.start_ts", "quota_gifts.end_ts", "quota_gifts.created_ts",
-        "quota_gifts.updated_ts",
+        "quota_gifts.updated_ts", "write_history.ts",
     ];
 
     public static (string Path, TimeSpan SeedTime) Prepare(DemoServerOptions options, DateTime today, ILogger logger)
     {
-        Directory.CreateDirectory(options.DataDir);
-        var path = System.IO.Path.Combine(options.DataDir, FileName);
+        var folder = options.DataDir;
+        EnsureWritable(folder);
+        var path = System.IO.Path.Combine(folder, FileName);
+        // Files from an earlier build may have been made readable by others.
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            OwnerOnly.ExistingFile(file);
+        }
         var seedTime = TimeSpan.Zero;
         if (options.Reseed || !File.Exists(path) || !Matches(path, options.Scale))
         {
@@ -59,6 +65,8 @@ internal static class DatabaseSetup
         // Seeding into a side file and moving it in place keeps a half-written database from ever being used.
         var seeding = path + ".seeding";
         DeleteDatabase(seeding);
+        // SQLite takes an empty file as a new database, and gives its WAL the database file's mode.
+        OwnerOnly.Create(seeding).Dispose();
         using (var connection = Open(seeding))
         {
             new Seeder(options.Scale, today).Run(connection, options.DemoPassword, options.PasswordIterations);
@@ -98,6 +106,22 @@ internal static class DatabaseSetup
         Seeder.Exec(connection, transaction, "UPDATE meta SET value = $t WHERE key = 'today'", ("$t", Stamp.Text(today.Date)));
         transaction.Commit();
         logger.LogInformation("Moved the demo data forward by {Days} days", days);
+    }
+
+    /// <summary>Makes the data folder (owner-only when it is new) and proves that files can be written there.</summary>
+    private static void EnsureWritable(string folder)
+    {
+        try
+        {
+            OwnerOnly.Folder(folder, ours: false);
+            var probe = System.IO.Path.Combine(folder, ".write-check-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            OwnerOnly.Create(probe).Dispose();
+            File.Delete(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new DemoStartException($"The data folder {folder} cannot be written: {ex.Message}", ex);
+        }
     }
 
     private static SqliteConnection Open(string path)

@@ -3,7 +3,12 @@ namespace Cadrelle.DemoService.Storage;
 /// <summary>The tables of the demo database. Indexes come after the bulk insert (see <see cref="Indexes"/>).</summary>
 internal static class Schema
 {
-    public const int Version = 2;
+    public const int Version = 4;
+
+    // Sessions are found by a hash of their token, so the file holds no token that would open a mall.
+    // Mail orders keep the report's own parameters, never the query they came with (it names a password
+    // at sign-in and could carry anything). Failed sign-ins are rows, one per subject (a user name or a
+    // client address), counted over a sliding window; every node on one database sees the same counts.
 
     public const string Tables = """
         CREATE TABLE meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
@@ -18,7 +23,7 @@ internal static class Schema
             user_id INTEGER NOT NULL REFERENCES users(id), mall_id INTEGER NOT NULL REFERENCES malls(id),
             position INTEGER NOT NULL, PRIMARY KEY (user_id, mall_id));
         CREATE TABLE sessions (
-            token TEXT PRIMARY KEY, user_id INTEGER NOT NULL REFERENCES users(id),
+            token_hash TEXT PRIMARY KEY, user_id INTEGER NOT NULL REFERENCES users(id),
             mall_id INTEGER NOT NULL REFERENCES malls(id), device_id TEXT NOT NULL,
             created_utc INTEGER NOT NULL, expires_utc INTEGER NOT NULL, ended_utc INTEGER);
         CREATE TABLE sectors (id INTEGER PRIMARY KEY, name TEXT NOT NULL);
@@ -62,11 +67,23 @@ internal static class Schema
             id INTEGER PRIMARY KEY, gift_id INTEGER NOT NULL REFERENCES gifts(id), name TEXT NOT NULL,
             period INTEGER NOT NULL, scope INTEGER NOT NULL, quota INTEGER NOT NULL,
             start_ts INTEGER NOT NULL, end_ts INTEGER NOT NULL, member_filter_id TEXT NOT NULL,
-            created_by TEXT NOT NULL, created_ts INTEGER NOT NULL, updated_by TEXT NOT NULL, updated_ts INTEGER NOT NULL);
+            created_by TEXT NOT NULL, created_ts INTEGER NOT NULL, updated_by TEXT NOT NULL, updated_ts INTEGER NOT NULL,
+            version INTEGER NOT NULL DEFAULT 1);
+        CREATE TABLE write_keys (
+            user_id INTEGER NOT NULL REFERENCES users(id), idempotency_key TEXT NOT NULL, fingerprint TEXT NOT NULL,
+            status INTEGER NOT NULL, content_type TEXT NOT NULL, body TEXT NOT NULL, created_utc INTEGER NOT NULL,
+            PRIMARY KEY (user_id, idempotency_key));
+        CREATE INDEX ix_write_keys_age ON write_keys (created_utc);
+        CREATE TABLE write_history (
+            id INTEGER PRIMARY KEY, mall_id INTEGER NOT NULL REFERENCES malls(id), gift_id INTEGER NOT NULL REFERENCES gifts(id),
+            quota_id INTEGER, kind TEXT NOT NULL, before_value TEXT NOT NULL, after_value TEXT NOT NULL,
+            user_name TEXT NOT NULL, ts INTEGER NOT NULL, idempotency_key TEXT);
+        CREATE INDEX ix_write_history_gift ON write_history (gift_id, id);
         CREATE TABLE mail_orders (
             id INTEGER PRIMARY KEY, mall_id INTEGER NOT NULL, user_id INTEGER NOT NULL, kind TEXT NOT NULL,
             recipients TEXT NOT NULL, parameters TEXT NOT NULL, created_utc INTEGER NOT NULL,
             status TEXT NOT NULL, file_name TEXT);
+        CREATE TABLE sign_in_failures (id INTEGER PRIMARY KEY, subject TEXT NOT NULL, failed_utc INTEGER NOT NULL);
         """;
 
     // Receipts are clustered by (mall, time): every report reads one mall over a time range, so the table
@@ -83,6 +100,9 @@ internal static class Schema
         CREATE INDEX ix_stock_gift ON stock_movements (gift_id);
         CREATE INDEX ix_quota_gift ON quota_gifts (gift_id);
         CREATE INDEX ix_sessions_user ON sessions (user_id, device_id);
+        CREATE INDEX ix_sign_in_failures ON sign_in_failures (subject, failed_utc);
+        CREATE INDEX ix_sign_in_failures_age ON sign_in_failures (failed_utc);
+        CREATE INDEX ix_mail_orders_user ON mail_orders (user_id, created_utc);
         CREATE INDEX ix_gifts_campaign ON gifts (campaign_id);
         ANALYZE;
         """;

@@ -89,9 +89,10 @@ public static class ScriptParser
             case "key":
             {
                 var name = NextToken(ref rest) ?? throw Fail("key needs a key name");
-                if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key))
-                    throw Fail($"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<Key>())})");
-                return new ScriptStep(number, ScriptCommand.Key, key.ToString());
+                // A runtime key (Tab, Enter, ...), a digit or letter, F1 to F12, each with ctrl+ or shift+ if held.
+                if (!KeyChord.TryParse(name, out var chord))
+                    throw Fail($"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<Key>())}, 0-9, A-Z, F1-F12, with ctrl+ or shift+)");
+                return new ScriptStep(number, ScriptCommand.Key, chord.ToString());
             }
             case "wait":
             {

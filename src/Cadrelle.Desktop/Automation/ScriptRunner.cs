@@ -122,7 +122,8 @@ public sealed class ScriptRunner
                 _host.Resize(step.Width, step.Height);
                 break;
             case ScriptCommand.Key:
-                engine.Input.Key(Enum.Parse<Key>(step.Argument));
+                KeyChord.TryParse(step.Argument, out var chord);
+                engine.Input.Press(chord);
                 break;
             case ScriptCommand.Shot:
                 try

@@ -44,8 +44,11 @@ public sealed class DesktopHost : IDisposable, IScriptHost
     private int _actionsSeen;
     private bool _actionsRan;
 
-    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script, Stopwatch sinceStart)
+    private readonly Habits.WindowHabits? _habits;
+
+    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script, Stopwatch sinceStart, Habits.WindowHabits? habits = null)
     {
+        _habits = habits;
         _options = options;
         _script = script;
         _sinceStart = sinceStart;
@@ -87,6 +90,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         var (w, h) = CanvasView.StartSize(Canvas, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != (int)Canvas.X || h != (int)Canvas.Y) Raylib.SetWindowSize(w, h);
         Raylib.SetWindowMinSize(ScriptParser.MinWidth, ScriptParser.MinHeight);
+        _habits?.Restore();
         // The loop paces itself: it sleeps between frames, and a settled window skips drawing altogether.
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape closes dialogs, not the program
@@ -118,6 +122,8 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         }
         engine.Scenes.LoadScene(first);
 
+        var pictures = new Habits.ScreenPicturePainter();
+        pictures.Register();
         var runner = _script is null ? null : new ScriptRunner(_script, this);
         var stats = new FrameStats();
         var loop = Stopwatch.StartNew();
@@ -137,6 +143,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             var t0 = Stopwatch.GetTimestamp();
             if (!_options.IsAutomated) woken |= _input.Pump(engine.Input, view);
             woken |= Raylib.IsWindowResized() || _pendingShot is not null;
+            woken |= pictures.HasDue;
             var inputMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (!_gate.ShouldRun(tickStart, woken, AppActivity.Signals))
             {
@@ -145,6 +152,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
                 continue;
             }
 
+            _habits?.EachFrame();
             engine.RunFrame();
             var t1 = Stopwatch.GetTimestamp();
             var list = engine.BuildDrawList();
@@ -153,7 +161,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             // Text drawn with a stand-in atlas is drawn again once the real one has arrived.
             var fontsArrived = _fonts.StandInsArrived;
             resized |= fontsArrived;
-            var draw = list.Changed || resized || _pendingShot is not null;
+            var draw = list.Changed || resized || _pendingShot is not null || pictures.HasDue;
             var submitMs = 0.0;
             var presentMs = 0.0;
             _frame++;
@@ -162,6 +170,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             if (draw)
             {
                 if (_pendingShot is not null) SaveShot(list);
+                pictures.SaveDue(_renderer, list, Canvas);
                 var t2 = Stopwatch.GetTimestamp();
                 submitMs = _renderer.Present(list, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), whole: resized);
                 Raylib.EndDrawing();
@@ -201,6 +210,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             Pace(loop, tickStart);
         }
         if (_options.IsAutomated || _frameLog is not null) Console.Error.WriteLine(stats.Summary(windowMs, fontMs));
+        _habits?.Keep();
         return 0;
     }
 

@@ -29,6 +29,8 @@ public class InvokableMonoObject : Behaviour
     public void AddActionToQueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        // Work queued while a reply is in hand goes on knowing which reply it was (fresh or last-known).
+        action = LastKnown.ReplyContext.Carry(action, this);
         lock (_invokeActions) _invokeActions.Enqueue(action);
         AppActivity.ActionQueued();
     }

@@ -201,8 +201,9 @@ public sealed partial class GlobalDates : InvokableMonoObject
     public void OnBestOfStartDateTimePickerClick(SceneObject field) =>
         PickDay(BestOfGlobalOperation.BestOfStartDateTime, field, day => _currentBestOfStartDateTime = _bestOfTempStartDate = day);
 
+    // A picked end day counts whole: it is taken at its last second, 23:59:59, as the default ranges are.
     public void OnBestOfEndDateTimePickerClick(SceneObject field) =>
-        PickDay(BestOfGlobalOperation.BestOfEndDateTime, field, day => _currentBestOfEndDateTime = _bestOfTempEndDate = day);
+        PickDay(BestOfGlobalOperation.BestOfEndDateTime, field, day => _currentBestOfEndDateTime = _bestOfTempEndDate = EndOfDay(day));
 
     public void OnCampaignDetailsStartDateTimePickerClick(SceneObject field) =>
         PickDay(CampaignDetailsLoader.CampaignDetailStartDateTime, field,
@@ -210,10 +211,13 @@ public sealed partial class GlobalDates : InvokableMonoObject
 
     public void OnCampaignDetailsEndDateTimePickerClick(SceneObject field) =>
         PickDay(CampaignDetailsLoader.CampaignDetailEndDateTime, field,
-            day => _currentCampaignDetailEndDateTime = _campaignDetailTempEndDate = day);
+            day => _currentCampaignDetailEndDateTime = _campaignDetailTempEndDate = EndOfDay(day));
 
     public void OnCockpitDateTimePickerClick(SceneObject inputField) =>
         PickDay(DateTime.Today, inputField, day => _cockpitDateTime = day);
+
+    /// <summary>The last second of a day: one day on, one second back.</summary>
+    public static DateTime EndOfDay(DateTime day) => day.Date.AddDays(1).AddSeconds(-1);
 
     /// <summary>Opens the picker at the day of <paramref name="initial"/>; a picked day (at 00:00:00) is shown in the field and kept.</summary>
     private static void PickDay(DateTime initial, SceneObject field, Action<DateTime> keep)

@@ -35,12 +35,14 @@ internal static class MainSceneBuilder
         var deferred = root.AddComponent<DeferredScreens>();
         var cockpitDecor = BuildScreens(view, deferred);
         deferred.Watch(view);
+        LastKnown.LastKnownNotice.Build(content, view);
 
         var controller = new SceneObject("MainController", root);
         var dates = controller.AddComponent<GlobalDates>();
         dates.MainScreenView = view;
 
-        MainAppBarBuilder.Build(root, dates, out var bar);
+        var appBar = MainAppBarBuilder.Build(root, dates, out var bar);
+        Export.ExportButton.Build(appBar);
 
         var cockpitPanel = DateFilterPanelBuilder.BuildCockpit(root, dates);
         var campaignPanel = DateFilterPanelBuilder.BuildRange(root, dates, GlobalDates.CampaignDetailsPanelName, "CampaignDetail", "CampaignDates",
@@ -50,6 +52,9 @@ internal static class MainSceneBuilder
         bar.Wire(dates, cockpitPanel, campaignPanel, bestOfPanel);
 
         var drawer = MainDrawerBuilder.Build(root, view, out var drawerMallName);
+        var keys = controller.AddComponent<Habits.KeyboardShortcuts>();
+        keys.View = view;
+        keys.Drawer = drawer;
 
         var changer = controller.AddComponent<FilterDatesChanger>();
         changer.DateFilterPanel = [.. bar.DatePanels];

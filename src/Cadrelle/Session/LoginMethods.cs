@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
@@ -14,6 +13,9 @@ public sealed class LoginMethods : InvokableMonoObject
     public static List<string> _serverList = ["DC-1", "DC-2"];
     /// <summary>0 chooses the first data centre, any other value the second; lasts until the app ends.</summary>
     public static int _selectedServerId;
+
+    /// <summary>The notice of a remember-me sign-in whose credential file could not be written.</summary>
+    public const string NotRememberedKey = "SignInNotRemembered";
 
     /// <summary>Shows the chosen data centre's name.</summary>
     public Text? ServerNameText;
@@ -57,7 +59,8 @@ public sealed class LoginMethods : InvokableMonoObject
 
     public void TryLogin()
     {
-        var mallCode = (Field("MallCode")?.text ?? "").ToLower(CultureInfo.CurrentCulture);
+        // Mall codes are identifiers, not words: a Turkish device must not turn "IZM" into "ızm".
+        var mallCode = (Field("MallCode")?.text ?? "").ToLowerInvariant();
         var username = Field("Username")?.text ?? "";
         var password = Field("Password")?.text ?? "";
         var remember = SceneObject.Find("RememberMe")?.GetComponent<Toggle>()?.isOn ?? false;
@@ -83,10 +86,14 @@ public sealed class LoginMethods : InvokableMonoObject
             {
                 if (!ReferenceEquals(userState, _loginState)) return;
                 // A file that cannot be read throws here and so turns the sign-in into a failure.
-                if (remember && AppSettings.LoadCookie() is null)
-                    AppSettings.SaveCookie(new Cookie { MallCode = mallCode, Password = password, Username = username, BasePath = basePath });
+                var remembered = !remember || AppSettings.LoadCookie() is not null
+                    || TryRemember(new Cookie { MallCode = mallCode, Password = password, Username = username, BasePath = basePath });
                 ApiHelper.Token = token;
-                AddActionToQueue(() => GetUserMalls(mallCode, username, password));
+                AddActionToQueue(() =>
+                {
+                    if (!remembered) AppGlobalOperation.OpenDialogBox(NotRememberedKey, AppGlobalOperation.WarningHeader, false);
+                    GetUserMalls(mallCode, username, password, token);
+                });
             },
             (error, userState) =>
             {
@@ -95,12 +102,34 @@ public sealed class LoginMethods : InvokableMonoObject
                 AddActionToQueue(AppSettings.DeleteCookie);
                 Log.Warning("sign-in failed: " + SessionRequests.Describe(error));
                 if (SessionRequests.IsHttpError(error, out var status))
-                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(LoginErrorFlags.AlertKeyFor(status), "Error", false));
+                {
+                    var alert = LoginErrorFlags.UndefinedText(error, LoginErrorFlags.AlertKeyFor(status));
+                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(alert, "Error", false));
+                }
             },
             state, "");
     }
 
-    public void GetUserMalls(string mallCode, string username, string password)
+    /// <summary>
+    /// Writes the credential file. A file that cannot be written (a folder in its place, a full disk, no
+    /// right to write) does not stop the sign-in: the user is told once that it was not remembered.
+    /// </summary>
+    private static bool TryRemember(Cookie cookie)
+    {
+        try
+        {
+            AppSettings.SaveCookie(cookie);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the sign-in could not be remembered: " + e.GetType().Name);
+            return false;
+        }
+    }
+
+    /// <param name="token">the token the sign-in got; the service gives the malls of that session only.</param>
+    public void GetUserMalls(string mallCode, string username, string password, Guid token)
     {
         ApiHelper.HttpGet<List<TokenResult>>(SessionRequests.MallsPath(mallCode, username, password),
             (malls, _) => AddActionToQueue(() =>
@@ -115,7 +144,7 @@ public sealed class LoginMethods : InvokableMonoObject
                 Log.Warning("the user's malls did not arrive: " + SessionRequests.Describe(error));
                 AddActionToQueue(() => SetLoginButton(true));
             },
-            null, "");
+            null, ApiHelper.TokenText(token));
     }
 
     public void OpenServerDropDownList()

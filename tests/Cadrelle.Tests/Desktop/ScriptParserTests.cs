@@ -28,9 +28,19 @@ public sealed class ScriptParserTests
     }
 
     [Theory]
+    [InlineData("key 3", "3")]
+    [InlineData("key F5", "F5")]
+    [InlineData("key ctrl+e", "Ctrl+E")]
+    [InlineData("key Shift+tab", "Shift+Tab")]
+    [InlineData("key ctrl+v", "Ctrl+V")]
+    public void The_key_command_takes_the_shortcut_keys(string line, string chord) =>
+        Assert.Equal(new ScriptStep(1, ScriptCommand.Key, chord), Assert.Single(ScriptParser.Parse(line)));
+
+    [Theory]
     [InlineData("click", "line 1", "needs an object name")]
     [InlineData("click A B", "line 1", "one object name")]
     [InlineData("\nkey F13", "line 2", "unknown key 'F13'")]
+    [InlineData("key alt+x", "line 1", "unknown key 'alt+x'")]
     [InlineData("wait soon", "line 1", "seconds between")]
     [InlineData("wait -1", "line 1", "seconds between")]
     [InlineData("wait NaN", "line 1", "seconds between")]

@@ -70,6 +70,31 @@ internal sealed class AppHarness : IDisposable
         Host.RunFrames(30);
     }
 
+    /// <summary>
+    /// Logs off through the drawer and its question, and waits until the service has ended the session:
+    /// the log-off is not waited for by the app, and a sign-in that raced it would lose its new session.
+    /// </summary>
+    public void LogOff()
+    {
+        var token = ApiHelper.Token;
+        Host.Click("MenuButton");
+        Host.RunFrames(30);
+        Host.Click("LogOffButton");
+        Host.RunFrames(20);
+        Host.Click("DialogOkButton");
+        Assert.True(WaitForScene(SceneNames.Login), "the sign-in form did not come back");
+        Assert.True(RunUntil(() => TokenEnded(token)), "the service did not end the session");
+    }
+
+    private static bool TokenEnded(Guid token)
+    {
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(new Uri(ApiHelper.ApiBasePath ?? DemoServiceForTests.BaseAddress), "demo/mall/demo"));
+        request.Headers.Add("token", ApiHelper.TokenText(token));
+        using var reply = http.Send(request);
+        return reply.StatusCode == System.Net.HttpStatusCode.Unauthorized;
+    }
+
     public AlertDialog? Alert => Dialogs.Top as AlertDialog;
     public string? AlertBody => Alert?.BodyText.text;
 

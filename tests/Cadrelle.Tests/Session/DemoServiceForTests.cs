@@ -31,6 +31,10 @@ internal static class DemoServiceForTests
             DemoPassword = Password,
             LogRequests = false,
             PasswordIterations = 1000,
+            // Every app test signs in from this machine's address, some with wrong passwords on purpose; the
+            // limits of failed sign-ins are the service tests' to check.
+            SignInFailuresPerUser = 100_000,
+            SignInFailuresPerAddress = 100_000,
         }).GetAwaiter().GetResult();
     }
 }

@@ -7,7 +7,7 @@ using Microsoft.Data.Sqlite;
 namespace Cadrelle.DemoService.Features.Campaigns;
 
 /// <summary>Campaigns, gifts with their stock and quotas, and the writes on them.</summary>
-internal sealed class GiftService(DemoDatabase database, DemoClock clock)
+internal sealed class GiftService(DemoDatabase database, DemoClock clock, IdempotentWrites writes)
 {
     /// <summary>Shown by the app as unlimited.</summary>
     public const int Unlimited = 999_999;
@@ -50,58 +50,93 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
         return ReadQuotas(connection, mallCode, "q.gift_id = $key AND q.start_ts <= $date AND q.end_ts >= $date", giftId, date);
     }
 
-    public Task<Gift> SetActivationAsync(long mallId, int giftId, bool active) =>
-        database.WriteAsync((connection, transaction) =>
+    /// <summary>Makes the gift active or passive.</summary>
+    public Task<WriteReply> SetActivationAsync(WriteContext write, int giftId, bool active) =>
+        writes.RunAsync(write, $"activation:{write.Session.MallId}:{giftId}:{active}", (connection, transaction) =>
         {
-            Gift(connection, mallId, giftId);
+            var before = Gift(connection, write.Session.MallId, giftId);
             connection.Command(transaction, "UPDATE gifts SET is_active = $active WHERE id = $id", ("$active", active ? 1 : 0), ("$id", giftId)).ExecuteNonQuery();
-            return Gift(connection, mallId, giftId);
+            GiftHistory.Record(connection, transaction, write, Stamp.From(clock.Now), giftId, null, GiftHistory.Activation, State(before.IsActive), State(active));
+            return WriteReply.Json(Gift(connection, write.Session.MallId, giftId));
         });
 
     /// <summary>Adds or takes stock; refuses what would leave less stock than has been given.</summary>
-    public Task<Gift> MoveStockAsync(CallerSession session, GiftStockMovement movement)
+    public Task<WriteReply> MoveStockAsync(WriteContext write, GiftStockMovement movement)
     {
         if (movement.Count == 0 || Math.Abs((long)movement.Count) > MaxMovement)
         {
             throw new BadInputException($"Count must be a non-zero whole number up to {MaxMovement} either way.");
         }
-        return database.WriteAsync((connection, transaction) =>
+        return writes.RunAsync(write, $"stock:{write.Session.MallId}:{movement.GiftId}:{movement.Count}", (connection, transaction) =>
         {
-            var gift = Gift(connection, session.MallId, movement.GiftId);
+            // The gift's row is taken first: a writer on another node waits here until this one is done, and
+            // only then reads the stock it checks against.
+            connection.Command(transaction, "UPDATE gifts SET is_active = is_active WHERE id = $id", ("$id", movement.GiftId)).ExecuteNonQuery();
+            var gift = Gift(connection, write.Session.MallId, movement.GiftId);
             if (gift.AvailableStock.Length == 0)
             {
                 throw new BadInputException("The gift has unlimited stock.", StatusCodes.Status409Conflict);
             }
-            if (long.Parse(gift.AvailableStock, System.Globalization.CultureInfo.InvariantCulture) + movement.Count < 0)
+            var available = long.Parse(gift.AvailableStock, System.Globalization.CultureInfo.InvariantCulture);
+            if (available + movement.Count < 0)
             {
                 throw new BadInputException("Not enough stock left to take away.", StatusCodes.Status409Conflict);
             }
+            var now = Stamp.From(clock.Now);
             connection.Command(transaction, "INSERT INTO stock_movements (gift_id, count, ts, user_id) VALUES ($gift, $count, $ts, $user)",
-                ("$gift", movement.GiftId), ("$count", movement.Count), ("$ts", Stamp.From(clock.Now)), ("$user", session.UserId)).ExecuteNonQuery();
-            return Gift(connection, session.MallId, movement.GiftId);
+                ("$gift", movement.GiftId), ("$count", movement.Count), ("$ts", now), ("$user", write.Session.UserId)).ExecuteNonQuery();
+            GiftHistory.Record(connection, transaction, write, now, movement.GiftId, null, GiftHistory.Stock, Text(available), Text(available + movement.Count));
+            return WriteReply.Json(Gift(connection, write.Session.MallId, movement.GiftId));
         });
     }
 
-    public Task<QuotaGift> SetQuotaAsync(CallerSession session, int quotaId, int quota)
+    /// <summary>
+    /// Sets a quota. With <paramref name="expected"/> (the versions named by If-Match) the change applies only
+    /// while the quota still has one of them; otherwise it was changed meanwhile and the save is refused (409).
+    /// </summary>
+    public Task<WriteReply> SetQuotaAsync(WriteContext write, int quotaId, int quota, IReadOnlyCollection<int>? expected)
     {
         if (quota < 0 || quota > MaxQuota)
         {
             throw new BadInputException($"Quota must be a whole number from 0 to {MaxQuota}.");
         }
-        return database.WriteAsync((connection, transaction) =>
+        var condition = expected is null ? "any" : string.Join(",", expected.Order());
+        return writes.RunAsync(write, $"quota:{write.Session.MallId}:{quotaId}:{quota}:{condition}", (connection, transaction) =>
         {
-            var giftId = connection.Scalar(
-                "SELECT q.gift_id FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id JOIN campaigns c ON c.id = g.campaign_id WHERE q.id = $id AND c.mall_id = $mall",
-                ("$id", quotaId), ("$mall", session.MallId));
-            if (giftId == 0)
+            using var read = connection.Command(transaction,
+                "SELECT q.gift_id, q.quota, q.version FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id JOIN campaigns c ON c.id = g.campaign_id WHERE q.id = $id AND c.mall_id = $mall",
+                ("$id", quotaId), ("$mall", write.Session.MallId));
+            int giftId, before, version;
+            using (var reader = read.ExecuteReader())
             {
-                throw new BadInputException("Unknown quota.", StatusCodes.Status404NotFound);
+                if (!reader.Read())
+                {
+                    throw new BadInputException("Unknown quota.", StatusCodes.Status404NotFound);
+                }
+                (giftId, before, version) = (reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2));
             }
-            connection.Command(transaction, "UPDATE quota_gifts SET quota = $quota, updated_by = $user, updated_ts = $now WHERE id = $id",
-                ("$quota", quota), ("$user", session.UserName), ("$now", Stamp.From(clock.Now)), ("$id", quotaId)).ExecuteNonQuery();
-            return ReadQuotas(connection, session.MallCode, "q.id = $key", quotaId, clock.Now).Single();
+            if (expected is not null && !expected.Contains(version))
+            {
+                throw new BadInputException(ChangedMeanwhile, StatusCodes.Status409Conflict);
+            }
+            var now = Stamp.From(clock.Now);
+            // Conditional on the version read: a writer on another node that got in between makes this change nothing.
+            var changed = connection.Command(transaction,
+                "UPDATE quota_gifts SET quota = $quota, version = version + 1, updated_by = $user, updated_ts = $now WHERE id = $id AND version = $version",
+                ("$quota", quota), ("$user", write.Session.UserName), ("$now", now), ("$id", quotaId), ("$version", version)).ExecuteNonQuery();
+            if (changed == 0)
+            {
+                throw new BadInputException(ChangedMeanwhile, StatusCodes.Status409Conflict);
+            }
+            GiftHistory.Record(connection, transaction, write, now, giftId, quotaId, GiftHistory.Quota, Text(before), Text(quota));
+            var saved = ReadQuotas(connection, write.Session.MallCode, "q.id = $key", quotaId, clock.Now).Single();
+            return WriteReply.Json(saved) with { Headers = [new("ETag", QuotaVersions.Tag(saved.Version))] };
         });
     }
+
+    public const string ChangedMeanwhile = "The quota was changed meanwhile.";
+
+    private static string State(bool active) => active ? GiftHistory.Active : GiftHistory.Passive;
 
     private List<Gift> ReadGifts(SqliteConnection connection, long mallId, string filter, long key, bool? active)
     {
@@ -154,7 +189,7 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
     {
         using var command = connection.Command($"""
             SELECT q.id, q.gift_id, g.campaign_id, q.name, q.period, q.scope, q.quota, q.start_ts, q.end_ts, q.member_filter_id,
-                   q.created_by, q.created_ts, q.updated_by, q.updated_ts
+                   q.created_by, q.created_ts, q.updated_by, q.updated_ts, q.version
             FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id WHERE {filter} ORDER BY q.id
             """, ("$key", key), ("$date", Stamp.From(date)));
         var quotas = new List<(QuotaGift Quota, long Gift)>();
@@ -178,6 +213,8 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
                     UpdatedBy = reader.GetString(12),
                     UpdatedDateTime = Stamp.Text(reader.GetInt64(13)),
                     MallCode = mallCode,
+                    Version = reader.GetInt32(14),
+                    RemainValueDate = Stamp.Text(date.Date),
                 }, reader.GetInt64(1)));
             }
         }

@@ -20,7 +20,9 @@ internal static class ComparisonRoutes
         {
             var recipients = RecipientRule.Parse(context.Request.Text("recipients"));
             var (first, second, detail) = Read(context, sessions, database);
-            var order = await orders.SendComparisonAsync(CallerSession.Of(context), recipients, context.Request.QueryString.Value ?? "", query.Compare(first, second, detail));
+            var parameters = OrderParameters.Of(context.Request, "mallCode1", "mallCode2", "period1StartDate", "period1EndDate",
+                "period2StartDate", "period2EndDate", "campaign1Id", "campaign2Id", "type");
+            var order = await orders.SendComparisonAsync(CallerSession.Of(context), recipients, parameters, first, second, () => query.Compare(first, second, detail));
             return Results.Json(order);
         });
     }

@@ -101,6 +101,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
         _iconList = null;
         Interlocked.Exchange(ref _isRefresh, 0);
         QuotaRowHelper.ResetEvent();
+        History.GiftHistoryEntry.ResetStatics();
     }
 
     protected override void Start()
@@ -110,6 +111,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
         CampaignIndexDictionary = [];
         _iconList = ["add_circle", "remove_circle", "play_arrow", "settings"];
         QuotaRowHelper.RefreshGiftEvent += RefreshGiftStockRows;
+        QuotaRowHelper.ReloadQuotasEvent += ReloadQuotas;
         Invoke(SendPing, 0.01f);
     }
 
@@ -123,6 +125,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     {
         GlobalEvents.MallCodeChanged -= OnMallCodeChanged;
         QuotaRowHelper.RefreshGiftEvent -= RefreshGiftStockRows;
+        QuotaRowHelper.ReloadQuotasEvent -= ReloadQuotas;
     }
 
     /// <summary>Starts every load: the rows go, the overlays show, and the ping decides what follows.</summary>
@@ -276,6 +279,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     {
         FillTab(tab, gifts);
         if (gifts.Length > 0) CampaignIndexDictionary[gifts[0].CampaignId] = tab;
+        foreach (var entry in MenuEntries) entry.OnGiftsLoaded(gifts);
     }
 
     private void HideLoadingPanels()

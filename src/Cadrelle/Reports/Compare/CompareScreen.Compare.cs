@@ -29,7 +29,8 @@ public sealed partial class CompareScreen
     /// <summary>The compare button.</summary>
     public void CompareButtonOnClicked()
     {
-        if (_firstCampaignId == NoCampaign || _secondCampaignId == NoCampaign)
+        // Two periods need no campaign: only a campaign comparison waits for both campaigns.
+        if (!IsDateMode && HasNoCampaign)
         {
             AppGlobalOperation.OpenDialogBox("CampaignsLoadingTryAgainLater", AppGlobalOperation.WarningHeader, false);
             return;
@@ -145,7 +146,7 @@ public sealed partial class CompareScreen
         side.TotalNumberOfMembers == 0 ? 0 : (int)((long)count * 100 / side.TotalNumberOfMembers);
 
     /// <summary>Lines 0 to 4 from the list's first five entries in reply order; lines without one keep their texts.</summary>
-    private static void FillTable<T>(List<Text> texts, List<T>? rows, Func<T, (string Name, float First, float Second)> read)
+    private static void FillTable<T>(List<Text> texts, List<T>? rows, Func<T, (string Name, double First, double Second)> read)
     {
         var lines = Lines(texts, TableLines);
         var entries = rows ?? [];
@@ -158,7 +159,7 @@ public sealed partial class CompareScreen
         }
     }
 
-    private static void Set(List<List<Text>> lines, int index, float first, float second)
+    private static void Set(List<List<Text>> lines, int index, double first, double second)
     {
         if (index < lines.Count) CompareTexts.SetLine(lines[index], first, second);
     }

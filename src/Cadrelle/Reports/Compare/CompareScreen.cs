@@ -242,6 +242,8 @@ public sealed partial class CompareScreen : InvokableMonoObject
     public void OnDatePickerFieldClicked(SceneObject field) =>
         CompareUi.PickDate(field, CompareUi.ReadDate(CompareUi.FieldText(field)) ?? DateTime.Today);
 
+    private bool HasNoCampaign => _firstCampaignId == NoCampaign || _secondCampaignId == NoCampaign;
+
     private bool IsDateMode => DateSelectionContainer is { ActiveSelf: true } && CampaignCompareContainer_Editor is not { ActiveSelf: true };
 
     private void ResetDates()

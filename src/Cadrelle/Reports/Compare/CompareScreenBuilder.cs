@@ -157,7 +157,6 @@ public static class CompareScreenBuilder
         var field = Ui.Keyed(MaterialFactory.TextField(card, CompareScreen.RecipientsFieldName, "CompareReceipentEMails"));
         Ui.TopBand(field, 64f, MaterialTheme.TextFieldHeight, 24f, 24f);
         var input = field.GetComponent<InputField>()!;
-        input.CharacterLimit = 1000;
         screen.ReceipentEMails = input;
         var validation = Ui.KeyLabel(card, CompareScreen.ValidationTextName, "", MaterialTheme.Caption, MaterialTheme.Error);
         Ui.TopBand(validation.Owner, 122f, 18f, 24f, 24f);

@@ -74,6 +74,12 @@ public sealed class GetReport : InvokableMonoObject
     public void GetReportClick()
     {
         _progress = CompareUi.Progress("Processing");
+        if (MailOrderResult.IsTooLong(CompareUi.FieldText(Named(RecipientsName))))
+        {
+            ShowInvalidRecipients(Named(ValidationTextName)?.GetComponent<Text>(), CompareUi.FieldText(Named(RecipientsName)));
+            Finish(MailOrderOutcome.TooLong);
+            return;
+        }
         if (!IsTextValid())
         {
             Finish(MailOrderOutcome.InvalidRecipients);
@@ -106,7 +112,8 @@ public sealed class GetReport : InvokableMonoObject
             {
                 if (!ReferenceEquals(userState, state)) return;
                 MailOrderResult.LogFailure("The report order", error);
-                AddActionToQueue(() => Finish(MailOrderOutcome.Failed));
+                var (outcome, reason) = MailOrderResult.OutcomeOf(error);
+                AddActionToQueue(() => Finish(outcome, reason));
             },
             state, "");
     }
@@ -151,18 +158,22 @@ public sealed class GetReport : InvokableMonoObject
         return false;
     }
 
-    /// <summary>"InvalidMailAdressInThere" under a field with text, "MailAdressNotNull" under an empty one; then translated.</summary>
+    /// <summary>
+    /// "InvalidMailAdressInThere" under a field with text, "MailAdressNotNull" under an empty one, and under
+    /// a list too long to send, that it is too long; then translated.
+    /// </summary>
     internal static void ShowInvalidRecipients(Text? validation, string recipients)
     {
         if (validation == null) return;
-        validation.text = recipients.Length > 0 ? "InvalidMailAdressInThere" : "MailAdressNotNull";
+        validation.text = MailOrderResult.IsTooLong(recipients) ? MailOrderResult.TooLongKey
+            : recipients.Length > 0 ? "InvalidMailAdressInThere" : "MailAdressNotNull";
         Localize.MakeLocalize();
     }
 
-    private void Finish(MailOrderOutcome outcome)
+    private void Finish(MailOrderOutcome outcome, string? explanation = null)
     {
         isSuccesCall = outcome == MailOrderOutcome.Accepted;
-        StartCoroutine(MailOrderResult.After(_progress, outcome));
+        StartCoroutine(MailOrderResult.After(_progress, outcome, explanation));
     }
 
     private void OfferUserAddress()

@@ -118,6 +118,27 @@ public sealed class CampaignDetailsPagesTests : IDisposable
     }
 
     [Fact]
+    public void Amounts_past_single_precision_show_to_the_unit_and_the_money_unit_follows_the_malls_currency()
+    {
+        // Single precision would show 123,456,792 and an average of 30,864,198.
+        _server.Summary = List([Campaign("Year", "2019-01-01T00:00:00", receipts: 4, amount: 123_456_789, totalReceipts: 3, totalAmount: 98_765_433)]);
+        using var app = Start();
+        app.Until(() => app.ActiveTabView() is not null, "the one-tab view");
+
+        Assert.Equal("123,456,789", app.PageText(1, "CampaignRecordedReceiptAmountValue"));
+        Assert.Equal("98,765,433", app.PageText(1, "CampaignTotalRecordedReceiptAmountValue"));
+        Assert.Equal("30,864,197", app.PageText(1, "CampaignAverageReceiptAmountValue"));
+        Assert.Equal("32,921,811", app.PageText(1, "CampaignTotalAverageReceiptAmountValue"));
+
+        // The mall's record arrives after the pages were filled: every money unit shows its currency.
+        var units = app.ActiveTabView()!.GetComponentsInChildren<Text>(true).Where(t => t.Owner.CompareTag(CampaignDetailsPageBuilder.UnitTag)).ToList();
+        Assert.NotEmpty(units);
+        Assert.All(units, u => Assert.Equal(CampaignDetailsLoader.DefaultCurrency, u.text));
+        Cadrelle.Core.AppGlobalOperation.CurrencyCode = "TRY";
+        Assert.All(units, u => Assert.Equal("TRY", u.text));
+    }
+
+    [Fact]
     public void Month_names_and_separators_follow_the_culture()
     {
         _server.Summary = List([Campaign("Bahar", "2019-03-05T00:00:00", "2019-04-20T23:59:59")]);

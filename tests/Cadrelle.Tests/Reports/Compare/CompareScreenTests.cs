@@ -191,7 +191,7 @@ public sealed class CompareScreenTests : IDisposable
     }
 
     [Fact]
-    public void Without_campaigns_the_user_is_told_and_even_a_date_comparison_waits_for_a_campaign()
+    public void Without_campaigns_a_campaign_comparison_waits_but_two_periods_need_none()
     {
         _server.Replies["campaign"] = ScriptedServerReply.Json("[]");
         using var app = Open();
@@ -199,11 +199,66 @@ public sealed class CompareScreenTests : IDisposable
         Assert.Equal("NoCampaignFounded", app.AlertKey);
         app.Host.Click("DialogOkButton");
 
-        app.Host.Click("CompareDateRadioContainer");
         app.Host.Click("CompareButton");
         Assert.Equal("CampaignsLoadingTryAgainLater", app.AlertKey);
+        app.Host.Click("DialogOkButton");
         Assert.Empty(_server.To("comparison"));
         Assert.All(app.Compare.CampaignButtons, b => Assert.False(b.Interactable));
+
+        app.Host.Click("CompareDateRadioContainer");
+        SetPeriods(app, "01 March 2024", "31 March 2024", "01 February 2024", "29 February 2024");
+        CompareAndWait(app, 1);
+        Assert.EndsWith("&campaign1Id=&campaign2Id=&type=Full", _server.To("comparison")[0].Query);
+        Assert.Null(app.AlertKey);
+
+        // The mailed list of two periods needs no campaign either.
+        app.Host.Click("AppBarBackButton");
+        app.Host.RunFor(0.5);
+        app.Host.Click("GetExcelReportButton");
+        app.Host.Click("CompareGetButton");
+        app.Until(() => CompareScreen._isSuccesCall, "the list order");
+        Assert.EndsWith("&campaign1Id=&campaign2Id=&type=Full", Assert.Single(_server.To("comparisonexcellist")).Query);
+    }
+
+    [Fact]
+    public void With_several_malls_a_campaign_list_is_not_ordered_for_a_mall_without_campaigns_and_the_user_is_told_what_to_pick()
+    {
+        TokenResult[] malls =
+        [
+            new() { MallCode = "M1", MallName = "First Mall", Token = Guid.NewGuid().ToString() },
+            new() { MallCode = "M2", MallName = "Empty Mall", Token = Guid.NewGuid().ToString() },
+        ];
+        using var app = new CompareHost(_server.BaseAddress, token: Guid.Parse(malls[0].Token), malls: malls);
+        app.Until(() => app.Compare.FirstCampaignId != -1 && app.Compare.SecondCampaignId != -1, "both lists");
+        _server.Replies["campaign"] = ScriptedServerReply.Json("[]");
+        app.Host.Click("SecondMallSelector");
+        app.Host.Click("DialogItem1");
+        app.Until(() => _server.To("campaign").Count == 3 && app.Compare.IsCampaignLoaded && app.AlertKey == "NoCampaignFounded", "the empty list");
+        app.Host.Click("DialogOkButton");
+        Assert.Equal(-1, app.Compare.SecondCampaignId);
+
+        app.Host.Click("GetExcelReportButton");
+        Assert.Equal(Cadrelle.Core.Localize.MakeLocalize(CompareScreen.ChooseCampaignsKey), app.Alert!.BodyText.text);
+        Assert.False(app.Object("ReceipentEMailsContainer").ActiveSelf);
+        app.Host.RunFor(2.5);
+        Assert.Empty(_server.To("comparisonexcellist"));
+    }
+
+    [Fact]
+    public void A_list_refusal_the_service_explains_is_shown_as_its_reason()
+    {
+        _server.Replies["comparisonexcellist"] = new ScriptedServerReply(400, "At most 20 recipients.")
+        {
+            Headers = [new("Content-Type", "text/plain; charset=utf-8")],
+        };
+        using var app = Open();
+        app.Host.Click("GetExcelReportButton");
+        app.Host.Click("CompareGetButton");
+        app.Until(() => _server.To("comparisonexcellist").Count == 1, "the order");
+        app.Host.RunUntil(() => app.Alert != null, 5);
+
+        Assert.Equal(Cadrelle.Core.Localize.MakeLocalize("MailOrderRefused") + " At most 20 recipients.", app.Alert!.BodyText.text);
+        Assert.False(CompareScreen._isSuccesCall);
     }
 
     [Fact]
