@@ -158,15 +158,15 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             var list = engine.BuildDrawList();
             var drawListMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
             var resized = Raylib.IsWindowResized() || _frame == 0;
+            _frame++;
+            var last = _options.Frames is { } n && _frame >= n;
+            if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
             // Text drawn with a stand-in atlas is drawn again once the real one has arrived.
             var fontsArrived = _fonts.StandInsArrived;
             resized |= fontsArrived;
             var draw = list.Changed || resized || _pendingShot is not null || pictures.HasDue;
             var submitMs = 0.0;
             var presentMs = 0.0;
-            _frame++;
-            var last = _options.Frames is { } n && _frame >= n;
-            if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
             if (draw)
             {
                 if (_pendingShot is not null) SaveShot(list);
