@@ -26,6 +26,7 @@ public sealed class FontAtlases : IDisposable
     private readonly Dictionary<(bool Bold, int Code), float> _advances = new();
     private readonly HashSet<int> _iconCodes;
     private readonly float _regularEm, _boldEm, _iconEm;
+    private readonly TextMeasure _measure;
     private int[] _iconCodesLoaded = [];
 
     /// <param name="prepared">atlases rasterised ahead (see <see cref="FontPreload"/>), uploaded when first drawn.</param>
@@ -37,6 +38,7 @@ public sealed class FontAtlases : IDisposable
         _regularEm = FontMetrics.Read(files.Regular).EmToPixelHeight;
         _boldEm = FontMetrics.Read(files.Bold).EmToPixelHeight;
         _iconEm = FontMetrics.Read(files.Icons).EmToPixelHeight;
+        _measure = new TextMeasure(files);
         foreach (var atlas in prepared ?? [])
         {
             if (atlas.Face == IconFace && !atlas.Codes.Order().SequenceEqual(_iconCodesLoaded)) continue;
@@ -168,26 +170,7 @@ public sealed class FontAtlases : IDisposable
     }
 
     /// <summary>Width and height of a text at an em of <paramref name="fontSize"/>, lines split at '\n'.</summary>
-    public Vector2 Measure(string text, float fontSize, FontStyle style)
-    {
-        var lines = 1;
-        var width = 0f;
-        var line = 0f;
-        var bold = IsBold(style);
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value == '\n')
-            {
-                width = MathF.Max(width, line);
-                line = 0;
-                lines++;
-                continue;
-            }
-            line += Advance(bold, rune.Value);
-        }
-        width = MathF.Max(width, line);
-        return new Vector2(width * fontSize, lines * fontSize * LineHeightFactor);
-    }
+    public Vector2 Measure(string text, float fontSize, FontStyle style) => TextMeasure.Measure(text, fontSize, style, Advance);
 
     /// <summary>Width of one line at an em of <paramref name="fontSize"/>.</summary>
     public float LineWidth(string line, float fontSize, FontStyle style)
@@ -271,6 +254,12 @@ public sealed class FontAtlases : IDisposable
     private unsafe float Advance(bool bold, int code)
     {
         if (_advances.TryGetValue((bold, code), out var advance)) return advance;
+        // The font files' own advances, as a headless layout check measures them too.
+        if (_measure.TryAdvance(bold, code, out advance))
+        {
+            _advances[(bold, code)] = advance;
+            return advance;
+        }
         if (code != ' ' && TextCodepoints.IsBlank(code, out var share))
         {
             advance = Advance(bold, ' ') * share;

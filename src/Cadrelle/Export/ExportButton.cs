@@ -6,15 +6,13 @@ namespace Cadrelle.Export;
 
 /// <summary>
 /// The app bar's export action, shown on the screens that export. It sits left of whatever else the
-/// bar shows on its right (the date panel, the mall choice), and keeps the title clear of itself.
+/// bar shows on its right (the date panel, the mall choice); the title makes room for it.
 /// </summary>
 public sealed class ExportButton : Behaviour
 {
     public const string ObjectName = "AppBarExportButton";
     private const float Size = 40f;
     private const float Gap = 4f;
-    private const float TitleInset = 136f;
-    private const float TitleLeft = 72f;
 
     private SceneObject? _bar;
     private float _placedAt = float.NaN;
@@ -40,15 +38,7 @@ public sealed class ExportButton : Behaviour
         if (x == _placedAt) return;
         _placedAt = x;
         button.RectTransform.AnchoredPosition = button.RectTransform.AnchoredPosition with { X = x };
-        // The title and mall name end where the button begins.
-        var inset = wanted ? MathF.Max(TitleInset, -x + Size / 2f + Gap) : TitleInset;
-        foreach (var name in (ReadOnlySpan<string>)["AppBarTitle", "AppBarMallName"])
-            if (_bar.FindChild(name) is { } text)
-            {
-                var rect = text.RectTransform;
-                rect.AnchoredPosition = rect.AnchoredPosition with { X = (TitleLeft - inset) / 2f };
-                rect.SizeDelta = rect.SizeDelta with { X = -(TitleLeft + inset) };
-            }
+        // The bar's title fit keeps the title and mall name clear of it, as of every control on the right.
     }
 
     // The left edge of the leftmost other button on the bar's right, measured from the right edge (negative).

@@ -20,18 +20,11 @@ public sealed class LoginMethods : InvokableMonoObject
     /// <summary>Shows the chosen data centre's name.</summary>
     public Text? ServerNameText;
 
-    /// <summary>
-    /// The data-centre list's title in the form's language. The translation tables hold no word for it;
-    /// the data-centre names themselves are the same in every language.
-    /// </summary>
-    internal static string DataCentreTitle()
-    {
-        var table = Localize.SetLaguageDict();
-        if (ReferenceEquals(table, Localize.DictTurkish)) return "Veri merkezi";
-        if (ReferenceEquals(table, Localize.DictFrench)) return "Centre de données";
-        if (ReferenceEquals(table, Localize.DictRussian)) return "Центр обработки данных";
-        return "Data centre";
-    }
+    /// <summary>The own-table key of the data-centre list's title; the data-centre names are the same in every language.</summary>
+    public const string DataCentreTitleKey = "DataCentre";
+
+    /// <summary>The data-centre list's title in the form's language.</summary>
+    internal static string DataCentreTitle() => Localize.MakeLocalize(DataCentreTitleKey);
 
     private object? _loginState;
 
@@ -40,22 +33,33 @@ public sealed class LoginMethods : InvokableMonoObject
         base.Start();
         var mall = Field("MallCode");
         var user = Field("Username");
-        if (mall != null)
-        {
-            mall.text = LoginCookieControl.MallCode;
-            if (EmbeddedDemo.MallCodeHint.Length > 0) mall.Placeholder = EmbeddedDemo.MallCodeHint;
-        }
-        if (user != null)
-        {
-            user.text = LoginCookieControl.Username;
-            if (EmbeddedDemo.UsernameHint.Length > 0) user.Placeholder = EmbeddedDemo.UsernameHint;
-        }
+        if (mall != null) mall.text = LoginCookieControl.MallCode;
+        if (user != null) user.text = LoginCookieControl.Username;
+        OfferDemoSignIn(mall, user, Field("Password"));
         if (ServerNameText != null) ServerNameText.text = _serverList[Math.Clamp(_selectedServerId, 0, 1)];
 
         // Only the first of the flags is shown: the one-alert rule drops the others.
         if (LoginErrorFlags.FirstAlert() is { } alert) AppGlobalOperation.OpenDialogBox(alert, "Error", false);
         PlayerPrefs.DeleteAll();
     }
+
+    /// <summary>
+    /// With the embedded demo and nothing remembered, the form comes filled in with the demo account,
+    /// password included, and the password's hint names it: a newcomer signs in with one click.
+    /// </summary>
+    private static void OfferDemoSignIn(InputField? mall, InputField? user, InputField? password)
+    {
+        if (!EmbeddedDemo.SuggestsSignIn || mall is null || user is null || password is null) return;
+        if (mall.text.Length > 0 || user.text.Length > 0) return;
+        mall.text = EmbeddedDemo.SuggestedMallCode;
+        user.text = EmbeddedDemo.SuggestedUsername;
+        password.text = EmbeddedDemo.SuggestedPassword;
+        if (EmbeddedDemo.SuggestedPassword.Length > 0)
+            password.Placeholder = Localize.MakeLocalize(DemoPasswordKey) + " " + EmbeddedDemo.SuggestedPassword;
+    }
+
+    /// <summary>The hint before the demo's password in the password field.</summary>
+    public const string DemoPasswordKey = "DemoPasswordIs";
 
     public void TryLogin()
     {

@@ -20,7 +20,8 @@ internal sealed class AppHarness : IDisposable
 
     private readonly AppSandbox _sandbox = new("cadrelle-session-", DeviceId);
 
-    public AppHarness(string? baseAddress = null)
+    /// <param name="backend">text measures for the headless host (real font metrics for the layout check).</param>
+    public AppHarness(string? baseAddress = null, IBackend? backend = null)
     {
         PlayerPrefs.Reload();
         AppSandbox.UseCulture("en-US");
@@ -28,7 +29,7 @@ internal sealed class AppHarness : IDisposable
         CadrelleSettings.Current = new CadrelleSettings { Dc1BasePath = address, Dc2BasePath = address };
         AppState.Reset();
         Log = new LogCapture();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(backend: backend);
         AppScenes.Register(Host.Engine.Scenes);
     }
 

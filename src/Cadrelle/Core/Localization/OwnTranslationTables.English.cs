@@ -5,6 +5,8 @@ internal static partial class OwnTranslationTables
     private static Dictionary<string, string> BuildEnglish()
     {
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
+        // The hint of the sign-in form's password field on the embedded demo, before the password.
+        t.Add("DemoPasswordIs", "Demo password:");
         // The mailed workbooks' heads, sheet names and title row.
         // The carried English table has no "City"; the other languages' tables do.
         t.Add("City", "City");
@@ -56,6 +58,7 @@ internal static partial class OwnTranslationTables
         t.Add("ExportSaved", "Saved to {1}: {0}");
         t.Add("ExportNothing", "Nothing to export on this screen yet");
         t.Add("ExportFailed", "The export could not be saved: {0}");
+        t.Add("DataCentre", "Data centre");
         return t;
     }
 }

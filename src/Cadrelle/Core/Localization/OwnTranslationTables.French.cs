@@ -7,6 +7,8 @@ internal static partial class OwnTranslationTables
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
         // The carried French table spells this key "ALLTME"; the screens ask for "ALLTİME".
         t.Add("ALLTİME", "DEPUIS LE DÉBUT");
+        // The hint of the sign-in form's password field on the embedded demo, before the password.
+        t.Add("DemoPasswordIs", "Démo :");
         // The mailed workbooks' heads, sheet names and title row.
         t.Add("WorkbookOrdered", "Commandé le");
         t.Add("WorkbookFigure", "Indicateur");
@@ -56,6 +58,7 @@ internal static partial class OwnTranslationTables
         t.Add("ExportSaved", "Enregistré dans {1} : {0}");
         t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
         t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
+        t.Add("DataCentre", "Centre de données");
         return t;
     }
 }

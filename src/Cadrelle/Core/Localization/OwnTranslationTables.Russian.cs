@@ -5,6 +5,8 @@ internal static partial class OwnTranslationTables
     private static Dictionary<string, string> BuildRussian()
     {
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
+        // The hint of the sign-in form's password field on the embedded demo, before the password.
+        t.Add("DemoPasswordIs", "Демо-пароль:");
         // The mailed workbooks' heads, sheet names and title row.
         t.Add("WorkbookOrdered", "Заказано");
         t.Add("WorkbookFigure", "Показатель");
@@ -54,6 +56,7 @@ internal static partial class OwnTranslationTables
         t.Add("ExportSaved", "Сохранено в {1}: {0}");
         t.Add("ExportNothing", "На этом экране пока нечего экспортировать");
         t.Add("ExportFailed", "Не удалось сохранить экспорт: {0}");
+        t.Add("DataCentre", "Центр обработки данных");
         return t;
     }
 }

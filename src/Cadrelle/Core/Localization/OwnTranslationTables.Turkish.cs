@@ -5,6 +5,8 @@ internal static partial class OwnTranslationTables
     private static Dictionary<string, string> BuildTurkish()
     {
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
+        // The hint of the sign-in form's password field on the embedded demo, before the password.
+        t.Add("DemoPasswordIs", "Demo şifresi:");
         // The mailed workbooks' heads, sheet names and title row.
         t.Add("WorkbookOrdered", "Sipariş Tarihi");
         t.Add("WorkbookFigure", "Gösterge");
@@ -54,6 +56,7 @@ internal static partial class OwnTranslationTables
         t.Add("ExportSaved", "{1} klasörüne kaydedildi: {0}");
         t.Add("ExportNothing", "Bu ekranda henüz dışa aktarılacak bir şey yok");
         t.Add("ExportFailed", "Dışa aktarma kaydedilemedi: {0}");
+        t.Add("DataCentre", "Veri merkezi");
         return t;
     }
 }

@@ -56,7 +56,9 @@ public sealed partial class CampaignDetailsLoader
         if (view.FindChild(TabBarName) is { } bar)
         {
             var titles = ActiveTexts(bar);
-            if (position - 1 < titles.Count) titles[position - 1].text = ShortName.MakeShortName(campaign.Name, PanelType.TablePanel);
+            // The whole name: the tab shortens it on screen only when two lines cannot hold it, so
+            // campaigns that begin alike ("... 2025", "... 2026") stay apart.
+            if (position - 1 < titles.Count) titles[position - 1].text = ShortName.Repair(campaign.Name ?? "");
         }
         if (view.FindChild(PageNamePrefix + position) is not { } page) return;
 

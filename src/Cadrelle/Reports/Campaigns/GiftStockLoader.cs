@@ -32,7 +32,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     /// <summary>Pages 1 to 4 hold the tab views; 5 is shown when the campaigns cannot be loaded, 6 when the service is unreachable.</summary>
     public const int CampaignsFailedPage = 5;
     public const int ServiceUnreachablePage = 6;
-    public const float GiftRowStep = 88f;
+    public const float GiftRowStep = GiftRowTemplates.RowHeight + 8f;
     public const float QuotaRowStep = 200f;
     public const int GiftRowsPerTab = 5;
     public const int QuotaRowsShown = 3;

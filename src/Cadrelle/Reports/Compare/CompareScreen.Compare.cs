@@ -16,7 +16,6 @@ public sealed partial class CompareScreen
     public const string DistrictSpendingContainer = "TotalDistrictSpendingDetailContainer";
     public const int GeneralSummaryLines = 8;
     public const int TableLines = 5;
-    public const int HeaderLength = 14;
 
     public static readonly IReadOnlyList<string> TableContainers =
         [ShopSpendingContainer, ShopMembersContainer, CountySpendingContainer, DistrictSpendingContainer];
@@ -51,8 +50,12 @@ public sealed partial class CompareScreen
             {
                 if (!ReferenceEquals(userState, state)) return;
                 Log.Warning("The comparison failed: " + error.GetType().Name);
-                // The progress dialog stays until its background is tapped.
-                AddActionToQueue(() => AppGlobalOperation.OpenDialogBox("AnErrorOccuredPleaseTryAgainLater", AppGlobalOperation.ErrorHeader, false));
+                // The alert ends the spinner, which would otherwise take the next tap.
+                AddActionToQueue(() =>
+                {
+                    if (_compareProgress is { IsOpen: true }) _compareProgress.Hide();
+                    AppGlobalOperation.OpenDialogBox("AnErrorOccuredPleaseTryAgainLater", AppGlobalOperation.ErrorHeader, false);
+                });
             },
             state, "");
     }
@@ -155,7 +158,7 @@ public sealed partial class CompareScreen
             if (entries[i] is not { } row) continue;
             var (name, first, second) = read(row);
             lines[i][0].text = name ?? "";
-            CompareTexts.SetLine(lines[i], first, second);
+            CompareTexts.SetGroupLine(lines[i], first, second);
         }
     }
 
@@ -225,7 +228,9 @@ public sealed partial class CompareScreen
         Enumerable.Range(0, Math.Min(count, texts.Count / CompareTexts.LineLength))
             .Select(i => texts.GetRange(i * CompareTexts.LineLength, CompareTexts.LineLength)).ToList();
 
-    private static string Header(string? text) => CompareUi.Cut(text, HeaderLength, ".");
+    // The whole name: the header shortens it on screen as its room allows, on two lines, so that two
+    // campaigns that begin alike ("... 2025", "... 2026") still read apart.
+    private static string Header(string? text) => text ?? "";
 
     private static string PeriodHeader(DateTime start, DateTime end) =>
         start.ToString("dd MMM", CultureInfo.CurrentCulture) + " - " + end.ToString("dd MMM", CultureInfo.CurrentCulture);

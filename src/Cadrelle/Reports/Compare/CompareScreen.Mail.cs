@@ -52,8 +52,12 @@ public sealed partial class CompareScreen
             AppGlobalOperation.OpenDialogBox(MissingCampaignKey(), AppGlobalOperation.WarningHeader, false);
             return;
         }
-        // The progress dialog stays behind this alert until its background is tapped.
-        if (!TryReadSelection(out var selection)) return;
+        if (!TryReadSelection(out var selection))
+        {
+            // The refusal's alert ends the spinner, which would otherwise take the next tap.
+            _listProgress.Hide();
+            return;
+        }
 
         var state = new object();
         _listState = state;

@@ -67,6 +67,28 @@ public static class CompareTexts
         SetValue(line[4], second);
     }
 
+    /// <summary>What a side shows for a group it does not have.</summary>
+    public const string Missing = "—";
+
+    /// <summary>
+    /// A group of a top-five table (a store, a county, a district). A group is listed when either side has
+    /// it, and a side without it counts 0 for it: that side shows the group as missing, with no trend and
+    /// no change, since there is nothing to compare with.
+    /// </summary>
+    public static void SetGroupLine(IReadOnlyList<Text> line, double first, double second)
+    {
+        if ((first > 0) == (second > 0))
+        {
+            SetLine(line, first, second);
+            return;
+        }
+        line[1].text = first > 0 ? ValueText(first) : Missing;
+        line[4].text = second > 0 ? ValueText(second) : Missing;
+        var icon = IconOf(line[2]);
+        icon.Icon = null;
+        line[3].text = "";
+    }
+
     /// <summary>The zero state of a line; table lines also lose their name.</summary>
     public static void SetLineZero(IReadOnlyList<Text> line, bool withName)
     {

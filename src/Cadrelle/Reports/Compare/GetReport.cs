@@ -89,15 +89,15 @@ public sealed class GetReport : InvokableMonoObject
         var recipients = CompareUi.FieldText(Named(RecipientsName));
         var start = CompareUi.ReadDate(CompareUi.FieldText(Named(StartDateName)));
         var end = CompareUi.ReadDate(CompareUi.FieldText(Named(EndDateName)));
-        // The progress dialog stays behind these two alerts until its background is tapped.
+        // An alert ends the "processing" spinner: left behind it, the spinner would take the next tap.
         if (recipients.Trim().Length == 0 || start is null || end is null)
         {
-            AddActionToQueue(() => AppGlobalOperation.OpenDialogBox("InputFieldEmptyError", AppGlobalOperation.ErrorHeader, false));
+            Refuse("InputFieldEmptyError");
             return;
         }
         if (start > end)
         {
-            AddActionToQueue(() => AppGlobalOperation.OpenDialogBox("StartDateBigerThanEndDateError", AppGlobalOperation.ErrorHeader, false));
+            Refuse("StartDateBigerThanEndDateError");
             return;
         }
 
@@ -168,6 +168,12 @@ public sealed class GetReport : InvokableMonoObject
         validation.text = MailOrderResult.IsTooLong(recipients) ? MailOrderResult.TooLongKey
             : recipients.Length > 0 ? "InvalidMailAdressInThere" : "MailAdressNotNull";
         Localize.MakeLocalize();
+    }
+
+    private void Refuse(string key)
+    {
+        if (_progress is { IsOpen: true }) _progress.Hide();
+        AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(key, AppGlobalOperation.ErrorHeader, false));
     }
 
     private void Finish(MailOrderOutcome outcome, string? explanation = null)

@@ -30,6 +30,9 @@ internal static class ReportValuePyramidFilterPanelBuilder
         var scrim = MaterialFactory.Panel(container, ReportValuePyramidLoader.FilterPanelName + "Background", MaterialTheme.Scrim);
         Ui.Fill(scrim);
         Ui.OnTap(scrim, loader.CloseFilterPanel);
+        var escape = container.AddComponent<EscapeCloses>();
+        escape.IsShown = () => GlobalDates.IsShown(container);
+        escape.Close = loader.CloseFilterPanel;
 
         var card = MaterialFactory.Panel(container, ReportValuePyramidLoader.FilterPanelName + "Card", MaterialTheme.Card,
             MaterialTheme.CardRadius, MaterialTheme.DialogShadow);

@@ -1,5 +1,4 @@
 using Cadrelle.Reports.Campaigns;
-using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Tests.TestSupport;
 using static Cadrelle.Tests.Reports.Campaigns.CampaignDetailsServer;
@@ -104,7 +103,7 @@ public sealed class CampaignDetailsPagesTests : IDisposable
     }
 
     [Fact]
-    public void No_receipts_shows_a_zero_average_and_a_long_name_is_shortened_in_its_tab()
+    public void No_receipts_shows_a_zero_average_and_a_long_name_is_whole_in_its_tab()
     {
         const string longName = "Ramazan Bayramı Büyük Çekiliş Kampanyası";
         _server.Summary = List([Campaign(longName, "2019-03-05T00:00:00", receipts: 0, totalReceipts: 0, amount: 500, totalAmount: 900)]);
@@ -112,8 +111,8 @@ public sealed class CampaignDetailsPagesTests : IDisposable
         app.Until(() => app.ActiveTabView() is not null, "the one-tab view");
 
         Assert.Equal(("0", "0"), (app.PageText(1, "CampaignAverageReceiptAmountValue"), app.PageText(1, "CampaignTotalAverageReceiptAmountValue")));
-        Assert.Equal([ShortName.MakeShortName(longName, PanelType.TablePanel)], app.TabTitles());
-        Assert.Equal("Ramazan Bayramı Bü\u2026", app.TabTitles()[0]);
+        // The tab wraps and, past two lines, shortens the name on screen; the text keeps it whole.
+        Assert.Equal([longName], app.TabTitles());
         Assert.Equal(longName, app.PageText(1, CampaignDetailsLoader.CampaignNameName));
     }
 

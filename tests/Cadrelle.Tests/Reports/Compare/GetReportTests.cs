@@ -131,7 +131,7 @@ public sealed class GetReportTests : IDisposable
     [InlineData("02 March 2024", "01 March 2024", "StartDateBigerThanEndDateError")]
     [InlineData("", "01 March 2024", "InputFieldEmptyError")]
     [InlineData("01 March 2024", "someday", "InputFieldEmptyError")]
-    public void Unusable_dates_are_refused_at_once_and_the_progress_stays_behind_the_alert(string start, string end, string key)
+    public void Unusable_dates_are_refused_at_once_and_the_alert_ends_the_progress(string start, string end, string key)
     {
         using var app = Open();
         Fill(app, "boss@example.com", start, end);
@@ -139,7 +139,13 @@ public sealed class GetReportTests : IDisposable
         app.Host.RunFrames(3);
 
         Assert.Equal(key, app.AlertKey);
-        Assert.Equal(2, Dialogs.OpenCount);
+        Assert.Equal(1, Dialogs.OpenCount);
+        app.Host.Click("DialogOkButton");
+        app.Host.RunFrames(3);
+        // Nothing is left to swallow the next tap: it opens the date picker.
+        app.Host.Click(GetReport.StartDateName);
+        app.Host.RunFrames(3);
+        Assert.IsType<DatePickerDialog>(Dialogs.Top);
         app.Host.RunFor(2.5);
         Assert.Empty(_server.To("globalexcelreport"));
     }

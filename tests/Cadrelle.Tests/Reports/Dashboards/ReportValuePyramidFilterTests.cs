@@ -77,6 +77,12 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
         Assert.Equal(AppHarness.Shown("AllTime"), panel.FindChild(ReportValuePyramidFilterPanelBuilder.AllTimeRadioName)!.FindChild("Text")!.GetComponent<Cadrelle.Runtime.Text>()!.text);
         Click(ReportValuePyramidFilterPanelBuilder.CancelButtonName);
         Assert.False(GlobalDates.IsShown(panel));
+
+        // Escape puts the panel away as the cancel button does.
+        OpenPanel();
+        _app.Host.Engine.Input.Key(Cadrelle.Runtime.Key.Escape);
+        _app.Host.RunFrames(5);
+        Assert.False(GlobalDates.IsShown(panel));
         Assert.Single(_app.Reports);
     }
 
