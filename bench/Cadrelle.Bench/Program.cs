@@ -6,6 +6,11 @@ namespace Cadrelle.Bench;
 //   dotnet run -c Release --project bench/Cadrelle.Bench -- --filter '*Frame*'
 public static class Program
 {
-    public static void Main(string[] args) =>
+    // "frames FILE" summarises a desktop frame log instead (bench/tour/tour.sh uses it).
+    public static int Main(string[] args)
+    {
+        if (args is ["frames", var file]) return FrameReport.Run(file);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
