@@ -8,13 +8,16 @@ namespace Cadrelle.Bench;
 //   dotnet run -c Release --project bench/Cadrelle.Bench -- engines
 public static class Program
 {
-    public static void Main(string[] args)
+    // "frames FILE" summarises a desktop frame log instead (bench/tour/tour.sh uses it).
+    public static int Main(string[] args)
     {
+        if (args is ["frames", var file]) return FrameReport.Run(file);
         if (args is ["engines"])
         {
             EngineComparison.RunAsync().GetAwaiter().GetResult();
-            return;
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -12,6 +12,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // A window wants short pauses: full collections run in the background instead of stopping a frame.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -25,6 +27,12 @@ public static class Program
             return 0;
         }
 
+        // Before anything starts (the embedded demo service among them): without a display there is no window.
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
         if (options.DataDir is not null && !DataFolder.TryUse(options.DataDir, out var folderError))
         {
             Console.Error.WriteLine($"cadrelle: {folderError}");

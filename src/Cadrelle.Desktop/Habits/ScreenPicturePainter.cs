@@ -16,15 +16,18 @@ public sealed class ScreenPicturePainter
     /// <summary>Makes this painter the one exports use.</summary>
     public void Register() => ScreenPictures.Painter = (file, done) => _pending.Enqueue((file, done));
 
-    /// <summary>Call while the frame's drawing is in the back buffer, before it is shown.</summary>
-    public void SaveDue(CanvasView view)
+    /// <summary>Whether a picture waits for the next drawn frame (the window then draws one).</summary>
+    public bool HasDue => _pending.Count > 0;
+
+    /// <summary>Saves the pictures asked for from the frame's draw list.</summary>
+    public void SaveDue(DrawListRenderer renderer, DrawList list, System.Numerics.Vector2 canvas)
     {
         while (_pending.TryDequeue(out var request))
         {
             bool saved;
             try
             {
-                Screenshot.Save(request.File, view);
+                Screenshot.Save(request.File, renderer, list, canvas);
                 saved = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -113,8 +113,15 @@ public sealed class Localize : Behaviour
     /// The full pass: finds every object tagged "Localizable" (the scene and the dialog layer),
     /// and translates the texts inside them whose own object carries the tag and whose text is a
     /// key of the current table. Texts that are not keys (already translated, or plain) stay.
+    /// Asked for during a frame, it runs once at the frame's end, however many screens asked
+    /// (before layout and drawing, so nothing shows a key); outside a frame it runs at once.
     /// </summary>
-    public static void MakeLocalize()
+    public static void MakeLocalize() => Engine.Current.AtEndOfFrame(FullPass);
+
+    // One delegate for every request, so that a frame's requests come to one pass.
+    private static readonly Action FullPass = RunFullPass;
+
+    private static void RunFullPass()
     {
         _localizables = SceneObject.FindAllWithTag(LocalizableTag);
         var table = SetLaguageDict();

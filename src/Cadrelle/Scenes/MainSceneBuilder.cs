@@ -32,7 +32,9 @@ internal static class MainSceneBuilder
         Ui.Fill(content, 0f, 0f, MaterialTheme.AppBarHeight);
         var viewObject = MaterialFactory.ScreenView(content, "MainScreenView");
         var view = viewObject.GetComponent<ScreenView>()!;
-        var cockpitDecor = BuildScreens(view);
+        var deferred = root.AddComponent<DeferredScreens>();
+        var cockpitDecor = BuildScreens(view, deferred);
+        deferred.Watch(view);
         LastKnown.LastKnownNotice.Build(content, view);
 
         var controller = new SceneObject("MainController", root);
@@ -95,8 +97,17 @@ internal static class MainSceneBuilder
         root.AddComponent<Localize>();
     }
 
-    /// <summary>The eight screens; returns the cockpit's decorative objects.</summary>
-    private static List<SceneObject> BuildScreens(ScreenView view)
+    /// <summary>
+    /// Screens built with the scene even when not shown first: the app bar's date panel is wired to the
+    /// value pyramid's own filter panel while the scene is built.
+    /// </summary>
+    private static readonly int[] BuiltWithTheScene = [Reports.Dashboards.ReportValuePyramidLoader.ScreenIndex];
+
+    /// <summary>
+    /// The eight screens; the one shown first is built now, the others are left to
+    /// <paramref name="deferred"/>. Returns the cockpit's decorative objects.
+    /// </summary>
+    private static List<SceneObject> BuildScreens(ScreenView view, DeferredScreens deferred)
     {
         List<SceneObject> decor = [];
         foreach (var info in MainScreens.All)
@@ -106,7 +117,8 @@ internal static class MainSceneBuilder
             Ui.Fill(body);
             if (MainScreens.BuilderOf(info.Index) is { } build)
             {
-                build(body);
+                if (info.Index == view.CurrentScreen || BuiltWithTheScene.Contains(info.Index)) build(body);
+                else deferred.Add(info.Index, body, build);
                 continue;
             }
             var empty = new SceneObject(info.ObjectName + "Empty", body);

@@ -78,6 +78,20 @@ public sealed class ApiHelperReplyTests : ServiceTestBase
         Assert.Equal("Zack", quota.UpdatedBy);
     }
 
+    [Fact]
+    public void Date_pieces_among_non_ascii_text_and_at_the_very_end_are_treated_and_the_rest_kept_byte_for_byte()
+    {
+        const string reply = """
+            [{"Name":"Kadıköy Çarşı, Zümrüt","StartDateTime":"2024-12-31T23:59:59Z"},{"Name":"Şişli","CreatedBy":"Zeynep","StartDateTime":"2025-01-01T00:00:00.5Z"}]
+            """;
+
+        var quotas = JsonBuilder<List<QuotaGift>>.Build(reply)!;
+
+        Assert.Equal(["Kadıköy Çarşı, Zümrüt", "Şişli"], quotas.Select(q => q.Name));
+        Assert.Equal(["2024-12-31T23:59:59", "2025-01-01T00:00:00.5"], quotas.Select(q => q.StartDateTime));
+        Assert.Equal("Zeynep", quotas[1].CreatedBy);
+    }
+
     [Theory]
     [InlineData("\"plain\"", "plain")]
     [InlineData("42", "42")]

@@ -93,16 +93,20 @@ public sealed class DayLoader : BestOfReportLoader
         }
     }
 
-    /// <summary>The spoke radii in bitmap pixels: the largest day at 0.9 R + 7, a zero day at 7.</summary>
-    public static List<float> Radii(string selectedItem, float imageHeight)
+    /// <summary>
+    /// The spoke radii in bitmap pixels: the largest day at 0.9 R + 7, a zero day at 7, for a chart drawn at
+    /// <paramref name="chartScale"/> pixels per unit (the 7 is for four, and scales with it).
+    /// </summary>
+    public static List<float> Radii(string selectedItem, float imageHeight, float chartScale = 4)
     {
         double max = _dayList.Values.Max(d => d.Get(selectedItem));
-        int radius = 4 * (int)(imageHeight * 0.5f);
+        int radius = (int)(chartScale * (int)(imageHeight * 0.5f));
+        float zero = ZeroRadius * chartScale / 4;
         // With nothing to scale by (a zero maximum) every spoke stays at the centre ring.
-        if (max <= 0) return _dayList.Values.Select(_ => ZeroRadius).ToList();
+        if (max <= 0) return _dayList.Values.Select(_ => zero).ToList();
         double factor = radius / max;
         // The figures stay in double; only the pixels come out in single precision.
-        return _dayList.Values.Select(d => (float)(factor * d.Get(selectedItem) * 0.9 + ZeroRadius)).ToList();
+        return _dayList.Values.Select(d => (float)(factor * d.Get(selectedItem) * 0.9 + zero)).ToList();
     }
 
     public static void SetPieChartValue(string selectedItem)
@@ -110,7 +114,7 @@ public sealed class DayLoader : BestOfReportLoader
         InitializeDayList();
         var image = BestOfTexts.Find(_root, ChartImageName);
         float height = image?.RectTransform.Rect.Height ?? 0;
-        var radii = Radii(selectedItem, height);
+        var radii = Radii(selectedItem, height, image?.GetComponent<DayChartDrawer>()?.ChartScale ?? 4);
         BestOfTexts.ShowMetric(BestOfTexts.Find(_root, ChartButtonName), selectedItem);
         WriteAxisLabels();
         if (image?.GetComponent<DayChartDrawer>() is { } drawer)

@@ -63,7 +63,8 @@ public sealed class ReportValuePyramidLoadTests
         var drawer = loader.ChartDrawer!;
         app.Until(() => drawer.PicturesShown == 1, "the pyramid");
         var rect = drawer.RectTransform.Rect;
-        Assert.Equal((4 * (int)rect.Width, 4 * (int)rect.Height), (drawer.Picture!.width, drawer.Picture.height));
+        // At the headless window's pixel scale of one.
+        Assert.Equal(((int)rect.Width, (int)rect.Height), (drawer.Picture!.width, drawer.Picture.height));
         Assert.All(loader._mProgressIndicatorArray, s => Assert.False(s!.Owner.ActiveSelf));
         Assert.True(TextureDictionary.Contains(PyramidReportChartDrawerTask.PictureKey));
         Assert.Single(app.Reports);
