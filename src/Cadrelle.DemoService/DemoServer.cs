@@ -17,12 +17,15 @@ namespace Cadrelle.DemoService;
 public sealed class DemoServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly DemoDatabase _database;
+    private readonly string _dataDir;
 
-    private DemoServer(WebApplication app, Uri baseAddress, string databasePath, IReadOnlyList<DemoAccount> accounts, TimeSpan seedTime)
+    private DemoServer(WebApplication app, Uri baseAddress, DemoDatabase database, string dataDir, IReadOnlyList<DemoAccount> accounts, TimeSpan seedTime)
     {
         _app = app;
+        _database = database;
+        _dataDir = dataDir;
         BaseAddress = baseAddress;
-        DatabasePath = databasePath;
         Accounts = accounts;
         SeedTime = seedTime;
     }
@@ -30,7 +33,11 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>The address the app uses as its base, ending in "api/".</summary>
     public Uri BaseAddress { get; }
 
-    public string DatabasePath { get; }
+    /// <summary>The SQLite file; empty when the data lives in PostgreSQL.</summary>
+    public string DatabasePath => (_database as SqliteDatabase)?.Path ?? "";
+
+    /// <summary>Where the data lives, fit to print: the SQLite file, or PostgreSQL's host, port and database (never a password).</summary>
+    public string Storage => _database.Description;
 
     public IReadOnlyList<DemoAccount> Accounts { get; }
 
@@ -38,7 +45,7 @@ public sealed class DemoServer : IAsyncDisposable
     public TimeSpan SeedTime { get; }
 
     /// <summary>Folder where mailed reports are written as .eml files.</summary>
-    public string OutboxPath => Path.Combine(Path.GetDirectoryName(DatabasePath)!, MailOutbox.FolderName);
+    public string OutboxPath => Path.Combine(_dataDir, MailOutbox.FolderName);
 
     public static async Task<DemoServer> StartAsync(DemoServerOptions options, CancellationToken ct = default)
     {
@@ -84,11 +91,25 @@ public sealed class DemoServer : IAsyncDisposable
             options.ConfigureLogging?.Invoke(logging);
         });
         var setupLogger = setupLogging.CreateLogger("Cadrelle.DemoService");
-        var (databasePath, seedTime) = await Task.Run(() => DatabaseSetup.Prepare(options, clock.Today, setupLogger), ct).ConfigureAwait(false);
-        var database = new DemoDatabase(databasePath);
+        var (database, seedTime) = await Task.Run(() => DatabaseSetup.Prepare(options, clock.Today, setupLogger), ct).ConfigureAwait(false);
+        try
+        {
+            return await StartAsync(builder, options, clock, database, seedTime, address, ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            (database as IDisposable)?.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<DemoServer> StartAsync(WebApplicationBuilder builder, DemoServerOptions options, DemoClock clock, DemoDatabase database, TimeSpan seedTime,
+        IPAddress address, CancellationToken ct)
+    {
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<NodeIdentity>();
         builder.Services.AddSingleton<RangeScan>();
         builder.Services.AddSingleton<NameBook>();
         builder.Services.AddSingleton(options.TimeProvider);
@@ -136,7 +157,7 @@ public sealed class DemoServer : IAsyncDisposable
         var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         var host = address.Equals(IPAddress.Any) ? "127.0.0.1" : bound.Host;
         var baseAddress = new Uri($"http://{host}:{bound.Port}/api/");
-        return new DemoServer(app, baseAddress, databasePath, DemoUsers.Accounts(options.DemoPassword), seedTime);
+        return new DemoServer(app, baseAddress, database, options.DataDir, DemoUsers.Accounts(options.DemoPassword), seedTime);
     }
 
     /// <summary>Signalled when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
@@ -146,6 +167,7 @@ public sealed class DemoServer : IAsyncDisposable
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        (_database as IDisposable)?.Dispose();
     }
 
     private static IPAddress ParseBindAddress(string text) =>

@@ -12,6 +12,12 @@ public sealed class DemoServerOptions
         set => _dataDir = value;
     }
 
+    /// <summary>
+    /// A PostgreSQL connection string (Npgsql form): the data lives in that database, which several service
+    /// nodes may share. When empty, the data lives in a SQLite file in <see cref="DataDir"/>.
+    /// </summary>
+    public string? Database { get; set; }
+
     public DemoScale Scale { get; set; } = DemoScale.Medium;
 
     /// <summary>0 picks a free port.</summary>

@@ -33,7 +33,7 @@ public static class Program
             return 2;
         }
         await using var running = server;
-        Console.WriteLine($"Cadrelle demo service at {server.BaseAddress} ({options.Scale}, {server.DatabasePath})");
+        Console.WriteLine($"Cadrelle demo service at {server.BaseAddress} ({options.Scale}, {server.Storage})");
         Console.WriteLine("Demo accounts (mall code / user name / culture: note); password as configured:");
         foreach (var account in server.Accounts)
         {

@@ -103,16 +103,21 @@ public sealed class MailDeliveryTests : IAsyncLifetime
         // being written, one that never got so far.
         File.Copy(mail, Path.Combine(Path.GetDirectoryName(mail)!, "20250615-090000-order-101.eml"));
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(mail)!, "20250615-090000-order-102.eml.part"), "From: half");
+        // Orders name the node that took them: this one (or, from older builds, none), or another node on the
+        // same database, whose open orders are its own to settle.
+        var node = File.ReadAllText(Path.Combine(_folder, "node-id"));
         using (var connection = new SqliteConnection($"Data Source={Path.Combine(_folder, "cadrelle-demo.db")};Pooling=False"))
         {
             connection.Open();
             using var insert = connection.CreateCommand();
             insert.CommandText = """
-                INSERT INTO mail_orders (id, mall_id, user_id, kind, recipients, parameters, created_utc, status, file_name) VALUES
-                (101, 1, 1, 'report', 'a@b.c', '', 0, 'building', '20250615-090000-order-101.eml'),
-                (102, 1, 1, 'report', 'a@b.c', '', 0, 'building', '20250615-090000-order-102.eml'),
-                (103, 1, 1, 'report', 'a@b.c', '', 0, 'building', NULL);
+                INSERT INTO mail_orders (id, mall_id, user_id, kind, recipients, parameters, created_utc, status, file_name, node_id) VALUES
+                (101, 1, 1, 'report', 'a@b.c', '', 0, 'building', '20250615-090000-order-101.eml', ''),
+                (102, 1, 1, 'report', 'a@b.c', '', 0, 'building', '20250615-090000-order-102.eml', $node),
+                (103, 1, 1, 'report', 'a@b.c', '', 0, 'building', NULL, $node),
+                (104, 1, 1, 'report', 'a@b.c', '', 0, 'building', NULL, 'another-node');
                 """;
+            insert.Parameters.AddWithValue("$node", node);
             insert.ExecuteNonQuery();
         }
 
@@ -123,7 +128,7 @@ public sealed class MailDeliveryTests : IAsyncLifetime
         using var reader = command.ExecuteReader();
         var settled = new List<(long, string)>();
         while (reader.Read()) settled.Add((reader.GetInt64(0), reader.GetString(1)));
-        Assert.Equal([(101L, "delivered"), (102L, "failed"), (103L, "failed")], settled);
+        Assert.Equal([(101L, "delivered"), (102L, "failed"), (103L, "failed"), (104L, "building")], settled);
         Assert.Empty(Directory.GetFiles(Server.OutboxPath, "*.part"));
     }
 }

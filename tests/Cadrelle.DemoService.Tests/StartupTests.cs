@@ -50,12 +50,46 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(first.LastStamp + 3 * 86_400, moved.LastStamp);
     }
 
-    public enum BadStart { Bind, PortInUse, DataFolder }
+    [Fact]
+    public async Task A_database_of_the_previous_schema_is_upgraded_in_place_keeping_its_sessions()
+    {
+        var today = new DateTime(2025, 3, 10);
+        string path, token;
+        await using (var server = await DemoServer.StartAsync(Options(_folder, today)))
+        {
+            path = server.DatabasePath;
+            using var node = new ServiceNode(server.BaseAddress);
+            (_, token) = await node.TrySignInAsync("manager", "upgrade-device", "Demo-2024");
+            Assert.NotEmpty(token);
+        }
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var downgrade = connection.CreateCommand();
+            downgrade.CommandText = "ALTER TABLE mail_orders DROP COLUMN node_id; UPDATE meta SET value = '4' WHERE key = 'schema';";
+            downgrade.ExecuteNonQuery();
+        }
+        await using (var server = await DemoServer.StartAsync(Options(_folder, today)))
+        {
+            Assert.Equal(TimeSpan.Zero, server.SeedTime);
+            using var node = new ServiceNode(server.BaseAddress);
+            Assert.Equal(System.Net.HttpStatusCode.OK, (await node.GetAsync("/demo/mall/demo", token)).Status);
+        }
+        using var check = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        check.Open();
+        using var command = check.CreateCommand();
+        command.CommandText = "SELECT (SELECT value FROM meta WHERE key = 'schema') || ':' || (SELECT COUNT(*) FROM pragma_table_info('mail_orders') WHERE name = 'node_id')";
+        Assert.Equal($"{Storage.Schema.Version}:1", command.ExecuteScalar());
+    }
+
+    public enum BadStart { Bind, PortInUse, DataFolder, Database }
 
     [Theory]
     [InlineData(BadStart.Bind, "--bind", "not-an-address", "The bind address \"not-an-address\" is not an IP address")]
     [InlineData(BadStart.PortInUse, "--port", "{port}", "Cannot listen on 127.0.0.1:{port}")]
     [InlineData(BadStart.DataFolder, "--data", "{file}/data", "cannot be written")]
+    [InlineData(BadStart.Database, "--db", "Host=127.0.0.1;Port={port};Username=reports;Password=Never-Shown-7;Timeout=2", "Cannot reach the database at PostgreSQL 127.0.0.1:{port}/reports")]
+    [InlineData(BadStart.Database, "--db", "Host=127.0.0.1;Password=Never-Shown-7;Bogus=1", "The database connection string is not valid")]
     public async Task A_start_that_cannot_go_ahead_ends_with_one_clear_line_and_exit_code_2(BadStart kind, string option, string value, string line)
     {
         Directory.CreateDirectory(_folder);
@@ -75,7 +109,7 @@ public sealed class StartupTests : IDisposable
         {
             start.ArgumentList.Add(arg);
         }
-        foreach (var name in new[] { "CADRELLE_DEMO_PORT", "CADRELLE_DEMO_DATA", "CADRELLE_DEMO_BIND", "CADRELLE_DEMO_SMTP", "CADRELLE_DEMO_SCALE" })
+        foreach (var name in new[] { "CADRELLE_DEMO_PORT", "CADRELLE_DEMO_DATA", "CADRELLE_DEMO_BIND", "CADRELLE_DEMO_SMTP", "CADRELLE_DEMO_SCALE", "CADRELLE_DEMO_DB" })
         {
             start.Environment.Remove(name);
         }
@@ -88,6 +122,8 @@ public sealed class StartupTests : IDisposable
         var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(Fill(line), Assert.Single(lines));
         Assert.DoesNotContain("   at ", await output + errors);
+        // A connection string's password is never printed, whatever went wrong.
+        Assert.DoesNotContain("Never-Shown-7", await output + errors);
         Assert.True(kind != BadStart.DataFolder || !Directory.Exists(Fill(value)));
     }
 

@@ -1,7 +1,7 @@
 using Cadrelle.DemoService.Seeding;
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Wire;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Security;
 
@@ -59,12 +59,12 @@ internal sealed class SessionService(DemoDatabase database, DemoServerOptions op
         }
         var hash = (byte[])reader.GetValue(2);
         var salt = (byte[])reader.GetValue(3);
-        if (!PasswordHasher.Verify(password, hash, salt, reader.GetInt32(4)))
+        if (!PasswordHasher.Verify(password, hash, salt, reader.Int(4)))
         {
             return new SignInOutcome(StatusCodes.Status401Unauthorized);
         }
-        return UserLevels.MayUsePhoneApp(reader.GetInt32(5))
-            ? new SignInOutcome(StatusCodes.Status200OK, reader.GetInt64(0), reader.GetInt64(1))
+        return UserLevels.MayUsePhoneApp(reader.Int(5))
+            ? new SignInOutcome(StatusCodes.Status200OK, reader.Long(0), reader.Long(1))
             : new SignInOutcome(StatusCodes.Status405MethodNotAllowed);
     }
 
@@ -78,11 +78,14 @@ internal sealed class SessionService(DemoDatabase database, DemoServerOptions op
         }
         return await database.WriteAsync((connection, transaction) =>
         {
+            // The user's row is taken first: sign-ins of one user on several nodes take turns, so two devices
+            // never both pass the check below.
+            connection.LockRow(transaction, "users", outcome.UserId);
             var now = Now();
-            var elsewhere = connection.Command(transaction,
+            var elsewhere = connection.Scalar(transaction,
                 "SELECT COUNT(*) FROM sessions WHERE user_id = $user AND device_id <> $device AND ended_utc IS NULL AND expires_utc > $now",
-                ("$user", outcome.UserId), ("$device", deviceId), ("$now", now)).ExecuteScalar();
-            if (Convert.ToInt64(elsewhere, System.Globalization.CultureInfo.InvariantCulture) > 0)
+                ("$user", outcome.UserId), ("$device", deviceId), ("$now", now));
+            if (elsewhere > 0)
             {
                 return (StatusCodes.Status402PaymentRequired, Guid.Empty);
             }
@@ -112,7 +115,14 @@ internal sealed class SessionService(DemoDatabase database, DemoServerOptions op
         }
         return await database.WriteAsync((connection, transaction) =>
         {
+            connection.LockRow(transaction, "users", outcome.UserId);
             var now = Now();
+            // A log-off on another node may have ended the caller's session since it was checked.
+            if (connection.Scalar(transaction, "SELECT COUNT(*) FROM sessions WHERE token_hash = $hash AND ended_utc IS NULL AND expires_utc > $now",
+                    ("$hash", TokenHash.Of(caller.Token)), ("$now", now)) == 0)
+            {
+                return (StatusCodes.Status402PaymentRequired, new List<TokenResult>());
+            }
             var malls = new List<(long Id, string Code, string Name)>();
             using (var list = connection.Command(transaction,
                 "SELECT m.id, m.code, m.name FROM user_malls um JOIN malls m ON m.id = um.mall_id WHERE um.user_id = $user ORDER BY um.position",
@@ -121,7 +131,7 @@ internal sealed class SessionService(DemoDatabase database, DemoServerOptions op
             {
                 while (reader.Read())
                 {
-                    malls.Add((reader.GetInt64(0), reader.GetString(1), reader.GetString(2)));
+                    malls.Add((reader.Long(0), reader.GetString(1), reader.GetString(2)));
                 }
             }
             var result = new List<TokenResult>();
@@ -157,7 +167,7 @@ internal sealed class SessionService(DemoDatabase database, DemoServerOptions op
             """, ("$hash", TokenHash.Of(token)), ("$now", Now()));
         using var reader = command.ExecuteReader();
         return reader.Read()
-            ? new CallerSession(token, reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetString(3), reader.GetString(4))
+            ? new CallerSession(token, reader.Long(0), reader.GetString(1), reader.Long(2), reader.GetString(3), reader.GetString(4))
             : null;
     }
 
@@ -173,7 +183,7 @@ internal sealed class SessionService(DemoDatabase database, DemoServerOptions op
             Username = reader.GetString(0),
             Culture = reader.GetString(1),
             Email = reader.GetString(2),
-            LevelValue = reader.GetInt32(3),
+            LevelValue = reader.Int(3),
         };
     }
 
@@ -202,20 +212,21 @@ internal sealed class SessionService(DemoDatabase database, DemoServerOptions op
             {
                 return 0;
             }
-            var (user, mall) = (reader.GetInt64(0), reader.GetInt64(1));
+            var (user, mall) = (reader.Long(0), reader.Long(1));
             reader.Close();
+            connection.LockRow(transaction, "users", user);
             var now = Now();
             connection.Command(transaction, "UPDATE sessions SET ended_utc = $now WHERE user_id = $user AND ended_utc IS NULL", ("$now", now), ("$user", user)).ExecuteNonQuery();
             Issue(connection, transaction, user, mall, DemoUsers.ElsewhereDevice, now);
             return 1;
         });
 
-    private static int EndOnDevice(SqliteConnection connection, SqliteTransaction transaction, long userId, string deviceId, long? mallId, long now) =>
+    private static int EndOnDevice(DbConnection connection, DbTransaction transaction, long userId, string deviceId, long? mallId, long now) =>
         connection.Command(transaction,
-            "UPDATE sessions SET ended_utc = $now WHERE user_id = $user AND device_id = $device AND ended_utc IS NULL AND ($mall IS NULL OR mall_id = $mall)",
+            "UPDATE sessions SET ended_utc = $now WHERE user_id = $user AND device_id = $device AND ended_utc IS NULL AND (CAST($mall AS BIGINT) IS NULL OR mall_id = $mall)",
             ("$now", now), ("$user", userId), ("$device", deviceId), ("$mall", mallId)).ExecuteNonQuery();
 
-    private Guid Issue(SqliteConnection connection, SqliteTransaction transaction, long userId, long mallId, string deviceId, long now)
+    private Guid Issue(DbConnection connection, DbTransaction transaction, long userId, long mallId, string deviceId, long now)
     {
         var token = Guid.NewGuid();
         connection.Command(transaction,

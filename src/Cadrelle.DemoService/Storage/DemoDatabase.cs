@@ -1,58 +1,27 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Storage;
 
-/// <summary>Opens connections to the demo database and serialises the writes.</summary>
-internal sealed class DemoDatabase
+/// <summary>
+/// The engine seam: where the demo data lives (a SQLite file in the data folder, or a PostgreSQL database that
+/// several service nodes share), how a connection is opened and how a write transaction runs. Everything
+/// above it speaks plain ADO.NET with statements written once (see <see cref="SqlDialect"/>).
+/// </summary>
+internal abstract class DemoDatabase
 {
-    private readonly string _connectionString;
+    public abstract SqlDialect Dialect { get; }
 
-    // One writer at a time: SQLite allows a single writer anyway, and queueing here keeps
-    // concurrent writers from spinning on busy errors.
-    private readonly SemaphoreSlim _writeLock = new(1, 1);
+    /// <summary>Where the data lives, fit to print: a file path, or host, port and database (never a password).</summary>
+    public abstract string Description { get; }
 
-    public DemoDatabase(string path)
-    {
-        Path = path;
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
-    }
+    /// <summary>Parallel pieces one range scan may use (see <see cref="RangeScan"/>).</summary>
+    public abstract int ScanPieces { get; }
 
-    public string Path { get; }
+    public abstract DbConnection Open();
 
-    public SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        using var pragma = connection.CreateCommand();
-        // Temporary sort trees stay in files (the OS cache): in memory they serialise parallel readers on the
-        // allocator's lock, which costs more than it saves.
-        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000;";
-        pragma.ExecuteNonQuery();
-        return connection;
-    }
-
-    /// <summary>Runs <paramref name="work"/> in one immediate transaction; rolls back when it throws.</summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken ct = default)
-    {
-        await _writeLock.WaitAsync(ct).ConfigureAwait(false);
-        try
-        {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction(deferred: false);
-            var result = work(connection, transaction);
-            transaction.Commit();
-            return result;
-        }
-        finally
-        {
-            _writeLock.Release();
-        }
-    }
+    /// <summary>
+    /// Runs <paramref name="work"/> in one write transaction and commits it; rolls back when it throws. The
+    /// transaction sees what other writers committed before it, and a row it locks stays its own until it ends.
+    /// </summary>
+    public abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, CancellationToken ct = default);
 }

@@ -22,7 +22,7 @@ internal sealed class NameBook(DemoDatabase database)
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                names[reader.GetInt64(0)] = reader.GetString(1);
+                names[reader.Long(0)] = reader.GetString(1);
             }
             result[table] = names;
         }

@@ -4,14 +4,14 @@ namespace Cadrelle.DemoService.Storage;
 
 /// <summary>
 /// Runs a grouped aggregate over a mall's receipts in a time range. Long ranges are cut into pieces that run
-/// side by side on their own connections (WAL lets readers work in parallel) and the sums are merged, so a
+/// side by side on their own connections (as many as the engine allows, see DemoDatabase.ScanPieces) and the sums are merged, so a
 /// one-year report costs about as much as a month. Only sums and counts may be read this way; a "distinct"
 /// over the whole range is expressed as a sum with the previous-receipt marks.
 /// </summary>
 internal sealed class RangeScan(DemoDatabase database)
 {
+    private readonly int _maxPieces = database.ScanPieces;
     private const long PieceSeconds = 31 * Stamp.Day;
-    private const int MaxPieces = 12;
     private readonly ConcurrentDictionary<long, (long First, long Last)> _bounds = new();
     private readonly ConcurrentDictionary<long, (long First, long Last)> _members = new();
 
@@ -27,15 +27,23 @@ internal sealed class RangeScan(DemoDatabase database)
         var pieces = new List<(long From, long To)>();
         if (from <= to)
         {
-            var count = split ? (int)Math.Clamp((to - from) / PieceSeconds + 1, 1, MaxPieces) : 1;
+            var count = split ? (int)Math.Clamp((to - from) / PieceSeconds + 1, 1, _maxPieces) : 1;
             var size = (to - from) / count + 1;
             for (var p = from; p <= to; p += size)
             {
                 pieces.Add((p, Math.Min(to, p + size - 1)));
             }
+            // The bounds only place the cuts: the outer pieces reach the range's own ends, so receipts past the
+            // bounds read earlier (another node may have moved the data forward since) still count.
+            pieces[0] = (range.Start, pieces[0].To);
+            pieces[^1] = (pieces[^1].From, range.End);
+        }
+        else
+        {
+            pieces.Add((range.Start, range.End));
         }
         var results = new Dictionary<long, double[]>[pieces.Count];
-        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxPieces, Environment.ProcessorCount) }, i =>
+        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(_maxPieces, Environment.ProcessorCount) }, i =>
             results[i] = Run(mallId, range, pieces[i], sql, columns, extra));
         return Merge(results, columns);
     }
@@ -47,14 +55,14 @@ internal sealed class RangeScan(DemoDatabase database)
     public Dictionary<long, double[]> MemberSums(long mallId, StampRange range, string sql, int columns)
     {
         var (first, last) = _members.GetOrAdd(mallId, MemberBounds);
-        var size = Math.Max(1, (last - first) / MaxPieces + 1);
+        var size = Math.Max(1, (last - first) / _maxPieces + 1);
         var pieces = new List<(long From, long To)>();
         for (var p = first; p <= last; p += size)
         {
             pieces.Add((p, Math.Min(last, p + size - 1)));
         }
         var results = new Dictionary<long, double[]>[pieces.Count];
-        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxPieces, Environment.ProcessorCount) }, i =>
+        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(_maxPieces, Environment.ProcessorCount) }, i =>
             results[i] = Run(mallId, range, (range.Start, range.End), sql, columns, [("$firstMember", pieces[i].From), ("$lastMember", pieces[i].To)]));
         return Merge(results, columns);
     }
@@ -112,6 +120,6 @@ internal sealed class RangeScan(DemoDatabase database)
         using var connection = database.Open();
         using var command = connection.Command(sql, ("$mall", mallId));
         using var reader = command.ExecuteReader();
-        return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, -1);
+        return reader.Read() && !reader.IsDBNull(0) ? (reader.Long(0), reader.Long(1)) : (0, -1);
     }
 }

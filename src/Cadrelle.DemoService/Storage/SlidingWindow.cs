@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Storage;
 
@@ -13,7 +13,7 @@ internal static class SlidingWindow
     /// selects the stamps of the events counted, newest first, with "$since" as the window's start and
     /// ending in "LIMIT 1 OFFSET $skip".
     /// </summary>
-    public static TimeSpan? Wait(SqliteConnection connection, SqliteTransaction? transaction, string newestFirst, int limit, TimeSpan window, long now,
+    public static TimeSpan? Wait(DbConnection connection, DbTransaction? transaction, string newestFirst, int limit, TimeSpan window, long now,
         params (string Name, object? Value)[] parameters)
     {
         if (limit <= 0)

@@ -1,7 +1,7 @@
 using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Wire;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Features.Campaigns;
 
@@ -15,7 +15,7 @@ internal sealed class GiftHistory(DemoDatabase database)
     public const string Active = "Active", Passive = "Passive";
     public const int DefaultCount = 20, MaxCount = 100;
 
-    public static void Record(SqliteConnection connection, SqliteTransaction transaction, WriteContext write, long ts, int giftId, int? quotaId,
+    public static void Record(DbConnection connection, DbTransaction transaction, WriteContext write, long ts, int giftId, int? quotaId,
         string kind, string before, string after) =>
         connection.Command(transaction,
             "INSERT INTO write_history (mall_id, gift_id, quota_id, kind, before_value, after_value, user_name, ts, idempotency_key) " +
@@ -44,15 +44,15 @@ internal sealed class GiftHistory(DemoDatabase database)
         {
             changes.Add(new GiftChange
             {
-                Id = reader.GetInt64(0),
-                GiftId = reader.GetInt32(1),
-                QuotaId = reader.GetInt32(2),
+                Id = reader.Long(0),
+                GiftId = reader.Int(1),
+                QuotaId = reader.Int(2),
                 QuotaName = reader.GetString(3),
                 Kind = reader.GetString(4),
                 Before = reader.GetString(5),
                 After = reader.GetString(6),
                 UserName = reader.GetString(7),
-                DateTime = Stamp.Text(reader.GetInt64(8)),
+                DateTime = Stamp.Text(reader.Long(8)),
             });
         }
         return changes;

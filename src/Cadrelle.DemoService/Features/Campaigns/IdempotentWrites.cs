@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Cadrelle.DemoService.Features.Campaigns;
 
@@ -45,7 +44,7 @@ internal sealed class IdempotentWrites(DemoDatabase database)
     /// <paramref name="request"/> describes the request fully (target, values, conditions): a repeat
     /// must describe the same one.
     /// </summary>
-    public async Task<WriteReply> RunAsync(WriteContext write, string request, Func<SqliteConnection, SqliteTransaction, WriteReply> work)
+    public async Task<WriteReply> RunAsync(WriteContext write, string request, Func<DbConnection, DbTransaction, WriteReply> work)
     {
         if (write.Key is not { } key)
         {
@@ -101,17 +100,17 @@ internal sealed class IdempotentWrites(DemoDatabase database)
             ? kept.Reply with { Replayed = true }
             : throw new BadInputException($"This {KeyHeader} was already used for another request.", StatusCodes.Status422UnprocessableEntity);
 
-    private static (string Fingerprint, WriteReply Reply)? Kept(SqliteConnection connection, SqliteTransaction? transaction, long userId, string key)
+    private static (string Fingerprint, WriteReply Reply)? Kept(DbConnection connection, DbTransaction? transaction, long userId, string key)
     {
         using var command = connection.Command("SELECT fingerprint, status, content_type, body FROM write_keys WHERE user_id = $user AND idempotency_key = $key",
             ("$user", userId), ("$key", key));
         command.Transaction = transaction;
         using var reader = command.ExecuteReader();
-        if (!reader.Read() || reader.GetInt32(1) == 0)
+        if (!reader.Read() || reader.Int(1) == 0)
         {
             return null;
         }
-        return (reader.GetString(0), new WriteReply(reader.GetInt32(1), reader.GetString(2), reader.GetString(3)));
+        return (reader.GetString(0), new WriteReply(reader.Int(1), reader.GetString(2), reader.GetString(3)));
     }
 
     private static string Fingerprint(string request) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(request)));

@@ -1,7 +1,7 @@
 using Cadrelle.DemoService.Features.Reports;
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Wire;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Features.Comparison;
 
@@ -123,7 +123,7 @@ internal sealed class ComparisonQuery(DemoDatabase database, ReportQueries repor
         return (comparand, groups);
     }
 
-    private static long NewMembers(SqliteConnection connection, ComparandScope scope) =>
+    private static long NewMembers(DbConnection connection, ComparandScope scope) =>
         connection.Scalar("SELECT COUNT(*) FROM members WHERE mall_id = $mall AND join_ts BETWEEN $start AND $end",
             ("$mall", scope.MallId), ("$start", scope.Range.Start), ("$end", scope.Range.End));
 

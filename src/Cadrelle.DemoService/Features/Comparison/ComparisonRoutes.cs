@@ -53,7 +53,7 @@ internal static class ComparisonRoutes
                 using var command = connection.Command("SELECT begin_ts, end_ts FROM campaigns WHERE id = $id AND mall_id = $mall", ("$id", id), ("$mall", malls[i]));
                 using var reader = command.ExecuteReader();
                 return reader.Read()
-                    ? new ComparandScope(malls[i], new StampRange(reader.GetInt64(0), reader.GetInt64(1)), id)
+                    ? new ComparandScope(malls[i], new StampRange(reader.Long(0), reader.Long(1)), id)
                     : throw new BadInputException("Unknown campaign for that mall.", StatusCodes.Status404NotFound);
             }).ToArray();
             return (scopes[0], scopes[1], detail);

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Security;
@@ -7,10 +8,11 @@ namespace Cadrelle.DemoService.Features.Mail;
 
 /// <summary>
 /// The stored mail orders: opened "building" before any work (at most so many per user and minute), then
-/// settled "delivered" or "failed". An order that a crash left "building" is settled at the next start from
-/// what the outbox holds, so none stays "building".
+/// settled "delivered" or "failed". An order that a crash left "building" is settled at the next start of the
+/// node that took it, from what that node's outbox holds, so none stays "building"; the open orders of other
+/// nodes on the same database are theirs to settle.
 /// </summary>
-internal sealed class OrderBook(DemoDatabase database, DemoServerOptions options, MailOutbox outbox, ILogger<OrderBook> logger)
+internal sealed class OrderBook(DemoDatabase database, DemoServerOptions options, MailOutbox outbox, NodeIdentity node, ILogger<OrderBook> logger)
 {
     public const string Building = "building";
     public const string Delivered = "delivered";
@@ -35,12 +37,14 @@ internal sealed class OrderBook(DemoDatabase database, DemoServerOptions options
         database.WriteAsync((connection, transaction) =>
         {
             var now = Now();
+            // The user's row is taken first, so orders on several nodes count against one limit.
+            connection.LockRow(transaction, "users", session.UserId);
             Throttle(connection, transaction, session, now);
-            connection.Command(transaction,
-                "INSERT INTO mail_orders (mall_id, user_id, kind, recipients, parameters, created_utc, status) VALUES ($mall, $user, $kind, $to, $params, $now, $status)",
+            var id = connection.Scalar(transaction,
+                "INSERT INTO mail_orders (mall_id, user_id, kind, recipients, parameters, created_utc, status, node_id) " +
+                "VALUES ($mall, $user, $kind, $to, $params, $now, $status, $node) RETURNING id",
                 ("$mall", session.MallId), ("$user", session.UserId), ("$kind", kind), ("$to", string.Join(";", recipients)),
-                ("$params", parameters), ("$now", now), ("$status", status ?? Building)).ExecuteNonQuery();
-            var id = connection.Scalar("SELECT last_insert_rowid()");
+                ("$params", parameters), ("$now", now), ("$status", status ?? Building), ("$node", node.Id));
             var file = toOutbox ? MailOutbox.FileNameOf(id, DateTimeOffset.FromUnixTimeSeconds(now)) : null;
             connection.Command(transaction, "UPDATE mail_orders SET file_name = $file WHERE id = $id", ("$file", file), ("$id", id)).ExecuteNonQuery();
             return new Order(id, file);
@@ -51,7 +55,8 @@ internal sealed class OrderBook(DemoDatabase database, DemoServerOptions options
             connection.Command(transaction, "UPDATE mail_orders SET status = $status WHERE id = $id", ("$status", status), ("$id", order.Id)).ExecuteNonQuery());
 
     /// <summary>
-    /// Settles every order left "building" by an earlier run: delivered when its complete mail file is in the
+    /// Settles every order this node left "building" in an earlier run (and those of builds that named no
+    /// node): delivered when its complete mail file is in the
     /// outbox (files appear there whole, by a rename), failed otherwise; half-written files are removed.
     /// </summary>
     public async Task SettleInterruptedAsync()
@@ -60,12 +65,13 @@ internal sealed class OrderBook(DemoDatabase database, DemoServerOptions options
         var (delivered, failed) = await database.WriteAsync((connection, transaction) =>
         {
             var open = new List<(long Id, string? File)>();
-            using (var command = connection.Command(transaction, "SELECT id, file_name FROM mail_orders WHERE status = $building", ("$building", Building)))
+            using (var command = connection.Command(transaction, "SELECT id, file_name FROM mail_orders WHERE status = $building AND node_id IN ($node, '')",
+                ("$building", Building), ("$node", node.Id)))
             using (var reader = command.ExecuteReader())
             {
                 while (reader.Read())
                 {
-                    open.Add((reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1)));
+                    open.Add((reader.Long(0), reader.IsDBNull(1) ? null : reader.GetString(1)));
                 }
             }
             var settled = (Delivered: 0, Failed: 0);
@@ -85,7 +91,7 @@ internal sealed class OrderBook(DemoDatabase database, DemoServerOptions options
         }
     }
 
-    private void Throttle(Microsoft.Data.Sqlite.SqliteConnection connection, Microsoft.Data.Sqlite.SqliteTransaction? transaction, CallerSession session, long now)
+    private void Throttle(DbConnection connection, DbTransaction? transaction, CallerSession session, long now)
     {
         if (SlidingWindow.Wait(connection, transaction, NewestOrders, options.MailOrdersPerMinute, Window, now, ("$user", session.UserId)) is { } wait)
         {

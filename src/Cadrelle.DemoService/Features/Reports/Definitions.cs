@@ -22,7 +22,7 @@ internal static class Definitions
     public const string RecordedInRange = "r.mall_id = $mall AND r.ts BETWEEN $from AND $to AND r.recorded = 1";
 
     /// <summary>Shoppers among the scanned receipts, by the previous-receipt column of the grouping.</summary>
-    public static string Shoppers(string previousColumn) => $"SUM(r.{previousColumn} < $start)";
+    public static string Shoppers(string previousColumn) => $"SUM(CAST(r.{previousColumn} < $start AS INTEGER))";
 
     /// <summary>Weekday of a stamp column, 0 Sunday: the stamp epoch (1 January 2000) was a Saturday.</summary>
     public static string Weekday(string column) => $"((({column}) / 86400 + 6) % 7)";

@@ -1,6 +1,6 @@
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Wire;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Features.Reports;
 
@@ -24,7 +24,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
             // member index keeps each member's receipts together, so no sort is needed.
             sums = scan.MemberSums(mallId, range, $"""
                 WITH v AS (SELECT r.member_id, SUM(r.day_first) AS visits, SUM(r.amount) AS spend, COUNT(*) AS n
-                           FROM receipts r INDEXED BY ix_receipts_member
+                           FROM receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
                            WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id BETWEEN $firstMember AND $lastMember AND r.ts BETWEEN $from AND $to
                            GROUP BY r.member_id)
                 SELECT {Definitions.VisitBand} AS k, SUM(spend), COUNT(*), SUM(n), COUNT(*) FROM v GROUP BY k
@@ -73,8 +73,8 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
         var result = new Dictionary<long, (double Spend, long People, long Receipts)>();
         while (reader.Read())
         {
-            var spent = groups.GetValueOrDefault(reader.GetInt64(0));
-            result[reader.GetInt64(0)] = (spent.Spend, reader.GetInt64(1), spent.Receipts);
+            var spent = groups.GetValueOrDefault(reader.Long(0));
+            result[reader.Long(0)] = (spent.Spend, reader.Long(1), spent.Receipts);
         }
         return result;
     }
@@ -102,8 +102,10 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
         {
             var start = Stamp.From(d);
             var end = start + hour * 3600 + minute * 60 + 59;
-            command.Parameters["$start"].Value = command.Parameters["$from"].Value = start;
-            command.Parameters["$end"].Value = command.Parameters["$to"].Value = end;
+            command.Set("$start", start);
+            command.Set("$from", start);
+            command.Set("$end", end);
+            command.Set("$to", end);
             using var reader = command.ExecuteReader();
             reader.Read();
             result.Add(new ReportDailySummary
@@ -172,7 +174,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
         {
             while (reader.Read())
             {
-                campaigns.Add((reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
+                campaigns.Add((reader.Long(0), reader.GetString(1), reader.Long(2), reader.Long(3)));
             }
         }
         // Campaigns are measured side by side, each on its own connection; the reply keeps the list's order.
@@ -216,7 +218,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
     internal sealed record ActivityFigures(long Members, long Receipts, double Amount, long Visits, long Stores, long Coupons, long RevokedCoupons);
 
     /// <summary>Shoppers, receipts, spending, visits, stores and coupons of a mall (or one campaign of it) over a window.</summary>
-    internal ActivityFigures Activity(SqliteConnection connection, long mallId, StampRange window, long? campaignId)
+    internal ActivityFigures Activity(DbConnection connection, long mallId, StampRange window, long? campaignId)
     {
         var couponFilter = campaignId is null ? "" : " AND campaign_id = $campaign";
         var coupons = connection.Scalar($"SELECT COUNT(*) FROM coupons WHERE mall_id = $mall AND ts BETWEEN $start AND $end AND revoked = 0{couponFilter}",
