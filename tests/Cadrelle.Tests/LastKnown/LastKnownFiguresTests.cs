@@ -90,7 +90,9 @@ public sealed class LastKnownFiguresTests : IDisposable
         Assert.Equal(AppHarness.Shown("ServiceUnreachableError"), app.AlertBody);
 
         // Back to the first mall: its own kept figures stand in.
-        Assert.True(app.RunUntil(() => Dialogs.Top is null, 5));
+        // The cockpit's alert closes itself after its time on the app's clock, however slowly frames come.
+        app.Host.RunFor(CockpitLoader.AlertSeconds + 0.5);
+        Assert.Null(Dialogs.Top);
         app.Host.Click("MallSelectionButton");
         app.Host.RunFrames(20);
         app.Host.Click("DialogItem0");
