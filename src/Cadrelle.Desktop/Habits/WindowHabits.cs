@@ -25,6 +25,7 @@ public sealed class WindowHabits(string dataDir, bool automated, SingleInstance?
         if (instance?.TakeRaiseRequest() != true) return false;
         if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
         Raylib.SetWindowFocused();
+        Cadrelle.Runtime.Log.Info("window brought to the front: the program was started again");
         return true;
     }
 
