@@ -222,7 +222,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
     }
 
     /// <summary>How long a window's picture is at most left without being drawn whole.</summary>
-    private const double RepaintSeconds = 1;
+    private const double RepaintSeconds = 5;
 
     private bool _repaint;
     private bool _wasShown = true;

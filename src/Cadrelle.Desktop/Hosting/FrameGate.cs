@@ -16,7 +16,7 @@ public sealed class FrameGate
     public const double SettledIntervalSeconds = 0.1;
 
     /// <summary>How often a settled loop runs a frame while something moves on its own by the clock.</summary>
-    public const double AmbientIntervalSeconds = 1.0 / 20;
+    public const double AmbientIntervalSeconds = 1.0 / 30;
 
     // The loop's ticks come about every 1/60 s, a little late or early: an interval is due half a tick early.
     private const double Leeway = 1.0 / 120;
