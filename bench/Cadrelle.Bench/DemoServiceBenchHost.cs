@@ -6,7 +6,8 @@ namespace Cadrelle.Bench;
 
 /// <summary>
 /// A demo service for the service benchmarks: seeded once into a folder that is kept between runs
-/// (scale from CADRELLE_BENCH_SCALE, default medium), signed in as the English-speaking manager.
+/// (scale from CADRELLE_BENCH_SCALE, default medium; folder from CADRELLE_BENCH_DATA, default one per scale in the
+/// temporary folder), signed in as the English-speaking manager.
 /// </summary>
 public sealed class DemoServiceBenchHost : IAsyncDisposable
 {
@@ -33,7 +34,9 @@ public sealed class DemoServiceBenchHost : IAsyncDisposable
         var scale = Enum.TryParse<DemoScale>(Environment.GetEnvironmentVariable("CADRELLE_BENCH_SCALE"), true, out var s) ? s : DemoScale.Medium;
         var server = await DemoServer.StartAsync(new DemoServerOptions
         {
-            DataDir = Path.Combine(Path.GetTempPath(), "cadrelle-bench-" + scale.ToString().ToLowerInvariant()),
+            DataDir = Environment.GetEnvironmentVariable("CADRELLE_BENCH_DATA") is { Length: > 0 } folder
+                ? folder
+                : Path.Combine(Path.GetTempPath(), "cadrelle-bench-" + scale.ToString().ToLowerInvariant()),
             Scale = scale,
             LogRequests = false,
         });
