@@ -8,6 +8,7 @@ using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Seeding;
 using Cadrelle.DemoService.Storage;
+using Cadrelle.DemoService.Storage.Aggregates;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -43,7 +44,7 @@ public sealed class DemoServer : IAsyncDisposable
     public static async Task<DemoServer> StartAsync(DemoServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var clock = new DemoClock(options.Today);
+        var clock = options.Clock ?? new DemoClock(options.Today);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             ApplicationName = typeof(DemoServer).Assembly.GetName().Name,
@@ -83,6 +84,10 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<RangeScan>();
+        builder.Services.AddSingleton(new AggregateSettings(options.UseDayAggregates));
+        builder.Services.AddSingleton<DayAggregates>();
+        builder.Services.AddSingleton<RangeFigures>();
+        builder.Services.AddSingleton<ReceiptWriter>();
         builder.Services.AddSingleton<NameBook>();
         builder.Services.AddSingleton<SessionService>();
         builder.Services.AddSingleton<TokenFilter>();
@@ -112,6 +117,9 @@ public sealed class DemoServer : IAsyncDisposable
         var baseAddress = new Uri($"http://{host}:{bound.Port}/api/");
         return new DemoServer(app, baseAddress, databasePath, DemoUsers.Accounts(options.DemoPassword), seedTime);
     }
+
+    /// <summary>The service's own services (tests reach the clock, the settings and the writers through them).</summary>
+    internal IServiceProvider Services => _app.Services;
 
     /// <summary>Signalled when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
     public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;

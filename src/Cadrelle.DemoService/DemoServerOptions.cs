@@ -19,6 +19,12 @@ public sealed class DemoServerOptions
     /// <summary>A fixed "today" for deterministic data and figures; the clock's date when not set.</summary>
     public DateTime? Today { get; set; }
 
+    /// <summary>The mall's clock; when set it replaces <see cref="Today"/> (tests move "now" with it).</summary>
+    internal Storage.DemoClock? Clock { get; set; }
+
+    /// <summary>Reports read whole days from the day aggregates; off, every figure is read from the receipts.</summary>
+    internal bool UseDayAggregates { get; set; } = true;
+
     /// <summary>The password every demo account gets when the data is seeded.</summary>
     public string DemoPassword { get; set; } = "Demo-2024";
 

@@ -15,6 +15,9 @@ public sealed class DemoServiceFixture : IAsyncLifetime
     public const string Device = "tests-device";
     public static readonly DateTime Today = new(2025, 6, 15);
 
+    /// <summary>The service's now: the seeded last day is counted up to this moment.</summary>
+    public static readonly DateTime Now = Today.AddHours(16).AddMinutes(45);
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-demo-tests-" + Guid.NewGuid().ToString("N"));
 
     public DemoServer Server { get; private set; } = null!;
@@ -27,7 +30,7 @@ public sealed class DemoServiceFixture : IAsyncLifetime
         {
             DataDir = _dataDir,
             Scale = DemoScale.Small,
-            Today = Today,
+            Clock = new Storage.DemoClock(() => Now),
             DemoPassword = Password,
             PasswordIterations = 10_000,
             ConfigureLogging = logging => logging.AddProvider(new KeptLines(LogLines)),

@@ -1,4 +1,5 @@
 using Cadrelle.DemoService.Storage;
+using Cadrelle.DemoService.Storage.Aggregates;
 using Microsoft.Data.Sqlite;
 
 namespace Cadrelle.DemoService.Seeding;
@@ -208,18 +209,10 @@ internal sealed class MallSeeder
         var receiptId = NextId("receipts");
         var couponId = NextId("coupons");
         var previous = new PreviousReceipts(_memberIds.Length);
-        using var receipt = _connection.Command(_transaction, """
-            INSERT INTO receipts (mall_id, ts, id, member_id, store_id, amount, recorded, campaign_id, sector_id, gender, birth_ts,
-                marital_status, city_id, county_id, district_id, value_level, prev_member, prev_store, prev_sector, prev_hour, prev_weekday, day_first)
-            VALUES ($mall, $ts, $id, $member, $store, $amount, $rec, $camp, $sector, $gender, $birth, $marital, $city, $county, $district, $level,
-                $pm, $ps, $pc, $ph, $pw, $first)
-            """,
-            ("$mall", _mallId), ("$ts", 0L), ("$id", 0L), ("$member", 0L), ("$store", 0L), ("$amount", 0.0), ("$rec", 0), ("$camp", null),
-            ("$sector", 0), ("$gender", 0), ("$birth", 0L), ("$marital", 0), ("$city", 0L), ("$county", 0L), ("$district", 0L), ("$level", 0),
-            ("$pm", 0L), ("$ps", 0L), ("$pc", 0L), ("$ph", 0L), ("$pw", 0L), ("$first", 0));
-        using var coupon = _connection.Command(_transaction,
-            "INSERT INTO coupons (id, mall_id, campaign_id, member_id, receipt_id, ts, revoked) VALUES ($id, $mall, $camp, $member, $receipt, $ts, $rev)",
-            ("$id", 0L), ("$mall", _mallId), ("$camp", 0L), ("$member", 0L), ("$receipt", 0L), ("$ts", 0L), ("$rev", 0));
+        using var receipt = new RowWriter(_connection, _transaction, "receipts", "mall_id", "ts", "id", "member_id", "store_id", "amount", "recorded",
+            "campaign_id", "sector_id", "gender", "birth_ts", "marital_status", "city_id", "county_id", "district_id", "value_level",
+            "prev_member", "prev_store", "prev_sector", "prev_hour", "prev_weekday", "day_first");
+        using var coupon = new RowWriter(_connection, _transaction, "coupons", "id", "mall_id", "campaign_id", "member_id", "receipt_id", "ts", "revoked");
         double carry = 0;
         var drafts = new List<Draft>();
         for (var d = 0; d < days; d++)
@@ -264,37 +257,13 @@ internal sealed class MallSeeder
                 var (county, city) = _places.Parents[facts.District];
                 var store = _stores[draft.Store];
                 var p = draft.Recorded ? previous.Record(draft.Member, draft.Store, store.Sector, draft.Ts) : PreviousReceipts.Unrecorded;
-                receipt.Parameters["$ts"].Value = draft.Ts;
-                receipt.Parameters["$id"].Value = receiptId;
-                receipt.Parameters["$member"].Value = _memberIds[draft.Member];
-                receipt.Parameters["$store"].Value = store.Id;
-                receipt.Parameters["$amount"].Value = draft.Amount;
-                receipt.Parameters["$rec"].Value = draft.Recorded ? 1 : 0;
-                receipt.Parameters["$camp"].Value = draft.Campaign is null ? DBNull.Value : draft.Campaign.Id;
-                receipt.Parameters["$sector"].Value = store.Sector;
-                receipt.Parameters["$gender"].Value = facts.Gender;
-                receipt.Parameters["$birth"].Value = facts.Birth;
-                receipt.Parameters["$marital"].Value = facts.Marital;
-                receipt.Parameters["$city"].Value = city;
-                receipt.Parameters["$county"].Value = county;
-                receipt.Parameters["$district"].Value = facts.District;
-                receipt.Parameters["$level"].Value = facts.Level;
-                receipt.Parameters["$pm"].Value = p.Member;
-                receipt.Parameters["$ps"].Value = p.Store;
-                receipt.Parameters["$pc"].Value = p.Sector;
-                receipt.Parameters["$ph"].Value = p.Hour;
-                receipt.Parameters["$pw"].Value = p.Weekday;
-                receipt.Parameters["$first"].Value = p.DayFirst ? 1 : 0;
-                receipt.ExecuteNonQuery();
+                receipt.WriteValues((long)_mallId, draft.Ts, receiptId, _memberIds[draft.Member], store.Id, draft.Amount, draft.Recorded ? 1L : 0L,
+                    draft.Campaign?.Id, (long)store.Sector, (long)facts.Gender, facts.Birth, (long)facts.Marital, city, county, facts.District, (long)facts.Level,
+                    p.Member, p.Store, p.Sector, p.Hour, p.Weekday, p.DayFirst ? 1L : 0L);
                 if (draft.Campaign is not null)
                 {
-                    coupon.Parameters["$id"].Value = couponId++;
-                    coupon.Parameters["$camp"].Value = draft.Campaign.Id;
-                    coupon.Parameters["$member"].Value = _memberIds[draft.Member];
-                    coupon.Parameters["$receipt"].Value = receiptId;
-                    coupon.Parameters["$ts"].Value = draft.Ts + _random.Next(30, 600);
-                    coupon.Parameters["$rev"].Value = _random.NextDouble() < 0.03 ? 1 : 0;
-                    coupon.ExecuteNonQuery();
+                    coupon.Write(couponId++, _mallId, draft.Campaign.Id, _memberIds[draft.Member], receiptId, draft.Ts + _random.Next(30, 600),
+                        _random.NextDouble() < 0.03 ? 1 : 0);
                 }
                 receiptId++;
             }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Storage;
+using Cadrelle.DemoService.Storage.Aggregates;
 using Microsoft.Data.Sqlite;
 
 namespace Cadrelle.DemoService.Seeding;
@@ -49,6 +50,12 @@ internal sealed class Seeder
             transaction.Commit();
         }
         Exec(connection, null, Schema.Indexes);
+        using (var transaction = connection.BeginTransaction())
+        {
+            AggregateBuilder.Build(connection, transaction);
+            transaction.Commit();
+        }
+        AggregateBuilder.BuildIndexes(connection, null);
         Exec(connection, null, "PRAGMA synchronous = NORMAL;");
     }
 

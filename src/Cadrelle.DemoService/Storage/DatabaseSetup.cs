@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Cadrelle.DemoService.Seeding;
+using Cadrelle.DemoService.Storage.Aggregates;
 using Microsoft.Data.Sqlite;
 
 namespace Cadrelle.DemoService.Storage;
@@ -34,8 +35,27 @@ internal static class DatabaseSetup
         else
         {
             RollForward(path, today, logger);
+            UpgradeAggregates(path, logger);
         }
         return (path, seedTime);
+    }
+
+    /// <summary>A database from before the day aggregates (or with them in an older shape) gets them built now.</summary>
+    private static void UpgradeAggregates(string path, ILogger logger)
+    {
+        using var connection = Open(path);
+        if (AggregateBuilder.IsCurrent(connection))
+        {
+            return;
+        }
+        var watch = Stopwatch.StartNew();
+        using (var transaction = connection.BeginTransaction())
+        {
+            AggregateBuilder.Build(connection, transaction);
+            transaction.Commit();
+        }
+        AggregateBuilder.BuildIndexes(connection, null);
+        logger.LogInformation("Built the day aggregates in {Seconds:0.0} s", watch.Elapsed.TotalSeconds);
     }
 
     private static bool Matches(string path, DemoScale scale)
@@ -96,6 +116,8 @@ internal static class DatabaseSetup
         }
         Seeder.Exec(connection, transaction, "UPDATE campaigns SET is_active = CASE WHEN begin_ts <= $now AND end_ts >= $now THEN 1 ELSE 0 END", ("$now", Stamp.From(today)));
         Seeder.Exec(connection, transaction, "UPDATE meta SET value = $t WHERE key = 'today'", ("$t", Stamp.Text(today.Date)));
+        // The day aggregates stay where they are: their frame moves with the data instead.
+        Seeder.Exec(connection, transaction, "UPDATE meta SET value = CAST(CAST(value AS INTEGER) + $days AS TEXT) WHERE key = 'aggregate_shift'", ("$days", days));
         transaction.Commit();
         logger.LogInformation("Moved the demo data forward by {Days} days", days);
     }

@@ -1,42 +1,47 @@
-using System.Collections.Concurrent;
-
 namespace Cadrelle.DemoService.Storage;
 
 /// <summary>
 /// Runs a grouped aggregate over a mall's receipts in a time range. Long ranges are cut into pieces that run
-/// side by side on their own connections (WAL lets readers work in parallel) and the sums are merged, so a
-/// one-year report costs about as much as a month. Only sums and counts may be read this way; a "distinct"
-/// over the whole range is expressed as a sum with the previous-receipt marks.
+/// side by side on their own connections (WAL lets readers work in parallel) and the sums are merged. Only
+/// sums and counts may be read this way; a "distinct" over the whole range is expressed as a sum with the
+/// previous-receipt marks, compared with the range's start ($start) whichever piece is read.
 /// </summary>
 internal sealed class RangeScan(DemoDatabase database)
 {
     private const long PieceSeconds = 31 * Stamp.Day;
     private const int MaxPieces = 12;
-    private readonly ConcurrentDictionary<long, (long First, long Last)> _bounds = new();
-    private readonly ConcurrentDictionary<long, (long First, long Last)> _members = new();
 
     /// <summary>
     /// <paramref name="sql"/> groups receipts filtered by <c>r.ts BETWEEN $from AND $to</c>; its first column is an
-    /// integer key, the next <paramref name="columns"/> are additive numbers. $mall, $start and $end are the whole range.
+    /// integer key, the next <paramref name="columns"/> are additive numbers. $mall, $start and $end are the whole
+    /// range; <paramref name="from"/> reads only its part from that stamp on (a partial day at the range's end).
     /// </summary>
-    public Dictionary<long, double[]> Sums(long mallId, StampRange range, string sql, int columns, bool split = true, params (string Name, object? Value)[] extra)
+    public Dictionary<long, double[]> Sums(long mallId, StampRange range, string sql, int columns, bool split = true, long? from = null,
+        params (string Name, object? Value)[] extra)
     {
-        var (first, last) = _bounds.GetOrAdd(mallId, Bounds);
-        var from = Math.Max(range.Start, first);
+        var (first, last) = MinMax("SELECT MIN(ts), MAX(ts) FROM receipts WHERE mall_id = $mall", mallId);
+        var start = Math.Max(from ?? range.Start, first);
         var to = Math.Min(range.End, last);
         var pieces = new List<(long From, long To)>();
-        if (from <= to)
+        if (start <= to)
         {
-            var count = split ? (int)Math.Clamp((to - from) / PieceSeconds + 1, 1, MaxPieces) : 1;
-            var size = (to - from) / count + 1;
-            for (var p = from; p <= to; p += size)
+            var count = split ? (int)Math.Clamp((to - start) / PieceSeconds + 1, 1, MaxPieces) : 1;
+            var size = (to - start) / count + 1;
+            for (var p = start; p <= to; p += size)
             {
                 pieces.Add((p, Math.Min(to, p + size - 1)));
             }
         }
         var results = new Dictionary<long, double[]>[pieces.Count];
-        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxPieces, Environment.ProcessorCount) }, i =>
-            results[i] = Run(mallId, range, pieces[i], sql, columns, extra));
+        if (pieces.Count == 1)
+        {
+            results[0] = Run(mallId, range, pieces[0], sql, columns, extra);
+        }
+        else
+        {
+            Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxPieces, Environment.ProcessorCount) }, i =>
+                results[i] = Run(mallId, range, pieces[i], sql, columns, extra));
+        }
         return Merge(results, columns);
     }
 
@@ -46,7 +51,7 @@ internal sealed class RangeScan(DemoDatabase database)
     /// </summary>
     public Dictionary<long, double[]> MemberSums(long mallId, StampRange range, string sql, int columns)
     {
-        var (first, last) = _members.GetOrAdd(mallId, MemberBounds);
+        var (first, last) = MinMax("SELECT MIN(id), MAX(id) FROM members WHERE mall_id = $mall", mallId);
         var size = Math.Max(1, (last - first) / MaxPieces + 1);
         var pieces = new List<(long From, long To)>();
         for (var p = first; p <= last; p += size)
@@ -82,9 +87,6 @@ internal sealed class RangeScan(DemoDatabase database)
         return merged;
     }
 
-    private (long First, long Last) MemberBounds(long mallId) =>
-        MinMax("SELECT MIN(id), MAX(id) FROM members WHERE mall_id = $mall", mallId);
-
     private Dictionary<long, double[]> Run(long mallId, StampRange range, (long From, long To) piece, string sql, int columns, (string, object?)[] extra)
     {
         using var connection = database.Open();
@@ -103,10 +105,8 @@ internal sealed class RangeScan(DemoDatabase database)
         return result;
     }
 
-    private (long First, long Last) Bounds(long mallId) =>
-        MinMax("SELECT MIN(ts), MAX(ts) FROM receipts WHERE mall_id = $mall", mallId);
-
-    /// <summary>The smallest and largest value a MIN/MAX query of one mall gives; (0, -1), an empty span, when it has no rows.</summary>
+    /// <summary>The smallest and largest value a MIN/MAX query of one mall gives; (0, -1), an empty span, when it has no rows.
+    /// Read each time: receipts may be written while the service runs.</summary>
     private (long First, long Last) MinMax(string sql, long mallId)
     {
         using var connection = database.Open();

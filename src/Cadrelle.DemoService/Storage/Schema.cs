@@ -86,4 +86,54 @@ internal static class Schema
         CREATE INDEX ix_gifts_campaign ON gifts (campaign_id);
         ANALYZE;
         """;
+
+    /// <summary>Raised when the day aggregates change shape; a database with another value builds them again at start.</summary>
+    public const int AggregatesVersion = 1;
+
+    // Day aggregates, kept beside the receipts as receipts are written (see Storage/Aggregates). Their days and
+    // stamps count from the frame in meta 'aggregate_shift', so moving the data forward never rewrites them.
+    // - day_totals: running totals per kind and group through the end of each day on which the group had
+    //   receipts: spending in cents, recorded receipts, visits (a member's day with receipts in the group),
+    //   first visits (the member's first ever in the group) and open links (visits followed by a later one
+    //   in the group, less returning visits: the members between two visits after that day).
+    // - visit_links: one row per returning visit of a keyed kind, with the stamp of the visit before it.
+    // - member_days: one row per member and day with recorded receipts, with the stamp of the member's receipt
+    //   before it, the days of the visits 1, 3, 7 and 15 visits either side, and the member's spending before it.
+    public const string AggregateTables = """
+        CREATE TABLE day_totals (
+            mall_id INTEGER NOT NULL, kind INTEGER NOT NULL, group_key INTEGER NOT NULL, day INTEGER NOT NULL,
+            cents INTEGER NOT NULL, receipts INTEGER NOT NULL, visits INTEGER NOT NULL, firsts INTEGER NOT NULL,
+            open_links INTEGER NOT NULL,
+            PRIMARY KEY (mall_id, kind, group_key, day)) WITHOUT ROWID;
+        CREATE TABLE total_keys (
+            mall_id INTEGER NOT NULL, kind INTEGER NOT NULL, group_key INTEGER NOT NULL,
+            PRIMARY KEY (mall_id, kind, group_key)) WITHOUT ROWID;
+        CREATE TABLE visit_links (
+            mall_id INTEGER NOT NULL, kind INTEGER NOT NULL, day INTEGER NOT NULL, prev_ts INTEGER NOT NULL,
+            member_id INTEGER NOT NULL, group_key INTEGER NOT NULL,
+            PRIMARY KEY (mall_id, kind, day, prev_ts, member_id, group_key)) WITHOUT ROWID;
+        CREATE TABLE member_days (
+            mall_id INTEGER NOT NULL, day INTEGER NOT NULL, prev_ts INTEGER NOT NULL, member_id INTEGER NOT NULL,
+            next_day INTEGER NOT NULL, back3 INTEGER NOT NULL, back7 INTEGER NOT NULL, back15 INTEGER NOT NULL,
+            fwd3 INTEGER NOT NULL, fwd7 INTEGER NOT NULL, fwd15 INTEGER NOT NULL,
+            cents INTEGER NOT NULL, receipts INTEGER NOT NULL, cum_cents INTEGER NOT NULL, cum_receipts INTEGER NOT NULL,
+            gender INTEGER NOT NULL, marital_status INTEGER NOT NULL, value_level INTEGER NOT NULL,
+            district_id INTEGER NOT NULL, birth_ts INTEGER NOT NULL,
+            PRIMARY KEY (mall_id, day, prev_ts, member_id)) WITHOUT ROWID;
+        CREATE TABLE coupon_days (
+            mall_id INTEGER NOT NULL, campaign_id INTEGER NOT NULL, day INTEGER NOT NULL,
+            given INTEGER NOT NULL, revoked INTEGER NOT NULL,
+            PRIMARY KEY (mall_id, campaign_id, day)) WITHOUT ROWID;
+        CREATE TABLE join_days (
+            mall_id INTEGER NOT NULL, day INTEGER NOT NULL, joined INTEGER NOT NULL,
+            PRIMARY KEY (mall_id, day)) WITHOUT ROWID;
+        """;
+
+    public static readonly string[] AggregateTableNames = ["day_totals", "total_keys", "visit_links", "member_days", "coupon_days", "join_days"];
+
+    // A member's last visit of a range is found by the day of the next one.
+    public const string AggregateIndexes = """
+        CREATE INDEX ix_member_days_next ON member_days (mall_id, day, next_day, back3, back7, back15, cum_cents, cum_receipts, cents, receipts, birth_ts);
+        ANALYZE member_days; ANALYZE visit_links; ANALYZE day_totals;
+        """;
 }

@@ -21,6 +21,9 @@ internal static class Definitions
     /// </summary>
     public const string RecordedInRange = "r.mall_id = $mall AND r.ts BETWEEN $from AND $to AND r.recorded = 1";
 
+    /// <summary>A receipt's amount in whole cents: spending is summed in cents, so any split of a range sums to the same.</summary>
+    public const string Cents = "CAST(ROUND(r.amount * 100) AS INTEGER)";
+
     /// <summary>Shoppers among the scanned receipts, by the previous-receipt column of the grouping.</summary>
     public static string Shoppers(string previousColumn) => $"SUM(r.{previousColumn} < $start)";
 
@@ -49,6 +52,9 @@ internal static class Definitions
         """;
 
     public static readonly string[] VisitBandNames = ["1", "2-3", "4-7", "8-15", "16+"];
+
+    /// <summary>The band of <see cref="VisitBand"/> for a number of visits.</summary>
+    public static int VisitBandOf(long visits) => visits <= 1 ? 0 : visits <= 3 ? 1 : visits <= 7 ? 2 : visits <= 15 ? 3 : 4;
 
     public static readonly string[] MaritalStatusNames = ["Single", "Married", "Other"];
 

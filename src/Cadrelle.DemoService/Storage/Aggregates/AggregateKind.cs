@@ -1,0 +1,40 @@
+namespace Cadrelle.DemoService.Storage.Aggregates;
+
+/// <summary>
+/// The groupings the day totals are kept by. The member kinds group members (a member is in one group of
+/// each), so their visits are the member's days; the keyed kinds group receipts (a member may be in several
+/// groups), so their visits are the member's days in that group.
+/// </summary>
+internal enum AggregateKind
+{
+    Member = 0,
+    Gender = 1,
+    Marital = 2,
+    Level = 3,
+    District = 4,
+    Store = 5,
+    Sector = 6,
+    Hour = 7,
+    Weekday = 8,
+    Campaign = 9,
+
+    /// <summary>Receipts of a campaign at one store (key <see cref="CampaignStoreKey"/>); only the sums are kept.</summary>
+    CampaignStore = 10,
+}
+
+internal static class AggregateKinds
+{
+    public static readonly AggregateKind[] MemberKinds = [AggregateKind.Member, AggregateKind.Gender, AggregateKind.Marital, AggregateKind.Level, AggregateKind.District];
+
+    public static readonly AggregateKind[] KeyedKinds = [AggregateKind.Store, AggregateKind.Sector, AggregateKind.Hour, AggregateKind.Weekday, AggregateKind.Campaign];
+
+    public static bool IsMemberKind(this AggregateKind kind) => kind <= AggregateKind.District;
+
+    private const long StoresPerCampaign = 1_000_000;
+
+    public static long CampaignStoreKey(long campaignId, long storeId) => campaignId * StoresPerCampaign + storeId;
+
+    public static (long First, long Last) CampaignStoreKeys(long campaignId) => (campaignId * StoresPerCampaign, campaignId * StoresPerCampaign + StoresPerCampaign - 1);
+
+    public static long StoreOfCampaignStoreKey(long key) => key % StoresPerCampaign;
+}

@@ -1,0 +1,57 @@
+using Cadrelle.DemoService.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Cadrelle.DemoService.Tests;
+
+/// <summary>The day aggregates of a database that lacks them are built at start; moving the data forward keeps them in step.</summary>
+public sealed class AggregateStartTests : IDisposable
+{
+    private static readonly DateTime Seeded = new(2025, 3, 10);
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cadrelle-demo-aggstart-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => TestFolders.Delete(_folder);
+
+    private async Task<string> SeedAsync()
+    {
+        await using var server = await DemoServer.StartAsync(ServicePair.Options(_folder, () => Seeded.AddHours(15)));
+        return server.DatabasePath;
+    }
+
+    private static string Meta(string path, string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        return connection.Command("SELECT value FROM meta WHERE key = $k", ("$k", key)).ExecuteScalar() as string ?? "";
+    }
+
+    [Fact]
+    public async Task A_database_from_before_the_day_aggregates_gets_them_at_start()
+    {
+        var path = await SeedAsync();
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            foreach (var table in Schema.AggregateTableNames)
+            {
+                connection.Command($"DROP TABLE {table}").ExecuteNonQuery();
+            }
+            connection.Command("DELETE FROM meta WHERE key IN ('aggregates', 'aggregate_shift')").ExecuteNonQuery();
+        }
+        SqliteConnection.ClearAllPools();
+
+        await using var pair = await ServicePair.StartAsync(_folder, () => Seeded.AddHours(15));
+        Assert.Equal(Schema.AggregatesVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), Meta(path, "aggregates"));
+        ServicePair.AssertNone(await pair.DifferencesAsync(AggregateTests.Requests(Seeded)));
+    }
+
+    [Fact]
+    public async Task Moving_the_data_forward_moves_the_aggregates_with_it()
+    {
+        var path = await SeedAsync();
+        // Three days on: weekdays move too.
+        var later = Seeded.AddDays(3);
+        await using var pair = await ServicePair.StartAsync(_folder, () => later.AddHours(15));
+        Assert.Equal("3", Meta(path, "aggregate_shift"));
+        ServicePair.AssertNone(await pair.DifferencesAsync(AggregateTests.Requests(later)));
+    }
+}

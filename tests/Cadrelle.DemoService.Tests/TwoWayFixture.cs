@@ -1,0 +1,118 @@
+using System.Text.Json;
+using Cadrelle.DemoService.Storage;
+using Cadrelle.DemoService.Storage.Aggregates;
+using Microsoft.Data.Sqlite;
+
+namespace Cadrelle.DemoService.Tests;
+
+/// <summary>
+/// Two demo services over one database and one clock: one reads whole days from the day aggregates, the
+/// other reads every figure from the receipts. Their replies must be the same.
+/// </summary>
+internal sealed class ServicePair : IAsyncDisposable
+{
+    private ServicePair(DemoServer days, DemoServer receipts, HttpClient http, string token) => (Days, Receipts, Http, Token) = (days, receipts, http, token);
+
+    public DemoServer Days { get; }
+    public DemoServer Receipts { get; }
+    public HttpClient Http { get; }
+    public string Token { get; }
+
+    public AggregateSettings DaySettings => (AggregateSettings)Days.Services.GetService(typeof(AggregateSettings))!;
+
+    public static DemoServerOptions Options(string dataDir, Func<DateTime> now, bool useDays = true) => new()
+    {
+        DataDir = dataDir, Scale = DemoScale.Small, DemoPassword = DemoServiceFixture.Password, PasswordIterations = 1_000, LogRequests = false,
+        Clock = new DemoClock(now), UseDayAggregates = useDays,
+    };
+
+    public static async Task<ServicePair> StartAsync(string dataDir, Func<DateTime> now)
+    {
+        var days = await DemoServer.StartAsync(Options(dataDir, now));
+        var receipts = await DemoServer.StartAsync(Options(dataDir, now, useDays: false));
+        var http = new HttpClient();
+        // Sessions live in the database, so one sign-in serves both.
+        using var reply = await http.GetAsync(days.BaseAddress + DemoServiceFixture.SignInPath("regional"));
+        return new ServicePair(days, receipts, http, JsonSerializer.Deserialize<string>(await reply.Content.ReadAsStringAsync())!);
+    }
+
+    public async Task<string> GetAsync(DemoServer server, string path)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, server.BaseAddress + path);
+        request.Headers.TryAddWithoutValidation("token", Token);
+        using var response = await Http.SendAsync(request);
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, $"{path} answered {(int)response.StatusCode}: {body}");
+        return body;
+    }
+
+    /// <summary>The requests whose replies differ between the two services.</summary>
+    public async Task<List<string>> DifferencesAsync(IEnumerable<(string Name, string Path)> requests)
+    {
+        var differences = new List<string>();
+        foreach (var (name, path) in requests)
+        {
+            var (days, receipts) = (await GetAsync(Days, path), await GetAsync(Receipts, path));
+            if (days != receipts)
+            {
+                differences.Add($"{name}: {path}\n  days:     {Cut(days)}\n  receipts: {Cut(receipts)}");
+            }
+        }
+        return differences;
+    }
+
+    public static void AssertNone(List<string> differences) =>
+        Assert.True(differences.Count == 0, $"{differences.Count} replies differ:\n" + string.Join("\n", differences.Take(12)));
+
+    private static string Cut(string body) => body.Length <= 600 ? body : body[..600] + "...";
+
+    public SqliteConnection OpenDatabase()
+    {
+        var connection = new SqliteConnection($"Data Source={Days.DatabasePath};Pooling=False");
+        connection.Open();
+        return connection;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Days.DisposeAsync();
+        await Receipts.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+    }
+}
+
+/// <summary>A <see cref="ServicePair"/> over a small database seeded for <see cref="Today"/>, with a now that tests move.</summary>
+public sealed class TwoWayFixture : IAsyncLifetime
+{
+    public static readonly DateTime Today = new(2025, 6, 15);
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-demo-twoway-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The services' now: mid-afternoon of the seeded last day, so today is a partial day.</summary>
+    public DateTime Now { get; set; } = Today.AddHours(16).AddMinutes(45);
+
+    internal ServicePair Pair { get; private set; } = null!;
+
+    public async Task InitializeAsync() => Pair = await ServicePair.StartAsync(_dataDir, () => Now);
+
+    public async Task DisposeAsync()
+    {
+        await Pair.DisposeAsync();
+        TestFolders.Delete(_dataDir);
+    }
+}
+
+internal static class TestFolders
+{
+    public static void Delete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open leaves the temporary folder behind; nothing else depends on it.
+        }
+    }
+}
