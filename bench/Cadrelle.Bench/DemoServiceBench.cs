@@ -22,14 +22,29 @@ public class DemoServiceBench
     private string _path = "";
     private string _key = "";
 
-    [Params("TopShops", "TopSectors", "TopAgeGroups", "TopCities", "TopCounties", "TopDistricts", "TopHours", "TopWeekDays",
-        "TopGenders", "TopVisitFrequency", "dailysummary", "reportvaluepyramid", "emailsummary", "campaignsummary", "comparison")]
+    private static readonly string[] AllRoutes =
+    [
+        "TopShops", "TopSectors", "TopAgeGroups", "TopCities", "TopCounties", "TopDistricts", "TopHours", "TopWeekDays",
+        "TopGenders", "TopVisitFrequency", "dailysummary", "reportvaluepyramid", "emailsummary", "campaignsummary", "comparison",
+    ];
+
+    // CADRELLE_BENCH_ROUTES, CADRELLE_BENCH_DAYS and CADRELLE_BENCH_CLIENTS (comma-separated) pick a part of the table.
+    public static IEnumerable<string> Routes() => Pick("CADRELLE_BENCH_ROUTES", AllRoutes, s => s);
+
+    public static IEnumerable<int> DayCounts() => Pick("CADRELLE_BENCH_DAYS", [1, 30, 365], int.Parse);
+
+    public static IEnumerable<int> ClientCounts() => Pick("CADRELLE_BENCH_CLIENTS", [1, 32], int.Parse);
+
+    private static IEnumerable<T> Pick<T>(string variable, T[] all, Func<string, T> parse) =>
+        Environment.GetEnvironmentVariable(variable) is { Length: > 0 } picked ? picked.Split(',', StringSplitOptions.TrimEntries).Select(parse) : all;
+
+    [ParamsSource(nameof(Routes))]
     public string Route { get; set; } = "";
 
-    [Params(1, 30, 365)]
+    [ParamsSource(nameof(DayCounts))]
     public int Days { get; set; }
 
-    [Params(1, 32)]
+    [ParamsSource(nameof(ClientCounts))]
     public int Clients { get; set; }
 
     [GlobalSetup]

@@ -19,7 +19,7 @@ internal sealed class RangeScan(DemoDatabase database)
     public Dictionary<long, double[]> Sums(long mallId, StampRange range, string sql, int columns, bool split = true, long? from = null,
         params (string Name, object? Value)[] extra)
     {
-        var (first, last) = MinMax("SELECT MIN(ts), MAX(ts) FROM receipts WHERE mall_id = $mall", mallId);
+        var (first, last) = MinMax("receipts", "ts", mallId);
         var start = Math.Max(from ?? range.Start, first);
         var to = Math.Min(range.End, last);
         var pieces = new List<(long From, long To)>();
@@ -51,7 +51,7 @@ internal sealed class RangeScan(DemoDatabase database)
     /// </summary>
     public Dictionary<long, double[]> MemberSums(long mallId, StampRange range, string sql, int columns)
     {
-        var (first, last) = MinMax("SELECT MIN(id), MAX(id) FROM members WHERE mall_id = $mall", mallId);
+        var (first, last) = MinMax("members", "id", mallId);
         var size = Math.Max(1, (last - first) / MaxPieces + 1);
         var pieces = new List<(long From, long To)>();
         for (var p = first; p <= last; p += size)
@@ -105,12 +105,17 @@ internal sealed class RangeScan(DemoDatabase database)
         return result;
     }
 
-    /// <summary>The smallest and largest value a MIN/MAX query of one mall gives; (0, -1), an empty span, when it has no rows.
-    /// Read each time: receipts may be written while the service runs.</summary>
-    private (long First, long Last) MinMax(string sql, long mallId)
+    /// <summary>
+    /// The smallest and largest value of a column over one mall's rows; (0, -1), an empty span, when it has none.
+    /// Read each time (receipts may be written while the service runs), as two lookups: MIN and MAX asked
+    /// apart are each one seek of an index that starts (mall, column).
+    /// </summary>
+    private (long First, long Last) MinMax(string table, string column, long mallId)
     {
         using var connection = database.Open();
-        using var command = connection.Command(sql, ("$mall", mallId));
+        // Table and column names come from the callers above.
+        using var command = connection.Command($"SELECT (SELECT MIN({column}) FROM {table} WHERE mall_id = $mall), (SELECT MAX({column}) FROM {table} WHERE mall_id = $mall)",
+            ("$mall", mallId));
         using var reader = command.ExecuteReader();
         return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, -1);
     }

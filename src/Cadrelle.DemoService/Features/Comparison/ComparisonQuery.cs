@@ -89,17 +89,13 @@ internal sealed class ComparisonQuery(ReportQueries reports, RangeFigures figure
     private (ComparandResult, Dictionary<string, Dictionary<object, Figures>>) MeasurePeriod(ComparandScope scope, int number)
     {
         var (mall, range) = (scope.MallId, scope.Range);
-        Dictionary<long, KeyFigures> stores = [], sectors = [], hours = [], weekdays = [];
-        MemberFigures members = null!;
-        (long Given, long Revoked) coupons = default;
-        long joined = 0;
-        Parallel.Invoke(
-            () => stores = figures.Keyed(mall, range, AggregateKind.Store),
-            () => sectors = figures.Keyed(mall, range, AggregateKind.Sector),
-            () => hours = figures.Keyed(mall, range, AggregateKind.Hour),
-            () => weekdays = figures.Keyed(mall, range, AggregateKind.Weekday),
-            () => members = figures.Members(mall, range, AggregateKind.Member, AggregateKind.Gender, AggregateKind.Marital, AggregateKind.District),
-            () => (coupons, joined) = (figures.Coupons(mall, range, null), figures.Joined(mall, range)));
+        var stores = figures.Keyed(mall, range, AggregateKind.Store);
+        var sectors = figures.Keyed(mall, range, AggregateKind.Sector);
+        var hours = figures.Keyed(mall, range, AggregateKind.Hour);
+        var weekdays = figures.Keyed(mall, range, AggregateKind.Weekday);
+        var members = figures.Members(mall, range, AggregateKind.Member, AggregateKind.Gender, AggregateKind.Marital, AggregateKind.District);
+        var coupons = figures.Coupons(mall, range, null);
+        var joined = figures.Joined(mall, range);
 
         static Dictionary<object, Figures> Lists(Dictionary<long, KeyFigures> groups, Func<long, object> key) =>
             groups.ToDictionary(g => key(g.Key), g => new Figures(g.Value.Shoppers, g.Value.Spending, g.Value.Receipts));

@@ -45,8 +45,8 @@ internal sealed partial class RangeFigures
         var shift = DayTotals.Shift(connection);
         var whole = days.Keyed(connection, mallId, AggregateKind.Campaign, pieces.FirstDay, pieces.LastDay, pieces.Start, (campaignId, campaignId))
             .GetValueOrDefault(campaignId);
-        var stores = DayTotals.Read(connection, mallId, AggregateKind.CampaignStore, pieces.FirstDay - shift, pieces.LastDay - shift, AggregateKinds.CampaignStoreKeys(campaignId))
-            .Where(s => s.Value.Receipts > 0).Select(s => AggregateKinds.StoreOfCampaignStoreKey(s.Key)).ToHashSet();
+        var stores = DayTotals.Present(connection, mallId, AggregateKind.CampaignStore, pieces.FirstDay - shift, pieces.LastDay - shift, AggregateKinds.CampaignStoreKeys(campaignId))
+            .Select(AggregateKinds.StoreOfCampaignStoreKey).ToHashSet();
         var (members, receipts, cents, visits) = (whole.Shoppers, whole.Receipts, whole.Cents, whole.Visits);
         foreach (var (piece, isTail) in new[] { (pieces.Head, false), (pieces.Tail, true) })
         {
@@ -226,12 +226,21 @@ internal sealed partial class RangeFigures
             }
         }
         // Shoppers: the members' days whose previous receipt came before the range. Spending and receipts: each
-        // member's running totals at the last day less those before the first.
-        Read($"{DaysCte} SELECT {band}, COUNT(*) FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.prev_ts < $start GROUP BY 1",
-            r => new KeyFigures(0, 0, r.GetInt64(1), 0));
-        Read($"{DaysCte} SELECT {band}, SUM(v.cum_cents), SUM(v.cum_receipts) FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.prev_ts < $aStart GROUP BY 1",
-            r => new KeyFigures(-r.GetInt64(1), -r.GetInt64(2), 0, 0));
-        Read($"{DaysCte} SELECT {band}, SUM(v.cum_cents + v.cents), SUM(v.cum_receipts + v.receipts) FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.next_day > $b GROUP BY 1",
+        // member's running totals at the last day less those before the first (the same days as the shoppers'
+        // when the range starts with a whole day).
+        const string From = "FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day";
+        if (pieces.Start == pieces.FirstDay * Stamp.Day)
+        {
+            Read($"{DaysCte} SELECT {band}, COUNT(*), SUM(v.cum_cents), SUM(v.cum_receipts) {From} AND v.prev_ts < $aStart GROUP BY 1",
+                r => new KeyFigures(-r.GetInt64(2), -r.GetInt64(3), r.GetInt64(1), 0));
+        }
+        else
+        {
+            Read($"{DaysCte} SELECT {band}, COUNT(*) {From} AND v.prev_ts < $start GROUP BY 1", r => new KeyFigures(0, 0, r.GetInt64(1), 0));
+            Read($"{DaysCte} SELECT {band}, SUM(v.cum_cents), SUM(v.cum_receipts) {From} AND v.prev_ts < $aStart GROUP BY 1",
+                r => new KeyFigures(-r.GetInt64(1), -r.GetInt64(2), 0, 0));
+        }
+        Read($"{DaysCte} SELECT {band}, SUM(v.cum_cents + v.cents), SUM(v.cum_receipts + v.receipts) {From} AND v.next_day > $b GROUP BY 1",
             r => new KeyFigures(r.GetInt64(1), r.GetInt64(2), 0, 0));
         return result;
     }

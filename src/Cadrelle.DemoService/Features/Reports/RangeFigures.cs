@@ -128,8 +128,7 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
         }
         using var connection = database.Open();
         var shift = DayTotals.Shift(connection);
-        stores.UnionWith(DayTotals.Read(connection, mallId, AggregateKind.Store, pieces.FirstDay - shift, pieces.LastDay - shift)
-            .Where(s => s.Value.Receipts > 0).Select(s => s.Key));
+        stores.UnionWith(DayTotals.Present(connection, mallId, AggregateKind.Store, pieces.FirstDay - shift, pieces.LastDay - shift));
         return stores;
     }
 

@@ -49,9 +49,8 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
                     TopListSource.Hour => AggregateKind.Hour,
                     _ => AggregateKind.Weekday,
                 };
-                var shoppers = Task.Run(() => figures.Members(mallId, range, AggregateKind.Member).All.Shoppers);
                 groups = figures.Keyed(mallId, range, keyed).ToDictionary(g => g.Key, g => Of(g.Value));
-                allShoppers = shoppers.GetAwaiter().GetResult();
+                allShoppers = figures.Members(mallId, range, AggregateKind.Member).All.Shoppers;
                 break;
         }
         if (range.IsOpen && kind.IsMemberAttribute && !kind.IsVisitFrequency)
@@ -187,9 +186,9 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
                 campaigns.Add((reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
             }
         }
-        // Campaigns are measured side by side; the reply keeps the list's order.
+        // A few campaigns are measured side by side; the reply keeps the list's order.
         var result = new ReportCampaignSummary[campaigns.Count];
-        Parallel.For(0, campaigns.Count, i =>
+        Parallel.For(0, campaigns.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             var c = campaigns[i];
             var window = range.Intersect(c.Begin, c.End);
@@ -235,8 +234,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
             var own = figures.Campaign(mallId, window, id);
             return new ActivityFigures(own.Members, own.Receipts, own.Cents / 100.0, own.Visits, own.Stores, coupons, revoked);
         }
-        var stores = Task.Run(() => figures.Stores(mallId, window).Count);
         var all = figures.Members(mallId, window, AggregateKind.Member).All;
-        return new ActivityFigures(all.Shoppers, all.Receipts, all.Spending, all.Visits, stores.GetAwaiter().GetResult(), coupons, revoked);
+        return new ActivityFigures(all.Shoppers, all.Receipts, all.Spending, all.Visits, figures.Stores(mallId, window).Count, coupons, revoked);
     }
 }

@@ -31,7 +31,7 @@ internal sealed class DayAggregates(AggregateSettings settings)
         (long First, long Last)? keys = null)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out var shift);
-        var totals = DayTotals.Read(connection, mallId, kind, span.First, span.Last, keys);
+        var totals = DayTotals.Read(connection, mallId, kind, span.First, span.Last, keys, after: true);
         var way = Choose(span, totals.Values);
         var counted = Count(span, way, (from, to, lo, hi) => VisitCounts.Keyed(connection, mallId, kind, from, to, lo, hi));
         var result = new Dictionary<long, KeyFigures>();
@@ -51,7 +51,8 @@ internal sealed class DayAggregates(AggregateSettings settings)
         long firstDay, long lastDay, long start)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out _);
-        var totals = kinds.Append(AggregateKind.Member).Distinct().ToDictionary(k => k, k => DayTotals.Read(connection, mallId, k, span.First, span.Last));
+        var totals = kinds.Append(AggregateKind.Member).Distinct()
+            .ToDictionary(k => k, k => DayTotals.Read(connection, mallId, k, span.First, span.Last, after: k == AggregateKind.Member));
         var way = Choose(span, totals[AggregateKind.Member].Values);
         var byGroup = kinds.Any(k => k != AggregateKind.Member);
         var counted = Count(span, way, (from, to, lo, hi) => VisitCounts.Members(connection, mallId, from, to, lo, hi, byGroup));

@@ -27,7 +27,11 @@ internal static class DayTotals
     /// <summary>The first and last day the mall's aggregates hold; (0, -1) without any.</summary>
     public static (long First, long Last) Bounds(SqliteConnection connection, long mallId)
     {
-        using var command = connection.Command("SELECT MIN(day), MAX(day) FROM day_totals WHERE mall_id = $mall AND kind = 0 AND group_key = 0", ("$mall", mallId));
+        // Asked apart, MIN and MAX are each one seek of the primary key.
+        using var command = connection.Command("""
+            SELECT (SELECT MIN(day) FROM day_totals WHERE mall_id = $mall AND kind = 0 AND group_key = 0),
+                   (SELECT MAX(day) FROM day_totals WHERE mall_id = $mall AND kind = 0 AND group_key = 0)
+            """, ("$mall", mallId));
         using var reader = command.ExecuteReader();
         return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, -1);
     }
@@ -38,18 +42,22 @@ internal static class DayTotals
             AND {alias}.day = (SELECT MAX(x.day) FROM day_totals x WHERE x.mall_id = k.mall_id AND x.kind = k.kind AND x.group_key = k.group_key AND x.day <= {bound})
         """;
 
-    /// <summary>Every group of a kind (or the groups with keys in a range) over the whole days <paramref name="first"/> to <paramref name="last"/>.</summary>
-    public static Dictionary<long, SpanTotals> Read(SqliteConnection connection, long mallId, AggregateKind kind, long first, long last, (long First, long Last)? keys = null)
+    /// <summary>
+    /// Every group of a kind (or the groups with keys in a range) over the whole days <paramref name="first"/> to
+    /// <paramref name="last"/>; with <paramref name="after"/>, also the visits after them.
+    /// </summary>
+    public static Dictionary<long, SpanTotals> Read(SqliteConnection connection, long mallId, AggregateKind kind, long first, long last,
+        (long First, long Last)? keys = null, bool after = false)
     {
         using var command = connection.Command($"""
             SELECT k.group_key,
                    a.cents, a.receipts, a.visits, a.firsts, a.open_links,
                    b.cents, b.receipts, b.visits, b.firsts, b.open_links,
-                   z.visits
+                   {(after ? "z.visits" : "0")}
             FROM total_keys k
             {RowAt("a", "$before")}
             {RowAt("b", "$through")}
-            {RowAt("z", "$lastKept")}
+            {(after ? RowAt("z", "$lastKept") : "")}
             WHERE k.mall_id = $mall AND k.kind = $kind AND k.group_key BETWEEN $k1 AND $k2
             """, ("$mall", mallId), ("$kind", (long)kind), ("$before", first - 1), ("$through", last), ("$lastKept", long.MaxValue / 2),
             ("$k1", keys?.First ?? long.MinValue), ("$k2", keys?.Last ?? long.MaxValue));
@@ -59,7 +67,28 @@ internal static class DayTotals
         {
             RunningTotals At(int column) => new(reader.Long(column), reader.Long(column + 1), reader.Long(column + 2), reader.Long(column + 3), reader.Long(column + 4));
             var through = At(6);
-            result[reader.GetInt64(0)] = new SpanTotals(At(1), through, reader.Long(11) - through.Visits);
+            result[reader.GetInt64(0)] = new SpanTotals(At(1), through, after ? reader.Long(11) - through.Visits : 0);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The groups with receipts on any of the days <paramref name="first"/> to <paramref name="last"/>: a group
+    /// has a row exactly on the days it had receipts, so each group is one seek.
+    /// </summary>
+    public static List<long> Present(SqliteConnection connection, long mallId, AggregateKind kind, long first, long last, (long First, long Last)? keys = null)
+    {
+        using var command = connection.Command("""
+            SELECT k.group_key FROM total_keys k
+            WHERE k.mall_id = $mall AND k.kind = $kind AND k.group_key BETWEEN $k1 AND $k2
+              AND EXISTS (SELECT 1 FROM day_totals x WHERE x.mall_id = k.mall_id AND x.kind = k.kind AND x.group_key = k.group_key AND x.day BETWEEN $first AND $last)
+            """, ("$mall", mallId), ("$kind", (long)kind), ("$first", first), ("$last", last),
+            ("$k1", keys?.First ?? long.MinValue), ("$k2", keys?.Last ?? long.MaxValue));
+        using var reader = command.ExecuteReader();
+        var result = new List<long>();
+        while (reader.Read())
+        {
+            result.Add(reader.GetInt64(0));
         }
         return result;
     }
