@@ -44,6 +44,7 @@ public sealed class DemoServer : IAsyncDisposable
     public static async Task<DemoServer> StartAsync(DemoServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        DemoDatabase.TuneEngine();
         var clock = options.Clock ?? new DemoClock(options.Today);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -128,6 +129,8 @@ public sealed class DemoServer : IAsyncDisposable
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        // Nothing keeps the database file open once the service is gone.
+        DemoDatabase.ReleaseConnections(DatabasePath);
     }
 
     private static IPAddress ParseBindAddress(string text) =>

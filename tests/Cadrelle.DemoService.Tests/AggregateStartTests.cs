@@ -37,7 +37,6 @@ public sealed class AggregateStartTests : IDisposable
             }
             connection.Command("DELETE FROM meta WHERE key IN ('aggregates', 'aggregate_shift')").ExecuteNonQuery();
         }
-        SqliteConnection.ClearAllPools();
 
         await using var pair = await ServicePair.StartAsync(_folder, () => Seeded.AddHours(15));
         Assert.Equal(Schema.AggregatesVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), Meta(path, "aggregates"));

@@ -187,7 +187,6 @@ public sealed class AggregateTests(TwoWayFixture two) : IClassFixture<TwoWayFixt
         }
         finally
         {
-            SqliteConnection.ClearAllPools();
             File.Delete(copy);
         }
     }

@@ -41,7 +41,6 @@ public sealed class DemoServiceFixture : IAsyncLifetime
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        SqliteConnection.ClearAllPools();
         try
         {
             Directory.Delete(_dataDir, recursive: true);
@@ -125,7 +124,8 @@ public sealed class DemoServiceFixture : IAsyncLifetime
     /// <summary>A date as the app writes it into a query: sortable form, colons escaped in lower case.</summary>
     public static string Q(DateTime value) => value.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture).Replace(":", "%3a");
 
-    private sealed class KeptLines(ConcurrentQueue<string> lines) : ILoggerProvider
+    /// <summary>Keeps every line the service logs.</summary>
+    internal sealed class KeptLines(ConcurrentQueue<string> lines) : ILoggerProvider
     {
         public ILogger CreateLogger(string categoryName) => new Logger(lines);
 

@@ -32,7 +32,6 @@ public sealed class SmtpRelayTests : IAsyncLifetime
         _http.Dispose();
         await _server.DisposeAsync();
         _relay.Stop();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -1,7 +1,9 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Storage.Aggregates;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 
 namespace Cadrelle.DemoService.Tests;
 
@@ -20,10 +22,14 @@ internal sealed class ServicePair : IAsyncDisposable
 
     public AggregateSettings DaySettings => (AggregateSettings)Days.Services.GetService(typeof(AggregateSettings))!;
 
+    /// <summary>What the services logged, so that a failed request can tell what the service met.</summary>
+    public static ConcurrentQueue<string> LogLines { get; } = new();
+
     public static DemoServerOptions Options(string dataDir, Func<DateTime> now, bool useDays = true) => new()
     {
         DataDir = dataDir, Scale = DemoScale.Small, DemoPassword = DemoServiceFixture.Password, PasswordIterations = 1_000, LogRequests = false,
         Clock = new DemoClock(now), UseDayAggregates = useDays,
+        ConfigureLogging = logging => logging.AddProvider(new DemoServiceFixture.KeptLines(LogLines)),
     };
 
     public static async Task<ServicePair> StartAsync(string dataDir, Func<DateTime> now)
@@ -42,7 +48,8 @@ internal sealed class ServicePair : IAsyncDisposable
         request.Headers.TryAddWithoutValidation("token", Token);
         using var response = await Http.SendAsync(request);
         var body = await response.Content.ReadAsStringAsync();
-        Assert.True(response.IsSuccessStatusCode, $"{path} answered {(int)response.StatusCode}: {body}");
+        Assert.True(response.IsSuccessStatusCode,
+            $"{path} answered {(int)response.StatusCode}: {body}; the services logged: {string.Join(" | ", LogLines.Where(l => l.Contains("Unhandled", StringComparison.Ordinal)).TakeLast(5))}");
         return body;
     }
 
@@ -78,7 +85,6 @@ internal sealed class ServicePair : IAsyncDisposable
         Http.Dispose();
         await Days.DisposeAsync();
         await Receipts.DisposeAsync();
-        SqliteConnection.ClearAllPools();
     }
 }
 

@@ -37,6 +37,12 @@ internal sealed class MallSeeder
     private WeightedPicker? _memberPicker;
     private readonly List<Campaign> _campaigns = [];
 
+    // What the day aggregates are built from, kept while the rows are written.
+    private readonly Dictionary<long, MemberFacts> _facts = [];
+    private readonly Dictionary<long, List<RecordedReceipt>> _recorded = [];
+    private readonly SortedDictionary<(long Campaign, long Day), (long Given, long Revoked)> _coupons = [];
+    private readonly SortedDictionary<long, long> _joins = [];
+
     private sealed record Campaign(long Id, int Type, long Begin, long End, bool Active, double MinAmount);
 
     public MallSeeder(Seeder seeder, SqliteConnection connection, SqliteTransaction transaction, int mallId, int cityIndex, Seeder.Places places)
@@ -50,13 +56,16 @@ internal sealed class MallSeeder
         _random = seeder.Random;
     }
 
-    public void Run()
+    /// <summary>Seeds the mall; the task derives its day aggregates meanwhile.</summary>
+    public Task<AggregateBuilder.MallRows> Run()
     {
         SeedStores();
         SeedMembers();
         SeedCampaigns();
         SeedReceipts();
+        var aggregates = Task.Run(() => AggregateBuilder.Derive(_mallId, _facts, _recorded, _coupons, _joins));
         SeedGifts();
+        return aggregates;
     }
 
     private long NextId(string table) => _connection.Command(_transaction, $"SELECT COALESCE(MAX(id), 0) + 1 FROM {table}").ExecuteScalar() is long id ? id : 1;
@@ -141,8 +150,12 @@ internal sealed class MallSeeder
             insert.Parameters["$m"].Value = marital;
             insert.Parameters["$d"].Value = district;
             insert.Parameters["$v"].Value = level;
-            insert.Parameters["$j"].Value = joins[i] + _random.Next(10 * 3600, 21 * 3600) - Stamp.DayStartOffset(joins[i]);
+            var joined = joins[i] + _random.Next(10 * 3600, 21 * 3600) - Stamp.DayStartOffset(joins[i]);
+            insert.Parameters["$j"].Value = joined;
             insert.ExecuteNonQuery();
+            _facts[id] = new MemberFacts(id, gender, marital, level, district, birth);
+            var joinDay = MemberHistory.DayOf(joined);
+            _joins[joinDay] = _joins.GetValueOrDefault(joinDay) + 1;
             _memberIds[i] = id;
             _memberSpendFactor[i] = level switch { 4 => 1.8, 3 => 1.3, 2 => 1.0, _ => 0.8 };
             id++;
@@ -257,13 +270,26 @@ internal sealed class MallSeeder
                 var (county, city) = _places.Parents[facts.District];
                 var store = _stores[draft.Store];
                 var p = draft.Recorded ? previous.Record(draft.Member, draft.Store, store.Sector, draft.Ts) : PreviousReceipts.Unrecorded;
-                receipt.WriteValues((long)_mallId, draft.Ts, receiptId, _memberIds[draft.Member], store.Id, draft.Amount, draft.Recorded ? 1L : 0L,
+                var memberId = _memberIds[draft.Member];
+                receipt.WriteValues((long)_mallId, draft.Ts, receiptId, memberId, store.Id, draft.Amount, draft.Recorded ? 1L : 0L,
                     draft.Campaign?.Id, (long)store.Sector, (long)facts.Gender, facts.Birth, (long)facts.Marital, city, county, facts.District, (long)facts.Level,
                     p.Member, p.Store, p.Sector, p.Hour, p.Weekday, p.DayFirst ? 1L : 0L);
+                if (draft.Recorded)
+                {
+                    if (!_recorded.TryGetValue(memberId, out var list))
+                    {
+                        _recorded[memberId] = list = [];
+                    }
+                    list.Add(new RecordedReceipt(draft.Ts, receiptId, store.Id, store.Sector, AggregateBuilder.Cents(draft.Amount), draft.Campaign?.Id));
+                }
                 if (draft.Campaign is not null)
                 {
-                    coupon.Write(couponId++, _mallId, draft.Campaign.Id, _memberIds[draft.Member], receiptId, draft.Ts + _random.Next(30, 600),
-                        _random.NextDouble() < 0.03 ? 1 : 0);
+                    var couponTs = draft.Ts + _random.Next(30, 600);
+                    var revoked = _random.NextDouble() < 0.03;
+                    coupon.Write(couponId++, _mallId, draft.Campaign.Id, memberId, receiptId, couponTs, revoked ? 1 : 0);
+                    var cell = (draft.Campaign.Id, MemberHistory.DayOf(couponTs));
+                    var (given, taken) = _coupons.GetValueOrDefault(cell);
+                    _coupons[cell] = revoked ? (given, taken + 1) : (given + 1, taken);
                 }
                 receiptId++;
             }

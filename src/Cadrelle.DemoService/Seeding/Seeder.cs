@@ -31,6 +31,7 @@ internal sealed class Seeder
     {
         Exec(connection, null, "PRAGMA journal_mode = WAL; PRAGMA synchronous = OFF;");
         Exec(connection, null, Schema.Tables);
+        var aggregates = new List<Task<AggregateBuilder.MallRows>>();
         using (var transaction = connection.BeginTransaction())
         {
             var places = SeedPlaces(connection, transaction);
@@ -41,7 +42,7 @@ internal sealed class Seeder
                 var mallId = m + 1;
                 Exec(connection, transaction, "INSERT INTO malls (id, code, name, city_id, currency_symbol, currency_code) VALUES ($id, $code, $name, $city, '₺', 'TRY')",
                     ("$id", mallId), ("$code", code), ("$name", name), ("$city", cityIndex + 1));
-                new MallSeeder(this, connection, transaction, mallId, cityIndex, places).Run();
+                aggregates.Add(new MallSeeder(this, connection, transaction, mallId, cityIndex, places).Run());
             }
             SeedUsers(connection, transaction, demoPassword, passwordIterations);
             Exec(connection, transaction, "INSERT INTO meta (key, value) VALUES ('schema', $v), ('today', $t), ('seeded_utc', $u)",
@@ -52,7 +53,7 @@ internal sealed class Seeder
         Exec(connection, null, Schema.Indexes);
         using (var transaction = connection.BeginTransaction())
         {
-            AggregateBuilder.Build(connection, transaction);
+            AggregateBuilder.Build(connection, transaction, aggregates);
             transaction.Commit();
         }
         AggregateBuilder.BuildIndexes(connection, null);

@@ -14,17 +14,43 @@ internal sealed class DemoDatabase
     public DemoDatabase(string path)
     {
         Path = path;
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
+        _connectionString = ConnectionString(path);
+    }
+
+    private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Cache = SqliteCacheMode.Private,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
+
+    /// <summary>
+    /// Closes the pooled connections to the database at <paramref name="path"/>, and only those: clearing every
+    /// pool of the process would reach connections that other services in it are using.
+    /// </summary>
+    public static void ReleaseConnections(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path));
+        SqliteConnection.ClearPool(connection);
     }
 
     public string Path { get; }
+
+    private static readonly Lazy<bool> Tuned = new(() =>
+    {
+        SQLitePCL.Batteries_V2.Init();
+        // The engine counts every allocation under one process-wide lock unless told not to; with many readers
+        // at once that lock is where they queue. It takes the setting only before its first connection, so a
+        // process that opened one earlier keeps counting (and works as before).
+        return SQLitePCL.raw.sqlite3_config(SqliteConfigMemoryStatus, 0) == SQLitePCL.raw.SQLITE_OK;
+    });
+
+    private const int SqliteConfigMemoryStatus = 9;
+
+    /// <summary>Sets the engine up for many readers at once; call before the first connection of the process.</summary>
+    public static bool TuneEngine() => Tuned.Value;
 
     public SqliteConnection Open()
     {

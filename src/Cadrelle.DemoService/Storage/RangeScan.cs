@@ -19,9 +19,13 @@ internal sealed class RangeScan(DemoDatabase database)
     public Dictionary<long, double[]> Sums(long mallId, StampRange range, string sql, int columns, bool split = true, long? from = null,
         params (string Name, object? Value)[] extra)
     {
-        var (first, last) = MinMax("receipts", "ts", mallId);
-        var start = Math.Max(from ?? range.Start, first);
-        var to = Math.Min(range.End, last);
+        var (start, to) = (from ?? range.Start, range.End);
+        if (to - PieceSeconds >= start)
+        {
+            // Long ranges are cut to the receipts there are before they are split; a short one is read as it is.
+            var (first, last) = MinMax("receipts", "ts", mallId);
+            (start, to) = (Math.Max(start, first), Math.Min(to, last));
+        }
         var pieces = new List<(long From, long To)>();
         if (start <= to)
         {

@@ -88,7 +88,7 @@ internal static class Schema
         """;
 
     /// <summary>Raised when the day aggregates change shape; a database with another value builds them again at start.</summary>
-    public const int AggregatesVersion = 1;
+    public const int AggregatesVersion = 3;
 
     // Day aggregates, kept beside the receipts as receipts are written (see Storage/Aggregates). Their days and
     // stamps count from the frame in meta 'aggregate_shift', so moving the data forward never rewrites them.
@@ -131,9 +131,11 @@ internal static class Schema
 
     public static readonly string[] AggregateTableNames = ["day_totals", "total_keys", "visit_links", "member_days", "coupon_days", "join_days"];
 
-    // A member's last visit of a range is found by the day of the next one.
+    // A member's last visit of a range is found by the day of the next one; the members born in part of a year
+    // (where an age band starts) by their birth.
     public const string AggregateIndexes = """
-        CREATE INDEX ix_member_days_next ON member_days (mall_id, day, next_day, back3, back7, back15, cum_cents, cum_receipts, cents, receipts, birth_ts);
-        ANALYZE member_days; ANALYZE visit_links; ANALYZE day_totals;
+        CREATE INDEX ix_member_days_next ON member_days (mall_id, day, next_day, back3, back7, back15, cum_cents, cum_receipts, cents, receipts);
+        CREATE INDEX IF NOT EXISTS ix_members_birth ON members (mall_id, birth_ts);
+        ANALYZE member_days; ANALYZE visit_links; ANALYZE day_totals; ANALYZE members;
         """;
 }

@@ -47,6 +47,12 @@ internal static class Definitions
 
     public static readonly string[] AgeBandNames = ["0-17", "18-24", "25-34", "35-44", "45-54", "55-64", "65+"];
 
+    /// <summary>The ages at which <see cref="AgeBand"/>'s bands after the first start.</summary>
+    public static readonly int[] AgeBandStarts = [18, 25, 35, 45, 55, 65];
+
+    /// <summary>The band of <see cref="AgeBand"/> for an age in seconds.</summary>
+    public static long AgeBandOf(long ageSeconds) => AgeBandStarts.Count(start => ageSeconds >= start * 31556952L);
+
     public const string VisitBand = """
         CASE WHEN visits <= 1 THEN 0 WHEN visits <= 3 THEN 1 WHEN visits <= 7 THEN 2 WHEN visits <= 15 THEN 3 ELSE 4 END
         """;

@@ -108,19 +108,26 @@ internal sealed partial class RangeFigures
         var (a, b) = (Math.Max(pieces.FirstDay - shift, kept.First), Math.Min(pieces.LastDay - shift, kept.Last));
         // A member's first day of the whole days tells how many more followed within them (the days of the
         // visits 1, 3, 7 and 15 later), its last day how many came before; the spending between them is the
-        // member's running spending at the last less that before the first.
-        ReadBands(connection, $"""
-            {DaysCte}
-            SELECT CASE WHEN v.next_day > $b THEN 0 WHEN v.fwd3 > $b THEN 1 WHEN v.fwd7 > $b THEN 2 WHEN v.fwd15 > $b THEN 3 ELSE 4 END,
-                   COUNT(*), -SUM(v.cum_cents), -SUM(v.cum_receipts)
-            FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.prev_ts < $aStart GROUP BY 1
-            """, mallId, a, b, result);
-        ReadBands(connection, $"""
-            {DaysCte}
-            SELECT CASE WHEN v.prev_ts < $aStart THEN 0 WHEN v.back3 < $a THEN 1 WHEN v.back7 < $a THEN 2 WHEN v.back15 < $a THEN 3 ELSE 4 END,
-                   0, SUM(v.cum_cents + v.cents), SUM(v.cum_receipts + v.receipts)
-            FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.next_day > $b GROUP BY 1
-            """, mallId, a, b, result);
+        // member's running spending at the last less that before the first. The two are read side by side.
+        var firstDays = new Dictionary<int, BandFigures>();
+        var lastDays = new Dictionary<int, BandFigures>();
+        Parallel.Invoke(
+            () => ReadBands($"""
+                {DaysCte}
+                SELECT CASE WHEN v.next_day > $b THEN 0 WHEN v.fwd3 > $b THEN 1 WHEN v.fwd7 > $b THEN 2 WHEN v.fwd15 > $b THEN 3 ELSE 4 END,
+                       COUNT(*), -SUM(v.cum_cents), -SUM(v.cum_receipts)
+                FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.prev_ts < $aStart GROUP BY 1
+                """, mallId, a, b, firstDays),
+            () => ReadBands($"""
+                {DaysCte}
+                SELECT CASE WHEN v.prev_ts < $aStart THEN 0 WHEN v.back3 < $a THEN 1 WHEN v.back7 < $a THEN 2 WHEN v.back15 < $a THEN 3 ELSE 4 END,
+                       0, SUM(v.cum_cents + v.cents), SUM(v.cum_receipts + v.receipts)
+                FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.next_day > $b GROUP BY 1
+                """, mallId, a, b, lastDays));
+        foreach (var (band, f) in firstDays.Concat(lastDays))
+        {
+            result[band] = result.GetValueOrDefault(band) + f;
+        }
 
         // Members with receipts in a partial day: their band counts the visits of the whole range.
         var partial = new[] { pieces.Head, pieces.Tail }.Where(p => p is not null).Select(p => p!.Value).ToList();
@@ -158,12 +165,13 @@ internal sealed partial class RangeFigures
         return result;
     }
 
-    private static void ReadBands(SqliteConnection connection, string sql, long mallId, long a, long b, Dictionary<int, BandFigures> result)
+    private void ReadBands(string sql, long mallId, long a, long b, Dictionary<int, BandFigures> result)
     {
         if (a > b)
         {
             return;
         }
+        using var connection = database.Open();
         using var command = connection.Command(sql, ("$mall", mallId), ("$from", a), ("$to", b), ("$a", a), ("$b", b), ("$aStart", a * Stamp.Day));
         using var reader = command.ExecuteReader();
         while (reader.Read())
@@ -198,50 +206,63 @@ internal sealed partial class RangeFigures
     }
 
     /// <summary>Age bands at <paramref name="ageAt"/> over a range: spending, receipts and shoppers.</summary>
-    public Dictionary<long, KeyFigures> AgeBands(long mallId, StampRange range, long ageAt) =>
-        Pieces(mallId, Split(range),
-            $"SELECT {Definitions.AgeBand("r.birth_ts")}, SUM({Definitions.Cents}), COUNT(*), {Definitions.Shoppers("prev_member")}, 0 FROM receipts r WHERE {Scope} GROUP BY 1",
-            p => AgeBandsOfDays(mallId, p, ageAt), ("$ageAt", ageAt));
-
-    private Dictionary<long, KeyFigures> AgeBandsOfDays(long mallId, RangePieces pieces, long ageAt)
+    public Dictionary<long, KeyFigures> AgeBands(long mallId, StampRange range, long ageAt)
     {
-        using var connection = database.Open();
-        var shift = DayTotals.Shift(connection);
-        var kept = DayTotals.Bounds(connection, mallId);
-        var (a, b) = (Math.Max(pieces.FirstDay - shift, kept.First), Math.Min(pieces.LastDay - shift, kept.Last));
-        var result = new Dictionary<long, KeyFigures>();
-        if (a > b)
+        var pieces = Split(range);
+        if (pieces.IsEmpty)
         {
-            return result;
+            return [];
         }
-        var band = Definitions.AgeBand("v.birth_ts");
-        void Read(string sql, Func<SqliteDataReader, KeyFigures> figures)
+        string Sql(string key) => $"SELECT {key}, SUM({Definitions.Cents}), COUNT(*), {Definitions.Shoppers("prev_member")}, 0 FROM receipts r WHERE {Scope} GROUP BY 1";
+        if (!settings.UseDays || !pieces.HasDays)
         {
-            using var command = connection.Command(sql, ("$mall", mallId), ("$from", a), ("$to", b), ("$b", b), ("$aStart", a * Stamp.Day),
-                ("$start", pieces.Start - shift * Stamp.Day), ("$ageAt", ageAt - shift * Stamp.Day));
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
+            return KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, Sql(Definitions.AgeBand("r.birth_ts")), ("$ageAt", ageAt)));
+        }
+        using var connection = database.Open();
+        var frame = DayTotals.Shift(connection) * Stamp.Day;
+        // The members by birth year, from the whole days and the partial ones; each year goes to the band of its
+        // first birth (its oldest members).
+        var parts = new List<Dictionary<long, KeyFigures>> { days.BirthYears(connection, mallId, pieces.FirstDay, pieces.LastDay, pieces.Start) };
+        foreach (var piece in new[] { pieces.Head, pieces.Tail })
+        {
+            if (piece is { } p)
             {
-                result[reader.GetInt64(0)] = result.GetValueOrDefault(reader.GetInt64(0)) + figures(reader);
+                parts.Add(Receipts(mallId, pieces.Start, p.From, p.To, Sql(AggregateKinds.BirthKeySql("r.birth_ts - $frame")), ("$frame", frame)));
             }
         }
-        // Shoppers: the members' days whose previous receipt came before the range. Spending and receipts: each
-        // member's running totals at the last day less those before the first (the same days as the shoppers'
-        // when the range starts with a whole day).
-        const string From = "FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day";
-        if (pieces.Start == pieces.FirstDay * Stamp.Day)
+        var ageAtInFrame = ageAt - frame;
+        var bands = new Dictionary<long, KeyFigures>();
+        foreach (var (key, figures) in KeyFigures.Merge(parts))
         {
-            Read($"{DaysCte} SELECT {band}, COUNT(*), SUM(v.cum_cents), SUM(v.cum_receipts) {From} AND v.prev_ts < $aStart GROUP BY 1",
-                r => new KeyFigures(-r.GetInt64(2), -r.GetInt64(3), r.GetInt64(1), 0));
+            var band = Definitions.AgeBandOf(ageAtInFrame - AggregateKinds.BirthSpan(key).First);
+            bands[band] = bands.GetValueOrDefault(band) + figures;
         }
-        else
+        // Where a band starts inside a birth year, the members of that year born after its start are one band
+        // younger: they are few, and counted from their own receipts.
+        foreach (var years in Definitions.AgeBandStarts)
         {
-            Read($"{DaysCte} SELECT {band}, COUNT(*) {From} AND v.prev_ts < $start GROUP BY 1", r => new KeyFigures(0, 0, r.GetInt64(1), 0));
-            Read($"{DaysCte} SELECT {band}, SUM(v.cum_cents), SUM(v.cum_receipts) {From} AND v.prev_ts < $aStart GROUP BY 1",
-                r => new KeyFigures(-r.GetInt64(1), -r.GetInt64(2), 0, 0));
+            var start = ageAtInFrame - years * AggregateKinds.AgeYear;
+            var (first, last) = AggregateKinds.BirthSpan(AggregateKinds.BirthKey(start));
+            if (start >= last)
+            {
+                continue;
+            }
+            using var command = connection.Command($"""
+                SELECT COUNT(DISTINCT r.member_id), COALESCE(SUM({Definitions.Cents}), 0), COUNT(r.member_id)
+                FROM members m CROSS JOIN receipts r INDEXED BY ix_receipts_member
+                WHERE m.mall_id = $mall AND m.birth_ts > $born AND m.birth_ts <= $bornBy
+                  AND r.mall_id = $mall AND r.recorded = 1 AND r.member_id = m.id AND r.ts BETWEEN $from AND $to
+                """, ("$mall", mallId), ("$born", start + frame), ("$bornBy", last + frame), ("$from", pieces.Start), ("$to", pieces.End));
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            var younger = new KeyFigures(reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(0), 0);
+            if (younger.Receipts > 0)
+            {
+                var older = Definitions.AgeBandOf(ageAtInFrame - first);
+                bands[older] = bands.GetValueOrDefault(older) + new KeyFigures(-younger.Cents, -younger.Receipts, -younger.Shoppers, 0);
+                bands[older - 1] = bands.GetValueOrDefault(older - 1) + younger;
+            }
         }
-        Read($"{DaysCte} SELECT {band}, SUM(v.cum_cents + v.cents), SUM(v.cum_receipts + v.receipts) {From} AND v.next_day > $b GROUP BY 1",
-            r => new KeyFigures(r.GetInt64(1), r.GetInt64(2), 0, 0));
-        return result;
+        return KeyFigures.Merge(bands);
     }
 }

@@ -16,7 +16,8 @@ internal static class AggregateBuilder
         return command.ExecuteScalar() as string == Schema.AggregatesVersion.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static void Build(SqliteConnection connection, SqliteTransaction transaction)
+    /// <param name="prepared">Each mall's rows already derived (the seed keeps them from writing the receipts); read from the database when absent.</param>
+    public static void Build(SqliteConnection connection, SqliteTransaction transaction, IReadOnlyList<Task<MallRows>>? prepared = null)
     {
         foreach (var table in Schema.AggregateTableNames)
         {
@@ -36,7 +37,7 @@ internal static class AggregateBuilder
         // The malls are read and derived side by side on connections of their own (the stored rows are
         // committed); this connection writes them one after another.
         var path = connection.DataSource;
-        var derived = malls.Select(mall => Task.Run(() => Derive(path, mall))).ToArray();
+        var derived = prepared ?? malls.Select(mall => Task.Run(() => Derive(path, mall))).ToArray();
         foreach (var task in derived)
         {
             Write(connection, transaction, task.GetAwaiter().GetResult());
@@ -49,7 +50,7 @@ internal static class AggregateBuilder
     public static void BuildIndexes(SqliteConnection connection, SqliteTransaction? transaction) => Exec(connection, transaction, Schema.AggregateIndexes);
 
     /// <summary>Everything one mall's aggregates hold, before it is written.</summary>
-    private sealed record MallRows(long MallId, Dictionary<long, MemberFacts> Members, List<MemberDay> Days, List<VisitLink> Links,
+    internal sealed record MallRows(long MallId, Dictionary<long, MemberFacts> Members, List<MemberDay> Days, List<VisitLink> Links,
         Dictionary<TotalCell, TotalDelta> Totals, SortedDictionary<(long Campaign, long Day), (long Given, long Revoked)> Coupons, SortedDictionary<long, long> Joins);
 
     private static MallRows Derive(string path, long mallId)
@@ -69,14 +70,6 @@ internal static class AggregateBuilder
                 raw.sqlite3_column_int64(row, 4), Cents(raw.sqlite3_column_double(row, 5)),
                 raw.sqlite3_column_type(row, 6) == raw.SQLITE_NULL ? null : raw.sqlite3_column_int64(row, 6)));
         });
-        var days = new List<MemberDay>();
-        var links = new List<VisitLink>();
-        var totals = new Dictionary<TotalCell, TotalDelta>();
-        foreach (var (memberId, list) in receipts)
-        {
-            list.Sort((a, b) => a.Ts != b.Ts ? a.Ts.CompareTo(b.Ts) : a.Id.CompareTo(b.Id));
-            MemberHistory.Derive(members[memberId], list, days, links, totals);
-        }
         var coupons = new SortedDictionary<(long Campaign, long Day), (long Given, long Revoked)>();
         RowWriter.ReadAll(connection, "SELECT campaign_id, ts, revoked FROM coupons WHERE mall_id = ?1", [mallId], row =>
         {
@@ -90,6 +83,21 @@ internal static class AggregateBuilder
             var day = MemberHistory.DayOf(raw.sqlite3_column_int64(row, 0));
             joins[day] = joins.GetValueOrDefault(day) + 1;
         });
+        return Derive(mallId, members, receipts, coupons, joins);
+    }
+
+    /// <summary>A mall's rows from its members, each member's recorded receipts, its coupons per campaign and day and its joins per day.</summary>
+    public static MallRows Derive(long mallId, Dictionary<long, MemberFacts> members, Dictionary<long, List<RecordedReceipt>> receipts,
+        SortedDictionary<(long Campaign, long Day), (long Given, long Revoked)> coupons, SortedDictionary<long, long> joins)
+    {
+        var days = new List<MemberDay>();
+        var links = new List<VisitLink>();
+        var totals = new Dictionary<TotalCell, TotalDelta>();
+        foreach (var (memberId, list) in receipts)
+        {
+            list.Sort((a, b) => a.Ts != b.Ts ? a.Ts.CompareTo(b.Ts) : a.Id.CompareTo(b.Id));
+            MemberHistory.Derive(members[memberId], list, days, links, totals);
+        }
         return new MallRows(mallId, members, days, links, totals, coupons, joins);
     }
 

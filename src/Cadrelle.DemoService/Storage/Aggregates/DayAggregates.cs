@@ -12,7 +12,8 @@ internal sealed class DayAggregates(AggregateSettings settings)
     private const long Day = Stamp.Day;
 
     /// <summary>A span of whole days in the aggregate frame, with the range start it counts shoppers against.</summary>
-    private readonly record struct Span(long First, long Last, long Start, long KeptFirst, long KeptLast)
+    /// <param name="VisitsAfter">The mall's member days after the span: a bound for the returning visits after it of any kind.</param>
+    private readonly record struct Span(long First, long Last, long Start, long KeptFirst, long KeptLast, long VisitsAfter)
     {
         public bool StartsAtFirstDay => Start == First * Day;
         public long Days => Math.Max(1, Math.Min(Last, KeptLast) - Math.Max(First, KeptFirst) + 1);
@@ -21,9 +22,9 @@ internal sealed class DayAggregates(AggregateSettings settings)
 
     private static Span Frame(SqliteConnection connection, long mallId, long firstDay, long lastDay, long start, out long shift)
     {
-        shift = DayTotals.Shift(connection);
-        var (keptFirst, keptLast) = DayTotals.Bounds(connection, mallId);
-        return new Span(firstDay - shift, lastDay - shift, start - shift * Day, keptFirst, keptLast);
+        var frame = DayTotals.Frame(connection, mallId, lastDay);
+        shift = frame.Shift;
+        return new Span(firstDay - shift, lastDay - shift, start - shift * Day, frame.First, frame.Last, frame.VisitsAfter);
     }
 
     /// <summary>Groups of a keyed kind (stores, sectors, hours, weekdays, campaigns) over whole days.</summary>
@@ -31,7 +32,7 @@ internal sealed class DayAggregates(AggregateSettings settings)
         (long First, long Last)? keys = null)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out var shift);
-        var totals = DayTotals.Read(connection, mallId, kind, span.First, span.Last, keys, after: true);
+        var totals = DayTotals.Read(connection, mallId, kind, span.First, span.Last, keys);
         var way = Choose(span, totals.Values);
         var counted = Count(span, way, (from, to, lo, hi) => VisitCounts.Keyed(connection, mallId, kind, from, to, lo, hi));
         var result = new Dictionary<long, KeyFigures>();
@@ -51,11 +52,10 @@ internal sealed class DayAggregates(AggregateSettings settings)
         long firstDay, long lastDay, long start)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out _);
-        var totals = kinds.Append(AggregateKind.Member).Distinct()
-            .ToDictionary(k => k, k => DayTotals.Read(connection, mallId, k, span.First, span.Last, after: k == AggregateKind.Member));
+        var totals = kinds.Append(AggregateKind.Member).Distinct().ToDictionary(k => k, k => DayTotals.Read(connection, mallId, k, span.First, span.Last));
         var way = Choose(span, totals[AggregateKind.Member].Values);
-        var byGroup = kinds.Any(k => k != AggregateKind.Member);
-        var counted = Count(span, way, (from, to, lo, hi) => VisitCounts.Members(connection, mallId, from, to, lo, hi, byGroup));
+        var grouping = kinds.Any(k => k != AggregateKind.Member) ? VisitCounts.MemberGroup : "0";
+        var counted = Count(span, way, (from, to, lo, hi) => VisitCounts.Members(connection, mallId, from, to, lo, hi, grouping));
         var result = new Dictionary<AggregateKind, Dictionary<long, KeyFigures>>();
         foreach (var kind in kinds)
         {
@@ -75,6 +75,25 @@ internal sealed class DayAggregates(AggregateSettings settings)
                 }
             }
             result[kind] = figures;
+        }
+        return result;
+    }
+
+    /// <summary>Members by birth year (see <see cref="AggregateKinds.BirthKey"/>, in the aggregate frame) over whole days.</summary>
+    public Dictionary<long, KeyFigures> BirthYears(SqliteConnection connection, long mallId, long firstDay, long lastDay, long start)
+    {
+        var span = Frame(connection, mallId, firstDay, lastDay, start, out _);
+        var totals = DayTotals.Read(connection, mallId, AggregateKind.BirthYear, span.First, span.Last);
+        var way = Choose(span, DayTotals.Read(connection, mallId, AggregateKind.Member, span.First, span.Last).Values);
+        var counted = Count(span, way, (from, to, lo, hi) => VisitCounts.Members(connection, mallId, from, to, lo, hi, AggregateKinds.BirthKeySql("v.birth_ts")));
+        var result = new Dictionary<long, KeyFigures>();
+        foreach (var (key, t) in totals)
+        {
+            var f = Figures(t, way, counted.GetValueOrDefault(key));
+            if (f.Receipts > 0)
+            {
+                result[key] = f;
+            }
         }
         return result;
     }
@@ -134,9 +153,10 @@ internal sealed class DayAggregates(AggregateSettings settings)
             visits += t.Visits;
             firsts += t.Firsts;
             open += t.Before.Open;
-            away += Math.Min(Math.Min(t.Before.Open, t.Through.Open), t.VisitsAfter);
+            away += Math.Min(t.Before.Open, t.Through.Open);
         }
-        var awayGuess = away * 30 / (30 + span.Days);
+        // A member away all through the span comes back after it, on one of the mall's member days after it.
+        var awayGuess = Math.Min(away, span.VisitsAfter * 1.1) * 30 / (30 + span.Days);
         var shoppers = Math.Clamp(firsts + open - awayGuess, firsts, Math.Max(firsts, visits));
         var costs = new (ShopperCount Way, double Cost)[]
         {

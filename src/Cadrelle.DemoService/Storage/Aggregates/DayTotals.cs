@@ -8,8 +8,7 @@ internal readonly record struct RunningTotals(long Cents, long Receipts, long Vi
 /// <summary>What the running totals of one group say about a span of whole days.</summary>
 /// <param name="Before">Through the day before the span.</param>
 /// <param name="Through">Through the span's last day.</param>
-/// <param name="VisitsAfter">Visits after the span, up to the last day kept.</param>
-internal readonly record struct SpanTotals(RunningTotals Before, RunningTotals Through, long VisitsAfter)
+internal readonly record struct SpanTotals(RunningTotals Before, RunningTotals Through)
 {
     public long Cents => Through.Cents - Before.Cents;
     public long Receipts => Through.Receipts - Before.Receipts;
@@ -24,16 +23,35 @@ internal static class DayTotals
     public static long Shift(SqliteConnection connection) =>
         connection.Scalar("SELECT CAST(value AS INTEGER) FROM meta WHERE key = 'aggregate_shift'");
 
-    /// <summary>The first and last day the mall's aggregates hold; (0, -1) without any.</summary>
-    public static (long First, long Last) Bounds(SqliteConnection connection, long mallId)
+    /// <summary>
+    /// In one query: the frame's shift, the first and last day the mall's aggregates hold ((0, -1) without any),
+    /// and the mall's member days after <paramref name="lastDay"/> (a day of the receipts' frame).
+    /// </summary>
+    public static (long Shift, long First, long Last, long VisitsAfter) Frame(SqliteConnection connection, long mallId, long lastDay)
     {
         // Asked apart, MIN and MAX are each one seek of the primary key.
         using var command = connection.Command("""
-            SELECT (SELECT MIN(day) FROM day_totals WHERE mall_id = $mall AND kind = 0 AND group_key = 0),
-                   (SELECT MAX(day) FROM day_totals WHERE mall_id = $mall AND kind = 0 AND group_key = 0)
-            """, ("$mall", mallId));
+            WITH f AS (SELECT CAST(value AS INTEGER) AS shift FROM meta WHERE key = 'aggregate_shift')
+            SELECT f.shift,
+                   (SELECT MIN(day) FROM day_totals WHERE mall_id = $mall AND kind = 0 AND group_key = 0),
+                   (SELECT MAX(day) FROM day_totals WHERE mall_id = $mall AND kind = 0 AND group_key = 0),
+                   (SELECT visits FROM day_totals WHERE mall_id = $mall AND kind = 0 AND group_key = 0 ORDER BY day DESC LIMIT 1),
+                   (SELECT visits FROM day_totals WHERE mall_id = $mall AND kind = 0 AND group_key = 0 AND day <= $last - f.shift ORDER BY day DESC LIMIT 1)
+            FROM f
+            """, ("$mall", mallId), ("$last", lastDay));
         using var reader = command.ExecuteReader();
-        return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, -1);
+        if (!reader.Read() || reader.IsDBNull(1))
+        {
+            return (reader.HasRows ? reader.Long(0) : 0, 0, -1, 0);
+        }
+        return (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.Long(3) - reader.Long(4));
+    }
+
+    /// <summary>The first and last day the mall's aggregates hold; (0, -1) without any.</summary>
+    public static (long First, long Last) Bounds(SqliteConnection connection, long mallId)
+    {
+        var (_, first, last, _) = Frame(connection, mallId, 0);
+        return (first, last);
     }
 
     // Each group's row at the last day on or before a bound is one seek of the primary key.
@@ -42,32 +60,25 @@ internal static class DayTotals
             AND {alias}.day = (SELECT MAX(x.day) FROM day_totals x WHERE x.mall_id = k.mall_id AND x.kind = k.kind AND x.group_key = k.group_key AND x.day <= {bound})
         """;
 
-    /// <summary>
-    /// Every group of a kind (or the groups with keys in a range) over the whole days <paramref name="first"/> to
-    /// <paramref name="last"/>; with <paramref name="after"/>, also the visits after them.
-    /// </summary>
-    public static Dictionary<long, SpanTotals> Read(SqliteConnection connection, long mallId, AggregateKind kind, long first, long last,
-        (long First, long Last)? keys = null, bool after = false)
+    /// <summary>Every group of a kind (or the groups with keys in a range) over the whole days <paramref name="first"/> to <paramref name="last"/>.</summary>
+    public static Dictionary<long, SpanTotals> Read(SqliteConnection connection, long mallId, AggregateKind kind, long first, long last, (long First, long Last)? keys = null)
     {
         using var command = connection.Command($"""
             SELECT k.group_key,
                    a.cents, a.receipts, a.visits, a.firsts, a.open_links,
-                   b.cents, b.receipts, b.visits, b.firsts, b.open_links,
-                   {(after ? "z.visits" : "0")}
+                   b.cents, b.receipts, b.visits, b.firsts, b.open_links
             FROM total_keys k
             {RowAt("a", "$before")}
             {RowAt("b", "$through")}
-            {(after ? RowAt("z", "$lastKept") : "")}
             WHERE k.mall_id = $mall AND k.kind = $kind AND k.group_key BETWEEN $k1 AND $k2
-            """, ("$mall", mallId), ("$kind", (long)kind), ("$before", first - 1), ("$through", last), ("$lastKept", long.MaxValue / 2),
+            """, ("$mall", mallId), ("$kind", (long)kind), ("$before", first - 1), ("$through", last),
             ("$k1", keys?.First ?? long.MinValue), ("$k2", keys?.Last ?? long.MaxValue));
         using var reader = command.ExecuteReader();
         var result = new Dictionary<long, SpanTotals>();
         while (reader.Read())
         {
             RunningTotals At(int column) => new(reader.Long(column), reader.Long(column + 1), reader.Long(column + 2), reader.Long(column + 3), reader.Long(column + 4));
-            var through = At(6);
-            result[reader.GetInt64(0)] = new SpanTotals(At(1), through, after ? reader.Long(11) - through.Visits : 0);
+            result[reader.GetInt64(0)] = new SpanTotals(At(1), At(6));
         }
         return result;
     }

@@ -80,6 +80,7 @@ internal static class MemberHistory
             Add(totals, new TotalCell(AggregateKind.Marital, member.Marital, v.Day), delta);
             Add(totals, new TotalCell(AggregateKind.Level, member.Level, v.Day), delta);
             Add(totals, new TotalCell(AggregateKind.District, member.District, v.Day), delta);
+            Add(totals, new TotalCell(AggregateKind.BirthYear, AggregateKinds.BirthKey(member.BirthTs), v.Day), delta);
         }
 
         Keyed(AggregateKind.Store, r => r.StoreId);

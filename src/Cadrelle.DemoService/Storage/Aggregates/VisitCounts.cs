@@ -24,13 +24,13 @@ internal static class VisitCounts
     public const string MemberGroup = "(v.district_id * 1000 + v.value_level * 100 + v.marital_status * 10 + v.gender)";
 
     /// <summary>
-    /// Returning visits of members (a member's day after an earlier one) per composite member group, or all
-    /// under group 0 when <paramref name="byGroup"/> is false.
+    /// Returning visits of members (a member's day after an earlier one) per group of <paramref name="group"/>
+    /// over member_days <c>v</c> (<see cref="MemberGroup"/>, a birth year, or "0" for all).
     /// </summary>
-    public static Dictionary<long, long> Members(SqliteConnection connection, long mallId, long from, long to, long previousFrom, long previousBefore, bool byGroup) =>
+    public static Dictionary<long, long> Members(SqliteConnection connection, long mallId, long from, long to, long previousFrom, long previousBefore, string group) =>
         Count(connection, $"""
             {Days}
-            SELECT {(byGroup ? MemberGroup : "0")}, COUNT(*) FROM d CROSS JOIN member_days v
+            SELECT {group}, COUNT(*) FROM d CROSS JOIN member_days v
             WHERE v.mall_id = $mall AND v.day = d.day AND v.prev_ts >= $lo AND v.prev_ts < $hi
             GROUP BY 1
             """, mallId, from, to, Math.Max(previousFrom, MemberHistory.NoPrevious + 1), previousBefore);
