@@ -127,10 +127,11 @@ public sealed class DemoServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        var database = _app.Services.GetRequiredService<DemoDatabase>();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         // Nothing keeps the database file open once the service is gone.
-        DemoDatabase.ReleaseConnections(DatabasePath);
+        database.Dispose();
     }
 
     private static IPAddress ParseBindAddress(string text) =>

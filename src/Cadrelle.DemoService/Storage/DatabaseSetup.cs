@@ -85,8 +85,6 @@ internal static class DatabaseSetup
             Seeder.Exec(connection, null, "INSERT INTO meta (key, value) VALUES ('scale', $s)", ("$s", options.Scale.ToString()));
             Seeder.Exec(connection, null, "PRAGMA wal_checkpoint(TRUNCATE);");
         }
-        // A service that ran on this file before has let its pooled connections go; any left would read the old file.
-        DemoDatabase.ReleaseConnections(path);
         DeleteDatabase(path);
         File.Move(seeding, path);
         DeleteDatabase(seeding);

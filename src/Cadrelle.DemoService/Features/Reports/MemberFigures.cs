@@ -18,10 +18,10 @@ internal sealed class MemberFigures(Dictionary<AggregateKind, Dictionary<long, K
 
     public Dictionary<long, KeyFigures> Cities() => RollUp(Counties(), names.CityOfCounty);
 
-    /// <summary>From composite groups (district, level, marital status, gender) alone.</summary>
-    public static MemberFigures FromGroups(Dictionary<long, KeyFigures> groups, NameBook names) => FromParts(AggregateKinds.MemberKinds, [], groups, names);
-
-    /// <summary>Whole-day figures of the given kinds, plus composite groups of the partial days.</summary>
+    /// <summary>
+    /// Whole-day figures of the given kinds, plus composite groups (district, level, marital status, gender) of the
+    /// partial days; when only all members are asked for, the groups may be one group.
+    /// </summary>
     public static MemberFigures FromParts(IEnumerable<AggregateKind> of, Dictionary<AggregateKind, Dictionary<long, KeyFigures>> wholeDays,
         Dictionary<long, KeyFigures> groups, NameBook names)
     {

@@ -75,8 +75,10 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
     {
         kinds = kinds.Length == 0 ? AggregateKinds.MemberKinds : kinds;
         var pieces = Split(range);
+        // All members as one group need no composite groups (and no sort of the receipts by them).
+        var group = kinds.All(k => k == AggregateKind.Member) ? "0" : "(r.district_id * 1000 + r.value_level * 100 + r.marital_status * 10 + r.gender)";
         var sql = $"""
-            SELECT (r.district_id * 1000 + r.value_level * 100 + r.marital_status * 10 + r.gender), SUM({Definitions.Cents}), COUNT(*),
+            SELECT {group}, SUM({Definitions.Cents}), COUNT(*),
                    {Definitions.Shoppers("prev_member")}, SUM(r.day_first)
             FROM receipts r WHERE {Scope} GROUP BY 1
             """;
@@ -86,7 +88,7 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
         }
         if (!settings.UseDays || !pieces.HasDays)
         {
-            return MemberFigures.FromGroups(KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, sql)), names);
+            return MemberFigures.FromParts(kinds, [], KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, sql)), names);
         }
         var groups = new List<Dictionary<long, KeyFigures>>();
         foreach (var piece in new[] { pieces.Head, pieces.Tail })
