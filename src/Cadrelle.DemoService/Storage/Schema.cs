@@ -72,7 +72,8 @@ internal static class Schema
     // Receipts are clustered by (mall, time): every report reads one mall over a time range, so the table
     // itself serves the range scans. A receipt also carries the fixed facts of its store and member, and the
     // time of the member's previous recorded receipt overall and within its store, sector, hour and weekday,
-    // so that "distinct shoppers" becomes a sum over one scan (see Definitions).
+    // so that "distinct shoppers" becomes a sum over one scan (see Definitions). The statistics for the
+    // planner are taken from a sample of each index (analysis_limit), so building them stays quick at any scale.
     public const string Indexes = """
         CREATE INDEX ix_receipts_member ON receipts (mall_id, recorded, member_id, ts, amount, day_first);
         CREATE INDEX ix_receipts_campaign ON receipts (campaign_id, ts) WHERE campaign_id IS NOT NULL;
@@ -84,6 +85,7 @@ internal static class Schema
         CREATE INDEX ix_quota_gift ON quota_gifts (gift_id);
         CREATE INDEX ix_sessions_user ON sessions (user_id, device_id);
         CREATE INDEX ix_gifts_campaign ON gifts (campaign_id);
+        PRAGMA analysis_limit = 2000;
         ANALYZE;
         """;
 
@@ -136,6 +138,7 @@ internal static class Schema
     public const string AggregateIndexes = """
         CREATE INDEX ix_member_days_next ON member_days (mall_id, day, next_day, back3, back7, back15, cum_cents, cum_receipts, cents, receipts);
         CREATE INDEX IF NOT EXISTS ix_members_birth ON members (mall_id, birth_ts);
+        PRAGMA analysis_limit = 2000;
         ANALYZE member_days; ANALYZE visit_links; ANALYZE day_totals; ANALYZE members;
         """;
 }
