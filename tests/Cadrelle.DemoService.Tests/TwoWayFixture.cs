@@ -35,6 +35,8 @@ internal sealed class ServicePair : IAsyncDisposable
     public static async Task<ServicePair> StartAsync(string dataDir, Func<DateTime> now)
     {
         var days = await DemoServer.StartAsync(Options(dataDir, now));
+        // Every whole day from the aggregates, even a span of one, so that they are what is compared.
+        ((AggregateSettings)days.Services.GetService(typeof(AggregateSettings))!).MinimumDays = 1;
         var receipts = await DemoServer.StartAsync(Options(dataDir, now, useDays: false));
         var http = new HttpClient();
         // Sessions live in the database, so one sign-in serves both.

@@ -32,7 +32,7 @@ internal sealed partial class RangeFigures
             return default;
         }
         using var connection = database.Open();
-        if (!settings.UseDays || !pieces.HasDays)
+        if (!ReadsDays(pieces))
         {
             using var command = connection.Command($"""
                 SELECT COUNT(DISTINCT r.member_id), COUNT(*), COALESCE(SUM({Definitions.Cents}), 0), COUNT(DISTINCT r.member_id * 1048576 + r.ts / 86400), COUNT(DISTINCT r.store_id)
@@ -92,7 +92,7 @@ internal sealed partial class RangeFigures
         {
             return result;
         }
-        if (!settings.UseDays || !pieces.HasDays)
+        if (!ReadsDays(pieces))
         {
             foreach (var (band, v) in VisitBandsOfReceipts(mallId, pieces.Counted))
             {
@@ -214,7 +214,7 @@ internal sealed partial class RangeFigures
             return [];
         }
         string Sql(string key) => $"SELECT {key}, SUM({Definitions.Cents}), COUNT(*), {Definitions.Shoppers("prev_member")}, 0 FROM receipts r WHERE {Scope} GROUP BY 1";
-        if (!settings.UseDays || !pieces.HasDays)
+        if (!ReadsDays(pieces))
         {
             return KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, Sql(Definitions.AgeBand("r.birth_ts")), ("$ageAt", ageAt)));
         }

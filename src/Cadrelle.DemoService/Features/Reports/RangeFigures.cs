@@ -24,6 +24,12 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
 
     public RangePieces Split(StampRange range) => RangePieces.Of(range, clock.NowStamp);
 
+    /// <summary>
+    /// Whether the whole days of a range are read from the day aggregates: a span of a day or two is read from
+    /// its few receipts as quickly as from the aggregates of every group.
+    /// </summary>
+    private bool ReadsDays(RangePieces pieces) => settings.UseDays && pieces.HasDays && pieces.LastDay - pieces.FirstDay + 1 >= settings.MinimumDays;
+
     /// <summary>The receipts' piece of a range from <paramref name="from"/> to <paramref name="to"/>, shoppers against the range's start.</summary>
     private Dictionary<long, KeyFigures> Receipts(long mallId, long start, long from, long to, string sql, params (string, object?)[] extra) =>
         scan.Sums(mallId, new StampRange(start, to), sql, 4, from: from, extra: extra)
@@ -40,7 +46,7 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
         {
             return [];
         }
-        if (!settings.UseDays || !pieces.HasDays)
+        if (!ReadsDays(pieces))
         {
             return KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, sql, extra));
         }
@@ -86,7 +92,7 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
         {
             return new MemberFigures([], names);
         }
-        if (!settings.UseDays || !pieces.HasDays)
+        if (!ReadsDays(pieces))
         {
             return MemberFigures.FromParts(kinds, [], KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, sql)), names);
         }
@@ -116,7 +122,7 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
             return stores;
         }
         var sql = $"SELECT r.store_id, 0, 0, 0, 0 FROM receipts r WHERE {Scope} GROUP BY 1";
-        if (!settings.UseDays || !pieces.HasDays)
+        if (!ReadsDays(pieces))
         {
             stores.UnionWith(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, sql).Keys);
             return stores;
@@ -153,7 +159,7 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
             reader.Read();
             return (reader.GetInt64(0), reader.GetInt64(1));
         }
-        if (!settings.UseDays || !pieces.HasDays)
+        if (!ReadsDays(pieces))
         {
             return Count(pieces.Start, pieces.End);
         }

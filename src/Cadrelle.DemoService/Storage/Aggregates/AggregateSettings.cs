@@ -18,6 +18,9 @@ internal sealed class AggregateSettings(bool useDays)
 {
     public bool UseDays { get; } = useDays;
 
+    /// <summary>The fewest whole days read from the aggregates; shorter spans are read from the receipts.</summary>
+    public int MinimumDays { get; set; } = 3;
+
     /// <summary>When set, every span counts its shoppers this way instead of the cheapest.</summary>
     public ShopperCount? Forced { get; set; }
 }
