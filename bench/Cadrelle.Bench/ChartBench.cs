@@ -48,6 +48,37 @@ public class ChartBench
         _bands.Add((Shares[2] * area, b2 + 2 * (15 * b2 / (2 * (h - bottom2)))));
     }
 
+    // The app's charts at the window's pixel scale of one pixel a unit: the sizes they are drawn at now.
+    // The sizes above are the four-times-larger bitmaps they used to be drawn at.
+    private const int Ring = (int)Reports.TopLists.RingTabBuilder.ChartSize / 2;
+    private const int PyramidW = (int)Reports.Dashboards.ReportValuePyramidScreenBuilder.ChartWidth;
+    private const int PyramidH = (int)Reports.Dashboards.ReportValuePyramidScreenBuilder.ChartHeight;
+
+    [Benchmark]
+    public bool DayChartAtScreenScale() => new DayChartDrawerTask
+    {
+        Radius = Ring, Width = 2 * Ring, Height = 2 * Ring, Detail = 0.25f, InnerRadius = [92, 50, 66, 30, 60, 80, 40],
+    }.RunNow();
+
+    [Benchmark]
+    public bool GenderRingAtScreenScale() => new GenderPieChartDrawerTask
+    {
+        Radius = Ring, Detail = 0.25f, Slice = [new("male", 120), new("female", 80)],
+        Colors = [new Color(0.13f, 0.59f, 0.95f, 1), new Color(0.91f, 0.12f, 0.39f, 1)],
+    }.RunNow();
+
+    [Benchmark]
+    public bool LineGraphAtScreenScale() => new GraphDrawerTask
+    {
+        Width = 300, Height = 150, Detail = 0.25f, Values = [120, 340, 280, 510, 460, 620, 390],
+    }.RunNow();
+
+    [Benchmark]
+    public bool PyramidAtScreenScale() => new PyramidReportChartDrawerTask
+    {
+        Width = PyramidW, Height = PyramidH, Detail = 0.25f, AreasRate = Shares, BackgroundColors = Bands,
+    }.RunNow();
+
     [Benchmark]
     public bool BarGrid360x190() => new BarChartLineDrawerTask
     {

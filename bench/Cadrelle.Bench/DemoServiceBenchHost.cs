@@ -38,6 +38,9 @@ public sealed class DemoServiceBenchHost : IAsyncDisposable
                 ? folder
                 : Path.Combine(Path.GetTempPath(), "cadrelle-bench-" + scale.ToString().ToLowerInvariant()),
             Scale = scale,
+            // The mall's now is fixed (CADRELLE_BENCH_NOW, a time of day, default 18:30) so that runs at any hour read as much of today.
+            Now = DateTime.Today + (TimeSpan.TryParse(Environment.GetEnvironmentVariable("CADRELLE_BENCH_NOW"), CultureInfo.InvariantCulture, out var now)
+                ? now : new TimeSpan(18, 30, 0)),
             LogRequests = false,
         });
         var http = new HttpClient { BaseAddress = null };

@@ -4,8 +4,20 @@ namespace Cadrelle.Bench;
 
 // Runs the benchmarks named on the command line, e.g.
 //   dotnet run -c Release --project bench/Cadrelle.Bench -- --filter '*Frame*'
+// or the storage engines side by side:
+//   dotnet run -c Release --project bench/Cadrelle.Bench -- engines
 public static class Program
 {
-    public static void Main(string[] args) =>
+    // "frames FILE" summarises a desktop frame log instead (bench/tour/tour.sh uses it).
+    public static int Main(string[] args)
+    {
+        if (args is ["frames", var file]) return FrameReport.Run(file);
+        if (args is ["engines"])
+        {
+            EngineComparison.RunAsync().GetAwaiter().GetResult();
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -15,7 +15,7 @@ namespace Cadrelle.Bench;
 [MemoryDiagnoser]
 public class ValuePyramidBench
 {
-    // The job draws at four times the chart image's size.
+    // The job drew at four times the chart image's size; it now draws at the window's pixel scale.
     private const int Width = 4 * (int)ReportValuePyramidScreenBuilder.ChartWidth, Height = 4 * (int)ReportValuePyramidScreenBuilder.ChartHeight;
 
     private static readonly ReportValuePyramid[] Reply =
@@ -57,5 +57,12 @@ public class ValuePyramidBench
     public bool PyramidAtScreenSize() => new PyramidReportChartDrawerTask
     {
         Width = Width, Height = Height, AreasRate = _shares, BackgroundColors = _bands,
+    }.RunNow();
+
+    /// <summary>The pyramid as the screen now draws it, at one pixel a unit.</summary>
+    [Benchmark]
+    public bool PyramidAtWindowScale() => new PyramidReportChartDrawerTask
+    {
+        Width = Width / 4, Height = Height / 4, Detail = 0.25f, AreasRate = _shares, BackgroundColors = _bands,
     }.RunNow();
 }

@@ -3,8 +3,20 @@ namespace Cadrelle.DemoService;
 /// <summary>Where and how the demo service runs.</summary>
 public sealed class DemoServerOptions
 {
-    /// <summary>Folder of the database file and the mail outbox.</summary>
-    public string DataDir { get; set; } = DefaultDataDir();
+    private string? _dataDir;
+
+    /// <summary>Folder of the database file and the mail outbox; by default the app's data folder followed by "demo".</summary>
+    public string DataDir
+    {
+        get => _dataDir ??= DefaultDataDir(Environment.GetEnvironmentVariable);
+        set => _dataDir = value;
+    }
+
+    /// <summary>
+    /// A PostgreSQL connection string (Npgsql form): the data lives in that database, which several service
+    /// nodes may share. When empty, the data lives in a SQLite file in <see cref="DataDir"/>.
+    /// </summary>
+    public string? Database { get; set; }
 
     public DemoScale Scale { get; set; } = DemoScale.Medium;
 
@@ -19,7 +31,13 @@ public sealed class DemoServerOptions
     /// <summary>A fixed "today" for deterministic data and figures; the clock's date when not set.</summary>
     public DateTime? Today { get; set; }
 
-    /// <summary>The mall's clock; when set it replaces <see cref="Today"/> (tests move "now" with it).</summary>
+    /// <summary>
+    /// A fixed moment for the mall's clock: its day is today, and what is stamped later has not happened yet.
+    /// Without it the mall's now is <see cref="Today"/> (or the clock's date) at the clock's time of day.
+    /// </summary>
+    public DateTime? Now { get; set; }
+
+    /// <summary>The mall's clock; when set it replaces <see cref="Today"/> and <see cref="Now"/> (tests move "now" with it).</summary>
     internal Storage.DemoClock? Clock { get; set; }
 
     /// <summary>Reports read whole days from the day aggregates; off, every figure is read from the receipts.</summary>
@@ -36,11 +54,38 @@ public sealed class DemoServerOptions
     /// <summary>Sender address of mailed reports.</summary>
     public string MailFrom { get; set; } = "reports@demo.cadrelle.local";
 
+    /// <summary>How long the relay may take to connect, answer a command or take the mail; past it the order fails (502).</summary>
+    public TimeSpan SmtpTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Mailed reports one user may order per minute; more are refused with 429 until the oldest leaves the minute.</summary>
+    public int MailOrdersPerMinute { get; set; } = 10;
+
     /// <summary>How long a session token stays valid after sign-in.</summary>
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(24);
 
     /// <summary>PBKDF2 iterations for newly hashed passwords.</summary>
     public int PasswordIterations { get; set; } = 100_000;
+
+    /// <summary>Failed sign-ins one user name may have within <see cref="SignInFailureWindow"/> before sign-in is refused (429).</summary>
+    public int SignInFailuresPerUser { get; set; } = 10;
+
+    /// <summary>Failed sign-ins one client address may have within <see cref="SignInFailureWindow"/> before sign-in is refused (429).</summary>
+    public int SignInFailuresPerAddress { get; set; } = 30;
+
+    /// <summary>The sliding window over which failed sign-ins are counted.</summary>
+    public TimeSpan SignInFailureWindow { get; set; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Sign-ins whose password is hashed at the same time; more wait in a queue of <see cref="SignInQueue"/>,
+    /// so that a flood of guesses takes a few cores, never all of them.
+    /// </summary>
+    public int SignInConcurrency { get; set; } = Math.Max(2, Environment.ProcessorCount / 4);
+
+    /// <summary>Sign-ins that may wait for a hashing slot; past it they are refused (429) at once.</summary>
+    public int SignInQueue { get; set; } = 64;
+
+    /// <summary>The clock of sessions, sign-in failures and mail orders (tests step a fake one).</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 
     /// <summary>Largest request body accepted, in bytes; larger ones get 413.</summary>
     public long MaxBodyBytes { get; set; } = 64 * 1024;
@@ -54,15 +99,36 @@ public sealed class DemoServerOptions
     /// <summary>Extra logging set-up, applied after the service's own (for example a provider that keeps the lines).</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
-    /// <summary>The app's data folder followed by "demo", so the standalone service and the embedded one share it.</summary>
-    public static string DefaultDataDir()
+    /// <summary>
+    /// The app's data folder followed by "demo", so the standalone service and the embedded one share it:
+    /// $CADRELLE_DATA_DIR, else the user's data folder ($XDG_DATA_HOME, else $HOME/.local/share). The folder
+    /// need not exist yet (the service makes it); without a home folder there is no default at all, never
+    /// one relative to the working folder.
+    /// </summary>
+    public static string DefaultDataDir(Func<string, string?> environment)
     {
-        var app = Environment.GetEnvironmentVariable("CADRELLE_DATA_DIR");
-        if (string.IsNullOrWhiteSpace(app))
+        ArgumentNullException.ThrowIfNull(environment);
+        var app = environment("CADRELLE_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(app))
         {
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            app = Path.Combine(local, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? "cadrelle" : "Cadrelle");
+            return Path.Combine(Path.GetFullPath(app), "demo");
         }
-        return Path.Combine(app, "demo");
+        string? data;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            data = Path.IsPathRooted(data) ? Path.Combine(data, "Cadrelle") : null;
+        }
+        else
+        {
+            // An XDG path that is not absolute is to be ignored.
+            data = environment("XDG_DATA_HOME") is { } xdg && Path.IsPathRooted(xdg) ? xdg
+                : environment("HOME") is { } home && Path.IsPathRooted(home) ? Path.Combine(home, ".local", "share")
+                : null;
+            data = data is null ? null : Path.Combine(data, "cadrelle");
+        }
+        return data is null
+            ? throw new DemoStartException("There is no home folder to keep the demo data in: give one with --data DIR (or CADRELLE_DEMO_DATA).")
+            : Path.Combine(data, "demo");
     }
 }

@@ -21,8 +21,19 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        await using var server = await DemoServer.StartAsync(options);
-        Console.WriteLine($"Cadrelle demo service at {server.BaseAddress} ({options.Scale}, {server.DatabasePath})");
+        DemoServer server;
+        try
+        {
+            server = await DemoServer.StartAsync(options);
+        }
+        catch (DemoStartException ex)
+        {
+            // One line an operator can act on; the cause's details belong to no one at this point.
+            await Console.Error.WriteLineAsync("Cadrelle demo service: " + ex.Message);
+            return 2;
+        }
+        await using var running = server;
+        Console.WriteLine($"Cadrelle demo service at {server.BaseAddress} ({options.Scale}, {server.Storage})");
         Console.WriteLine("Demo accounts (mall code / user name / culture: note); password as configured:");
         foreach (var account in server.Accounts)
         {

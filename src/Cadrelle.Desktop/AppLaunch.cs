@@ -22,7 +22,8 @@ public static class AppLaunch
         var settings = CadrelleSettings.Current;
         if (!options.Demo && settings.HasConfiguredDataCentre) return;
         var dataDir = Path.Combine(PersistentData.DataPath, "demo");
-        EmbeddedDemo.StatusText = EmbeddedDemo.PreparingText(System.Globalization.CultureInfo.CurrentUICulture);
+        var startCulture = System.Globalization.CultureInfo.CurrentUICulture;
+        EmbeddedDemo.StatusText = EmbeddedDemo.PreparingText(startCulture);
         EmbeddedDemo.Startup = Task.Run(async () =>
         {
             var demo = await DemoServer.StartAsync(new DemoServerOptions { DataDir = dataDir, Scale = DemoScale.Medium, LogRequests = false })
@@ -32,11 +33,14 @@ public static class AppLaunch
             settings.Dc1BasePath = settings.Dc2BasePath = address;
             AppGlobalOperation.CadrelleBasePath = AppGlobalOperation.MorvaskBasePath = address;
             EmbeddedDemo.BaseAddress = address;
-            var suggested = demo.Accounts.FirstOrDefault(a => a.Culture == "en-US") ?? demo.Accounts.FirstOrDefault();
+            // The sign-in offered is the manager who reads the language the program started in.
+            var suggested = demo.Accounts.FirstOrDefault(a => a.Culture == startCulture.Name)
+                ?? demo.Accounts.FirstOrDefault(a => a.Culture == "en-US") ?? demo.Accounts.FirstOrDefault();
             if (suggested != null)
             {
-                EmbeddedDemo.MallCodeHint = suggested.MallCode;
-                EmbeddedDemo.UsernameHint = suggested.UserName;
+                EmbeddedDemo.SuggestedMallCode = suggested.MallCode;
+                EmbeddedDemo.SuggestedUsername = suggested.UserName;
+                EmbeddedDemo.SuggestedPassword = suggested.Password;
             }
             // The log reads the same whatever culture the user starts in.
             Log.Info(FormattableString.Invariant($"demo service ready at {demo.BaseAddress} (seeded in {demo.SeedTime.TotalSeconds:0.0} s)"));

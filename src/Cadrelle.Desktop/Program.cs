@@ -12,6 +12,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // A window wants short pauses: full collections run in the background instead of stopping a frame.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -25,10 +27,25 @@ public static class Program
             return 0;
         }
 
+        // Before anything starts (the embedded demo service among them): without a display there is no window.
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
         if (options.DataDir is not null && !DataFolder.TryUse(options.DataDir, out var folderError))
         {
             Console.Error.WriteLine($"cadrelle: {folderError}");
             return 2;
+        }
+        // One program per data folder: a second start brings the first one's window up instead.
+        using var instance = Habits.SingleInstance.TryAcquire(PersistentData.DataPath, out var raised);
+        if (instance is null)
+        {
+            Console.Error.WriteLine(raised
+                ? "cadrelle: Cadrelle is already running on this data folder; its window was brought to the front"
+                : $"cadrelle: Cadrelle is already running on the data folder {PersistentData.DataPath}");
+            return 4;
         }
         if (options.Culture is not null)
         {
@@ -63,7 +80,8 @@ public static class Program
             }
         }
 
-        using var host = new DesktopHost(options, script, sinceStart);
+        using var host = new DesktopHost(options, script, sinceStart,
+            new Habits.WindowHabits(PersistentData.DataPath, options.IsAutomated, instance));
         return host.Run();
     }
 }

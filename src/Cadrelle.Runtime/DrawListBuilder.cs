@@ -21,6 +21,7 @@ internal static class DrawListBuilder
             if (s == scenes.Count - 1) AddLines(engine, list);
             foreach (var root in SceneObject.DrawOrdered(scenes[s].RootList, ref scratch)) Draw(ref state, root);
         }
+        list.Seal();
     }
 
     private struct State(DrawList list, Engine engine, InputField? focused, Rect? clip)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Cadrelle.Runtime;
@@ -71,6 +72,12 @@ public sealed class Engine
     public double StartTime { get; }
     public Vector2 CanvasSize { get; } = new(412, 892);
 
+    /// <summary>
+    /// Window pixels per canvas unit, set by the host as the window changes (1 for the phone-sized
+    /// window and for headless runs); pictures made for the screen, the charts, are made at this scale.
+    /// </summary>
+    public float PixelsPerUnit { get; set; } = 1f;
+
     /// <summary>Raised for every error that a behaviour, coroutine, listener or delayed call let escape; it is logged as well.</summary>
     public event Action<Exception>? ErrorRaised;
 
@@ -101,19 +108,38 @@ public sealed class Engine
         FrameCount++;
         Lines.Clear();
         InFrame = true;
+        var start = _frameStart = Stopwatch.GetTimestamp();
+        _slowestTicks = 0;
+        _slowest = null;
         try
         {
             Scenes.RunPendingLoad();
             RunBehaviours();
             Scheduler.RunDue();
             RunPendingDestroys();
+            RunEndOfFrame();
+            var laidOut = Stopwatch.GetTimestamp();
+            LastUpdateMs = Stopwatch.GetElapsedTime(start, laidOut).TotalMilliseconds;
             Layout();
+            LastLayoutMs = Stopwatch.GetElapsedTime(laidOut).TotalMilliseconds;
+            LastSlowest = _slowest is null ? ("", 0) : (_slowest.GetType().Name + "." + _slowestStep, _slowestTicks * 1000.0 / Stopwatch.Frequency);
         }
         finally
         {
             InFrame = false;
         }
     }
+
+    private long _frameStart;
+
+    /// <summary>Milliseconds since the current frame began (work that can wait a frame checks it).</summary>
+    public double FrameElapsedMs => Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+
+    /// <summary>CPU time of the last frame's updates: scene loads, behaviours, routines, delayed calls, destroys.</summary>
+    public double LastUpdateMs { get; private set; }
+
+    /// <summary>CPU time of the last frame's layout pass.</summary>
+    public double LastLayoutMs { get; private set; }
 
     private void RunBehaviours()
     {
@@ -127,17 +153,37 @@ public sealed class Engine
             var b = list[i];
             if (b.Started || !b.EnabledState) continue;
             b.Started = true;
+            var t = Stopwatch.GetTimestamp();
             try { b.Start(); }
             catch (Exception e) { ReportError(e, "Start of " + b.GetType().Name + " on \"" + b.Owner.Name + "\""); }
+            Note(b, t, "Start");
         }
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!b.EnabledState || !b.Started) continue;
+            var t = Stopwatch.GetTimestamp();
             try { b.Update(); }
             catch (Exception e) { ReportError(e, "Update of " + b.GetType().Name + " on \"" + b.Owner.Name + "\""); }
+            Note(b, t, "Update");
         }
         list.Clear();
+    }
+
+    private long _slowestTicks;
+    private Behaviour? _slowest;
+    private string _slowestStep = "";
+
+    /// <summary>The behaviour step that took longest in the last frame, as "Type.Step", and its time (what a frame log shows).</summary>
+    public (string Step, double Ms) LastSlowest { get; private set; } = ("", 0);
+
+    private void Note(Behaviour b, long start, string step)
+    {
+        var ticks = Stopwatch.GetTimestamp() - start;
+        if (ticks <= _slowestTicks) return;
+        _slowestTicks = ticks;
+        _slowest = b;
+        _slowestStep = step;
     }
 
     private static void CollectBehaviours(SceneObject obj, List<Behaviour> list)
@@ -148,6 +194,40 @@ public sealed class Engine
             if (components[i] is Behaviour { EnabledState: true } b) list.Add(b);
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++) CollectBehaviours(children[i], list);
+    }
+
+    private readonly List<Action> _endOfFrame = new();
+    private readonly HashSet<Action> _endOfFrameSet = new();
+
+    /// <summary>
+    /// Runs the action once at the end of this frame's updates, before layout; asking again in the same
+    /// frame (the same delegate) changes nothing. Work that several screens ask for after each change
+    /// (a translation pass) is so done once per frame. Outside a frame the action runs at once.
+    /// </summary>
+    public void AtEndOfFrame(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!InFrame)
+        {
+            action();
+            return;
+        }
+        if (_endOfFrameSet.Add(action)) _endOfFrame.Add(action);
+    }
+
+    private void RunEndOfFrame()
+    {
+        // Index loop: an action may ask for another one, which runs in this same pass.
+        for (var i = 0; i < _endOfFrame.Count; i++)
+        {
+            var action = _endOfFrame[i];
+            _endOfFrameSet.Remove(action);
+            try { action(); }
+            catch (Exception e) { ReportError(e, "end-of-frame call " + action.Method.Name); }
+        }
+        _endOfFrame.Clear();
+        _endOfFrameSet.Clear();
+        RunPendingDestroys();
     }
 
     internal void ScheduleDestroy(SceneObject obj)

@@ -12,12 +12,13 @@ public sealed class HeadlessHost : IDisposable
     private readonly List<Exception> _errors = new();
     private readonly double _frameSeconds;
 
-    public HeadlessHost(ManualClock? clock = null, double frameSeconds = 1.0 / 60)
+    /// <param name="backend">text measures; <see cref="NullBackend"/>'s fixed widths unless given (real font metrics, say).</param>
+    public HeadlessHost(ManualClock? clock = null, double frameSeconds = 1.0 / 60, IBackend? backend = null)
     {
         if (frameSeconds < 0) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
         Clock = clock ?? new ManualClock();
         _frameSeconds = frameSeconds;
-        Engine = Engine.Create(Clock, new NullBackend());
+        Engine = Engine.Create(Clock, backend ?? new NullBackend());
         Engine.ErrorRaised += _errors.Add;
     }
 

@@ -34,6 +34,11 @@ public sealed class Input
 
     /// <summary>Raised for Escape (the back key); the top dialog closes.</summary>
     public event Action? EscapePressed;
+    /// <summary>
+    /// Raised for a key chord the runtime does not handle itself (a digit, a function key, Ctrl with a
+    /// letter): the app's keyboard shortcuts. A plain letter or digit goes to a focused input field instead.
+    /// </summary>
+    public event Action<KeyChord>? ShortcutPressed;
     /// <summary>Raised whenever keyboard focus changes, with the new holder (or none).</summary>
     public event Action<Selectable?>? FocusChanged;
 
@@ -119,9 +124,32 @@ public sealed class Input
         Guard(() => click.OnPointerClick(canvasPos), "click");
     }
 
+    /// <summary>
+    /// The wheel goes to the innermost scroll view under the pointer that can still move up or down that
+    /// way, so a list that is at its end, or has nothing to scroll, passes it on to the one around it. A
+    /// view that only scrolls sideways takes the wheel when no view around it can move.
+    /// </summary>
     public void Scroll(Vector2 canvasPos, float wheelDelta)
     {
-        var target = Nearest<IScrollHandler>(HitTester.Hit(_engine, canvasPos));
+        IScrollHandler? target = null;
+        ScrollRect? sideways = null;
+        for (var o = HitTester.Hit(_engine, canvasPos); o != null && target == null; o = o.Parent)
+            foreach (var c in o.ComponentList)
+            {
+                if (c is not IScrollHandler handler || (c is Behaviour b && !b.IsActiveAndEnabled)) continue;
+                if (c is not ScrollRect rect)
+                {
+                    target = handler;
+                    break;
+                }
+                if (rect.Vertical && rect.CanScrollVertically(wheelDelta))
+                {
+                    target = rect;
+                    break;
+                }
+                if (!rect.Vertical && rect.Horizontal && sideways == null && rect.CanScrollHorizontally(wheelDelta)) sideways = rect;
+            }
+        target ??= sideways;
         if (target != null) Guard(() => target.OnScroll(canvasPos, wheelDelta), "scroll");
     }
 
@@ -160,6 +188,21 @@ public sealed class Input
                 return;
         }
         if (focused != null) Guard(() => focused.OnKey(key, shift), "key " + key);
+    }
+
+    /// <summary>
+    /// A key chord as pressed: the runtime's own keys go to <see cref="Key"/>; any other chord is a shortcut,
+    /// unless it is a plain character and an input field has the focus (the typed text carries it there).
+    /// </summary>
+    public void Press(KeyChord chord)
+    {
+        if (chord.RuntimeKey is { } key)
+        {
+            Key(key, chord.Shift);
+            return;
+        }
+        if (chord.IsCharacter && Focused is InputField { IsInteractable: true }) return;
+        Guard(() => ShortcutPressed?.Invoke(chord), "shortcut " + chord);
     }
 
     /// <summary>

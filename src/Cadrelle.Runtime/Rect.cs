@@ -29,4 +29,10 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         var y1 = Math.Min(a.YMax, b.YMax);
         return x1 <= x0 || y1 <= y0 ? new Rect(x0, y0, 0, 0) : MinMax(x0, y0, x1, y1);
     }
+
+    /// <summary>The smallest rectangle holding both.</summary>
+    public static Rect Union(Rect a, Rect b) =>
+        MinMax(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Max(a.XMax, b.XMax), Math.Max(a.YMax, b.YMax));
+
+    public Rect Inflate(float by) => new(X - by, Y - by, Width + 2 * by, Height + 2 * by);
 }

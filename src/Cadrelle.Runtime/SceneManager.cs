@@ -23,6 +23,9 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
     public IReadOnlyCollection<string> RegisteredScenes => _builders.Keys;
 
+    /// <summary>True while a scene asked for with <see cref="LoadSceneAsync"/> is still to be built.</summary>
+    public bool HasPendingLoad => _pending is not null;
+
     internal Scene ActiveSceneOrDefault => _active ?? throw new InvalidOperationException("the engine is not initialised");
     internal Scene PersistentScene => _persistent;
 

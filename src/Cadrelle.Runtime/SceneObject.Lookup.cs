@@ -40,10 +40,13 @@ public sealed partial class SceneObject
 
     internal static SceneObject? Find(Engine engine, string name)
     {
-        var set = engine.Index.WithName(name);
-        if (set == null) return null;
-        if (set.Count > ObjectIndex.WalkThreshold) return FirstInWalk(engine, o => o._name == name);
-        return FirstActive(set);
+        switch (engine.Index.WithName(name))
+        {
+            case SceneObject one: return one._activeInHierarchy ? one : null;
+            case HashSet<SceneObject> set when set.Count > ObjectIndex.WalkThreshold: return FirstInWalk(engine, o => o._name == name);
+            case HashSet<SceneObject> set: return FirstActive(set);
+            default: return null;
+        }
     }
 
     internal static SceneObject? FindWithTag(Engine engine, string tag)

@@ -83,6 +83,14 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
 
     public void OnEndDrag(Vector2 canvasPosition) => IsDragging = false;
 
+    /// <summary>Whether a wheel turn of that sign moves the content up or down (positive turns go up).</summary>
+    public bool CanScrollVertically(float wheelDelta) =>
+        wheelDelta > 0 ? VerticalOffset > 0.001f : wheelDelta < 0 && VerticalOffset < MaxVerticalOffset - 0.001f;
+
+    /// <summary>Whether a wheel turn of that sign moves the content sideways (positive turns go left).</summary>
+    public bool CanScrollHorizontally(float wheelDelta) =>
+        wheelDelta > 0 ? HorizontalOffset > 0.001f : wheelDelta < 0 && HorizontalOffset < MaxHorizontalOffset - 0.001f;
+
     public void OnScroll(Vector2 canvasPosition, float wheelDelta)
     {
         if (Vertical) ScrollBy(-wheelDelta * ScrollSensitivity);

@@ -56,6 +56,26 @@ public sealed class Texture2D
 
     public void Apply() => Version++;
 
+    /// <summary>
+    /// The pixels once more as RGBA bytes with the top row first, as a renderer uploads them, made by
+    /// whoever filled the texture (a chart job on its own thread); null when there are none.
+    /// </summary>
+    public byte[]? UploadBytes { get; private set; }
+
+    /// <summary>The <see cref="Version"/> that <see cref="UploadBytes"/> belong to; any other version has none.</summary>
+    public int UploadBytesVersion { get; private set; } = -1;
+
+    /// <summary>Marks the texture for upload with its pixels already in upload order (see <see cref="UploadBytes"/>).</summary>
+    public void Apply(byte[] rgbaTopRowFirst)
+    {
+        ArgumentNullException.ThrowIfNull(rgbaTopRowFirst);
+        if (rgbaTopRowFirst.Length != _pixels.Length * 4)
+            throw new ArgumentException($"expected {_pixels.Length * 4} bytes for {width} x {height}", nameof(rgbaTopRowFirst));
+        Apply();
+        UploadBytes = rgbaTopRowFirst;
+        UploadBytesVersion = Version;
+    }
+
     public static uint Pack(Color c) =>
         ((uint)Byte(c.a) << 24) | ((uint)Byte(c.r) << 16) | ((uint)Byte(c.g) << 8) | Byte(c.b);
 

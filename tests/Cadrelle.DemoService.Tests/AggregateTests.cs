@@ -174,11 +174,9 @@ public sealed class AggregateTests(TwoWayFixture two) : IClassFixture<TwoWayFixt
             }
             using var rebuilt = new SqliteConnection($"Data Source={copy};Pooling=False");
             rebuilt.Open();
-            using (var transaction = rebuilt.BeginTransaction())
-            {
-                AggregateBuilder.Build(rebuilt, transaction);
-                transaction.Commit();
-            }
+            rebuilt.Exec(null, "DELETE FROM meta WHERE key = 'aggregates'");
+            DatabaseSetup.EnsureAggregates(rebuilt, transaction => new SqliteRows(rebuilt, (SqliteTransaction)transaction),
+                Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
             using var kept = Two.OpenDatabase();
             foreach (var table in Storage.Schema.AggregateTableNames)
             {

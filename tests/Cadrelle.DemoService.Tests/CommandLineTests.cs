@@ -15,6 +15,10 @@ public sealed class CommandLineTests
         Assert.Equal(new DateTime(2025, 6, 15), options.Today);
         Assert.Equal(("relay.local", 2525), (options.SmtpHost, options.SmtpPort));
         Assert.Equal("127.0.0.1", options.BindAddress);
+        Assert.Null(options.Database);
+        var database = CommandLine.Parse(["--db", "Host=db.local;Database=reports"], name => name == "CADRELLE_DEMO_DB" ? "Host=other" : null)!;
+        Assert.Equal("Host=db.local;Database=reports", database.Database);
+        Assert.Equal("Host=other", CommandLine.Parse([], name => name == "CADRELLE_DEMO_DB" ? "Host=other" : null)!.Database);
         Assert.Null(CommandLine.Parse(["--help"], _ => null));
     }
 
@@ -27,6 +31,7 @@ public sealed class CommandLineTests
     [InlineData("--smtp", "relay:0")]
     [InlineData("--bogus", "x")]
     [InlineData("--port")]
+    [InlineData("--db")]
     public void Bad_options_are_refused(params string[] args) =>
         Assert.Throws<ArgumentException>(() => CommandLine.Parse(args, _ => null));
 }

@@ -22,8 +22,9 @@ public sealed class ContractTests(DemoServiceFixture demo)
     private static readonly string[] QuotaGift =
     [
         "CampaignId", "CreatedBy", "CreatedDateTime", "EndDateTime", "Id", "MallCode", "Name", "Period", "Quota", "Scope", "MemberFilterId",
-        "StartDateTime", "UpdatedBy", "UpdatedDateTime", "RemainValue", "QuotaGiftWithRemaining",
+        "StartDateTime", "UpdatedBy", "UpdatedDateTime", "RemainValue", "QuotaGiftWithRemaining", "RemainValueDate", "Version",
     ];
+    private static readonly string[] GiftChange = ["Id", "GiftId", "QuotaId", "QuotaName", "Kind", "Before", "After", "UserName", "DateTime"];
 
     private static readonly DateTime Start = DemoServiceFixture.Today.AddDays(-30);
     private static readonly DateTime End = DemoServiceFixture.Today.AddDays(1).AddSeconds(-1);
@@ -111,6 +112,10 @@ public sealed class ContractTests(DemoServiceFixture demo)
         var quotas = await demo.GetJsonAsync($"/demo/Gift/{giftId}/quota?date={DemoServiceFixture.Q(DemoServiceFixture.Today)}", token);
         AssertShape(quotas, QuotaGift);
         Assert.NotEmpty(quotas.EnumerateArray());
+
+        // A passive gift of a running campaign carries the seeded change that made it passive.
+        var passiveId = (int)demo.Sql("SELECT g.id FROM gifts g JOIN campaigns c ON c.id = g.campaign_id WHERE c.mall_id = 1 AND g.is_active = 0 ORDER BY g.id LIMIT 1");
+        AssertShape(await demo.GetJsonAsync($"/demo/Gift/{passiveId}/history", token), GiftChange);
     }
 
     [Fact]

@@ -33,6 +33,11 @@ public sealed class DemoServiceFixture : IAsyncLifetime
             Clock = new Storage.DemoClock(() => Now),
             DemoPassword = Password,
             PasswordIterations = 10_000,
+            // The tests here sign in wrongly on purpose many times a minute from one address; the limits
+            // of failed sign-ins have a service of their own with a fake clock.
+            SignInFailuresPerUser = 100_000,
+            SignInFailuresPerAddress = 100_000,
+            MailOrdersPerMinute = 100_000,
             ConfigureLogging = logging => logging.AddProvider(new KeptLines(LogLines)),
         });
     }
@@ -64,7 +69,7 @@ public sealed class DemoServiceFixture : IAsyncLifetime
         if (json is not null)
         {
             request.Content = new StringContent(json, Encoding.UTF8);
-            request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
+            request.Content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(contentType);
         }
         using var response = await Http.SendAsync(request);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
@@ -90,10 +95,14 @@ public sealed class DemoServiceFixture : IAsyncLifetime
         return JsonSerializer.Deserialize<string>(body)!;
     }
 
+    public static string MallsPath(string user, string password = Password) =>
+        $"mobiletokens?mallcode=demo&username={Uri.EscapeDataString(user)}&password={Uri.EscapeDataString(password)}";
+
+    /// <summary>Signs in on the shared test device and asks for the user's malls with the token got, as the app does.</summary>
     public async Task<List<(string MallCode, string Token)>> MallTokensAsync(string user)
     {
-        await SignInAsync(user);
-        var (status, body) = await GetAsync($"mobiletokens?mallcode=demo&username={user}&password={Uri.EscapeDataString(Password)}");
+        var token = await SignInAsync(user);
+        var (status, body) = await GetAsync(MallsPath(user), token);
         Assert.Equal(HttpStatusCode.OK, status);
         return JsonDocument.Parse(body).RootElement.EnumerateArray()
             .Select(e => (e.GetProperty("MallCode").GetString()!, e.GetProperty("Token").GetString()!)).ToList();

@@ -107,6 +107,11 @@ public sealed class SecurityTests(DemoServiceFixture demo)
     [InlineData("""{"Count":0,"GiftId":1}""", "application/json", 400)]
     [InlineData("""{"Count":1,"GiftId":999999}""", "application/json", 404)]
     [InlineData("""{"Count":1,"GiftId":1}""", "text/plain", 415)]
+    [InlineData("""{"Count":1,"GiftId":1}""", "application/jsonp", 415)]
+    [InlineData("""{"Count":1,"GiftId":1}""", "application/json-patch+json", 415)]
+    [InlineData("""{"Count":1,"GiftId":1}""", "application/json; charset=iso-8859-1", 415)]
+    [InlineData("""{"Count":1,"GiftId":1,"GiftId":2}""", "application/json", 400)]
+    [InlineData("""{"Count":1,"GiftId":1,"Note":{"a":1,"a":2}}""", "application/json", 400)]
     [InlineData("""[1,2,3]""", "application/json", 400)]
     [InlineData("", "application/json", 400)]
     public async Task Malformed_stock_movements_are_refused(string body, string contentType, int expected)
@@ -119,6 +124,31 @@ public sealed class SecurityTests(DemoServiceFixture demo)
     }
 
     [Fact]
+    public async Task A_body_with_invalid_utf8_anywhere_is_refused_and_writes_nothing()
+    {
+        var token = await demo.SignInAsync();
+        var before = Counts();
+        // A stray byte inside a member the record does not even read.
+        byte[] body = [.. "{\"Count\":1,\"GiftId\":1,\"Note\":\"a"u8, 0xFF, .. "\"}"u8];
+        using var request = new HttpRequestMessage(HttpMethod.Post, demo.Address("/demo/GiftStockMovement")) { Content = new ByteArrayContent(body) };
+        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        request.Headers.Add("token", token);
+        using var response = await demo.Http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(before, Counts());
+    }
+
+    [Fact]
+    public async Task A_log_off_naming_no_user_is_refused_and_ends_nothing()
+    {
+        var token = await demo.SignInAsync("upravlyayushchiy");
+        var (status, body) = await demo.SendAsync(HttpMethod.Put, $"/demo/userpushnotification/logoff/{DemoServiceFixture.Device}", token, """{"Username":null}""");
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.InRange(body.Length, 1, 200);
+        Assert.Equal(HttpStatusCode.OK, (await demo.GetAsync("demo/mall/demo", token)).Status);
+    }
+
+    [Fact]
     public async Task Oversized_bodies_get_413_and_deep_nesting_400()
     {
         var token = await demo.SignInAsync();
@@ -128,6 +158,30 @@ public sealed class SecurityTests(DemoServiceFixture demo)
         var nested = "{\"Count\":1,\"GiftId\":1,\"Pad\":" + deep + "}";
         Assert.Equal(HttpStatusCode.BadRequest, (await demo.SendAsync(HttpMethod.Post, "/demo/GiftStockMovement", token, nested)).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await demo.SendAsync(HttpMethod.Patch, "/demo/QuotaGift/1", token, "{\"Quota\":" + deep + "}")).Status);
+    }
+
+    [Theory]
+    [InlineData("GET /api/{long} HTTP/1.1\r\nHost: x\r\n\r\n", 414, "Request line too long.")]
+    [InlineData("GET /api/ping HTTP/1.1\r\nHost: x\r\nX-Pad: {long}{long}{long}{long}{long}\r\n\r\n", 431, "Request headers too large.")]
+    [InlineData("GARBAGE\r\n\r\n", 400, "Bad request.")]
+    [InlineData("GET /api/ping HTTP/1.1\r\nHost: x\r\nBad Header Line\r\n\r\n", 400, "Bad request.")]
+    [InlineData("PUT /api/demo/userpushnotification/logoff/x HTTP/1.1\r\nHost: x\r\ntoken: {token}\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\n\r\nzz\r\n{{}}\r\n0\r\n\r\n", 400, "Bad request.")]
+    public async Task Refusals_of_the_web_server_itself_carry_the_same_short_text(string request, int status, string text)
+    {
+        var token = await demo.SignInAsync("upravlyayushchiy");
+        var raw = request.Replace("{long}", new string('a', 9000), StringComparison.Ordinal).Replace("{token}", token, StringComparison.Ordinal)
+            .Replace("{{}}", "{}", StringComparison.Ordinal);
+        using var client = new System.Net.Sockets.TcpClient();
+        await client.ConnectAsync(demo.Server.BaseAddress.Host, demo.Server.BaseAddress.Port);
+        var stream = client.GetStream();
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(raw));
+        using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+        var reply = await reader.ReadToEndAsync();
+        Assert.StartsWith($"HTTP/1.1 {status} ", reply);
+        Assert.Contains("\r\nContent-Type: text/plain; charset=utf-8\r\n", reply);
+        // The server's own refusals have a length, the app's a chunked body: either way the text is the body.
+        Assert.Contains("\r\n" + text, reply);
+        Assert.Equal(HttpStatusCode.OK, (await demo.GetAsync("demo/mall/demo", token)).Status);
     }
 
     /// <summary>Rows of every table a request could change.</summary>

@@ -84,13 +84,54 @@ public sealed class SessionTests(DemoServiceFixture demo)
         Assert.Equal(HttpStatusCode.Forbidden, (await demo.GetAsync("demo/mall/demo", ankara)).Status);
         Assert.Equal(HttpStatusCode.Forbidden, (await demo.GetAsync($"/demo/report/reporttop?reportGroup=TopShops&startDate=&endDate=", ankara)).Status);
 
-        // Asking again without a new sign-in hands out the same tokens.
-        var list = JsonDocument.Parse((await demo.GetAsync($"mobiletokens?mallcode=demo&username=regional&password={Uri.EscapeDataString(DemoServiceFixture.Password)}")).Body).RootElement;
-        Assert.Equal(tokens.Select(t => t.Token), list.EnumerateArray().Select(e => e.GetProperty("Token").GetString()));
-        Assert.Equal(["MallCode", "MallName", "Token"], list[0].EnumerateObject().Select(p => p.Name));
+        // Asking again with the Ankara token: that token stays, the other malls get fresh ones and the
+        // earlier ones end, so the device holds one token per mall.
+        var (status, body) = await demo.GetAsync(DemoServiceFixture.MallsPath("regional"), ankara);
+        Assert.Equal(HttpStatusCode.OK, status);
+        var again = JsonDocument.Parse(body).RootElement.EnumerateArray().Select(e => (e.GetProperty("MallCode").GetString()!, e.GetProperty("Token").GetString()!)).ToList();
+        Assert.Equal(["MallCode", "MallName", "Token"], JsonDocument.Parse(body).RootElement[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(ankara, again[1].Item2);
+        Assert.NotEqual(tokens[0].Token, again[0].Item2);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await demo.GetAsync("demo/mall/demo", tokens[0].Token)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await demo.GetAsync("demo/mall/demo", again[0].Item2)).Status);
         // A new sign-in on the device replaces them all.
-        Assert.Equal(HttpStatusCode.Unauthorized, (await demo.GetAsync("demo-ank/mall/demo-ank", (await demo.MallTokensAsync("regional")).Count > 0 ? ankara : "")).Status);
+        await demo.SignInAsync("regional");
+        Assert.Equal(HttpStatusCode.Unauthorized, (await demo.GetAsync("demo-ank/mall/demo-ank", ankara)).Status);
     }
+
+    [Fact]
+    public async Task The_password_alone_neither_reads_nor_ends_a_session_on_another_device()
+    {
+        var owner = await demo.SignInAsync("gerant", "owner-phone");
+        var stranger = await demo.SignInAsync("yonetici", "intruder-phone");
+        try
+        {
+            // Right password, other device: no sign-in, and no token of the owner's session either.
+            Assert.Equal(HttpStatusCode.PaymentRequired, (await demo.GetAsync(DemoServiceFixture.SignInPath("gerant", "intruder-phone"))).Status);
+            Assert.Equal(HttpStatusCode.PaymentRequired, (await demo.GetAsync(DemoServiceFixture.MallsPath("gerant"))).Status);
+            Assert.Equal(HttpStatusCode.PaymentRequired, (await demo.GetAsync(DemoServiceFixture.MallsPath("gerant"), stranger)).Status);
+            Assert.Equal(HttpStatusCode.PaymentRequired, (await demo.GetAsync(DemoServiceFixture.MallsPath("gerant"), Guid.NewGuid().ToString())).Status);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await demo.GetAsync(DemoServiceFixture.MallsPath("gerant", "wrong"), owner)).Status);
+
+            // A token logs off its own device only.
+            var logOff = await demo.SendAsync(HttpMethod.Put, "/demo/userpushnotification/logoff/owner-phone", stranger, LogOffBody(""));
+            Assert.Equal(HttpStatusCode.Forbidden, logOff.Status);
+            Assert.Equal(HttpStatusCode.OK, (await demo.GetAsync("demo/mall/demo", owner)).Status);
+            Assert.Equal(HttpStatusCode.OK, (await demo.GetAsync("demo/mall/demo", stranger)).Status);
+
+            var (status, body) = await demo.GetAsync(DemoServiceFixture.MallsPath("gerant"), owner);
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.Equal(owner, JsonDocument.Parse(body).RootElement[0].GetProperty("Token").GetString());
+        }
+        finally
+        {
+            await demo.SendAsync(HttpMethod.Put, "/demo/userpushnotification/logoff/owner-phone", owner, LogOffBody("gerant"));
+            await demo.SendAsync(HttpMethod.Put, "/demo/userpushnotification/logoff/intruder-phone", stranger, LogOffBody("yonetici"));
+        }
+        Assert.Equal(HttpStatusCode.Unauthorized, (await demo.GetAsync("demo/mall/demo", owner)).Status);
+    }
+
+    private static string LogOffBody(string user) => $$"""{"MallCode":"demo","Username":"{{user}}","Culture":"","Email":"","LevelValue":0}""";
 
     [Fact]
     public async Task User_information_is_given_only_for_the_callers_own_token()
@@ -116,5 +157,7 @@ public sealed class SessionTests(DemoServiceFixture demo)
         Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(lines, l => l.Contains("Secret", StringComparison.Ordinal) || l.Contains("Demo &", StringComparison.Ordinal) || l.Contains("password=", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(lines, l => l.Contains(DemoServiceFixture.Device, StringComparison.Ordinal));
+        // Each line names the client, so an operator can tell who floods the sign-in.
+        Assert.Contains(lines, l => l.Contains("127.0.0.1 GET /api/mobiletoken/{deviceId} 401", StringComparison.Ordinal));
     }
 }

@@ -8,7 +8,9 @@ internal static class CommandLine
     public const string Usage = """
         Usage: Cadrelle.DemoService [options]
           --port N            port to listen on (0 = a free port; default 5080)      CADRELLE_DEMO_PORT
-          --data DIR          data folder (database, outbox)                          CADRELLE_DEMO_DATA
+          --data DIR          data folder (SQLite database, outbox)                   CADRELLE_DEMO_DATA
+          --db CONNECTION     keep the data in this PostgreSQL database (Npgsql       CADRELLE_DEMO_DB
+                              connection string) instead of SQLite in the data folder
           --scale S           small | medium | large (default medium)                 CADRELLE_DEMO_SCALE
           --reseed            delete the database and seed it again
           --bind ADDRESS      address to bind (default 127.0.0.1)                     CADRELLE_DEMO_BIND
@@ -26,6 +28,7 @@ internal static class CommandLine
         {
             ["port"] = environment("CADRELLE_DEMO_PORT") ?? "5080",
             ["data"] = environment("CADRELLE_DEMO_DATA"),
+            ["db"] = environment("CADRELLE_DEMO_DB"),
             ["scale"] = environment("CADRELLE_DEMO_SCALE"),
             ["bind"] = environment("CADRELLE_DEMO_BIND"),
             ["today"] = environment("CADRELLE_DEMO_TODAY"),
@@ -46,7 +49,7 @@ internal static class CommandLine
                 case "quiet":
                     options.LogRequests = false;
                     break;
-                case "port" or "data" or "scale" or "bind" or "today" or "password" or "smtp":
+                case "port" or "data" or "db" or "scale" or "bind" or "today" or "password" or "smtp":
                     values[name] = i + 1 < args.Length ? args[++i] : throw new ArgumentException($"--{name} needs a value.");
                     break;
                 default:
@@ -58,6 +61,10 @@ internal static class CommandLine
         if (values["data"] is { Length: > 0 } data)
         {
             options.DataDir = Path.GetFullPath(data);
+        }
+        if (values["db"] is { Length: > 0 } db)
+        {
+            options.Database = db;
         }
         if (values["scale"] is { Length: > 0 } scale)
         {

@@ -13,7 +13,7 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
         }
         catch (BadInputException ex)
         {
-            await WriteAsync(context, ex.StatusCode, ex.Message).ConfigureAwait(false);
+            await WriteAsync(context, ex).ConfigureAwait(false);
         }
         catch (BadHttpRequestException ex)
         {
@@ -35,7 +35,11 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
         }
     }
 
-    private static async Task WriteAsync(HttpContext context, int status, string message)
+    /// <summary>A refusal as every refusal of the service looks: its status, a short text and, when it ends by itself, Retry-After.</summary>
+    public static Task WriteAsync(HttpContext context, BadInputException refusal) =>
+        WriteAsync(context, refusal.StatusCode, refusal.Message, refusal.RetryAfter);
+
+    private static async Task WriteAsync(HttpContext context, int status, string message, TimeSpan? retryAfter = null)
     {
         if (context.Response.HasStarted)
         {
@@ -44,6 +48,10 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
         context.Response.Clear();
         context.Response.StatusCode = status;
         context.Response.ContentType = "text/plain; charset=utf-8";
+        if (retryAfter is { } wait)
+        {
+            context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         await context.Response.WriteAsync(message).ConfigureAwait(false);
     }
 }

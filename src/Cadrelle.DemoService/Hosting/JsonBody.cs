@@ -2,16 +2,28 @@ using System.Text.Json;
 
 namespace Cadrelle.DemoService.Hosting;
 
-/// <summary>Reads a JSON request body with a size limit (413) and the default nesting depth (400 past it).</summary>
+/// <summary>
+/// Reads a JSON request body strictly: only an "application/json" body (charset UTF-8 when one is named,
+/// else 415), at most the size limit (413), valid UTF-8 throughout, no member named twice in any object,
+/// no null for a member that cannot hold one, and the default nesting depth (each 400). A refused body
+/// is refused before anything is written.
+/// </summary>
 internal static class JsonBody
 {
+    private const int MaxDepth = 64;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = null,
         PropertyNameCaseInsensitive = false,
-        MaxDepth = 64,
+        MaxDepth = MaxDepth,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
+        AllowDuplicateProperties = false,
+        RespectNullableAnnotations = true,
     };
+
+    // The whole document is checked, members the record does not read included.
+    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxDepth, AllowDuplicateProperties = false };
 
     public static async Task<T> ReadAsync<T>(HttpRequest request, long maxBytes) where T : class
     {
@@ -20,7 +32,7 @@ internal static class JsonBody
             await DrainAsync(request).ConfigureAwait(false);
             throw new BadInputException("Request body too large.", StatusCodes.Status413PayloadTooLarge);
         }
-        if (request.ContentType is not { } type || !type.StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
+        if (!IsJson(request.ContentType))
         {
             throw new BadInputException("The body must be application/json.", StatusCodes.Status415UnsupportedMediaType);
         }
@@ -40,16 +52,26 @@ internal static class JsonBody
         {
             throw new BadInputException("The body is empty.");
         }
+        var bytes = buffer.GetBuffer().AsMemory(0, (int)buffer.Length);
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            throw new BadInputException("The body is not valid UTF-8.");
+        }
         try
         {
-            return JsonSerializer.Deserialize<T>(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), Options)
-                ?? throw new BadInputException("The body must be a JSON object.");
+            using var document = JsonDocument.Parse(bytes, DocumentOptions);
+            return document.Deserialize<T>(Options) ?? throw new BadInputException("The body must be a JSON object.");
         }
         catch (JsonException)
         {
             throw new BadInputException("Malformed JSON body.");
         }
     }
+
+    private static bool IsJson(string? contentType) =>
+        Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var type)
+        && type.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase)
+        && (!type.Charset.HasValue || type.Charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase));
 
     // Reading what the client still sends (up to the server's hard limit) lets it receive the 413 instead of
     // a reset connection.

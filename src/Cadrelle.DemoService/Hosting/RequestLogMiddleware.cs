@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Cadrelle.DemoService.Hosting;
 
 /// <summary>
-/// One line per request: method, route template, status and time. The route template is logged instead of
-/// the path because paths carry tokens and device ids, and query strings carry passwords.
+/// One line per request: client address, method, route template, status and time. The route template is
+/// logged instead of the path because paths carry tokens and device ids, and query strings carry passwords.
 /// </summary>
 internal sealed class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> logger)
 {
@@ -18,8 +18,8 @@ internal sealed class RequestLogMiddleware(RequestDelegate next, ILogger<Request
         finally
         {
             var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
-            logger.LogInformation("{Method} {Route} {Status} {Elapsed:0.0} ms",
-                context.Request.Method, route, context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            logger.LogInformation("{Client} {Method} {Route} {Status} {Elapsed:0.0} ms",
+                Security.ClientAddress.Of(context), context.Request.Method, route, context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
     }
 }

@@ -1,6 +1,5 @@
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Storage.Aggregates;
-using Microsoft.Data.Sqlite;
 
 namespace Cadrelle.DemoService.Seeding;
 
@@ -22,8 +21,7 @@ internal sealed class MallSeeder
     private static readonly string[] ScopeNames = ["üye başı", "genel"];
 
     private readonly Seeder _seeder;
-    private readonly SqliteConnection _connection;
-    private readonly SqliteTransaction _transaction;
+    private readonly RowSink _rows;
     private readonly int _mallId;
     private readonly int _cityIndex;
     private readonly Seeder.Places _places;
@@ -45,11 +43,10 @@ internal sealed class MallSeeder
 
     private sealed record Campaign(long Id, int Type, long Begin, long End, bool Active, double MinAmount);
 
-    public MallSeeder(Seeder seeder, SqliteConnection connection, SqliteTransaction transaction, int mallId, int cityIndex, Seeder.Places places)
+    public MallSeeder(Seeder seeder, RowSink rows, int mallId, int cityIndex, Seeder.Places places)
     {
         _seeder = seeder;
-        _connection = connection;
-        _transaction = transaction;
+        _rows = rows;
         _mallId = mallId;
         _cityIndex = cityIndex;
         _places = places;
@@ -68,7 +65,7 @@ internal sealed class MallSeeder
         return aggregates;
     }
 
-    private long NextId(string table) => _connection.Command(_transaction, $"SELECT COALESCE(MAX(id), 0) + 1 FROM {table}").ExecuteScalar() is long id ? id : 1;
+    private long NextId(string table) => _rows.NextId(table);
 
     private double Normal() => Math.Sqrt(-2 * Math.Log(1 - _random.NextDouble())) * Math.Cos(2 * Math.PI * _random.NextDouble());
 
@@ -77,8 +74,7 @@ internal sealed class MallSeeder
         var count = _seeder.Profile.StoresPerMall;
         var id = NextId("stores");
         var used = new HashSet<string>();
-        using var insert = _connection.Command(_transaction, "INSERT INTO stores (id, mall_id, sector_id, board_name) VALUES ($id, $mall, $sector, $name)",
-            ("$id", 0L), ("$mall", _mallId), ("$sector", 0), ("$name", ""));
+        using var insert = _rows.Table("stores", "id", "mall_id", "sector_id", "board_name");
         for (var i = 0; i < count; i++)
         {
             var sector = i < CatalogNames.Sectors.Length ? i : _random.Next(CatalogNames.Sectors.Length);
@@ -91,10 +87,7 @@ internal sealed class MallSeeder
                 attempt++;
             }
             while (!used.Add(name));
-            insert.Parameters["$id"].Value = id;
-            insert.Parameters["$sector"].Value = sector + 1;
-            insert.Parameters["$name"].Value = name;
-            insert.ExecuteNonQuery();
+            insert.Add(id, _mallId, sector + 1, name);
             _stores.Add((id, CatalogNames.Sectors[sector].MeanAmount, sector + 1));
             id++;
         }
@@ -129,9 +122,7 @@ internal sealed class MallSeeder
         _memberSpendFactor = new double[count];
         _memberFacts = new (int, long, int, long, int)[count];
         var ownCity = _places.DistrictsByCity[_cityIndex];
-        using var insert = _connection.Command(_transaction,
-            "INSERT INTO members (id, mall_id, gender, birth_ts, marital_status, district_id, value_level, join_ts) VALUES ($id, $mall, $g, $b, $m, $d, $v, $j)",
-            ("$id", 0L), ("$mall", _mallId), ("$g", 0), ("$b", 0L), ("$m", 0), ("$d", 0L), ("$v", 0), ("$j", 0L));
+        using var insert = _rows.Table("members", "id", "mall_id", "gender", "birth_ts", "marital_status", "district_id", "value_level", "join_ts");
         for (var i = 0; i < count; i++)
         {
             var age = Math.Clamp(36 + 12 * Normal(), 16, 82);
@@ -142,17 +133,10 @@ internal sealed class MallSeeder
             var district = districts[(int)(Math.Pow(_random.NextDouble(), 1.8) * districts.Count)];
             var w = weights[i];
             var level = w >= q95 ? 4 : w >= q80 ? 3 : w >= q50 ? 2 : 1;
-            insert.Parameters["$id"].Value = id;
             var gender = _random.NextDouble() < 0.56 ? 0 : 1;
             _memberFacts[i] = (gender, birth, marital, district, level);
-            insert.Parameters["$g"].Value = gender;
-            insert.Parameters["$b"].Value = birth;
-            insert.Parameters["$m"].Value = marital;
-            insert.Parameters["$d"].Value = district;
-            insert.Parameters["$v"].Value = level;
             var joined = joins[i] + _random.Next(10 * 3600, 21 * 3600) - Stamp.DayStartOffset(joins[i]);
-            insert.Parameters["$j"].Value = joined;
-            insert.ExecuteNonQuery();
+            insert.Add(id, _mallId, gender, birth, marital, district, level, joined);
             _facts[id] = new MemberFacts(id, gender, marital, level, district, birth);
             var joinDay = MemberHistory.DayOf(joined);
             _joins[joinDay] = _joins.GetValueOrDefault(joinDay) + 1;
@@ -183,23 +167,14 @@ internal sealed class MallSeeder
         campaigns.Add((0, today - 20 * Stamp.Day, today + 26 * Stamp.Day - 1, true));
         campaigns.Add((1, today - 10 * Stamp.Day, today + 16 * Stamp.Day - 1, true));
         campaigns.Add((2, today - 3 * Stamp.Day, today + 41 * Stamp.Day - 1, true));
-        using var insert = _connection.Command(_transaction,
-            "INSERT INTO campaigns (id, mall_id, name, type, begin_ts, end_ts, is_active, min_amount) VALUES ($id, $mall, $name, $type, $b, $e, $a, $min)",
-            ("$id", 0L), ("$mall", _mallId), ("$name", ""), ("$type", 0), ("$b", 0L), ("$e", 0L), ("$a", 0), ("$min", 0.0));
+        using var insert = _rows.Table("campaigns", "id", "mall_id", "name", "type", "begin_ts", "end_ts", "is_active", "min_amount");
         for (var k = 0; k < campaigns.Count; k++)
         {
             var c = campaigns[k];
             var name = CatalogNames.CampaignNames[(k + nameOffset) % CatalogNames.CampaignNames.Length];
             var year = Stamp.ToDateTime(c.Begin).Year;
             var minAmount = c.Type switch { 0 => 250.0, 1 => 500.0, _ => 150.0 };
-            insert.Parameters["$id"].Value = id;
-            insert.Parameters["$name"].Value = $"{name} {year}";
-            insert.Parameters["$type"].Value = c.Type;
-            insert.Parameters["$b"].Value = c.Begin;
-            insert.Parameters["$e"].Value = c.End;
-            insert.Parameters["$a"].Value = c.Active ? 1 : 0;
-            insert.Parameters["$min"].Value = minAmount;
-            insert.ExecuteNonQuery();
+            insert.Add(id, _mallId, $"{name} {year}", c.Type, c.Begin, c.End, c.Active ? 1 : 0, minAmount);
             _campaigns.Add(new Campaign(id, c.Type, c.Begin, c.End, c.Active, minAmount));
             id++;
         }
@@ -222,10 +197,10 @@ internal sealed class MallSeeder
         var receiptId = NextId("receipts");
         var couponId = NextId("coupons");
         var previous = new PreviousReceipts(_memberIds.Length);
-        using var receipt = new RowWriter(_connection, _transaction, "receipts", "mall_id", "ts", "id", "member_id", "store_id", "amount", "recorded",
-            "campaign_id", "sector_id", "gender", "birth_ts", "marital_status", "city_id", "county_id", "district_id", "value_level",
+        using var receipt = _rows.Table("receipts", "mall_id", "ts", "id", "member_id", "store_id", "amount", "recorded", "campaign_id", "sector_id",
+            "gender", "birth_ts", "marital_status", "city_id", "county_id", "district_id", "value_level",
             "prev_member", "prev_store", "prev_sector", "prev_hour", "prev_weekday", "day_first");
-        using var coupon = new RowWriter(_connection, _transaction, "coupons", "id", "mall_id", "campaign_id", "member_id", "receipt_id", "ts", "revoked");
+        using var coupon = _rows.Table("coupons", "id", "mall_id", "campaign_id", "member_id", "receipt_id", "ts", "revoked");
         double carry = 0;
         var drafts = new List<Draft>();
         for (var d = 0; d < days; d++)
@@ -271,9 +246,9 @@ internal sealed class MallSeeder
                 var store = _stores[draft.Store];
                 var p = draft.Recorded ? previous.Record(draft.Member, draft.Store, store.Sector, draft.Ts) : PreviousReceipts.Unrecorded;
                 var memberId = _memberIds[draft.Member];
-                receipt.WriteValues((long)_mallId, draft.Ts, receiptId, memberId, store.Id, draft.Amount, draft.Recorded ? 1L : 0L,
-                    draft.Campaign?.Id, (long)store.Sector, (long)facts.Gender, facts.Birth, (long)facts.Marital, city, county, facts.District, (long)facts.Level,
-                    p.Member, p.Store, p.Sector, p.Hour, p.Weekday, p.DayFirst ? 1L : 0L);
+                receipt.Add(_mallId, draft.Ts, receiptId, memberId, store.Id, draft.Amount, draft.Recorded ? 1 : 0, draft.Campaign?.Id, store.Sector,
+                    facts.Gender, facts.Birth, facts.Marital, city, county, facts.District, facts.Level,
+                    p.Member, p.Store, p.Sector, p.Hour, p.Weekday, p.DayFirst ? 1 : 0);
                 if (draft.Recorded)
                 {
                     if (!_recorded.TryGetValue(memberId, out var list))
@@ -286,7 +261,7 @@ internal sealed class MallSeeder
                 {
                     var couponTs = draft.Ts + _random.Next(30, 600);
                     var revoked = _random.NextDouble() < 0.03;
-                    coupon.Write(couponId++, _mallId, draft.Campaign.Id, memberId, receiptId, couponTs, revoked ? 1 : 0);
+                    coupon.Add(couponId++, _mallId, draft.Campaign.Id, memberId, receiptId, couponTs, revoked ? 1 : 0);
                     var cell = (draft.Campaign.Id, MemberHistory.DayOf(couponTs));
                     var (given, taken) = _coupons.GetValueOrDefault(cell);
                     _coupons[cell] = revoked ? (given, taken + 1) : (given + 1, taken);
@@ -301,16 +276,14 @@ internal sealed class MallSeeder
         var giftId = NextId("gifts");
         var quotaId = NextId("quota_gifts");
         var quotaKind = _mallId;
-        using var gift = _connection.Command(_transaction, "INSERT INTO gifts (id, campaign_id, name, unlimited, is_active) VALUES ($id, $camp, $name, $unl, $act)",
-            ("$id", 0L), ("$camp", 0L), ("$name", ""), ("$unl", 0), ("$act", 1));
-        using var movement = _connection.Command(_transaction, "INSERT INTO stock_movements (gift_id, count, ts, user_id) VALUES ($gift, $count, $ts, NULL)",
-            ("$gift", 0L), ("$count", 0), ("$ts", 0L));
-        using var issue = _connection.Command(_transaction, "INSERT INTO gift_issues (gift_id, member_id, ts) VALUES ($gift, $member, $ts)",
-            ("$gift", 0L), ("$member", 0L), ("$ts", 0L));
-        using var quota = _connection.Command(_transaction,
-            "INSERT INTO quota_gifts (id, gift_id, name, period, scope, quota, start_ts, end_ts, member_filter_id, created_by, created_ts, updated_by, updated_ts) " +
-            "VALUES ($id, $gift, $name, $period, $scope, $quota, $start, $end, '', 'seed', $start, 'seed', $start)",
-            ("$id", 0L), ("$gift", 0L), ("$name", ""), ("$period", 0), ("$scope", 0), ("$quota", 0), ("$start", 0L), ("$end", 0L));
+        using var gift = _rows.Table("gifts", "id", "campaign_id", "name", "unlimited", "is_active");
+        using var movement = _rows.Table("stock_movements", "id", "gift_id", "count", "ts", "user_id");
+        using var issue = _rows.Table("gift_issues", "id", "gift_id", "member_id", "ts");
+        using var quota = _rows.Table("quota_gifts",
+            "id", "gift_id", "name", "period", "scope", "quota", "start_ts", "end_ts", "member_filter_id", "created_by", "created_ts", "updated_by", "updated_ts");
+        using var history = _rows.Table("write_history",
+            "id", "mall_id", "gift_id", "quota_id", "kind", "before_value", "after_value", "user_name", "ts", "idempotency_key");
+        var manager = MallManager();
         var today = _seeder.TodayStart;
         foreach (var campaign in _campaigns)
         {
@@ -320,21 +293,16 @@ internal sealed class MallSeeder
                 var unlimited = campaign.Type != 0 && _random.NextDouble() < 0.2;
                 var active = !(campaign.Active && g == giftCount - 1 && giftCount > 2);
                 var name = CatalogNames.GiftNames[(int)((giftId + g) % CatalogNames.GiftNames.Length)];
-                gift.Parameters["$id"].Value = giftId;
-                gift.Parameters["$camp"].Value = campaign.Id;
-                gift.Parameters["$name"].Value = name;
-                gift.Parameters["$unl"].Value = unlimited ? 1 : 0;
-                gift.Parameters["$act"].Value = active ? 1 : 0;
-                gift.ExecuteNonQuery();
+                gift.Add(giftId, campaign.Id, name, unlimited ? 1 : 0, active ? 1 : 0);
 
                 var stock = unlimited ? 0 : _random.Next(4, 40) * 50;
                 if (!unlimited)
                 {
-                    movement.Parameters["$gift"].Value = giftId;
-                    movement.Parameters["$count"].Value = stock;
-                    movement.Parameters["$ts"].Value = campaign.Begin;
-                    movement.ExecuteNonQuery();
+                    movement.Add(NextId("stock_movements"), giftId, stock, campaign.Begin, null);
                 }
+                // A passive gift was made passive after closing three days ago (or when its campaign began,
+                // if later): nothing is handed out past that moment.
+                var handedOutUntil = active ? long.MaxValue : Math.Max(campaign.Begin, today - 3 * Stamp.Day + 22 * 3600);
                 // Gifts handed out day by day, never more than the stock; the first gift of a running
                 // campaign runs out so that the screens show an active gift without stock.
                 var lastDay = Math.Min(campaign.End, today + Stamp.Day - 1);
@@ -347,11 +315,18 @@ internal sealed class MallSeeder
                     var todayCount = (int)Math.Round(rate * (0.5 + _random.NextDouble()));
                     for (var k = 0; k < todayCount && (unlimited || given < stock); k++, given++)
                     {
-                        issue.Parameters["$gift"].Value = giftId;
-                        issue.Parameters["$member"].Value = _memberIds[_random.Next(_memberIds.Length)];
-                        issue.Parameters["$ts"].Value = Stamp.DayStart(day) + (OpeningHour + _random.Next(12)) * 3600 + _random.Next(3600);
-                        issue.ExecuteNonQuery();
+                        var member = _memberIds[_random.Next(_memberIds.Length)];
+                        var ts = Stamp.DayStart(day) + (OpeningHour + _random.Next(12)) * 3600 + _random.Next(3600);
+                        // The draws above happen all the same, so the rest of the data stays as it was.
+                        if (ts <= handedOutUntil)
+                        {
+                            issue.Add(NextId("gift_issues"), giftId, member, ts);
+                        }
                     }
+                }
+                if (!active)
+                {
+                    history.Add(NextId("write_history"), _mallId, giftId, null, "Activation", "Active", "Passive", manager, handedOutUntil, null);
                 }
                 if (campaign.Active)
                 {
@@ -359,20 +334,20 @@ internal sealed class MallSeeder
                     for (var q = 0; q < quotas; q++)
                     {
                         var kind = QuotaKinds[quotaKind++ % QuotaKinds.Length];
-                        quota.Parameters["$id"].Value = quotaId++;
-                        quota.Parameters["$gift"].Value = giftId;
-                        quota.Parameters["$name"].Value = $"{PeriodNames[kind.Period]} {ScopeNames[kind.Scope]} kota";
-                        quota.Parameters["$period"].Value = kind.Period;
-                        quota.Parameters["$scope"].Value = kind.Scope;
-                        quota.Parameters["$quota"].Value = kind.Quota;
-                        quota.Parameters["$start"].Value = campaign.Begin;
-                        quota.Parameters["$end"].Value = campaign.End;
-                        quota.ExecuteNonQuery();
+                        quota.Add(quotaId++, giftId, $"{PeriodNames[kind.Period]} {ScopeNames[kind.Scope]} kota", kind.Period, kind.Scope, kind.Quota,
+                            campaign.Begin, campaign.End, "", "seed", campaign.Begin, "seed", campaign.Begin);
                     }
                 }
                 giftId++;
             }
         }
+    }
+
+    /// <summary>The manager of this mall, who made its passive gifts passive.</summary>
+    private string MallManager()
+    {
+        var code = DemoUsers.Malls[_mallId - 1].Code;
+        return DemoUsers.Users.First(u => u.MallCodes.Contains(code) && u.Level == Security.UserLevels.Manager).Name;
     }
 
     private static int UpperBound(long[] sorted, long value)

@@ -2,13 +2,12 @@ using System.Globalization;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Storage.Aggregates;
-using Microsoft.Data.Sqlite;
 
 namespace Cadrelle.DemoService.Seeding;
 
 /// <summary>
 /// Writes the demo data: a fixed seed and a fixed "today" give the same rows on every run.
-/// Everything goes into one transaction through prepared commands; indexes are built afterwards.
+/// The rows go to a <see cref="RowSink"/> of the engine, inside one transaction; indexes are built afterwards.
 /// </summary>
 internal sealed class Seeder
 {
@@ -27,37 +26,36 @@ internal sealed class Seeder
         _firstDay = _todayStart - (ScaleProfile.Days - 1) * Stamp.Day;
     }
 
-    public void Run(SqliteConnection connection, string demoPassword, int passwordIterations)
+    /// <summary>
+    /// Writes every row of the demo data; the tables exist, their indexes come afterwards. The tasks derive each
+    /// mall's day aggregates from the rows as they were written.
+    /// </summary>
+    public IReadOnlyList<Task<AggregateBuilder.MallRows>> Run(RowSink rows, string demoPassword, int passwordIterations, DemoScale scale)
     {
-        Exec(connection, null, "PRAGMA journal_mode = WAL; PRAGMA synchronous = OFF;");
-        Exec(connection, null, Schema.Tables);
         var aggregates = new List<Task<AggregateBuilder.MallRows>>();
-        using (var transaction = connection.BeginTransaction())
+        var places = SeedPlaces(rows);
+        SeedSectors(rows);
+        using (var malls = rows.Table("malls", "id", "code", "name", "city_id", "currency_symbol", "currency_code"))
         {
-            var places = SeedPlaces(connection, transaction);
-            SeedSectors(connection, transaction);
             for (var m = 0; m < DemoUsers.Malls.Length; m++)
             {
                 var (code, name, cityIndex) = DemoUsers.Malls[m];
-                var mallId = m + 1;
-                Exec(connection, transaction, "INSERT INTO malls (id, code, name, city_id, currency_symbol, currency_code) VALUES ($id, $code, $name, $city, '₺', 'TRY')",
-                    ("$id", mallId), ("$code", code), ("$name", name), ("$city", cityIndex + 1));
-                aggregates.Add(new MallSeeder(this, connection, transaction, mallId, cityIndex, places).Run());
+                malls.Add(m + 1, code, name, cityIndex + 1, "₺", "TRY");
             }
-            SeedUsers(connection, transaction, demoPassword, passwordIterations);
-            Exec(connection, transaction, "INSERT INTO meta (key, value) VALUES ('schema', $v), ('today', $t), ('seeded_utc', $u)",
-                ("$v", Schema.Version.ToString(CultureInfo.InvariantCulture)), ("$t", Stamp.Text(_today)),
-                ("$u", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)));
-            transaction.Commit();
         }
-        Exec(connection, null, Schema.Indexes);
-        using (var transaction = connection.BeginTransaction())
+        for (var m = 0; m < DemoUsers.Malls.Length; m++)
         {
-            AggregateBuilder.Build(connection, transaction, aggregates);
-            transaction.Commit();
+            aggregates.Add(new MallSeeder(this, rows, m + 1, DemoUsers.Malls[m].CityIndex, places).Run());
         }
-        AggregateBuilder.BuildIndexes(connection, null);
-        Exec(connection, null, "PRAGMA synchronous = NORMAL;");
+        SeedUsers(rows, demoPassword, passwordIterations);
+        using var meta = rows.Table("meta", "key", "value");
+        meta.Add("schema", Schema.Version.ToString(CultureInfo.InvariantCulture));
+        meta.Add("today", Stamp.Text(_today));
+        meta.Add("seeded_utc", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+        meta.Add("scale", scale.ToString());
+        meta.Add("aggregates", Schema.AggregatesVersion.ToString(CultureInfo.InvariantCulture));
+        meta.Add("aggregate_shift", "0");
+        return aggregates;
     }
 
     internal Random Random => _random;
@@ -65,36 +63,30 @@ internal sealed class Seeder
     internal long FirstDay => _firstDay;
     internal long TodayStart => _todayStart;
 
-    internal static void Exec(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string, object?)[] parameters)
-    {
-        using var command = connection.Command(sql, parameters);
-        command.Transaction = transaction;
-        command.ExecuteNonQuery();
-    }
-
     /// <summary>Districts grouped by city for drawing member addresses, and each district's county and city.</summary>
     internal sealed record Places(List<List<long>> DistrictsByCity, Dictionary<long, (long County, long City)> Parents);
 
-    private static Places SeedPlaces(SqliteConnection connection, SqliteTransaction transaction)
+    private static Places SeedPlaces(RowSink rows)
     {
+        using var cities = rows.Table("cities", "id", "name");
+        using var counties = rows.Table("counties", "id", "city_id", "name");
+        using var districtRows = rows.Table("districts", "id", "county_id", "name");
         var byCity = new List<List<long>>();
         var parents = new Dictionary<long, (long County, long City)>();
         long countyId = 0, districtId = 0;
         for (var c = 0; c < PlaceNames.Cities.Length; c++)
         {
             var city = PlaceNames.Cities[c];
-            Exec(connection, transaction, "INSERT INTO cities (id, name) VALUES ($id, $name)", ("$id", c + 1), ("$name", city.Name));
+            cities.Add(c + 1, city.Name);
             var districts = new List<long>();
             foreach (var county in city.Counties)
             {
                 countyId++;
-                Exec(connection, transaction, "INSERT INTO counties (id, city_id, name) VALUES ($id, $city, $name)",
-                    ("$id", countyId), ("$city", c + 1), ("$name", county.Name));
+                counties.Add(countyId, c + 1, county.Name);
                 foreach (var district in county.Districts)
                 {
                     districtId++;
-                    Exec(connection, transaction, "INSERT INTO districts (id, county_id, name) VALUES ($id, $county, $name)",
-                        ("$id", districtId), ("$county", countyId), ("$name", district));
+                    districtRows.Add(districtId, countyId, district);
                     districts.Add(districtId);
                     parents[districtId] = (countyId, c + 1);
                 }
@@ -104,29 +96,29 @@ internal sealed class Seeder
         return new Places(byCity, parents);
     }
 
-    private static void SeedSectors(SqliteConnection connection, SqliteTransaction transaction)
+    private static void SeedSectors(RowSink rows)
     {
+        using var sectors = rows.Table("sectors", "id", "name");
         for (var i = 0; i < CatalogNames.Sectors.Length; i++)
         {
-            Exec(connection, transaction, "INSERT INTO sectors (id, name) VALUES ($id, $name)", ("$id", i + 1), ("$name", CatalogNames.Sectors[i].Name));
+            sectors.Add(i + 1, CatalogNames.Sectors[i].Name);
         }
     }
 
-    private static void SeedUsers(SqliteConnection connection, SqliteTransaction transaction, string password, int iterations)
+    private static void SeedUsers(RowSink rows, string password, int iterations)
     {
+        using var users = rows.Table("users", "id", "user_name", "password_hash", "password_salt", "password_iterations", "level", "culture", "email", "note");
+        using var userMalls = rows.Table("user_malls", "user_id", "mall_id", "position");
         var userId = 0;
         foreach (var user in DemoUsers.Users)
         {
             userId++;
             var (hash, salt) = PasswordHasher.Hash(password, iterations);
-            Exec(connection, transaction,
-                "INSERT INTO users (id, user_name, password_hash, password_salt, password_iterations, level, culture, email, note) VALUES ($id, $name, $hash, $salt, $it, $level, $culture, $email, $note)",
-                ("$id", userId), ("$name", user.Name), ("$hash", hash), ("$salt", salt), ("$it", iterations),
-                ("$level", user.Level), ("$culture", user.Culture), ("$email", user.Email), ("$note", user.Note));
+            users.Add(userId, user.Name, hash, salt, iterations, user.Level, user.Culture, user.Email, user.Note);
             for (var i = 0; i < user.MallCodes.Length; i++)
             {
-                Exec(connection, transaction, "INSERT INTO user_malls (user_id, mall_id, position) SELECT $user, id, $pos FROM malls WHERE code = $code",
-                    ("$user", userId), ("$pos", i), ("$code", user.MallCodes[i]));
+                var mall = Array.FindIndex(DemoUsers.Malls, m => string.Equals(m.Code, user.MallCodes[i], StringComparison.OrdinalIgnoreCase)) + 1;
+                userMalls.Add(userId, mall, i);
             }
         }
     }

@@ -1,100 +1,132 @@
-using System.Diagnostics;
+using System.Data.Common;
 using System.Globalization;
 using Cadrelle.DemoService.Seeding;
 using Cadrelle.DemoService.Storage.Aggregates;
-using Microsoft.Data.Sqlite;
 
 namespace Cadrelle.DemoService.Storage;
 
-/// <summary>Creates and seeds the database on first start, and moves seeded data forward to today.</summary>
+/// <summary>
+/// Makes the database ready at start, on either engine: created and seeded when it holds nothing, upgraded
+/// when it is of an older schema version, and moved forward so that the seeded last day is today.
+/// </summary>
 internal static class DatabaseSetup
 {
-    public const string FileName = "cadrelle-demo.db";
-
     // Every table and column that holds a mall date-time, moved together when the data is rolled forward.
-    private static readonly string[] DatedColumns =
+    private static readonly (string Table, string[] Columns)[] DatedColumns =
     [
-        "receipts.ts", "receipts.birth_ts", "receipts.prev_member", "receipts.prev_store", "receipts.prev_sector",
-        "receipts.prev_hour", "receipts.prev_weekday", "coupons.ts", "members.join_ts", "members.birth_ts", "campaigns.begin_ts", "campaigns.end_ts",
-        "gift_issues.ts", "stock_movements.ts", "quota_gifts.start_ts", "quota_gifts.end_ts", "quota_gifts.created_ts",
-        "quota_gifts.updated_ts",
+        ("receipts", ["ts", "birth_ts", "prev_member", "prev_store", "prev_sector", "prev_hour", "prev_weekday"]),
+        ("coupons", ["ts"]),
+        ("members", ["join_ts", "birth_ts"]),
+        ("campaigns", ["begin_ts", "end_ts"]),
+        ("gift_issues", ["ts"]),
+        ("stock_movements", ["ts"]),
+        ("quota_gifts", ["start_ts", "end_ts", "created_ts", "updated_ts"]),
+        ("write_history", ["ts"]),
     ];
 
-    public static (string Path, TimeSpan SeedTime) Prepare(DemoServerOptions options, DateTime today, ILogger logger)
+    /// <summary>What a database holds at start.</summary>
+    internal sealed record Stored(int? Version, string? Scale)
     {
-        Directory.CreateDirectory(options.DataDir);
-        var path = System.IO.Path.Combine(options.DataDir, FileName);
-        var seedTime = TimeSpan.Zero;
-        if (options.Reseed || !File.Exists(path) || !Matches(path, options.Scale))
-        {
-            var watch = Stopwatch.StartNew();
-            Seed(path, options, today);
-            seedTime = watch.Elapsed;
-            logger.LogInformation("Seeded the {Scale} demo data in {Seconds:0.0} s", options.Scale, seedTime.TotalSeconds);
-        }
-        else
-        {
-            RollForward(path, today, logger);
-            UpgradeAggregates(path, logger);
-        }
-        return (path, seedTime);
+        public static readonly Stored Nothing = new(null, null);
+
+        public bool IsCurrent(DemoScale scale) => Version == Schema.Version && Scale == scale.ToString();
+
+        /// <summary>Whether the upgrade steps lead from the stored version to the current one.</summary>
+        public bool CanUpgrade => Version is { } v && v < Schema.Version && Enumerable.Range(v, Schema.Version - v).All(Schema.Upgrades.ContainsKey);
     }
 
-    /// <summary>A database from before the day aggregates (or with them in an older shape) gets them built now.</summary>
-    private static void UpgradeAggregates(string path, ILogger logger)
+    public static (DemoDatabase Database, TimeSpan SeedTime) Prepare(DemoServerOptions options, DateTime today, ILogger logger)
     {
-        using var connection = Open(path);
+        // Both engines keep the outbox in the data folder.
+        EnsureWritable(options.DataDir);
+        return string.IsNullOrWhiteSpace(options.Database)
+            ? SqliteSetup.Prepare(options, today, logger)
+            : PostgresSetup.Prepare(options.Database, options, today, logger);
+    }
+
+    /// <summary>The stored schema version and scale; <see cref="Stored.Nothing"/> without a meta table.</summary>
+    internal static Stored Read(DbConnection connection)
+    {
+        using var command = connection.Command("SELECT key, value FROM meta WHERE key IN ('schema', 'scale')");
+        using var reader = command.ExecuteReader();
+        int? version = null;
+        string? scale = null;
+        while (reader.Read())
+        {
+            if (reader.GetString(0) == "schema")
+            {
+                version = int.TryParse(reader.GetString(1), NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : null;
+            }
+            else
+            {
+                scale = reader.GetString(1);
+            }
+        }
+        return new Stored(version, scale);
+    }
+
+    /// <summary>Runs the upgrade steps from the stored version to the current one, in one transaction.</summary>
+    internal static void Upgrade(DbConnection connection, int from, ILogger logger)
+    {
+        using var transaction = connection.BeginTransaction();
+        for (var version = from; version < Schema.Version; version++)
+        {
+            connection.Exec(transaction, SqlDialect.Of(connection).Schema(Schema.Upgrades[version]));
+        }
+        connection.Exec(transaction, "UPDATE meta SET value = $v WHERE key = 'schema'", ("$v", Schema.Version.ToString(CultureInfo.InvariantCulture)));
+        transaction.Commit();
+        logger.LogInformation("Upgraded the demo database from schema {From} to {To}", from, Schema.Version);
+    }
+
+    /// <summary>Writes the demo rows through the engine's sink, and the day aggregates derived from them.</summary>
+    internal static void Seed(RowSink rows, DemoServerOptions options, DateTime today)
+    {
+        var aggregates = new Seeder(options.Scale, today).Run(rows, options.DemoPassword, options.PasswordIterations, options.Scale);
+        AggregateBuilder.Write(rows, aggregates);
+    }
+
+    /// <summary>
+    /// A database without the day aggregates (or with them in an older shape) gets them built from its rows, in
+    /// one transaction with the rows they are written through (the engine's sink).
+    /// </summary>
+    internal static void EnsureAggregates(DbConnection connection, Func<DbTransaction, RowSink> sink, ILogger logger)
+    {
         if (AggregateBuilder.IsCurrent(connection))
         {
             return;
         }
-        var watch = Stopwatch.StartNew();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var dialect = SqlDialect.Of(connection);
         using (var transaction = connection.BeginTransaction())
         {
-            AggregateBuilder.Build(connection, transaction);
+            foreach (var table in Schema.AggregateTableNames)
+            {
+                // Names from the fixed list of the schema.
+                connection.Exec(transaction, $"DROP TABLE IF EXISTS {table}");
+            }
+            connection.Exec(transaction, dialect.Schema(Schema.AggregateTables));
+            var derived = AggregateBuilder.Derive(connection, transaction);
+            using (var rows = sink(transaction))
+            {
+                AggregateBuilder.Write(rows, derived.Select(Task.FromResult).ToList());
+            }
+            connection.Exec(transaction, "DELETE FROM meta WHERE key IN ('aggregates', 'aggregate_shift')");
+            connection.Exec(transaction, "INSERT INTO meta (key, value) VALUES ('aggregates', $v), ('aggregate_shift', '0')",
+                ("$v", Schema.AggregatesVersion.ToString(CultureInfo.InvariantCulture)));
+            connection.Exec(transaction, Schema.AggregateIndexes);
             transaction.Commit();
         }
-        AggregateBuilder.BuildIndexes(connection, null);
         logger.LogInformation("Built the day aggregates in {Seconds:0.0} s", watch.Elapsed.TotalSeconds);
     }
 
-    private static bool Matches(string path, DemoScale scale)
+    /// <summary>
+    /// Shifts every date by whole days so that the seeded last day is today again, in one transaction (nodes
+    /// that start together on one database take turns, see <see cref="PostgresSetup"/>).
+    /// </summary>
+    internal static void RollForward(DbConnection connection, DateTime today, ILogger logger)
     {
-        try
-        {
-            using var connection = Open(path);
-            using var command = connection.Command("SELECT value FROM meta WHERE key = 'scale'");
-            var stored = command.ExecuteScalar() as string;
-            using var schema = connection.Command("SELECT value FROM meta WHERE key = 'schema'");
-            return stored == scale.ToString() && schema.ExecuteScalar() as string == Schema.Version.ToString(CultureInfo.InvariantCulture);
-        }
-        catch (SqliteException)
-        {
-            return false;
-        }
-    }
-
-    private static void Seed(string path, DemoServerOptions options, DateTime today)
-    {
-        // Seeding into a side file and moving it in place keeps a half-written database from ever being used.
-        var seeding = path + ".seeding";
-        DeleteDatabase(seeding);
-        using (var connection = Open(seeding))
-        {
-            new Seeder(options.Scale, today).Run(connection, options.DemoPassword, options.PasswordIterations);
-            Seeder.Exec(connection, null, "INSERT INTO meta (key, value) VALUES ('scale', $s)", ("$s", options.Scale.ToString()));
-            Seeder.Exec(connection, null, "PRAGMA wal_checkpoint(TRUNCATE);");
-        }
-        DeleteDatabase(path);
-        File.Move(seeding, path);
-        DeleteDatabase(seeding);
-    }
-
-    /// <summary>Shifts every date by whole days so that the seeded last day is today again.</summary>
-    private static void RollForward(string path, DateTime today, ILogger logger)
-    {
-        using var connection = Open(path);
-        using var read = connection.Command("SELECT value FROM meta WHERE key = 'today'");
+        using var transaction = connection.BeginTransaction();
+        using var read = connection.Command(transaction, "SELECT value FROM meta WHERE key = 'today'");
         if (read.ExecuteScalar() is not string stored
             || !DateTime.TryParseExact(stored, Stamp.Sortable, CultureInfo.InvariantCulture, DateTimeStyles.None, out var seededToday))
         {
@@ -105,37 +137,33 @@ internal static class DatabaseSetup
         {
             return;
         }
-        using var transaction = connection.BeginTransaction();
         var shift = days * Stamp.Day;
-        foreach (var column in DatedColumns)
+        foreach (var (table, columns) in DatedColumns)
         {
-            var parts = column.Split('.');
             // Table and column names come from the fixed list above, never from input.
-            Seeder.Exec(connection, transaction, $"UPDATE {parts[0]} SET {parts[1]} = {parts[1]} + $shift", ("$shift", shift));
+            connection.Exec(transaction, $"UPDATE {table} SET {string.Join(", ", columns.Select(c => $"{c} = {c} + $shift"))}", ("$shift", shift));
         }
-        Seeder.Exec(connection, transaction, "UPDATE campaigns SET is_active = CASE WHEN begin_ts <= $now AND end_ts >= $now THEN 1 ELSE 0 END", ("$now", Stamp.From(today)));
-        Seeder.Exec(connection, transaction, "UPDATE meta SET value = $t WHERE key = 'today'", ("$t", Stamp.Text(today.Date)));
+        connection.Exec(transaction, "UPDATE campaigns SET is_active = CASE WHEN begin_ts <= $now AND end_ts >= $now THEN 1 ELSE 0 END", ("$now", Stamp.From(today)));
+        connection.Exec(transaction, "UPDATE meta SET value = $t WHERE key = 'today'", ("$t", Stamp.Text(today.Date)));
         // The day aggregates stay where they are: their frame moves with the data instead.
-        Seeder.Exec(connection, transaction, "UPDATE meta SET value = CAST(CAST(value AS INTEGER) + $days AS TEXT) WHERE key = 'aggregate_shift'", ("$days", days));
+        connection.Exec(transaction, "UPDATE meta SET value = CAST(CAST(value AS BIGINT) + $days AS TEXT) WHERE key = 'aggregate_shift'", ("$days", (long)days));
         transaction.Commit();
         logger.LogInformation("Moved the demo data forward by {Days} days", days);
     }
 
-    private static SqliteConnection Open(string path)
+    /// <summary>Makes the data folder (owner-only when it is new) and proves that files can be written there.</summary>
+    private static void EnsureWritable(string folder)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    private static void DeleteDatabase(string path)
-    {
-        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        try
         {
-            if (File.Exists(file))
-            {
-                File.Delete(file);
-            }
+            OwnerOnly.Folder(folder, ours: false);
+            var probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            OwnerOnly.Create(probe).Dispose();
+            File.Delete(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new DemoStartException($"The data folder {folder} cannot be written: {ex.Message}", ex);
         }
     }
 }

@@ -12,9 +12,9 @@ internal sealed class NameBook(DemoDatabase database)
     public string Name(string table, long id) =>
         _values.Value[table + "." + NameColumn(table)].TryGetValue(id, out var name) ? (string)name : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public long CountyOfDistrict(long district) => _values.Value["districts.county_id"].TryGetValue(district, out var county) ? (long)county : 0;
+    public long CountyOfDistrict(long district) => _values.Value["districts.county_id"].TryGetValue(district, out var county) ? Convert.ToInt64(county, System.Globalization.CultureInfo.InvariantCulture) : 0;
 
-    public long CityOfCounty(long county) => _values.Value["counties.city_id"].TryGetValue(county, out var city) ? (long)city : 0;
+    public long CityOfCounty(long county) => _values.Value["counties.city_id"].TryGetValue(county, out var city) ? Convert.ToInt64(city, System.Globalization.CultureInfo.InvariantCulture) : 0;
 
     private static string NameColumn(string table) => table == "stores" ? "board_name" : "name";
 
@@ -31,7 +31,7 @@ internal sealed class NameBook(DemoDatabase database)
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                values[reader.GetInt64(0)] = reader.GetValue(1);
+                values[reader.Long(0)] = reader.GetValue(1);
             }
             result[entry] = values;
         }

@@ -1,15 +1,18 @@
+using System.Collections.Concurrent;
+
 namespace Cadrelle.DemoService.Storage;
 
 /// <summary>
 /// Runs a grouped aggregate over a mall's receipts in a time range. Long ranges are cut into pieces that run
-/// side by side on their own connections (WAL lets readers work in parallel) and the sums are merged. Only
-/// sums and counts may be read this way; a "distinct" over the whole range is expressed as a sum with the
-/// previous-receipt marks, compared with the range's start ($start) whichever piece is read.
+/// side by side on their own connections (as many as the engine allows, see DemoDatabase.ScanPieces) and the
+/// sums are merged. Only sums and counts may be read this way; a "distinct" over the whole range is expressed
+/// as a sum with the previous-receipt marks, compared with the range's start ($start) whichever piece is read.
 /// </summary>
 internal sealed class RangeScan(DemoDatabase database)
 {
+    private readonly int _maxPieces = database.ScanPieces;
     private const long PieceSeconds = 31 * Stamp.Day;
-    private const int MaxPieces = 12;
+    private readonly ConcurrentDictionary<long, (long First, long Last)> _members = new();
 
     /// <summary>
     /// <paramref name="sql"/> groups receipts filtered by <c>r.ts BETWEEN $from AND $to</c>; its first column is an
@@ -19,22 +22,29 @@ internal sealed class RangeScan(DemoDatabase database)
     public Dictionary<long, double[]> Sums(long mallId, StampRange range, string sql, int columns, bool split = true, long? from = null,
         params (string Name, object? Value)[] extra)
     {
-        var (start, to) = (from ?? range.Start, range.End);
-        if (to - PieceSeconds >= start)
-        {
-            // Long ranges are cut to the receipts there are before they are split; a short one is read as it is.
-            var (first, last) = MinMax("receipts", "ts", mallId);
-            (start, to) = (Math.Max(start, first), Math.Min(to, last));
-        }
+        var (start, end) = (from ?? range.Start, range.End);
         var pieces = new List<(long From, long To)>();
-        if (start <= to)
+        if (split && end - PieceSeconds >= start)
         {
-            var count = split ? (int)Math.Clamp((to - start) / PieceSeconds + 1, 1, MaxPieces) : 1;
-            var size = (to - start) / count + 1;
-            for (var p = start; p <= to; p += size)
+            // A long range is cut where the receipts are; the bounds only place the cuts: the outer pieces reach
+            // the range's own ends, so receipts past the bounds (written since they were read) still count.
+            var (first, last) = Bounds(mallId);
+            var (cutFrom, cutTo) = (Math.Max(start, first), Math.Min(end, last));
+            if (cutFrom <= cutTo)
             {
-                pieces.Add((p, Math.Min(to, p + size - 1)));
+                var count = (int)Math.Clamp((cutTo - cutFrom) / PieceSeconds + 1, 1, _maxPieces);
+                var size = (cutTo - cutFrom) / count + 1;
+                for (var p = cutFrom; p <= cutTo; p += size)
+                {
+                    pieces.Add((p, Math.Min(cutTo, p + size - 1)));
+                }
+                pieces[0] = (start, pieces[0].To);
+                pieces[^1] = (pieces[^1].From, end);
             }
+        }
+        if (pieces.Count == 0)
+        {
+            pieces.Add((start, end));
         }
         var results = new Dictionary<long, double[]>[pieces.Count];
         if (pieces.Count == 1)
@@ -43,7 +53,7 @@ internal sealed class RangeScan(DemoDatabase database)
         }
         else
         {
-            Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxPieces, Environment.ProcessorCount) }, i =>
+            Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(_maxPieces, Environment.ProcessorCount) }, i =>
                 results[i] = Run(mallId, range, pieces[i], sql, columns, extra));
         }
         return Merge(results, columns);
@@ -55,15 +65,15 @@ internal sealed class RangeScan(DemoDatabase database)
     /// </summary>
     public Dictionary<long, double[]> MemberSums(long mallId, StampRange range, string sql, int columns)
     {
-        var (first, last) = MinMax("members", "id", mallId);
-        var size = Math.Max(1, (last - first) / MaxPieces + 1);
+        var (first, last) = _members.GetOrAdd(mallId, MemberBounds);
+        var size = Math.Max(1, (last - first) / _maxPieces + 1);
         var pieces = new List<(long From, long To)>();
         for (var p = first; p <= last; p += size)
         {
             pieces.Add((p, Math.Min(last, p + size - 1)));
         }
         var results = new Dictionary<long, double[]>[pieces.Count];
-        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(MaxPieces, Environment.ProcessorCount) }, i =>
+        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(_maxPieces, Environment.ProcessorCount) }, i =>
             results[i] = Run(mallId, range, (range.Start, range.End), sql, columns, [("$firstMember", pieces[i].From), ("$lastMember", pieces[i].To)]));
         return Merge(results, columns);
     }
@@ -91,6 +101,10 @@ internal sealed class RangeScan(DemoDatabase database)
         return merged;
     }
 
+    // Members are not written while the service runs.
+    private (long First, long Last) MemberBounds(long mallId) =>
+        MinMax("SELECT MIN(id), MAX(id) FROM members WHERE mall_id = $mall", mallId);
+
     private Dictionary<long, double[]> Run(long mallId, StampRange range, (long From, long To) piece, string sql, int columns, (string, object?)[] extra)
     {
         using var connection = database.Open();
@@ -110,17 +124,18 @@ internal sealed class RangeScan(DemoDatabase database)
     }
 
     /// <summary>
-    /// The smallest and largest value of a column over one mall's rows; (0, -1), an empty span, when it has none.
-    /// Read each time (receipts may be written while the service runs), as two lookups: MIN and MAX asked
-    /// apart are each one seek of an index that starts (mall, column).
+    /// The first and last receipt stamp of a mall, read each time (receipts may be written while the service
+    /// runs): MIN and MAX asked apart are each one seek of the primary key.
     /// </summary>
-    private (long First, long Last) MinMax(string table, string column, long mallId)
+    private (long First, long Last) Bounds(long mallId) =>
+        MinMax("SELECT (SELECT MIN(ts) FROM receipts WHERE mall_id = $mall), (SELECT MAX(ts) FROM receipts WHERE mall_id = $mall)", mallId);
+
+    /// <summary>The smallest and largest value a MIN/MAX query of one mall gives; (0, -1), an empty span, when it has no rows.</summary>
+    private (long First, long Last) MinMax(string sql, long mallId)
     {
         using var connection = database.Open();
-        // Table and column names come from the callers above.
-        using var command = connection.Command($"SELECT (SELECT MIN({column}) FROM {table} WHERE mall_id = $mall), (SELECT MAX({column}) FROM {table} WHERE mall_id = $mall)",
-            ("$mall", mallId));
+        using var command = connection.Command(sql, ("$mall", mallId));
         using var reader = command.ExecuteReader();
-        return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, -1);
+        return reader.Read() && !reader.IsDBNull(0) ? (reader.Long(0), reader.Long(1)) : (0, -1);
     }
 }

@@ -31,7 +31,7 @@ internal sealed record GiftStockMovement
 
 internal sealed record GiftActivation
 {
-    public bool ManualActivationStatus { get; init; }
+    public bool? ManualActivationStatus { get; init; }
     public int? ActivationType { get; init; }
 }
 
@@ -58,4 +58,24 @@ internal sealed record QuotaGift
     public string UpdatedDateTime { get; init; } = "";
     public int RemainValue { get; init; }
     public int QuotaGiftWithRemaining { get; init; }
+
+    /// <summary>The day <see cref="RemainValue"/> was counted for.</summary>
+    public string RemainValueDate { get; init; } = "";
+
+    /// <summary>Grows by one with every change; a save may name the version it was loaded with (If-Match).</summary>
+    public int Version { get; init; }
+}
+
+/// <summary>One applied write on a gift, as the history route lists it.</summary>
+internal sealed record GiftChange
+{
+    public long Id { get; init; }
+    public int GiftId { get; init; }
+    public int QuotaId { get; init; }
+    public string QuotaName { get; init; } = "";
+    public string Kind { get; init; } = "";
+    public string Before { get; init; } = "";
+    public string After { get; init; } = "";
+    public string UserName { get; init; } = "";
+    public string DateTime { get; init; } = "";
 }

@@ -4,13 +4,20 @@ using Cadrelle.Runtime;
 namespace Cadrelle.Desktop.Automation;
 
 /// <summary>
-/// Reads an automation script: one step per line (<c>click NAME</c>, <c>type NAME TEXT</c>, <c>key NAME</c>,
-/// <c>wait SECONDS</c>, <c>shot FILE.png</c>, <c>quit</c>). Blank lines and lines starting with '#' are skipped.
+/// Reads an automation script: one step per line (<c>click NAME</c>, <c>type NAME TEXT</c>, <c>clear NAME</c>,
+/// <c>key NAME</c>, <c>wait SECONDS</c>, <c>waitfor NAME [SECONDS]</c>, <c>waitidle [SECONDS]</c>, <c>mark LABEL</c>,
+/// <c>resize W H</c>, <c>shot FILE.png</c>, <c>quit</c>). Blank lines and lines starting with '#' are skipped.
 /// A name holding spaces is written in double quotes; the typed text and the shot's file are the rest of the line.
 /// </summary>
 public static class ScriptParser
 {
     public const double MaxWaitSeconds = 600;
+
+    /// <summary>How long waitfor and waitidle wait when the line names no limit.</summary>
+    public const double DefaultWaitForSeconds = 60;
+
+    /// <summary>The smallest window resize accepts (the window's own minimum) and a generous largest.</summary>
+    public const int MinWidth = 206, MinHeight = 446, MaxSide = 8192;
 
     /// <exception cref="FormatException">a line is not a valid step; the message names the line.</exception>
     public static List<ScriptStep> Parse(string script)
@@ -52,12 +59,40 @@ public static class ScriptParser
                 var name = NextToken(ref rest) ?? throw Fail("type needs an object name and a text");
                 return new ScriptStep(number, ScriptCommand.Type, name, rest);
             }
+            case "clear":
+            {
+                var name = NextToken(ref rest) ?? throw Fail("clear needs an object name");
+                if (rest.Length > 0) throw Fail("clear takes one object name (quote a name with spaces)");
+                return new ScriptStep(number, ScriptCommand.Clear, name);
+            }
+            case "waitfor":
+            {
+                var name = NextToken(ref rest) ?? throw Fail("waitfor needs an object name");
+                var limit = OptionalSeconds(ref rest, "waitfor", Fail);
+                return new ScriptStep(number, ScriptCommand.WaitFor, name, Seconds: limit);
+            }
+            case "waitidle":
+                return new ScriptStep(number, ScriptCommand.WaitIdle, Seconds: OptionalSeconds(ref rest, "waitidle", Fail));
+            case "mark":
+                if (rest.Length == 0) throw Fail("mark needs a label");
+                return new ScriptStep(number, ScriptCommand.Mark, rest);
+            case "resize":
+            {
+                if (!int.TryParse(NextToken(ref rest), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+                    || !int.TryParse(NextToken(ref rest), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+                    || rest.Length > 0)
+                    throw Fail("resize needs a width and a height in whole pixels");
+                if (width < MinWidth || height < MinHeight || width > MaxSide || height > MaxSide)
+                    throw Fail($"resize needs at least {MinWidth} x {MinHeight} and at most {MaxSide} a side");
+                return new ScriptStep(number, ScriptCommand.Resize, Width: width, Height: height);
+            }
             case "key":
             {
                 var name = NextToken(ref rest) ?? throw Fail("key needs a key name");
-                if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key))
-                    throw Fail($"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<Key>())})");
-                return new ScriptStep(number, ScriptCommand.Key, key.ToString());
+                // A runtime key (Tab, Enter, ...), a digit or letter, F1 to F12, each with ctrl+ or shift+ if held.
+                if (!KeyChord.TryParse(name, out var chord))
+                    throw Fail($"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<Key>())}, 0-9, A-Z, F1-F12, with ctrl+ or shift+)");
+                return new ScriptStep(number, ScriptCommand.Key, chord.ToString());
             }
             case "wait":
             {
@@ -79,8 +114,19 @@ public static class ScriptParser
                 if (rest.Length > 0) throw Fail("quit takes no argument");
                 return new ScriptStep(number, ScriptCommand.Quit);
             default:
-                throw Fail($"unknown command '{verb}' (known: click, type, key, wait, shot, quit)");
+                throw Fail($"unknown command '{verb}' (known: click, type, clear, key, wait, waitfor, waitidle, mark, resize, shot, quit)");
         }
+    }
+
+    private static double OptionalSeconds(ref string rest, string verb, Func<string, FormatException> fail)
+    {
+        var text = NextToken(ref rest);
+        if (rest.Length > 0) throw fail($"{verb} takes at most a limit in seconds after it");
+        if (text is null) return DefaultWaitForSeconds;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || !double.IsFinite(seconds) || seconds <= 0 || seconds > MaxWaitSeconds)
+            throw fail($"{verb} needs a limit of more than 0 and at most {MaxWaitSeconds} seconds");
+        return seconds;
     }
 
     /// <summary>Takes the next word, or a double-quoted phrase, off the front of <paramref name="rest"/>.</summary>

@@ -12,46 +12,76 @@ public sealed class ScriptRunner
     /// <summary>Frames rendered after a click or key before the next step, so its effects are drawn.</summary>
     public const int SettleFrames = 2;
 
+    /// <summary>Frames in a row that must find the app idle before waitidle ends (a reply may queue a follow-up).</summary>
+    public const int IdleFrames = 3;
+
     private readonly IReadOnlyList<ScriptStep> _steps;
-    private readonly Action<string> _shot;
+    private readonly IScriptHost _host;
     private int _next;
     private int _settle;
+    private int _idleFrames;
     private double _waitUntil = double.NaN;
 
-    /// <param name="shot">saves the frame just drawn to a PNG file.</param>
-    public ScriptRunner(IReadOnlyList<ScriptStep> steps, Action<string> shot)
+    public ScriptRunner(IReadOnlyList<ScriptStep> steps, IScriptHost host)
     {
         _steps = steps;
-        _shot = shot;
+        _host = host;
     }
 
     public bool Finished { get; private set; }
 
+    /// <summary>Whether the last call ran a step that acts on the app (input, a resize, a shot).</summary>
+    public bool Acted { get; private set; }
+
     /// <summary>Runs the steps due after the frame just drawn. Throws <see cref="ScriptException"/> on a failing step.</summary>
     public void AfterFrame(Engine engine)
     {
+        Acted = false;
         if (_settle > 0) { _settle--; return; }
         while (!Finished)
         {
             if (_next >= _steps.Count) { Finished = true; return; }
             var step = _steps[_next];
-            if (step.Command == ScriptCommand.Wait)
+            if (step.Command is ScriptCommand.Wait or ScriptCommand.WaitFor or ScriptCommand.WaitIdle)
             {
                 if (double.IsNaN(_waitUntil)) _waitUntil = engine.Clock.Now + step.Seconds;
-                if (engine.Clock.Now < _waitUntil) return;
+                if (!WaitOver(step, engine))
+                {
+                    if (engine.Clock.Now < _waitUntil) return;
+                    throw new ScriptException(step, step.Command == ScriptCommand.WaitFor
+                        ? $"no active object named '{step.Argument}' within {step.Seconds} s"
+                        : $"the app did not settle within {step.Seconds} s");
+                }
                 _waitUntil = double.NaN;
+                _idleFrames = 0;
                 _next++;
                 continue;
             }
             _next++;
             Run(step, engine);
-            if (step.Command is ScriptCommand.Click or ScriptCommand.Type or ScriptCommand.Key)
+            Acted |= step.Command is not ScriptCommand.Mark;
+            if (step.Command is ScriptCommand.Click or ScriptCommand.Type or ScriptCommand.Clear or ScriptCommand.Key or ScriptCommand.Resize)
             {
                 _settle = SettleFrames;
                 return;
             }
             // The shot is saved while the next frame is drawn; later steps wait for it.
             if (step.Command == ScriptCommand.Shot) return;
+        }
+    }
+
+    /// <summary>Whether a waiting step is over: its time has come, its object shows, or the app has settled.</summary>
+    private bool WaitOver(ScriptStep step, Engine engine)
+    {
+        switch (step.Command)
+        {
+            case ScriptCommand.Wait:
+                return engine.Clock.Now >= _waitUntil;
+            case ScriptCommand.WaitFor:
+                return SceneObject.Find(step.Argument) is not null;
+            default:
+                _idleFrames = _host.IsIdle ? _idleFrames + 1 : 0;
+                return _idleFrames >= IdleFrames;
         }
     }
 
@@ -71,20 +101,34 @@ public sealed class ScriptRunner
             case ScriptCommand.Type:
             {
                 var target = Require(step);
-                var field = target.GetComponent<InputField>() ?? target.GetComponentInChildren<InputField>()
-                    ?? throw new ScriptException(step, $"'{step.Argument}' holds no input field");
+                var field = FieldOf(step, target);
                 field.Focus();
                 engine.Input.TypeText(step.Text);
                 field.Blur();
                 break;
             }
+            case ScriptCommand.Clear:
+            {
+                var field = FieldOf(step, Require(step));
+                field.Focus();
+                field.text = "";
+                field.Blur();
+                break;
+            }
+            case ScriptCommand.Mark:
+                _host.Mark(step.Argument);
+                break;
+            case ScriptCommand.Resize:
+                _host.Resize(step.Width, step.Height);
+                break;
             case ScriptCommand.Key:
-                engine.Input.Key(Enum.Parse<Key>(step.Argument));
+                KeyChord.TryParse(step.Argument, out var chord);
+                engine.Input.Press(chord);
                 break;
             case ScriptCommand.Shot:
                 try
                 {
-                    _shot(step.Argument);
+                    _host.Shot(step.Argument);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
                 {
@@ -123,6 +167,10 @@ public sealed class ScriptRunner
                 throw new ScriptException(step, $"'{step.Argument}' is hidden outside the scroll view '{view.Name}'");
         return centre;
     }
+
+    private static InputField FieldOf(ScriptStep step, SceneObject target) =>
+        target.GetComponent<InputField>() ?? target.GetComponentInChildren<InputField>()
+        ?? throw new ScriptException(step, $"'{step.Argument}' holds no input field");
 
     private static SceneObject Require(ScriptStep step) =>
         SceneObject.Find(step.Argument) ?? throw new ScriptException(step, $"no active object named '{step.Argument}'");

@@ -26,26 +26,107 @@ public sealed class FontAtlases : IDisposable
     private readonly Dictionary<(bool Bold, int Code), float> _advances = new();
     private readonly HashSet<int> _iconCodes;
     private readonly float _regularEm, _boldEm, _iconEm;
+    private readonly TextMeasure _measure;
     private int[] _iconCodesLoaded = [];
 
-    /// <param name="prepared">atlases rasterised ahead (see <see cref="FontPreload"/>), uploaded here.</param>
+    /// <param name="prepared">atlases rasterised ahead (see <see cref="FontPreload"/>), uploaded when first drawn.</param>
     public FontAtlases(FontFiles files, IEnumerable<int> iconCodes, IEnumerable<PreparedAtlas>? prepared = null)
     {
         _files = files;
         _iconCodes = new HashSet<int>(iconCodes);
+        _iconCodesLoaded = _iconCodes.Order().ToArray();
         _regularEm = FontMetrics.Read(files.Regular).EmToPixelHeight;
         _boldEm = FontMetrics.Read(files.Bold).EmToPixelHeight;
         _iconEm = FontMetrics.Read(files.Icons).EmToPixelHeight;
+        _measure = new TextMeasure(files);
         foreach (var atlas in prepared ?? [])
         {
-            if (atlas.Face == IconFace)
-            {
-                if (!atlas.Codes.Order().SequenceEqual(_iconCodes.Order())) continue;
-                _iconCodesLoaded = atlas.Codes;
-                _icons[atlas.Size] = atlas.Upload();
-            }
-            else _text[(atlas.Face == BoldFace, atlas.Size)] = atlas.Upload();
+            if (atlas.Face == IconFace && !atlas.Codes.Order().SequenceEqual(_iconCodesLoaded)) continue;
+            _pending[(atlas.Face, atlas.Size)] = Task.FromResult<PreparedAtlas?>(atlas);
         }
+    }
+
+    // Atlases being rasterised on worker threads (or rasterised and not yet uploaded), by face and size.
+    private readonly Dictionary<(string Face, int Size), Task<PreparedAtlas?>> _pending = new();
+    // Atlases a frame wanted but drew with the nearest one meanwhile.
+    private readonly HashSet<(string Face, int Size)> _standIns = new();
+    private readonly Dictionary<string, Task<byte[]?>> _fileBytes = new();
+
+    /// <summary>
+    /// True when a frame drew some text with a stand-in atlas and every one of the atlases it wanted has
+    /// arrived since: the window should be drawn again, whole.
+    /// </summary>
+    public bool StandInsArrived
+    {
+        get
+        {
+            if (_standIns.Count == 0) return false;
+            foreach (var key in _standIns)
+                if (_pending.TryGetValue(key, out var task) && !task.IsCompleted) return false;
+            _standIns.Clear();
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Starts rasterising, on worker threads, the text atlases for these font sizes (em units times pixels
+    /// per unit) and the icon atlases for these icon sizes, so that no frame has to build one.
+    /// </summary>
+    public void Prepare(IEnumerable<(FontStyle Style, float PixelEm)> texts, IEnumerable<float> iconPixelSizes)
+    {
+        foreach (var (style, pixelEm) in texts)
+        {
+            var bold = IsBold(style);
+            Request(bold ? BoldFace : RegularFace, bold ? _files.Bold : _files.Regular,
+                Quantise(pixelEm * (bold ? _boldEm : _regularEm)), TextCodepoints.All, loaded: _text.ContainsKey((bold, Quantise(pixelEm * (bold ? _boldEm : _regularEm)))));
+        }
+        if (_files.Icons is null) return;
+        foreach (var size in iconPixelSizes)
+        {
+            var px = Quantise(size * _iconEm);
+            Request(IconFace, _files.Icons, px, _iconCodesLoaded, loaded: _icons.ContainsKey(px));
+        }
+    }
+
+    /// <summary>Adds icon code points the atlases lack; the icon atlases are then made again in the background.</summary>
+    public void PrepareIconCodes(IEnumerable<int> codes)
+    {
+        var added = false;
+        foreach (var code in codes) added |= _iconCodes.Add(code);
+        if (!added || _files.Icons is null) return;
+        var sizes = _icons.Keys.Concat(_pending.Keys.Where(k => k.Face == IconFace).Select(k => k.Size)).Distinct().ToList();
+        _iconCodesLoaded = _iconCodes.Order().ToArray();
+        foreach (var key in _pending.Keys.Where(k => k.Face == IconFace).ToList()) _pending.Remove(key);
+        foreach (var size in sizes) Request(IconFace, _files.Icons, size, _iconCodesLoaded, loaded: false);
+        _iconsStale = true;
+    }
+
+    private bool _iconsStale;
+
+    private void Request(string face, string? file, int size, int[] codes, bool loaded)
+    {
+        if (file is null || loaded || _pending.ContainsKey((face, size))) return;
+        var bytes = Bytes(file);
+        _pending[(face, size)] = bytes.ContinueWith(t => t.Result is { } data ? FontPreload.Rasterise(face, data, size, codes) : null,
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private Task<byte[]?> Bytes(string file)
+    {
+        if (!_fileBytes.TryGetValue(file, out var task))
+            _fileBytes[file] = task = Task.Run(() => FontPreload.ReadOrNull(file));
+        return task;
+    }
+
+    /// <summary>The finished atlas of that face and size, uploaded now; false while it is still being made.</summary>
+    private bool TakeReady(string face, int size, out Font font)
+    {
+        font = default;
+        if (!_pending.TryGetValue((face, size), out var task) || !task.IsCompleted) return false;
+        _pending.Remove((face, size));
+        if (task.Result is not { } atlas) return false;
+        font = atlas.Upload();
+        return true;
     }
 
     public bool HasIconFont => _files.Icons is not null;
@@ -55,52 +136,41 @@ public sealed class FontAtlases : IDisposable
     /// <summary>The raylib font size (ascent to descent) that draws an em of <paramref name="fontSize"/>.</summary>
     public float TextDrawSize(FontStyle style, float fontSize) => fontSize * (IsBold(style) ? _boldEm : _regularEm);
 
-    /// <summary>Preloads the atlases of the theme's sizes at a window scale, so the first frame does not wait for them.</summary>
-    public void Preload(IEnumerable<float> fontSizes, float pixelScale)
-    {
-        foreach (var size in fontSizes)
-        {
-            Text(FontStyle.Normal, TextDrawSize(FontStyle.Normal, size) * pixelScale);
-            Text(FontStyle.Bold, TextDrawSize(FontStyle.Bold, size) * pixelScale);
-        }
-        Text(FontStyle.Normal, MeasureSize);
-        Text(FontStyle.Bold, MeasureSize);
-    }
-
-    /// <summary>The text atlas for a style at about <paramref name="pixelSize"/> pixels of raylib font size.</summary>
+    /// <summary>
+    /// The text atlas for a style at about <paramref name="pixelSize"/> pixels of raylib font size. One
+    /// that is not there yet is rasterised in the background while the nearest one stands in; only the
+    /// very first atlas of a face is made on the spot.
+    /// </summary>
     public Font Text(FontStyle style, float pixelSize)
     {
         var bold = IsBold(style);
+        var face = bold ? BoldFace : RegularFace;
         var size = Quantise(pixelSize);
         if (_text.TryGetValue((bold, size), out var font)) return font;
         if (_text.Count(k => k.Key.Bold == bold) >= MaxAtlasesPerFace)
             return _text.Where(k => k.Key.Bold == bold).MinBy(k => Math.Abs(k.Key.Size - size)).Value;
-        font = Load(bold ? _files.Bold : _files.Regular, size, TextCodepoints.All);
+        if (TakeReady(face, size, out font))
+        {
+            _text[(bold, size)] = font;
+            return font;
+        }
+        var file = bold ? _files.Bold : _files.Regular;
+        if (file is not null && _text.Any(k => k.Key.Bold == bold))
+        {
+            Request(face, file, size, TextCodepoints.All, loaded: false);
+            if (_pending.ContainsKey((face, size)))
+            {
+                _standIns.Add((face, size));
+                return _text.Where(k => k.Key.Bold == bold).MinBy(k => Math.Abs(k.Key.Size - size)).Value;
+            }
+        }
+        font = Load(file, size, TextCodepoints.All);
         _text[(bold, size)] = font;
         return font;
     }
 
     /// <summary>Width and height of a text at an em of <paramref name="fontSize"/>, lines split at '\n'.</summary>
-    public Vector2 Measure(string text, float fontSize, FontStyle style)
-    {
-        var lines = 1;
-        var width = 0f;
-        var line = 0f;
-        var bold = IsBold(style);
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value == '\n')
-            {
-                width = MathF.Max(width, line);
-                line = 0;
-                lines++;
-                continue;
-            }
-            line += Advance(bold, rune.Value);
-        }
-        width = MathF.Max(width, line);
-        return new Vector2(width * fontSize, lines * fontSize * LineHeightFactor);
-    }
+    public Vector2 Measure(string text, float fontSize, FontStyle style) => TextMeasure.Measure(text, fontSize, style, Advance);
 
     /// <summary>Width of one line at an em of <paramref name="fontSize"/>.</summary>
     public float LineWidth(string line, float fontSize, FontStyle style)
@@ -145,16 +215,36 @@ public sealed class FontAtlases : IDisposable
 
     private Font IconAtlas(int code, float pixelSize)
     {
-        if (_iconCodes.Add(code) || _iconCodesLoaded.Length == 0)
+        if (_iconCodes.Add(code))
         {
-            // A new glyph: the icon atlases are rebuilt with it (rare: the app uses a few dozen icons).
+            // A glyph none of the atlases has (the scene scan finds them first, so this is rare): all
+            // icon atlases are made again with it, this one now.
             foreach (var f in _icons.Values) Unload(f);
             _icons.Clear();
+            _pending.Keys.Where(k => k.Face == IconFace).ToList().ForEach(k => _pending.Remove(k));
             _iconCodesLoaded = _iconCodes.Order().ToArray();
+        }
+        if (_iconsStale && _pending.Keys.All(k => k.Face != IconFace || _pending[k].IsCompleted))
+        {
+            // The atlases with the added glyphs are ready: the old ones go.
+            foreach (var f in _icons.Values) Unload(f);
+            _icons.Clear();
+            _iconsStale = false;
         }
         var size = Quantise(pixelSize);
         if (_icons.TryGetValue(size, out var font)) return font;
         if (_icons.Count >= MaxAtlasesPerFace) return _icons.MinBy(k => Math.Abs(k.Key - size)).Value;
+        if (TakeReady(IconFace, size, out font))
+        {
+            _icons[size] = font;
+            return font;
+        }
+        if (_files.Icons is not null && _icons.Count > 0)
+        {
+            Request(IconFace, _files.Icons, size, _iconCodesLoaded, loaded: false);
+            _standIns.Add((IconFace, size));
+            return _icons.MinBy(k => Math.Abs(k.Key - size)).Value;
+        }
         font = Load(_files.Icons, size, _iconCodesLoaded);
         _icons[size] = font;
         return font;
@@ -164,6 +254,12 @@ public sealed class FontAtlases : IDisposable
     private unsafe float Advance(bool bold, int code)
     {
         if (_advances.TryGetValue((bold, code), out var advance)) return advance;
+        // The font files' own advances, as a headless layout check measures them too.
+        if (_measure.TryAdvance(bold, code, out advance))
+        {
+            _advances[(bold, code)] = advance;
+            return advance;
+        }
         if (code != ' ' && TextCodepoints.IsBlank(code, out var share))
         {
             advance = Advance(bold, ' ') * share;
@@ -206,6 +302,9 @@ public sealed class FontAtlases : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in _pending.Values)
+            if (task.IsCompletedSuccessfully && task.Result is { } atlas) atlas.Discard();
+        _pending.Clear();
         foreach (var f in _text.Values.Concat(_icons.Values)) Unload(f);
         _text.Clear();
         _icons.Clear();

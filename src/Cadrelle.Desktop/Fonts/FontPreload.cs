@@ -36,7 +36,7 @@ public static class FontPreload
         return prepared.OfType<PreparedAtlas>().ToList();
     }
 
-    private static byte[]? ReadOrNull(string file)
+    internal static byte[]? ReadOrNull(string file)
     {
         try
         {
@@ -48,7 +48,7 @@ public static class FontPreload
         }
     }
 
-    private static unsafe PreparedAtlas? Rasterise(string face, byte[] bytes, int size, int[] codes)
+    internal static unsafe PreparedAtlas? Rasterise(string face, byte[] bytes, int size, int[] codes)
     {
         GlyphInfo* glyphs;
         fixed (byte* file = bytes)

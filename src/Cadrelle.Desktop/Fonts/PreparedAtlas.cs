@@ -30,4 +30,12 @@ public sealed unsafe class PreparedAtlas
             Glyphs = Glyphs,
         };
     }
+
+    /// <summary>Frees an atlas that is never uploaded.</summary>
+    public void Discard()
+    {
+        Raylib.UnloadImage(Image);
+        Raylib.UnloadFontData(Glyphs, Codes.Length);
+        Raylib.MemFree(Recs);
+    }
 }

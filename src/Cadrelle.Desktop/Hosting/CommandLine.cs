@@ -21,7 +21,9 @@ public static class CommandLine
           --open-dialog KIND      gallery only: open a dialog (alert|list|prompt|date|time|progress)
           --screenshot FILE.png   render, save the canvas as PNG and exit
           --frames N              frames rendered before the screenshot (default 30)
-          --script FILE           run an automation script (click, type, key, wait, shot, quit)
+          --script FILE           run an automation script (click, type, clear, key, wait, waitfor,
+                                  waitidle, mark, resize, shot, quit)
+          --frame-log FILE        write one line per frame: CPU time per phase and the current screen
         """;
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the fault.</summary>
@@ -47,6 +49,7 @@ public static class CommandLine
                 case "--culture": options.Culture = Value(); break;
                 case "--screenshot": options.ScreenshotFile = Value(); break;
                 case "--script": options.ScriptFile = Value(); break;
+                case "--frame-log": options.FrameLogFile = Value(); break;
                 case "--dc1": options.Dc1 = Value(); break;
                 case "--dc2": options.Dc2 = Value(); break;
                 case "--open-dialog": options.OpenDialog = Value()?.ToLowerInvariant(); break;
@@ -85,7 +88,7 @@ public static class CommandLine
     }
 
     private static bool NeedsValue(string arg) =>
-        arg is "--data-dir" or "--culture" or "--screenshot" or "--script" or "--dc1" or "--dc2" or "--open-dialog";
+        arg is "--data-dir" or "--culture" or "--screenshot" or "--script" or "--frame-log" or "--dc1" or "--dc2" or "--open-dialog";
 
     private static bool ValueMissing(string arg, HostOptions o) => arg switch
     {
@@ -93,6 +96,7 @@ public static class CommandLine
         "--culture" => o.Culture is null,
         "--screenshot" => o.ScreenshotFile is null,
         "--script" => o.ScriptFile is null,
+        "--frame-log" => o.FrameLogFile is null,
         "--dc1" => o.Dc1 is null,
         "--dc2" => o.Dc2 is null,
         "--open-dialog" => o.OpenDialog is null,

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Cadrelle.Desktop.Automation;
 using Cadrelle.Desktop.Fonts;
 using Cadrelle.Desktop.Icons;
@@ -12,25 +13,42 @@ namespace Cadrelle.Desktop.Hosting;
 
 /// <summary>
 /// The window and its frame loop: input in, one runtime frame, then the scene drawn into the letterboxed
-/// canvas. Screenshot and script runs end the process themselves.
+/// canvas, but only when the draw list changed; a settled window waits instead of drawing the same
+/// picture again. Screenshot and script runs end the process themselves.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable, IScriptHost
 {
     public const string WindowTitle = "Cadrelle";
+    private const double FrameSeconds = 1.0 / 60;
 
     private static readonly float[] ThemeSizes =
         [MaterialTheme.Caption, MaterialTheme.Body, MaterialTheme.Subtitle, MaterialTheme.Title, MaterialTheme.Display];
 
+    private static readonly Vector2 Canvas = new(412, 892);
+
     private readonly HostOptions _options;
     private readonly IReadOnlyList<ScriptStep>? _script;
     private readonly Stopwatch _sinceStart;
+    private readonly InputPump _input = new();
+    private readonly FrameGate _gate = new();
     private FontAtlases? _fonts;
     private TextureCache? _textures;
     private DrawListRenderer? _renderer;
-    private readonly InputPump _input = new();
+    private FrameLog? _frameLog;
+    private Engine? _engine;
+    private string? _pendingShot;
+    private (int Width, int Height)? _pendingResize;
+    private Scene? _screenScene;
+    private ScreenView? _screenView;
+    private int _frame;
+    private int _actionsSeen;
+    private bool _actionsRan;
 
-    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script, Stopwatch sinceStart)
+    private readonly Habits.WindowHabits? _habits;
+
+    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script, Stopwatch sinceStart, Habits.WindowHabits? habits = null)
     {
+        _habits = habits;
         _options = options;
         _script = script;
         _sinceStart = sinceStart;
@@ -39,7 +57,18 @@ public sealed class DesktopHost : IDisposable
     /// <returns>the process exit code.</returns>
     public int Run()
     {
-        var canvas = new System.Numerics.Vector2(412, 892);
+        if (_options.FrameLogFile is { } logFile)
+        {
+            try
+            {
+                _frameLog = new FrameLog(logFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cadrelle: --frame-log {logFile}: {e.Message}");
+                return 2;
+            }
+        }
         // Fonts are found and the first atlases rasterised while the window opens (at full size: the
         // usual case; other scales load their atlases on first use).
         var lookup = Task.Run(() =>
@@ -49,18 +78,21 @@ public sealed class DesktopHost : IDisposable
             return (Files: found, Icons: IconCodepoints.Load(), Atlases: atlases);
         });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow((int)canvas.X, (int)canvas.Y, WindowTitle);
+        // No multisampling (it costs the window's start dearly): the shapes smooth their own edges.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow((int)Canvas.X, (int)Canvas.Y, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("cadrelle: could not open a window (is a display available? try xvfb-run)");
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 3;
         }
         var monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = CanvasView.StartSize(canvas, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (w != (int)canvas.X || h != (int)canvas.Y) Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowMinSize(206, 446);
-        Raylib.SetTargetFPS(60);
+        var (w, h) = CanvasView.StartSize(Canvas, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w != (int)Canvas.X || h != (int)Canvas.Y) Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowMinSize(ScriptParser.MinWidth, ScriptParser.MinHeight);
+        _habits?.Restore();
+        // The loop paces itself: it sleeps between frames, and a settled window skips drawing altogether.
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape closes dialogs, not the program
         Rlgl.DisableBackfaceCulling(); // a card turned past 90 degrees shows its mirrored face
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
@@ -68,13 +100,17 @@ public sealed class DesktopHost : IDisposable
         var fontClock = Stopwatch.StartNew();
         var (files, iconNames, prepared) = lookup.GetAwaiter().GetResult();
         _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values, prepared);
-        var view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _fonts.Preload(ThemeSizes, view.Scale);
+        var view = CanvasView.Fit(Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The theme's sizes at this window's scale: the ones rasterised ahead are uploaded when first drawn,
+        // others (a scaled window) are made in the background.
+        _fonts.Prepare(ThemeSizes.SelectMany(size => new[] { (FontStyle.Normal, size * view.Scale), (FontStyle.Bold, size * view.Scale) }),
+            [MaterialTheme.IconSize * view.Scale]);
         var fontMs = fontClock.Elapsed.TotalMilliseconds;
         _textures = new TextureCache();
         _renderer = new DrawListRenderer(_fonts, _textures, iconNames);
+        _iconCodes = iconNames;
 
-        var engine = Engine.Create(new SystemClock(), new RaylibBackend(_fonts));
+        var engine = _engine = Engine.Create(new SystemClock(), new RaylibBackend(_fonts));
         engine.Input.ClipboardGetter = () => Raylib.GetClipboardText_();
         engine.Input.ClipboardSetter = text => Raylib.SetClipboardText(text);
         var hasCharts = SceneCatalog.RegisterAll(engine.Scenes, _options);
@@ -86,37 +122,76 @@ public sealed class DesktopHost : IDisposable
         }
         engine.Scenes.LoadScene(first);
 
-        var runner = _script is null ? null : new ScriptRunner(_script, file => _pendingShot = file);
+        var pictures = new Habits.ScreenPicturePainter();
+        pictures.Register();
+        var runner = _script is null ? null : new ScriptRunner(_script, this);
         var stats = new FrameStats();
-        var frames = 0;
+        var loop = Stopwatch.StartNew();
+        var woken = true;
         while (!Raylib.WindowShouldClose())
         {
-            var frameClock = Stopwatch.StartNew();
-            view = CanvasView.Fit(canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!_options.IsAutomated) _input.Pump(engine.Input, view);
-            engine.RunFrame();
-            var updateMs = frameClock.Elapsed.TotalMilliseconds;
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            _renderer.Draw(engine, view);
-            var drawMs = frameClock.Elapsed.TotalMilliseconds - updateMs;
-            frames++;
-            var last = _options.Frames is { } n && frames >= n;
-            if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
-            if (_pendingShot is not null)
+            var tickStart = loop.Elapsed.TotalSeconds;
+            var frameStartMs = _sinceStart.Elapsed.TotalMilliseconds;
+            if (_pendingResize is { } size)
             {
-                Screenshot.Save(_pendingShot, view);
-                Log.Info($"screenshot saved: {_pendingShot}");
-                _pendingShot = null;
+                Raylib.SetWindowSize(size.Width, size.Height);
+                _pendingResize = null;
+                woken = true;
             }
-            var presentStart = frameClock.Elapsed.TotalMilliseconds;
-            Raylib.EndDrawing();
+            view = CanvasView.Fit(Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.PixelsPerUnit = view.Scale;
+            var t0 = Stopwatch.GetTimestamp();
+            if (!_options.IsAutomated) woken |= _input.Pump(engine.Input, view);
+            woken |= Raylib.IsWindowResized() || _pendingShot is not null;
+            woken |= pictures.HasDue;
+            var inputMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (!_gate.ShouldRun(tickStart, woken, AppActivity.Signals))
+            {
+                Raylib.PollInputEvents();
+                Pace(loop, tickStart);
+                continue;
+            }
+
+            _habits?.EachFrame();
+            engine.RunFrame();
+            var t1 = Stopwatch.GetTimestamp();
+            var list = engine.BuildDrawList();
+            var drawListMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            var resized = Raylib.IsWindowResized() || _frame == 0;
+            _frame++;
+            var last = _options.Frames is { } n && _frame >= n;
+            if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
+            // Text drawn with a stand-in atlas is drawn again once the real one has arrived.
+            var fontsArrived = _fonts.StandInsArrived;
+            resized |= fontsArrived;
+            var draw = list.Changed || resized || _pendingShot is not null || pictures.HasDue;
+            var submitMs = 0.0;
+            var presentMs = 0.0;
+            if (draw)
+            {
+                if (_pendingShot is not null) SaveShot(list);
+                pictures.SaveDue(_renderer, list, Canvas);
+                var t2 = Stopwatch.GetTimestamp();
+                submitMs = _renderer.Present(list, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), whole: resized);
+                Raylib.EndDrawing();
+                // The software renderer's raster work, the copy to the window and the swap.
+                presentMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - submitMs;
+            }
+            else Raylib.PollInputEvents();
             _textures.EndFrame();
-            var shotMs = presentStart - updateMs - drawMs;
-            stats.Add(frames, _sinceStart.Elapsed.TotalMilliseconds, updateMs, drawMs, frameClock.Elapsed.TotalMilliseconds - shotMs);
+            var phases = new FrameLog.Phases(inputMs, engine.LastUpdateMs, engine.LastLayoutMs, drawListMs, submitMs,
+                inputMs + engine.LastUpdateMs + engine.LastLayoutMs + drawListMs + submitMs + presentMs);
+            if (_frame == 1) stats.First(_sinceStart.Elapsed.TotalMilliseconds, ProcessAgeMs());
+            else stats.Add(phases, draw);
+            _frameLog?.Frame(_frame, frameStartMs, phases, draw, CurrentScreen(engine), engine.LastSlowest);
+            _gate.FrameRan(loop.Elapsed.TotalSeconds, list.Changed || fontsArrived);
+            PrepareFonts(engine, view.Scale, loop.Elapsed.TotalSeconds);
+            woken = false;
 
             if (last) break;
+            var ran = AppActivity.ActionsRun;
+            _actionsRan = ran != _actionsSeen;
+            _actionsSeen = ran;
             if (runner is not null)
             {
                 try
@@ -128,17 +203,92 @@ public sealed class DesktopHost : IDisposable
                     Console.Error.WriteLine("cadrelle: script failed at " + e.Message);
                     return 1;
                 }
+                // A step may have acted on the app; the next frame must show it.
+                woken = runner.Acted;
                 if (runner.Finished && _pendingShot is null) break;
             }
+            Pace(loop, tickStart);
         }
-        if (_options.IsAutomated) Console.Error.WriteLine(stats.Summary(windowMs, fontMs));
+        if (_options.IsAutomated || _frameLog is not null) Console.Error.WriteLine(stats.Summary(windowMs, fontMs));
+        _habits?.Keep();
         return 0;
     }
 
-    private string? _pendingShot;
+    private Scene? _fontScene;
+    private float _fontScale;
+    private double _fontScanAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// After a new scene's first frame, a change of the window's scale, and every few seconds, asks for the
+    /// atlases of every text and icon size the scene holds, so they are made before a frame needs them.
+    /// </summary>
+    private void PrepareFonts(Engine engine, float scale, double now)
+    {
+        if (ReferenceEquals(engine.Scenes.ActiveScene, _fontScene) && scale == _fontScale && now - _fontScanAt < 5) return;
+        _fontScene = engine.Scenes.ActiveScene;
+        _fontScale = scale;
+        _fontScanAt = now;
+        var (texts, icons, names) = FontDemand.Of(engine, scale);
+        _fonts!.PrepareIconCodes(names.Select(name => _iconCodes!.GetValueOrDefault(name)).Where(code => code != 0));
+        _fonts.Prepare(texts, icons);
+    }
+
+    private IReadOnlyDictionary<string, int>? _iconCodes;
+
+    /// <summary>Sleeps out the rest of the tick; with vertical sync the buffer swap has usually used it up.</summary>
+    private static void Pace(Stopwatch loop, double tickStart)
+    {
+        var left = tickStart + FrameSeconds - loop.Elapsed.TotalSeconds;
+        if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    private static double ProcessAgeMs()
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return double.NaN;
+        }
+    }
+
+    private void SaveShot(DrawList list)
+    {
+        var file = _pendingShot!;
+        _pendingShot = null;
+        Screenshot.Save(file, _renderer!, list, Canvas);
+        Log.Info($"screenshot saved: {file}");
+    }
+
+    /// <summary>The screen on show: the current screen of the scene's screen view, else the scene's name.</summary>
+    private string CurrentScreen(Engine engine)
+    {
+        var scene = engine.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, _screenScene))
+        {
+            _screenScene = scene;
+            _screenView = null;
+            if (scene is not null)
+                foreach (var root in scene.RootObjects)
+                    if ((_screenView = root.GetComponentInChildren<ScreenView>(includeInactive: true)) is not null) break;
+        }
+        return _screenView is { Owner.IsDestroyed: false, CurrentScreenObject: { } screen } ? screen.Name : scene?.Name ?? "";
+    }
+
+    void IScriptHost.Shot(string file) => _pendingShot = file;
+
+    void IScriptHost.Mark(string label) => _frameLog?.Mark(_frame, label, _sinceStart.Elapsed.TotalMilliseconds);
+
+    void IScriptHost.Resize(int width, int height) => _pendingResize = (width, height);
+
+    bool IScriptHost.IsIdle => AppActivity.NothingInFlight && !_actionsRan && _engine is { } engine && !engine.Scenes.HasPendingLoad;
 
     public void Dispose()
     {
+        _frameLog?.Dispose();
+        _renderer?.Dispose();
         _textures?.Dispose();
         _fonts?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -3,25 +3,32 @@ using System.Globalization;
 namespace Cadrelle.Desktop.Hosting;
 
 /// <summary>
-/// How long the first frame took to appear and what the later frames cost: update and draw-list walk on
-/// the CPU, and the whole frame with the GPU flush and buffer swap (screenshot saving left out). The
-/// median speaks for a settled frame; the mean includes warm-up.
+/// How long the first frame took to appear and what the later frames cost: our CPU time (input,
+/// update, layout, draw list, submission) and the whole frame with the buffer swap. The median speaks
+/// for a settled frame; the mean includes warm-up.
 /// </summary>
 public sealed class FrameStats
 {
-    private double _firstFrameMs;
-    private readonly List<(double Update, double Draw, double Whole)> _frames = new();
+    private double _firstFrameMs, _firstSinceProcessMs = double.NaN;
+    private readonly List<(double Cpu, double Whole)> _frames = new();
+    private int _drawn;
 
-    public void Add(int frame, double sinceStartMs, double updateMs, double drawMs, double wholeMs)
+    public void First(double sinceMainMs, double sinceProcessStartMs)
     {
-        if (frame == 1) _firstFrameMs = sinceStartMs;
-        else _frames.Add((updateMs, drawMs, wholeMs));
+        _firstFrameMs = sinceMainMs;
+        _firstSinceProcessMs = sinceProcessStartMs;
+    }
+
+    public void Add(in FrameLog.Phases p, bool drawn)
+    {
+        _frames.Add((p.Input + p.Update + p.Layout + p.DrawList + p.Submit, p.Whole));
+        if (drawn) _drawn++;
     }
 
     public string Summary(double windowMs, double fontMs)
     {
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"cadrelle: first frame {_firstFrameMs:0} ms after start (window {windowMs:0} ms, fonts {fontMs:0} ms); ");
+            $"cadrelle: first frame {_firstSinceProcessMs:0} ms after process start ({_firstFrameMs:0} ms after Main; window {windowMs:0} ms, fonts {fontMs:0} ms); ");
         if (_frames.Count == 0) return text + "no later frames";
         static double Median(IEnumerable<double> values)
         {
@@ -29,8 +36,7 @@ public sealed class FrameStats
             return sorted[sorted.Count / 2];
         }
         return text + string.Create(CultureInfo.InvariantCulture,
-            $"later frames over {_frames.Count}: median update {Median(_frames.Select(f => f.Update)):0.00} ms, " +
-            $"draw {Median(_frames.Select(f => f.Draw)):0.00} ms, whole frame {Median(_frames.Select(f => f.Whole)):0.00} ms " +
-            $"(mean {_frames.Average(f => f.Whole):0.00} ms)");
+            $"later frames {_frames.Count} ({_drawn} drawn): median cpu {Median(_frames.Select(f => f.Cpu)):0.00} ms, " +
+            $"whole frame {Median(_frames.Select(f => f.Whole)):0.00} ms (mean {_frames.Average(f => f.Whole):0.00} ms)");
     }
 }

@@ -9,6 +9,8 @@ public sealed class HostOptions
     /// <summary>Frames to render before the screenshot; null when not given.</summary>
     public int? Frames { get; set; }
     public string? ScriptFile { get; set; }
+    /// <summary>A file that gets one line per frame (see <see cref="FrameLog"/>).</summary>
+    public string? FrameLogFile { get; set; }
     public bool Gallery { get; set; }
     public bool Charts { get; set; }
     public bool Demo { get; set; }

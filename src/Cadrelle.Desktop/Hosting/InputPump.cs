@@ -27,26 +27,35 @@ public sealed class InputPump
     private Vector2 _lastMouse = new(float.NaN);
     private bool _down;
 
-    public void Pump(RuntimeInput input, CanvasView view)
+    /// <summary>Forwards the input of the last event poll; true when there was any.</summary>
+    public bool Pump(RuntimeInput input, CanvasView view)
     {
+        var any = false;
         var mouse = view.ToCanvas(Raylib.GetMousePosition());
         if (mouse != _lastMouse)
         {
             input.PointerMove(mouse);
             _lastMouse = mouse;
+            any = true;
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && view.Contains(Raylib.GetMousePosition()))
         {
             input.PointerDown(mouse);
             _down = true;
+            any = true;
         }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _down)
         {
             input.PointerUp(mouse);
             _down = false;
+            any = true;
         }
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.Scroll(mouse, wheel); // notches: each scroll view has its own step
+        if (wheel != 0)
+        {
+            input.Scroll(mouse, wheel); // notches: each scroll view has its own step
+            any = true;
+        }
 
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
@@ -56,10 +65,18 @@ public sealed class InputPump
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && c != 0x7F) _typed.Append(char.ConvertFromUtf32(c));
         if (_typed.Length > 0 && !ctrl) input.TypeText(_typed.ToString());
+        any |= _typed.Length > 0;
 
         foreach (var (key, runtime) in Keys)
-            if (Raylib.IsKeyPressed(key) || (Repeats(runtime) && Raylib.IsKeyPressedRepeat(key))) input.Key(runtime, shift);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) input.Key(RuntimeKey.Paste, shift);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.C)) input.Key(RuntimeKey.Copy, shift);
+            if (Raylib.IsKeyPressed(key) || (Repeats(runtime) && Raylib.IsKeyPressedRepeat(key)))
+            {
+                input.Key(runtime, shift);
+                any = true;
+            }
+        any |= Habits.ShortcutKeys.Pump(input, ctrl, shift);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) { input.Key(RuntimeKey.Paste, shift); any = true; }
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.C)) { input.Key(RuntimeKey.Copy, shift); any = true; }
+        // A held button drags: keep the frames coming while it is down.
+        return any || _down;
     }
 }

@@ -1,31 +1,46 @@
+using System.Numerics;
 using Cadrelle.Desktop.Rendering;
+using Cadrelle.Runtime;
 using Raylib_cs;
 
 namespace Cadrelle.Desktop.Hosting;
 
-/// <summary>Saves the canvas area of the frame being drawn as a PNG file.</summary>
+/// <summary>
+/// Saves the canvas as a PNG file of its own size (412 x 892), whatever the window's size: the frame's
+/// draw list is drawn once more into an off-screen target at one pixel per canvas unit.
+/// </summary>
 public static class Screenshot
 {
-    /// <summary>Call after the frame's drawing and before <c>EndDrawing</c>, while the back buffer holds it.</summary>
-    public static void Save(string file, CanvasView view)
+    public static void Save(string file, DrawListRenderer renderer, DrawList list, Vector2 canvas)
     {
         var full = Path.GetFullPath(file);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var target = Raylib.LoadRenderTexture((int)canvas.X, (int)canvas.Y);
+        if (target.Id == 0) throw new InvalidOperationException("could not make an off-screen target for the screenshot");
         try
         {
-            // The screen image is in render pixels, which differ from window units on a scaled display.
-            var dpi = image.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
-            var area = new Rectangle(view.OffsetX * dpi, view.OffsetY * dpi,
-                MathF.Min(view.PixelWidth * dpi, image.Width), MathF.Min(view.PixelHeight * dpi, image.Height));
-            Raylib.ImageCrop(ref image, area);
-            if (!Raylib.ExportImage(image, full)) throw new IOException($"could not write the screenshot {full}");
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(list, CanvasView.Fit(canvas, canvas.X, canvas.Y));
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // Render targets keep their bottom row first; blending leaves alpha below one where
+                // translucent shapes were drawn, which a picture of the screen does not have.
+                Raylib.ImageFlipVertical(ref image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                if (!Raylib.ExportImage(image, full)) throw new IOException($"could not write the screenshot {full}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(target);
         }
     }
 }

@@ -13,13 +13,17 @@ namespace Cadrelle.Desktop.Rendering;
 /// the item's top-left, y down), placed by the item's matrix, so scale and rotation come for free; scroll
 /// views clip with a scissor.
 /// </summary>
-public sealed class DrawListRenderer
+public sealed class DrawListRenderer : IDisposable
 {
     private readonly FontAtlases _fonts;
     private readonly TextureCache _textures;
     private readonly IReadOnlyDictionary<string, int> _iconCodes;
     private readonly TextBlockCache _blocks;
     private readonly Stack<Rectangle> _clips = new();
+    private readonly ShadowPatches _shadows = new();
+    private readonly CornerAtlas _corners = new();
+    private RenderTexture2D _target;
+    private int _directFrames = 1;
 
     public DrawListRenderer(FontAtlases fonts, TextureCache textures, IReadOnlyDictionary<string, int> iconCodes)
     {
@@ -29,14 +33,78 @@ public sealed class DrawListRenderer
         _blocks = new TextBlockCache(fonts);
     }
 
-    public void Draw(Engine engine, CanvasView view)
+    public void Draw(Engine engine, CanvasView view) => Draw(engine.BuildDrawList(), view);
+
+    /// <summary>Submits a draw list already built this frame, all of it.</summary>
+    public void Draw(DrawList list, CanvasView view) => Draw(list, view, null);
+
+    /// <summary>
+    /// Draws the frame into the kept picture of the window, only the list's dirty area when it has one,
+    /// and shows the picture. A window showing the same screen with one thing moving (a turning emblem,
+    /// a spinner) so costs the moving part, not the whole canvas.
+    /// </summary>
+    /// <returns>the milliseconds spent issuing the draw calls (what the rest costs is the renderer's own work).</returns>
+    public double Present(DrawList list, CanvasView view, int windowWidth, int windowHeight, bool whole)
     {
-        var list = engine.BuildDrawList();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_directFrames > 0)
+        {
+            // The window's first frames go straight to it: the kept picture's set-up (and the software
+            // renderer's first compile of its copy) would only hold up the first sight of the window.
+            _directFrames--;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Draw(list, view, null);
+            return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        if (_target.Id == 0 || _target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            whole = true;
+        }
+        Raylib.BeginTextureMode(_target);
+        if (whole || list.DirtyArea is not { } dirty)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Draw(list, view, null);
+        }
+        else Draw(list, view, dirty);
+        var issued = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        // A straight copy of the picture into the window's buffer (no texturing, no blending).
+        Rlgl.DrawRenderBatchActive();
+        Native.rlBindFramebuffer(ReadFramebuffer, _target.Id);
+        Native.rlBindFramebuffer(DrawFramebuffer, 0);
+        Native.rlBlitFramebuffer(0, 0, windowWidth, windowHeight, 0, 0, windowWidth, windowHeight, ColorBufferBit);
+        Native.rlBindFramebuffer(ReadFramebuffer, 0);
+        return issued;
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    private static class Native
+    {
+        // The binding's own declaration of the blit takes no arguments; these match raylib's rlgl.
+        [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        public static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+        [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        public static extern void rlBindFramebuffer(uint target, uint framebuffer);
+    }
+
+    private void Draw(DrawList list, CanvasView view, Rect? only)
+    {
         var canvasToWindow = view.CanvasToWindow;
         var canvasArea = new Rectangle(view.OffsetX, view.OffsetY, view.PixelWidth, view.PixelHeight);
-        Raylib.DrawRectangleRec(canvasArea, ToRaylib(MaterialTheme.Background));
+        var area = only is { } dirty ? Intersect(canvasArea, ToWindow(dirty, view)) : canvasArea;
+        if (area.Width <= 0 || area.Height <= 0) return;
         _clips.Clear();
-        PushScissor(canvasArea);
+        PushScissor(area);
+        Raylib.DrawRectangleRec(area, ToRaylib(MaterialTheme.Background));
         foreach (var command in list.Commands)
         {
             switch (command.Kind)
@@ -54,6 +122,7 @@ public sealed class DrawListRenderer
             }
             var rect = command.Rect;
             if (rect.Width <= 0 || rect.Height <= 0) continue;
+            if (only is { } part && !DrawList.InkBounds(command).Overlaps(part)) continue;
             // Box space: (u, v) with v down from the item's top edge is the local point (X + u, YMax - v).
             var boxToLocal = new Matrix4x4(1, 0, 0, 0, 0, -1, 0, 0, 0, 0, 1, 0, rect.X, rect.Y + rect.Height, 0, 1);
             var boxToWindow = boxToLocal * Flatten(command.Matrix) * canvasToWindow;
@@ -71,10 +140,13 @@ public sealed class DrawListRenderer
         {
             case DrawCommandKind.FillRoundedRect:
             case DrawCommandKind.Caret:
-                Painter.RoundedRect(rect.Width, rect.Height, c.Radius, ToRaylib(c.Color), pixelScale);
+                // Boxes square on the grid come from the corner atlas; turned ones are shaped with smoothed edges.
+                var radius = MathF.Min(c.Radius, MathF.Min(rect.Width, rect.Height) / 2);
+                if (!Painter.AxisAligned(boxToWindow) || !_corners.RoundedRect(rect.Width, rect.Height, radius, ToRaylib(c.Color), pixelScale))
+                    Painter.RoundedRect(rect.Width, rect.Height, c.Radius, ToRaylib(c.Color), Painter.AxisScale(boxToWindow), Painter.AxisAligned(boxToWindow));
                 break;
             case DrawCommandKind.Shadow:
-                Painter.Shadow(rect.Width, rect.Height, c.Radius, c.Elevation, Math.Clamp(c.Color.a, 0, 1), pixelScale);
+                _shadows.Draw(rect.Width, rect.Height, c.Radius, c.Elevation, Math.Clamp(c.Color.a, 0, 1), pixelScale);
                 break;
             case DrawCommandKind.Sprite when c.Texture is not null:
                 DrawSprite(c, rect);
@@ -168,7 +240,7 @@ public sealed class DrawListRenderer
         var to = -c.StartAngle;
         if (from > to) (from, to) = (to, from);
         var segments = Math.Clamp((int)(MathF.Abs(to - from) / 360f * radius * pixelScale * 1.5f), 8, 128);
-        Raylib.DrawRing(new Vector2(rect.Width / 2, rect.Height / 2), radius - thickness, radius, from, to, segments, ToRaylib(c.Color));
+        Painter.Ring(new Vector2(rect.Width / 2, rect.Height / 2), radius - thickness, radius, from, to, segments, ToRaylib(c.Color), pixelScale);
     }
 
     private static void DrawLine(in DrawCommand c, in Matrix4x4 canvasToWindow, float scale)
@@ -211,4 +283,11 @@ public sealed class DrawListRenderer
 
     public static RColor ToRaylib(Cadrelle.Runtime.Color c) =>
         new(Cadrelle.Runtime.Texture2D.Byte(c.r), Cadrelle.Runtime.Texture2D.Byte(c.g), Cadrelle.Runtime.Texture2D.Byte(c.b), Cadrelle.Runtime.Texture2D.Byte(c.a));
+
+    public void Dispose()
+    {
+        _shadows.Dispose();
+        _corners.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+    }
 }

@@ -22,14 +22,12 @@ public sealed class TextBlockCache(FontAtlases fonts)
         var key = new Key(text.text, text.FontSize, text.Style, width, height, text.Wrap, text.Ellipsis, text.LineSpacing);
         if (_blocks.TryGetValue(key, out var block)) return block;
         if (_blocks.Count >= MaxEntries) _blocks.Clear();
-        var lineHeight = text.FontSize * FontAtlases.LineHeightFactor * text.LineSpacing;
-        var maxLines = text.Wrap && text.Ellipsis ? Math.Max(1, (int)MathF.Floor((height + 0.5f) / lineHeight)) : int.MaxValue;
         var style = text.Style;
         var size = text.FontSize;
-        // Half a unit of slack: a text measured to fit exactly must not lose its last letter to rounding.
-        var lines = TextLayout.Lines(text.text, s => fonts.LineWidth(s, size, style), width + 0.5f, text.Wrap, text.Ellipsis, maxLines);
-        var widths = lines.Select(l => fonts.LineWidth(l, size, style)).ToArray();
-        block = new Block(lines, widths, lineHeight);
+        Func<string, float> measure = s => fonts.LineWidth(s, size, style);
+        var lines = TextLayout.LinesOf(text, measure, width, height);
+        var widths = lines.Select(measure).ToArray();
+        block = new Block(lines, widths, TextLayout.LineHeight(text));
         _blocks[key] = block;
         return block;
     }

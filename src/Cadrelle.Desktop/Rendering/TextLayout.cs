@@ -1,4 +1,5 @@
 using System.Text;
+using Cadrelle.Runtime;
 
 namespace Cadrelle.Desktop.Rendering;
 
@@ -9,6 +10,20 @@ namespace Cadrelle.Desktop.Rendering;
 public static class TextLayout
 {
     public const string Ellipsis = "…";
+
+    /// <summary>Height of one line of a text widget, in canvas units.</summary>
+    public static float LineHeight(Text text) => text.FontSize * Fonts.FontAtlases.LineHeightFactor * text.LineSpacing;
+
+    /// <summary>
+    /// The lines a text widget shows in a box: its own wrapping and ellipsis, and as many lines as the
+    /// height holds when a wrapped text may be cut.
+    /// </summary>
+    public static List<string> LinesOf(Text text, Func<string, float> measure, float width, float height)
+    {
+        var maxLines = text.Wrap && text.Ellipsis ? Math.Max(1, (int)MathF.Floor((height + 0.5f) / LineHeight(text))) : int.MaxValue;
+        // Half a unit of slack: a text measured to fit exactly must not lose its last letter to rounding.
+        return Lines(text.text, measure, width + 0.5f, text.Wrap, text.Ellipsis, maxLines);
+    }
 
     /// <param name="measure">width of one line of text in the same units as <paramref name="width"/>.</param>
     /// <param name="maxLines">lines that fit the height; the last kept line gets the ellipsis when text is cut.</param>

@@ -61,6 +61,12 @@ public sealed class TextureCache : IDisposable
     private unsafe void Upload(RuntimeTexture texture, Entry entry)
     {
         int w = texture.width, h = texture.height;
+        if (texture.UploadBytesVersion == texture.Version && texture.UploadBytes is { } ready)
+        {
+            // Made in upload order on the chart's own thread: nothing left to turn round here.
+            UploadBytes(ready, w, h, entry);
+            return;
+        }
         var pixels = texture.Pixels;
         if (_staging.Length < w * h * 4) _staging = new byte[w * h * 4];
         // ARGB words with row 0 at the bottom become RGBA bytes with the top row first.
@@ -77,7 +83,12 @@ public sealed class TextureCache : IDisposable
                 _staging[dst + 3] = (byte)(p >> 24);
             }
         }
-        fixed (byte* data = _staging)
+        UploadBytes(_staging, w, h, entry);
+    }
+
+    private static unsafe void UploadBytes(byte[] rgba, int w, int h, Entry entry)
+    {
+        fixed (byte* data = rgba)
         {
             if (entry.Gpu.Id != 0 && entry.Gpu.Width == w && entry.Gpu.Height == h)
             {

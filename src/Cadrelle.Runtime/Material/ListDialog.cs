@@ -3,8 +3,9 @@ namespace Cadrelle.Runtime.Material;
 /// <summary>
 /// A simple list dialog: a header icon and title over rows of icon and text. Objects: "DialogIcon",
 /// "DialogTitle", "DialogList" (scrolls when the rows outgrow the screen) and one button per row,
-/// "DialogItem0", "DialogItem1", ..., each with "DialogItemIcon" and "Text". Picking a row closes the
-/// dialog and reports its index; Escape or a tap beside the card dismisses it.
+/// "DialogItem0", "DialogItem1", ..., each with "DialogItemIcon" and "Text" (a long entry takes a second
+/// line) and, on the entry in force, "DialogItemCheck". Picking a row closes the dialog and reports its
+/// index; Escape or a tap beside the card dismisses it.
 /// </summary>
 public sealed class ListDialog : Dialog
 {
@@ -31,6 +32,7 @@ public sealed class ListDialog : Dialog
             _icons.Add(headerImage);
 
             TitleText = MaterialFactory.Label(card, "DialogTitle", title ?? "", MaterialTheme.Title, MaterialTheme.TextPrimary, TextAlignment.Left, FontStyle.Bold).GetComponent<Text>()!;
+            TitleText.Wrap = true;
 
             SceneObject list = MaterialFactory.ScrollArea(card, "DialogList", out SceneObject content);
             _scroll = list.GetComponent<ScrollRect>()!;
@@ -62,7 +64,9 @@ public sealed class ListDialog : Dialog
 
     protected override void OnBackgroundTapped() => OnDismiss();
 
-    protected override Selectable? InitialFocus => _rows.Count > 0 ? _rows[0].GetComponent<Button>() : null;
+    /// <summary>The entry in force when there is one, else the first.</summary>
+    protected override Selectable? InitialFocus =>
+        _rows.Count == 0 ? null : _rows[Math.Max(0, Items.ToList().FindIndex(i => i.Selected))].GetComponent<Button>();
 
     protected override IEnumerable<Text> FlowingTexts
     {
@@ -90,9 +94,12 @@ public sealed class ListDialog : Dialog
         if (hasHeader || hasTitle)
         {
             float titleX = Padding + (hasHeader ? MaterialTheme.IconSize + 16f : 0f);
+            float titleWidth = Width - titleX - Padding;
+            // A long title (in the longer languages) takes as many lines as it needs.
+            float titleHeight = MathF.Max(32f, TextMetrics.WrappedHeight(TitleText.text, TitleText.FontSize, TitleText.Style, titleWidth));
             Place.TopLeft(_header, Padding, top + 4f, MaterialTheme.IconSize, MaterialTheme.IconSize);
-            PlaceText(TitleText.Owner, titleX, top, Width - titleX - Padding, 32f);
-            top += 32f + 12f;
+            PlaceText(TitleText.Owner, titleX, top, titleWidth, titleHeight).Alignment = TextAlignment.TopLeft;
+            top += titleHeight + 12f;
         }
         else
         {
@@ -127,10 +134,21 @@ public sealed class ListDialog : Dialog
         Place.MiddleLeft(icon, Padding, MaterialTheme.IconSize, MaterialTheme.IconSize);
         _icons.Add(iconImage);
 
-        SceneObject label = MaterialFactory.Label(row, "Text", item.Text, MaterialTheme.Subtitle, MaterialTheme.TextPrimary);
-        label.GetComponent<Text>()!.Ellipsis = true;
+        SceneObject label = MaterialFactory.Label(row, "Text", item.Text, MaterialTheme.Subtitle, item.Selected ? MaterialTheme.Accent : MaterialTheme.TextPrimary);
+        // Two long names that begin alike ("... 2025", "... 2026") stay apart on a second line.
+        Text text = label.GetComponent<Text>()!;
+        text.Wrap = true;
+        text.Ellipsis = true;
+        text.LineSpacing = 0.9f;
         float textX = hasIcon ? 72f : Padding;
-        Place.Fill(label, textX, Padding);
+        float right = Padding;
+        if (item.Selected)
+        {
+            SceneObject check = MaterialFactory.Icon(row, "DialogItemCheck", "check", MaterialTheme.Accent);
+            Place.MiddleRight(check, Padding - 8f, MaterialTheme.IconSize, MaterialTheme.IconSize);
+            right = Padding + MaterialTheme.IconSize;
+        }
+        Place.Fill(label, textX, right, 2f, 2f);
         row.AddComponent<ButtonLook>();
         return row;
     }

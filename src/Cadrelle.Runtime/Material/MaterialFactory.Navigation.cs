@@ -77,7 +77,11 @@ public static partial class MaterialFactory
             Place.MiddleLeft(mark, 16f, MaterialTheme.IconSize, MaterialTheme.IconSize);
         }
         SceneObject label = Label(row, "Text", text, MaterialTheme.Body, MaterialTheme.TextPrimary, TextAlignment.Left, FontStyle.Bold);
-        Place.Fill(label, 72f, 16f);
+        // A screen's name in the longer languages takes a second line of the row.
+        Text labelText = label.GetComponent<Text>()!;
+        labelText.Wrap = true;
+        labelText.LineSpacing = 0.9f;
+        Place.Fill(label, 72f, 16f, 4f, 4f);
         row.AddComponent<ButtonLook>();
         NavigationDrawer? behaviour = drawer.GetComponent<NavigationDrawer>();
         button.onClick.AddListener(() => behaviour?.Close());

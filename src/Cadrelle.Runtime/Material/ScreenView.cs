@@ -33,6 +33,9 @@ public sealed class ScreenView : Behaviour
     /// <summary>The change notice: (previous, current) after every change of the current screen.</summary>
     public event Action<int, int>? OnScreenChanged;
 
+    /// <summary>Raised with a screen's index just before it is shown, so content made on demand can be made first.</summary>
+    public event Action<int>? ScreenShowing;
+
     /// <summary>Adds a screen: it is placed over the whole view and shown only when current.</summary>
     public SceneObject AddScreen(SceneObject screen)
     {
@@ -60,6 +63,7 @@ public sealed class ScreenView : Behaviour
         if (index == CurrentScreen)
             return;
         Finish();
+        ScreenShowing?.Invoke(index);
         int previous = CurrentScreen;
         CurrentScreen = index;
         SceneObject from = Screens[previous];

@@ -66,11 +66,17 @@ public sealed class TabView : Behaviour
             Place.TopBand(iconObj, 12f, MaterialTheme.IconSize);
         }
         SceneObject titleObj = MaterialFactory.Label(tab, "Title", title, MaterialTheme.Body, MaterialTheme.TextSecondary, TextAlignment.Center, FontStyle.Bold);
-        titleObj.GetComponent<Text>()!.Ellipsis = true;
+        Text titleText = titleObj.GetComponent<Text>()!;
+        titleText.Ellipsis = true;
         if (hasIcon)
             Place.BottomBand(titleObj, 10f, 20f, 4f, 4f);
         else
-            Place.Fill(titleObj, 4f, 4f);
+        {
+            // A name too long for its tab takes a second line before anything is cut.
+            titleText.Wrap = true;
+            titleText.LineSpacing = 0.9f;
+            Place.Fill(titleObj, 4f, 4f, 4f, 4f);
+        }
         tab.AddComponent<ButtonLook>();
         _tabs.Add(tab);
 

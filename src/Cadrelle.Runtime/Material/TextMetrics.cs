@@ -5,7 +5,7 @@ namespace Cadrelle.Runtime.Material;
 /// Wrapping follows the renderer's rule: words move to the next line as a whole, explicit line
 /// breaks always break, and a word wider than the line takes a line of its own.
 /// </summary>
-internal static class TextMetrics
+public static class TextMetrics
 {
     public static float Width(string text, float size, FontStyle style = FontStyle.Normal) =>
         string.IsNullOrEmpty(text) ? 0f : Engine.Current.Backend.MeasureText(text, size, style).X;

@@ -42,6 +42,15 @@ public abstract class ChartImageDrawer<TJob> : Behaviour where TJob : ChartJob
     /// <summary>The image's rectangle, in canvas units, from which the drawers size their bitmaps.</summary>
     protected Rect ImageRect => RectTransform.Rect;
 
+    /// <summary>Bitmap pixels per canvas unit: the window's pixel scale, never below one.</summary>
+    public float ChartScale => MathF.Max(1f, Engine.PixelsPerUnit);
+
+    /// <summary>A length of the image in bitmap pixels: whole units, times the chart scale, truncated.</summary>
+    protected int Pixels(float units) => (int)(ChartScale * (int)units);
+
+    /// <summary>The job's detail for the chart scale (see <see cref="ChartJob.Detail"/>).</summary>
+    protected float Detail => ChartScale / 4f;
+
     protected override void Update()
     {
         var job = _job;
@@ -53,10 +62,21 @@ public abstract class ChartImageDrawer<TJob> : Behaviour where TJob : ChartJob
             OnJobFailed(job);
             return;
         }
-        var texture = new Texture2D(job.Width, job.Height) { Name = GetType().Name };
-        if (job.Pixels is { } pixels && pixels.Length == texture.Pixels.Length) pixels.CopyTo(texture.Pixels, 0);
-        else texture.SetPixels(job.Result!);
-        texture.Apply();
+        // The picture of the same size is filled again, so the window updates its copy instead of making one more.
+        var texture = Picture is { } old && old.width == job.Width && old.height == job.Height
+            ? old
+            : new Texture2D(job.Width, job.Height) { Name = GetType().Name };
+        if (job.Pixels is { } pixels && pixels.Length == texture.Pixels.Length)
+        {
+            pixels.CopyTo(texture.Pixels, 0);
+            if (job.UploadBytes is { } bytes) texture.Apply(bytes);
+            else texture.Apply();
+        }
+        else
+        {
+            texture.SetPixels(job.Result!);
+            texture.Apply();
+        }
         Picture = texture;
         var image = Owner.GetComponent<Image>();
         if (image is not null)

@@ -16,6 +16,30 @@ public abstract class ChartJob : ThreadedJob
     /// <summary>Bitmap height in pixels.</summary>
     public int Height { get; set; }
 
+    /// <summary>
+    /// The chart's pixels per unit over four, the scale its fixed lengths (line widths, gaps, offsets)
+    /// were drawn for: 1 draws them as they are; a chart drawn at the window's scale of one pixel a unit
+    /// has 0.25 and keeps the same look at a sixteenth of the pixels.
+    /// </summary>
+    public float Detail { get; set; } = 1f;
+
+    /// <summary>
+    /// A line of three pixels at full detail, at this detail: the width in whole pixels (two at least, as
+    /// the thick line needs) and the share of its colour's alpha that keeps the same amount of ink.
+    /// </summary>
+    protected (int Width, float AlphaShare) LineWeight
+    {
+        get
+        {
+            var width = 3f * Detail;
+            var whole = Math.Max(2, (int)MathF.Round(width));
+            return (whole, MathF.Min(1f, width / whole));
+        }
+    }
+
+    /// <summary>A colour with its alpha scaled to keep a thinner or thicker line's ink.</summary>
+    protected static Color Ink(Color color, float alphaShare) => color with { a = color.a * alphaShare };
+
     private TextureBitMap? _bitmap;
     private Color[]? _result;
 
@@ -34,6 +58,9 @@ public abstract class ChartJob : ThreadedJob
     /// </summary>
     public uint[]? Pixels { get; private set; }
 
+    /// <summary>The same pixels as RGBA bytes with the top row first, ready for the window's upload.</summary>
+    public byte[]? UploadBytes { get; private set; }
+
     /// <summary>Why the drawing failed, when it did.</summary>
     public Exception? Failure { get; private set; }
 
@@ -46,6 +73,7 @@ public abstract class ChartJob : ThreadedJob
         {
             var bitmap = Draw();
             Pixels = bitmap.ToTexturePixels();
+            UploadBytes = UploadOrder(Pixels, Width, Height);
             _bitmap = bitmap;
         }
         catch (Exception e)
@@ -53,6 +81,26 @@ public abstract class ChartJob : ThreadedJob
             Failure = e;
             Log.Warning(GetType().Name + " could not draw its chart: " + e.Message);
         }
+    }
+
+    /// <summary>ARGB words with row 0 at the bottom as RGBA bytes with the top row first.</summary>
+    internal static byte[] UploadOrder(uint[] pixels, int width, int height)
+    {
+        var bytes = new byte[pixels.Length * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var src = y * width;
+            var dst = (height - 1 - y) * width * 4;
+            for (var x = 0; x < width; x++, dst += 4)
+            {
+                var p = pixels[src + x];
+                bytes[dst] = (byte)(p >> 16);
+                bytes[dst + 1] = (byte)(p >> 8);
+                bytes[dst + 2] = (byte)p;
+                bytes[dst + 3] = (byte)(p >> 24);
+            }
+        }
+        return bytes;
     }
 
     /// <summary>Draws the chart into a new bitmap.</summary>

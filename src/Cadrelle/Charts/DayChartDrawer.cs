@@ -3,7 +3,7 @@ namespace Cadrelle.Charts;
 /// <summary>
 /// The weekday radar chart on its image. Set <see cref="InnerRadius"/> (seven radii in bitmap pixels),
 /// then <see cref="Colors"/>, which starts the drawing; the colours themselves are not drawn.
-/// The bitmap is 2R square with R = 4 x trunc(image height / 2); its top two rows are not shown.
+/// The bitmap is 2R square with R = trunc(image height / 2) at the window's pixel scale; its top two rows are not shown.
 /// </summary>
 public sealed class DayChartDrawer : ClassColorChartDrawer<DayChartDrawerTask>
 {
@@ -13,15 +13,19 @@ public sealed class DayChartDrawer : ClassColorChartDrawer<DayChartDrawerTask>
 
     public IEnumerable<float> InnerRadius { get; set; } = [];
 
+    /// <summary>The chart's radius R in bitmap pixels, which the radii are measured against.</summary>
+    public int Radius => Pixels(ImageRect.Height * 0.5f);
+
     public override void DrawDayChart()
     {
-        int radius = 4 * (int)(ImageRect.Height * 0.5f);
+        int radius = Radius;
         StartJob(new DayChartDrawerTask
         {
             Radius = radius,
             Width = 2 * radius,
             Height = 2 * radius,
             InnerRadius = InnerRadius,
+            Detail = Detail,
         });
     }
 }

@@ -20,20 +20,21 @@ public sealed class DayChartDrawerTask : ChartJob
             throw new InvalidOperationException($"The day chart needs seven radii, got {radii.Length}.");
         var (bitmap, drawer) = NewCanvas();
         int r = Radius;
-        int cx = r, cy = r - 4;
+        int cx = r, cy = r - (int)MathF.Round(4 * Detail);
+        var (width, share) = LineWeight;
 
-        drawer.CurrentColor = new Color(0.5f, 0.5f, 0.5f, 0.8f);
-        for (int k = 0; k < 7; k++) Line(drawer, SpokePoint(k, r, cx, cy), SpokePoint(k + 1, r, cx, cy));
+        drawer.CurrentColor = Ink(new Color(0.5f, 0.5f, 0.5f, 0.8f), share);
+        for (int k = 0; k < 7; k++) Line(drawer, SpokePoint(k, r, cx, cy), SpokePoint(k + 1, r, cx, cy), width);
 
         int ringStep = r / 10;
         for (int k = 0; k < 7; k++)
         {
-            drawer.CurrentColor = new Color(0.5f, 0.5f, 0.5f, 0.1f);
-            Line(drawer, new Point(cx, cy), SpokePoint(k, r, cx, cy));
+            drawer.CurrentColor = Ink(new Color(0.5f, 0.5f, 0.5f, 0.1f), share);
+            Line(drawer, new Point(cx, cy), SpokePoint(k, r, cx, cy), width);
             for (int n = 0; n < 10; n++)
             {
-                drawer.CurrentColor = new Color(0.5f, 0.5f, 0.5f, n % 2 == 1 ? 0.3f : 0.1f);
-                Line(drawer, SpokePoint(k, n * ringStep, cx, cy), SpokePoint(k + 1, n * ringStep, cx, cy));
+                drawer.CurrentColor = Ink(new Color(0.5f, 0.5f, 0.5f, n % 2 == 1 ? 0.3f : 0.1f), share);
+                Line(drawer, SpokePoint(k, n * ringStep, cx, cy), SpokePoint(k + 1, n * ringStep, cx, cy), width);
             }
         }
 
@@ -54,6 +55,6 @@ public sealed class DayChartDrawerTask : ChartJob
         return new Point((int)(Math.Cos(angle) * radius + cx), (int)(Math.Sin(angle) * radius + cy));
     }
 
-    private static void Line(TextureBitMapDrawer drawer, Point from, Point to) =>
-        drawer.DrawLine(from.X, from.Y, to.X, to.Y, 3, true);
+    private static void Line(TextureBitMapDrawer drawer, Point from, Point to, int width) =>
+        drawer.DrawLine(from.X, from.Y, to.X, to.Y, width, true);
 }

@@ -4,7 +4,7 @@ namespace Cadrelle.Charts;
 
 /// <summary>
 /// The two-colour ring on its image. Set <see cref="Slice"/> (name to a share of 200 segments), then
-/// <see cref="Colors"/>, which starts the drawing. The bitmap is 2R square with R = 4 x trunc(height / 2).
+/// <see cref="Colors"/>, which starts the drawing. The bitmap is 2R square with R = trunc(height / 2) at the window's pixel scale.
 /// </summary>
 public sealed class GenderPieChartDrawer : ChartImageDrawer<GenderPieChartDrawerTask>
 {
@@ -27,7 +27,7 @@ public sealed class GenderPieChartDrawer : ChartImageDrawer<GenderPieChartDrawer
 
     public void DrawPieChart() => StartJob(new GenderPieChartDrawerTask
     {
-        Radius = 4 * (int)(ImageRect.Height * 0.5f),
+        Radius = Pixels(ImageRect.Height * 0.5f),
         Slice = Slice.ToArray(),
         Colors = Colors.ToArray(),
     });

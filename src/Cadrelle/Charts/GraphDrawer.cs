@@ -4,7 +4,7 @@ namespace Cadrelle.Charts;
 
 /// <summary>
 /// The filled line graph on its image; setting <see cref="Values"/> starts a drawing. The bitmap is
-/// four times the image's size; its top two rows are not shown.
+/// the image's size at the window's pixel scale; its top two rows are not shown.
 /// </summary>
 public sealed class GraphDrawer : ChartImageDrawer<GraphDrawerTask>
 {
@@ -25,8 +25,9 @@ public sealed class GraphDrawer : ChartImageDrawer<GraphDrawerTask>
         var rect = ImageRect;
         StartJob(new GraphDrawerTask
         {
-            Width = 4 * (int)rect.Width,
-            Height = 4 * (int)rect.Height,
+            Width = Pixels(rect.Width),
+            Height = Pixels(rect.Height),
+            Detail = Detail,
             Values = Values.ToArray(),
         });
     }

@@ -13,13 +13,14 @@ public sealed class GraphDrawerTask : ChartJob
     protected override TextureBitMap Draw()
     {
         var (bitmap, drawer) = NewCanvas();
+        var (width, share) = LineWeight;
         var values = Values;
         long sum = 0;
         foreach (int v in values) sum += v;
         if (sum == 0)
         {
-            drawer.CurrentColor = new Color(1, 1, 1, 0.4f);
-            drawer.DrawLine(0, 0, Width, 0, 3, true);
+            drawer.CurrentColor = Ink(new Color(1, 1, 1, 0.4f), share);
+            drawer.DrawLine(0, 0, Width, 0, width, true);
             return bitmap;
         }
 
@@ -33,8 +34,8 @@ public sealed class GraphDrawerTask : ChartJob
             int xb = (int)(step * (i + 1)), yb = (int)(scale * values[i + 1]);
             drawer.CurrentColor = new Color(1, 1, 1, 0.2f);
             drawer.FillQuad(xa, 0, xa, ya, xb, yb, xb, 0);
-            drawer.CurrentColor = new Color(1, 1, 1, 0.4f);
-            drawer.DrawLine(xa, ya, xb, yb, 3, true);
+            drawer.CurrentColor = Ink(new Color(1, 1, 1, 0.4f), share);
+            drawer.DrawLine(xa, ya, xb, yb, width, true);
         }
         return bitmap;
     }

@@ -43,6 +43,9 @@ public sealed class PyramidReportChartDrawerTask : ChartJob
         double area = (float)(w * hgt) * 0.5f;
         double smallest = AreasRate.Values.Min();
         float halfWidth = w * 0.5f;
+        // The gaps and the figures keep their size on the screen whatever the chart's pixel scale.
+        // A whole pixel more when shrunk, as the sampled full-size picture showed its gaps.
+        double gap = Detail >= 1 ? Gap * (double)Detail : Math.Ceiling(Gap * (double)Detail);
 
         // Level 4, the top: a triangle under the apex.
         double h1 = 0;
@@ -52,23 +55,23 @@ public sealed class PyramidReportChartDrawerTask : ChartJob
             (int)(w - (w - b1) * 0.5), (int)(hgt - h1), colors[3], Picture(4));
 
         // Level 3.
-        double u2 = b1 + 2 * (Gap * b1 / (2 * h1));
+        double u2 = b1 + 2 * (gap * b1 / (2 * h1));
         double h2 = 0;
         FindOptimumHeight(Rate(3) * area, u2, out double b2, ref h2);
-        double yT2 = hgt - h1 - Gap, yB2 = yT2 - h2;
+        double yT2 = hgt - h1 - gap, yB2 = yT2 - h2;
         Band(drawer, halfWidth, b2, u2, yT2, yB2, colors[2], Picture(3));
 
         // Level 2.
-        double u3 = b2 + 2 * (Gap * b2 / (2 * (hgt - yB2)));
+        double u3 = b2 + 2 * (gap * b2 / (2 * (hgt - yB2)));
         double h3 = 0;
         FindOptimumHeight(Rate(2) * area, u3, out double b3, ref h3);
-        double yT3 = yB2 - Gap, yB3 = yT3 - h3;
+        double yT3 = yB2 - gap, yB3 = yT3 - h3;
         Band(drawer, halfWidth, b3, u3, yT3, yB3, colors[1], Picture(2));
 
         // Level 1 always reaches the base; its share only sets its picture's scale.
-        double u4 = b3 + 2 * (Gap * b3 / (2 * (hgt - yB3)));
+        double u4 = b3 + 2 * (gap * b3 / (2 * (hgt - yB3)));
         drawer.FillQuadWithTexture(
-            0, 0, (int)(halfWidth - u4 / 2), (int)(yB3 - Gap), (int)(halfWidth + u4 / 2), (int)(yB3 - Gap),
+            0, 0, (int)(halfWidth - u4 / 2), (int)(yB3 - gap), (int)(halfWidth + u4 / 2), (int)(yB3 - gap),
             w, 0, colors[0], Picture(1));
 
         return bitmap;
@@ -78,7 +81,7 @@ public sealed class PyramidReportChartDrawerTask : ChartJob
             : throw new KeyNotFoundException($"The pyramid has no share for level {level}.");
 
         // The smaller a level's share, the larger its figures.
-        Color[,] Picture(int level) => TextureDictionary.Get(PictureKey, (float)(smallest / Rate(level) + 1));
+        Color[,] Picture(int level) => TextureDictionary.Get(PictureKey, (float)(smallest / Rate(level) + 1) * Detail);
     }
 
     private static void Band(TextureBitMapDrawer drawer, float halfWidth, double bottom, double top,

@@ -24,8 +24,9 @@ public sealed class ReportValuePyramidChartDrawer : ClassColorChartDrawer<Pyrami
         var rect = ImageRect;
         StartJob(new PyramidReportChartDrawerTask
         {
-            Height = 4 * (int)rect.Height,
-            Width = 4 * (int)rect.Width,
+            Height = Pixels(rect.Height),
+            Width = Pixels(rect.Width),
+            Detail = Detail,
             TextureColors = TextureColors,
             BackgroundColors = Colors.ToArray(),
             AreasRate = new Dictionary<int, double>(AreasRate),

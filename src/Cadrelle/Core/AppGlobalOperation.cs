@@ -24,8 +24,26 @@ public sealed class AppGlobalOperation : Behaviour
     public static string MorvaskBasePath = "";
     /// <summary>Path of the ping request, relative to the base address.</summary>
     public static string PingUri = "ping";
+    private static string _currencyCode = "";
+
     /// <summary>Currency code of the current mall; screens show "TL" while it is empty.</summary>
-    public static string CurrencyCode = "";
+    public static string CurrencyCode
+    {
+        get => _currencyCode;
+        set
+        {
+            value ??= "";
+            if (value == _currencyCode) return;
+            _currencyCode = value;
+            CurrencyCodeChanged?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Raised on the main thread when the mall's currency becomes known or changes, so that a screen
+    /// built before the mall's record arrived shows the right currency from its first picture.
+    /// </summary>
+    public static event Action? CurrencyCodeChanged;
     /// <summary>True while no alert opened by <see cref="OpenDialogBox"/> is on screen.</summary>
     public static bool IsAlertHide = true;
 
@@ -42,7 +60,8 @@ public sealed class AppGlobalOperation : Behaviour
         CadrelleBasePath = settings.Dc1BasePath;
         MorvaskBasePath = settings.Dc2BasePath;
         PingUri = "ping";
-        CurrencyCode = "";
+        CurrencyCodeChanged = null;
+        _currencyCode = "";
         IsAlertHide = true;
         _shownAlert = null;
     }

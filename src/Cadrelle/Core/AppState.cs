@@ -9,20 +9,40 @@ public static class AppState
 {
     public static void Reset()
     {
-        // Application core: settings-derived addresses, currency, the alert rule, the user's
-        // malls, the translation tables (rebuilt on next use from the settings in force).
+        // A fresh start leaves the thread's culture to whoever starts the app: nothing is put back.
+        Filters.DateTexts.ResetStatics();
+        ForgetUser();
+        // Application core: settings-derived addresses, the alert rule, the translation tables
+        // (rebuilt on next use from the settings in force).
         AppGlobalOperation.ResetStatics();
         GlobalConstants.ResetStatics();
         Localize.ResetStatics();
         Cadrelle.Service.ApiHelper.ResetSession();
+        Cadrelle.LastKnown.LastKnownReplies.ResetStatics();
         // Session, filters and events: remembered credentials, data-centre choice, the demo's
-        // address and hints, the accepted date ranges, the reload counters and every subscription.
+        // address and hints, the filters' resting place and every subscription.
         Cadrelle.Session.LoginCookieControl.ResetStatics();
         Cadrelle.Session.LoginMethods._selectedServerId = 0;
         Cadrelle.Session.EmbeddedDemo.Reset();
-        Cadrelle.Filters.BestOfGlobalOperation.ResetStatics();
         Cadrelle.Filters.FilterDatesHider.ResetStatics();
         Cadrelle.Filters.GlobalEvents.Reset();
+    }
+
+    /// <summary>
+    /// Log-off: nothing of the user who signed off stays behind for the next one. The session and its
+    /// culture, the user's malls and currency, every screen's class-wide figures and lists, the chosen
+    /// ranges and the reload counters go back to their start; the data-centre choice and the mall code and
+    /// user name the form offers again stay. Main thread, before the sign-in scene loads.
+    /// </summary>
+    public static void ForgetUser()
+    {
+        Cadrelle.Service.ApiHelper.EndSession();
+        Cadrelle.Filters.DateTexts.RestoreCultureBeforeUser();
+        AppGlobalOperation.CurrencyCode = "";
+        GlobalConstants.UserTokenList.Clear();
+        // The form only offers the remembered mall code and user name again; the password goes.
+        Cadrelle.Session.LoginCookieControl.Password = "";
+        Cadrelle.Filters.BestOfGlobalOperation.ResetStatics();
         Cadrelle.Reports.Campaigns.CampaignDetailsLoader.ResetRange();
         Cadrelle.Reports.Campaigns.GiftStockLoader.ResetStatics();
         Cadrelle.Reports.Dashboards.CockpitLoader.ResetMoment();

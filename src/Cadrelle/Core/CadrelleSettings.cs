@@ -29,6 +29,8 @@ public sealed class CadrelleSettings
     public string FontFile { get; set; } = "";
     public string BoldFontFile { get; set; } = "";
     public string IconFontFile { get; set; } = "";
+    /// <summary>Where exports go; empty: the "exports" folder of the data folder.</summary>
+    public string ExportFolder { get; set; } = "";
 
     /// <summary>The settings in force (defaults until the host stores the result of <see cref="Load"/>).</summary>
     public static CadrelleSettings Current { get; set; } = new();
@@ -36,7 +38,7 @@ public sealed class CadrelleSettings
     public bool HasConfiguredDataCentre => Dc1BasePath.Length > 0 || Dc2BasePath.Length > 0;
 
     private static readonly string[] Keys =
-        ["Dc1BasePath", "Dc2BasePath", "SupportEmail", "MakerName", "CredentialSalt", "RequestTimeoutSeconds", "FontFile", "BoldFontFile", "IconFontFile"];
+        ["Dc1BasePath", "Dc2BasePath", "SupportEmail", "MakerName", "CredentialSalt", "RequestTimeoutSeconds", "FontFile", "BoldFontFile", "IconFontFile", "ExportFolder"];
 
     /// <summary>
     /// Reads the settings file of the data folder, then the environment. A file that is not a JSON
@@ -144,6 +146,7 @@ public sealed class CadrelleSettings
             case "fontfile": FontFile = value; return null;
             case "boldfontfile": BoldFontFile = value; return null;
             case "iconfontfile": IconFontFile = value; return null;
+            case "exportfolder": ExportFolder = value.Trim(); return null;
             default: return "unknown setting";
         }
     }

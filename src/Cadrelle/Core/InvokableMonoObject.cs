@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using Cadrelle.Runtime;
 
@@ -7,9 +8,19 @@ namespace Cadrelle.Core;
 /// Base of every screen object that makes service requests. Completion callbacks run on worker
 /// threads and must not touch widgets, so they hand closures to <see cref="AddActionToQueue"/>;
 /// the frame step runs at most one of them per frame, on the main thread, in queueing order.
+/// All queues share a budget of main-thread time per frame, so a burst of replies that land
+/// together is applied over a few frames instead of stalling one.
 /// </summary>
 public class InvokableMonoObject : Behaviour
 {
+    /// <summary>
+    /// The frame time (milliseconds since the frame began) after which queued actions wait for the next
+    /// frame. The frame's first action always runs, so every queue keeps moving.
+    /// </summary>
+    public const double FrameBudgetMs = 6;
+
+    private static Engine? _budgetEngine;
+    private static int _budgetFrame;
     // The queue is also the lock that guards it. Monitor locks are re-entrant, so an action may
     // queue a follow-up on its own object while it runs (the follow-up runs on a later frame).
     private readonly Queue<Action> _invokeActions = new();
@@ -18,7 +29,10 @@ public class InvokableMonoObject : Behaviour
     public void AddActionToQueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        // Work queued while a reply is in hand goes on knowing which reply it was (fresh or last-known).
+        action = LastKnown.ReplyContext.Carry(action, this);
         lock (_invokeActions) _invokeActions.Enqueue(action);
+        AppActivity.ActionQueued();
     }
 
     /// <summary>The number of actions still waiting.</summary>
@@ -38,7 +52,7 @@ public class InvokableMonoObject : Behaviour
         ExceptionDispatchInfo? failure = null;
         lock (_invokeActions)
         {
-            if (_invokeActions.Count == 0) return;
+            if (_invokeActions.Count == 0 || !BudgetLeft()) return;
             var action = _invokeActions.Dequeue();
             try
             {
@@ -48,7 +62,21 @@ public class InvokableMonoObject : Behaviour
             {
                 failure = ExceptionDispatchInfo.Capture(e);
             }
+            AppActivity.ActionRan();
         }
         failure?.Throw();
+    }
+
+    /// <summary>Whether this frame still has room for an action; the first one of a frame always has.</summary>
+    private bool BudgetLeft()
+    {
+        var engine = Engine;
+        if (!ReferenceEquals(engine, _budgetEngine) || engine.FrameCount != _budgetFrame)
+        {
+            _budgetEngine = engine;
+            _budgetFrame = engine.FrameCount;
+            return true;
+        }
+        return engine.FrameElapsedMs < FrameBudgetMs;
     }
 }

@@ -19,6 +19,10 @@ public sealed class Localize : Behaviour
     private static Lazy<TranslationTableSet> _tables = NewTables();
     private static readonly Lazy<TranslationTableSet> _ownTables = new(OwnTranslationTables.Build);
     private static List<SceneObject> _localizables = [];
+    // The key each translated text came from, so that a change of language can translate it anew.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Translation> _translated = new();
+
+    private sealed record Translation(string Key, string Text);
 
     public static IReadOnlyDictionary<string, string> DictEnglish => _tables.Value.English;
     public static IReadOnlyDictionary<string, string> DictTurkish => _tables.Value.Turkish;
@@ -109,8 +113,15 @@ public sealed class Localize : Behaviour
     /// The full pass: finds every object tagged "Localizable" (the scene and the dialog layer),
     /// and translates the texts inside them whose own object carries the tag and whose text is a
     /// key of the current table. Texts that are not keys (already translated, or plain) stay.
+    /// Asked for during a frame, it runs once at the frame's end, however many screens asked
+    /// (before layout and drawing, so nothing shows a key); outside a frame it runs at once.
     /// </summary>
-    public static void MakeLocalize()
+    public static void MakeLocalize() => Engine.Current.AtEndOfFrame(FullPass);
+
+    // One delegate for every request, so that a frame's requests come to one pass.
+    private static readonly Action FullPass = RunFullPass;
+
+    private static void RunFullPass()
     {
         _localizables = SceneObject.FindAllWithTag(LocalizableTag);
         var table = SetLaguageDict();
@@ -135,7 +146,9 @@ public sealed class Localize : Behaviour
     public static void MakeLocalize(Text? text)
     {
         if (text is null) return;
-        text.text = MakeLocalize(text.text);
+        var key = text.text;
+        text.text = MakeLocalize(key);
+        if (key is not null) Remember(text, key);
     }
 
     /// <summary>The current language's text for a key, or empty text when the table has no such key.</summary>
@@ -155,6 +168,37 @@ public sealed class Localize : Behaviour
     private static void TranslateKeyed(Text text, IReadOnlyDictionary<string, string> table, IReadOnlyDictionary<string, string> own)
     {
         if (text.Owner.CompareTag(LocalizableTag) && text.text is { } key && TryTranslate(key, table, own, out var value))
+        {
             text.text = value;
+            Remember(text, key);
+        }
+    }
+
+    private static void Remember(Text text, string key) => _translated.AddOrUpdate(text, new Translation(key, text.text ?? ""));
+
+    /// <summary>
+    /// Translates the texts under <paramref name="root"/> again in the current language (after a change of
+    /// language): every text still showing the translation it was given goes back to its key and is
+    /// translated anew; texts written since (figures, names) stay as they are.
+    /// </summary>
+    public static void TranslateAgain(SceneObject? root)
+    {
+        if (root is null || root.IsDestroyed) return;
+        var table = SetLaguageDict();
+        var own = OwnLanguageDict();
+        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (!_translated.TryGetValue(text, out var translation) || text.text != translation.Text) continue;
+            if (text.Owner.CompareTag(LocalizableTag))
+            {
+                text.text = translation.Key;
+                TranslateKeyed(text, table, own);
+            }
+            else
+            {
+                text.text = translation.Key;
+                MakeLocalize(text);
+            }
+        }
     }
 }

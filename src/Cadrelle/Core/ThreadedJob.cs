@@ -25,7 +25,16 @@ public class ThreadedJob
     {
         if (m_Thread is not null) throw new InvalidOperationException(GetType().Name + " was already started");
         m_Thread = new Thread(Run) { IsBackground = true, Name = GetType().Name };
-        m_Thread.Start();
+        AppActivity.JobStarted();
+        try
+        {
+            m_Thread.Start();
+        }
+        catch
+        {
+            AppActivity.JobEnded();
+            throw;
+        }
     }
 
     /// <summary>
@@ -54,14 +63,17 @@ public class ThreadedJob
         try
         {
             ThreadFunction();
+            if (!_abortRequested) IsDone = true;
         }
         catch (Exception e)
         {
             // A failed job never reports done: its owner keeps the picture it had.
             Cadrelle.Runtime.Log.Error(e, GetType().Name + " failed");
-            return;
         }
-        if (!_abortRequested) IsDone = true;
+        finally
+        {
+            AppActivity.JobEnded();
+        }
     }
 
     /// <summary>A per-frame routine that polls until the job is done (no caller needs it today).</summary>

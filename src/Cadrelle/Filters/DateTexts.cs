@@ -25,6 +25,9 @@ public static class DateTexts
     /// <summary>A date-time for a report query: 2019-03-01T09%3a05%3a30.</summary>
     public static string QueryDate(DateTime value) => UriEscaping.QueryDate(value);
 
+    // The main thread's cultures before a user's culture first replaced them, for the log-off to put back.
+    private static (CultureInfo Culture, CultureInfo UiCulture)? _beforeUser;
+
     /// <summary>
     /// Makes the signed-in user's culture the main thread's, so month names and number formats
     /// follow the user's language; nothing changes before the user's information has arrived.
@@ -42,7 +45,20 @@ public static class DateTexts
         {
             return;
         }
+        _beforeUser ??= (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
     }
+
+    /// <summary>Gives the main thread back the cultures it had before the signed-in user's (log-off).</summary>
+    public static void RestoreCultureBeforeUser()
+    {
+        if (_beforeUser is not { } before) return;
+        CultureInfo.CurrentCulture = before.Culture;
+        CultureInfo.CurrentUICulture = before.UiCulture;
+        _beforeUser = null;
+    }
+
+    /// <summary>Forgets the remembered cultures without touching the thread's (a fresh start, tests).</summary>
+    internal static void ResetStatics() => _beforeUser = null;
 }

@@ -21,6 +21,8 @@ public sealed partial class GlobalDates : InvokableMonoObject
     /// <summary>Where a panel waits while closed: below the canvas.</summary>
     public static readonly Vector3 HiddenPosition = new(0f, -900f, 0f);
     public static readonly Vector3 ShownPosition = new(0f, 0f, -501f);
+    /// <summary>The device's wall clock, as the cockpit panel reads it ("live" is its now); tests set their own.</summary>
+    internal static Func<DateTime> WallClock = () => DateTime.Now;
 
     /// <summary>[0] the cockpit day, [1] the cockpit time.</summary>
     public List<Text> CockpitDateTexts = [];
@@ -89,7 +91,7 @@ public sealed partial class GlobalDates : InvokableMonoObject
         _currentBestOfEndDateTime = _bestOfTempEndDate = BestOfGlobalOperation.BestOfEndDateTime;
         _currentCampaignDetailStartDateTime = _campaignDetailTempStartDate = CampaignDetailsLoader.CampaignDetailStartDateTime;
         _currentCampaignDetailEndDateTime = _campaignDetailTempEndDate = CampaignDetailsLoader.CampaignDetailEndDateTime;
-        var now = DateTime.Now;
+        var now = WallClock();
         _cockpitDateTime = now;
         _cockpitHour = now.Hour;
         _cockpitMinute = now.Minute;
@@ -129,7 +131,15 @@ public sealed partial class GlobalDates : InvokableMonoObject
 
     // ----- opening and closing a panel -----
 
-    public void OnClickDateFilterPanel(SceneObject container) => ShowAlert(container);
+    public void OnClickDateFilterPanel(SceneObject container)
+    {
+        // Live means now: the cockpit panel opens at the current moment, not at the one of the last load.
+        if (container.Name == CockpitPanelName && IsLiveChosen) SetCockpitDateForLive();
+        ShowAlert(container);
+    }
+
+    /// <summary>The cockpit panel's choice is "live" (its live header is the one on show).</summary>
+    private bool IsLiveChosen => HeaderPanels.Count == 0 || HeaderPanels[0].ActiveSelf;
 
     public void OnBackgroundClick(SceneObject container) => HideAlert(container);
 
@@ -201,8 +211,9 @@ public sealed partial class GlobalDates : InvokableMonoObject
     public void OnBestOfStartDateTimePickerClick(SceneObject field) =>
         PickDay(BestOfGlobalOperation.BestOfStartDateTime, field, day => _currentBestOfStartDateTime = _bestOfTempStartDate = day);
 
+    // A picked end day counts whole: it is taken at its last second, 23:59:59, as the default ranges are.
     public void OnBestOfEndDateTimePickerClick(SceneObject field) =>
-        PickDay(BestOfGlobalOperation.BestOfEndDateTime, field, day => _currentBestOfEndDateTime = _bestOfTempEndDate = day);
+        PickDay(BestOfGlobalOperation.BestOfEndDateTime, field, day => _currentBestOfEndDateTime = _bestOfTempEndDate = EndOfDay(day));
 
     public void OnCampaignDetailsStartDateTimePickerClick(SceneObject field) =>
         PickDay(CampaignDetailsLoader.CampaignDetailStartDateTime, field,
@@ -210,10 +221,13 @@ public sealed partial class GlobalDates : InvokableMonoObject
 
     public void OnCampaignDetailsEndDateTimePickerClick(SceneObject field) =>
         PickDay(CampaignDetailsLoader.CampaignDetailEndDateTime, field,
-            day => _currentCampaignDetailEndDateTime = _campaignDetailTempEndDate = day);
+            day => _currentCampaignDetailEndDateTime = _campaignDetailTempEndDate = EndOfDay(day));
 
     public void OnCockpitDateTimePickerClick(SceneObject inputField) =>
         PickDay(DateTime.Today, inputField, day => _cockpitDateTime = day);
+
+    /// <summary>The last second of a day: one day on, one second back.</summary>
+    public static DateTime EndOfDay(DateTime day) => day.Date.AddDays(1).AddSeconds(-1);
 
     /// <summary>Opens the picker at the day of <paramref name="initial"/>; a picked day (at 00:00:00) is shown in the field and kept.</summary>
     private static void PickDay(DateTime initial, SceneObject field, Action<DateTime> keep)
@@ -229,10 +243,10 @@ public sealed partial class GlobalDates : InvokableMonoObject
 
     // ----- cockpit time -----
 
+    /// <summary>The time picker opens at the time the field shows.</summary>
     public void OnCockpitHourPickerClick(SceneObject inputField)
     {
-        var now = DateTime.Now;
-        var picker = Dialogs.ShowTimePicker(now.Hour, now.Minute, (hour, minute) =>
+        var picker = Dialogs.ShowTimePicker(_cockpitHour, _cockpitMinute, (hour, minute) =>
         {
             _cockpitHour = hour;
             _cockpitMinute = minute;
@@ -263,7 +277,7 @@ public sealed partial class GlobalDates : InvokableMonoObject
 
     public void SetCockpitDateForLive()
     {
-        var now = DateTime.Now;
+        var now = WallClock();
         _cockpitDateTime = now;
         _cockpitHour = now.Hour;
         _cockpitMinute = now.Minute;

@@ -12,6 +12,11 @@ public static class AppScenes
         scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         scenes.Register(SceneNames.Login, LoginSceneBuilder.Build);
         scenes.Register(SceneNames.Main, MainSceneBuilder.Build);
+        // The first uses of cultures, matchers and reply mappings are paid for while the form is shown.
+        scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == SceneNames.Login) Core.WarmUp.Start();
+        };
     }
 
     /// <summary>Registers the scenes and opens the splash.</summary>

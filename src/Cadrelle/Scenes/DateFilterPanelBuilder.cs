@@ -122,18 +122,8 @@ internal static class DateFilterPanelBuilder
     /// <summary>An input row: a caption, the value text ("...InputText") and an icon; the whole row is the button.</summary>
     private static SceneObject DateRow(SceneObject card, string name, string captionKey, string icon, float top)
     {
-        var row = new SceneObject(name, card);
-        Ui.TopBand(row, top, 56f, 16f, 16f);
-        var ground = row.AddComponent<Image>();
-        ground.Color = MaterialTheme.Overlay;
-        ground.CornerRadius = MaterialTheme.ButtonRadius;
-        row.AddComponent<Button>();
-        row.AddComponent<ButtonLook>();
-        var mark = MaterialFactory.Icon(row, name + "Icon", icon, MaterialTheme.TextSecondary);
-        Ui.MiddleLeft(mark, 12f, MaterialTheme.IconSize, MaterialTheme.IconSize);
-        Ui.TopBand(Ui.KeyLabel(row, name + "Caption", captionKey, MaterialTheme.Caption, MaterialTheme.TextSecondary).Owner, 8f, 16f, 48f, 8f);
-        var value = MaterialFactory.Label(row, name + "InputText", "", MaterialTheme.Subtitle, MaterialTheme.TextPrimary);
-        Ui.TopBand(value, 26f, 22f, 48f, 8f);
+        var (row, _) = PickerRow.Build(card, name, captionKey, icon, name + "InputText");
+        Ui.TopBand(row, top, PickerRow.Height, 16f, 16f);
         return row;
     }
 }

@@ -36,9 +36,9 @@ internal static class LoginSceneBuilder
         var card = MaterialFactory.Card(panel, "LoginCard");
         Ui.TopCentre(card, 240f, CardWidth, 392f);
 
-        var mall = Field(card, "MallCode", "MallCode", 16f, ContentType.Standard, EmbeddedDemo.MallCodeHint);
-        var user = Field(card, "Username", "Username", 80f, ContentType.Standard, EmbeddedDemo.UsernameHint);
-        var password = Field(card, "Password", "Password", 144f, ContentType.Password, "");
+        var mall = Field(card, "MallCode", "MallCode", 16f, ContentType.Standard, withHint: false);
+        var user = Field(card, "Username", "Username", 80f, ContentType.Standard, withHint: false);
+        var password = Field(card, "Password", "Password", 144f, ContentType.Password, withHint: true);
 
         var remember = MaterialFactory.Checkbox(card, "RememberMe", "RememberMe");
         // The form's remember-me text is looked up as "Text".
@@ -79,9 +79,14 @@ internal static class LoginSceneBuilder
         Ui.OnClick(server, methods.OpenServerDropDownList);
         Ui.OnClick(forgot, methods.OnClickForgotPasswordButton);
         remember.GetComponent<Toggle>()!.onValueChanged.AddListener(_ => methods.ToggleOn());
-        password.GetComponent<InputField>()!.onSubmit.AddListener(_ => methods.TryLogin());
-        foreach (var field in new[] { mall, user })
-            field.GetComponent<InputField>()!.onSubmit.AddListener(_ => Engine.Current.Input.MoveFocus(1));
+        // Enter goes on to the next field (a field lets go of the focus before it reports Enter, so the
+        // next one is named, not found from the focus); Enter in the password signs in.
+        var mallField = mall.GetComponent<InputField>()!;
+        var userField = user.GetComponent<InputField>()!;
+        var passwordField = password.GetComponent<InputField>()!;
+        mallField.onSubmit.AddListener(_ => userField.Focus());
+        userField.onSubmit.AddListener(_ => passwordField.Focus());
+        passwordField.onSubmit.AddListener(_ => methods.TryLogin());
         Ui.OnTap(backdrop, () =>
         {
             Engine.Current.Input.SetFocus(null);
@@ -89,19 +94,18 @@ internal static class LoginSceneBuilder
         });
     }
 
-    private static SceneObject Field(SceneObject card, string name, string labelKey, float top, ContentType type, string hint)
+    private static SceneObject Field(SceneObject card, string name, string labelKey, float top, ContentType type, bool withHint)
     {
         var field = MaterialFactory.TextField(card, name, labelKey, type);
         Ui.TopBand(field, top, MaterialTheme.TextFieldHeight, FieldInset, FieldInset);
         field.FindChild("Label")!.Tag = Localize.LocalizableTag;
-        if (hint.Length > 0)
+        if (withHint)
         {
-            // The floating label fills the empty field's left; the hint sits at its right end.
-            var placeholder = MaterialFactory.Label(field, "Placeholder", hint, MaterialTheme.Subtitle, MaterialTheme.TextDisabled, TextAlignment.Right);
-            Ui.BottomBand(placeholder, 12f, 24f);
-            var input = field.GetComponent<InputField>()!;
-            input.PlaceholderComponent = placeholder.GetComponent<Text>();
-            input.Placeholder = hint;
+            // The floating label fills the empty field's left; the hint (a sentence, never a value
+            // that could pass for an entry) sits at its right end, in the smaller caption size.
+            var placeholder = MaterialFactory.Label(field, "Placeholder", "", MaterialTheme.Caption, MaterialTheme.TextDisabled, TextAlignment.Right);
+            Ui.BottomBand(placeholder, 14f, 20f);
+            field.GetComponent<InputField>()!.PlaceholderComponent = placeholder.GetComponent<Text>();
         }
         return field;
     }

@@ -34,6 +34,10 @@ internal static class MainAppBarBuilder
         Ui.RightCentred(selectButton, -40f, 48f, 48f);
         selectButton.SetActive(false);
 
+        var fit = appBar.AddComponent<AppBarTitleFit>();
+        fit.Title = title.GetComponent<Text>();
+        fit.MallName = mallName.GetComponent<Text>();
+
         bar = new MainAppBar
         {
             MenuButton = menu,

@@ -55,6 +55,7 @@ internal static class MainDrawerBuilder
         var rule = MaterialFactory.Panel(content, "DrawerDivider", MaterialTheme.Divider);
         rule.RectTransform.SizeDelta = new(MaterialTheme.DrawerWidth, 1f);
         rule.AddComponent<LayoutElement>().PreferredHeight = 1f;
+        Language.LanguageMenu.Build(drawerObject);
         var logOff = Ui.Keyed(MaterialFactory.DrawerItem(drawerObject, "LogOffButton", "LogOff", "exit_to_app"));
         var methods = logOff.AddComponent<LogOffMethods>();
         Ui.OnClick(logOff, methods.LogOffButtonOnClicked);

@@ -32,13 +32,17 @@ internal static class MainSceneBuilder
         Ui.Fill(content, 0f, 0f, MaterialTheme.AppBarHeight);
         var viewObject = MaterialFactory.ScreenView(content, "MainScreenView");
         var view = viewObject.GetComponent<ScreenView>()!;
-        var cockpitDecor = BuildScreens(view);
+        var deferred = root.AddComponent<DeferredScreens>();
+        var cockpitDecor = BuildScreens(view, deferred);
+        deferred.Watch(view);
+        LastKnown.LastKnownNotice.Build(content, view);
 
         var controller = new SceneObject("MainController", root);
         var dates = controller.AddComponent<GlobalDates>();
         dates.MainScreenView = view;
 
-        MainAppBarBuilder.Build(root, dates, out var bar);
+        var appBar = MainAppBarBuilder.Build(root, dates, out var bar);
+        Export.ExportButton.Build(appBar);
 
         var cockpitPanel = DateFilterPanelBuilder.BuildCockpit(root, dates);
         var campaignPanel = DateFilterPanelBuilder.BuildRange(root, dates, GlobalDates.CampaignDetailsPanelName, "CampaignDetail", "CampaignDates",
@@ -48,6 +52,9 @@ internal static class MainSceneBuilder
         bar.Wire(dates, cockpitPanel, campaignPanel, bestOfPanel);
 
         var drawer = MainDrawerBuilder.Build(root, view, out var drawerMallName);
+        var keys = controller.AddComponent<Habits.KeyboardShortcuts>();
+        keys.View = view;
+        keys.Drawer = drawer;
 
         var changer = controller.AddComponent<FilterDatesChanger>();
         changer.DateFilterPanel = [.. bar.DatePanels];
@@ -90,8 +97,17 @@ internal static class MainSceneBuilder
         root.AddComponent<Localize>();
     }
 
-    /// <summary>The eight screens; returns the cockpit's decorative objects.</summary>
-    private static List<SceneObject> BuildScreens(ScreenView view)
+    /// <summary>
+    /// Screens built with the scene even when not shown first: the app bar's date panel is wired to the
+    /// value pyramid's own filter panel while the scene is built.
+    /// </summary>
+    private static readonly int[] BuiltWithTheScene = [Reports.Dashboards.ReportValuePyramidLoader.ScreenIndex];
+
+    /// <summary>
+    /// The eight screens; the one shown first is built now, the others are left to
+    /// <paramref name="deferred"/>. Returns the cockpit's decorative objects.
+    /// </summary>
+    private static List<SceneObject> BuildScreens(ScreenView view, DeferredScreens deferred)
     {
         List<SceneObject> decor = [];
         foreach (var info in MainScreens.All)
@@ -101,7 +117,8 @@ internal static class MainSceneBuilder
             Ui.Fill(body);
             if (MainScreens.BuilderOf(info.Index) is { } build)
             {
-                build(body);
+                if (info.Index == view.CurrentScreen || BuiltWithTheScene.Contains(info.Index)) build(body);
+                else deferred.Add(info.Index, body, build);
                 continue;
             }
             var empty = new SceneObject(info.ObjectName + "Empty", body);

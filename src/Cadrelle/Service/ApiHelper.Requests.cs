@@ -32,6 +32,11 @@ public static partial class ApiHelper
         object? userState = null) =>
         HttpRequest(HttpVerb.PATCH, data, uri, null, successCallback, failCallback, userState, null, "");
 
+    /// <summary>PATCH of the JSON body <paramref name="data"/> with extra request headers.</summary>
+    public static void HttpPatch<T>(string uri, string data, IDictionary<string, string>? additionalHeaders, Action<T?, object?> successCallback,
+        Action<Exception, object?> failCallback, object? userState = null) =>
+        HttpRequest(HttpVerb.PATCH, data, uri, additionalHeaders, successCallback, failCallback, userState, null, "");
+
     /// <summary>
     /// Sends one request. Preparation runs on the calling thread: the object named
     /// <paramref name="gameObjectName"/> (when given) is hidden until the request has ended, the
@@ -59,7 +64,34 @@ public static partial class ApiHelper
             InvokeFail(failCallback, e, userState, verb, "(not sent)");
             return;
         }
-        var outcome = new RequestOutcome<T>(verb, RequestLogPath.Of(request.RequestUri!), successCallback, failCallback, userState, hidden);
-        _ = Task.Run(() => TransferAsync(request, outcome));
+        var kept = verb == HttpVerb.GET ? LastKnown.LastKnownReplies.ReadOf(uri) : null;
+        var away = LastKnown.ReplyContext.Current?.Away;
+        var outcome = new RequestOutcome<T>(verb, RequestLogPath.Of(request.RequestUri!), successCallback, failCallback, userState, hidden, kept, away);
+        Interlocked.Increment(ref _requestsInFlight);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                if (away is not null && kept is not null)
+                {
+                    // The service was just found away: the read is answered from what is kept, without waiting on it again.
+                    request.Dispose();
+                    AnswerWhileAway(outcome, away.Error);
+                }
+                else await TransferAsync(request, outcome).ConfigureAwait(false);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _requestsInFlight);
+            }
+        });
     }
+
+    private static int _requestsInFlight;
+
+    /// <summary>
+    /// Requests sent and not yet through their callbacks. A callback that sends a follow-up does so
+    /// before its own request stops counting, so a chain of requests never reads as none.
+    /// </summary>
+    internal static int RequestsInFlight => Volatile.Read(ref _requestsInFlight);
 }

@@ -11,11 +11,13 @@ public static partial class ApiHelper
     private const long MaxReplyBytes = 64L * 1024 * 1024;
 
     // One client for the whole app: a client per request would leave a socket behind each time.
-    // Each request gets its own message and its own timeout instead.
+    // Each request gets its own message and its own timeout instead. Redirects are not followed: the
+    // service never sends one, and a hop would carry the token header to wherever it pointed.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.All,
+        AllowAutoRedirect = false,
     })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
@@ -89,6 +91,19 @@ public static partial class ApiHelper
 
     private static async Task TransferAsync<T>(HttpRequestMessage request, RequestOutcome<T> outcome)
     {
+        AppActivity.RequestStarted();
+        try
+        {
+            await TransferOnceAsync(request, outcome).ConfigureAwait(false);
+        }
+        finally
+        {
+            AppActivity.RequestEnded();
+        }
+    }
+
+    private static async Task TransferOnceAsync<T>(HttpRequestMessage request, RequestOutcome<T> outcome)
+    {
         string reply;
         try
         {
@@ -97,6 +112,11 @@ public static partial class ApiHelper
         catch (ServiceRequestException error)
         {
             Log.Warning(error.Message);
+            if (outcome.Kept is not null && LastKnown.LastKnownReplies.IsUnreachable(error))
+            {
+                AnswerWhileAway(outcome, error);
+                return;
+            }
             InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
             outcome.Hidden?.Show();
             return;
@@ -108,13 +128,54 @@ public static partial class ApiHelper
 
         try
         {
-            outcome.Deliver(reply);
+            var result = outcome.Map(reply);
+            try
+            {
+                outcome.Succeed(result, outcome.Kept is null ? null : LastKnown.ReplyContext.Fresh);
+            }
+            finally
+            {
+                // Only a reply that maps is worth keeping; it is kept once the screen has it.
+                outcome.Kept?.Keep(reply);
+            }
         }
         catch (Exception error)
         {
             InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
             // Passed on once: logged, never rethrown, never reported to the caller again.
             Log.Error(error, $"{outcome.Verb} {outcome.Path}: reply handling failed");
+        }
+        finally
+        {
+            outcome.Hidden?.Show();
+        }
+    }
+
+    /// <summary>
+    /// A kept read the service cannot answer: the kept reply answers it, marked with its time. With
+    /// nothing kept, a read of an away load turns the load back into its failed ping (and reports
+    /// nothing of its own); any other read fails as it would have.
+    /// </summary>
+    private static void AnswerWhileAway<T>(RequestOutcome<T> outcome, Exception error)
+    {
+        try
+        {
+            if (outcome.Kept is { } kept && kept.TryRecall(out var reply))
+            {
+                Log.Info($"{outcome.Verb} {outcome.Path}: the service is away, the reply kept at {reply.SavedAt:s} stands in");
+                try
+                {
+                    outcome.Deliver(reply.Body, LastKnown.ReplyContext.Kept(reply.SavedAt, outcome.Away));
+                }
+                catch (Exception mapping)
+                {
+                    InvokeFail(outcome.Fail, mapping, outcome.UserState, outcome.Verb, outcome.Path);
+                    Log.Error(mapping, $"{outcome.Verb} {outcome.Path}: the kept reply could not be handled");
+                }
+                return;
+            }
+            if (outcome.Away is { } away) away.Fail();
+            else InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
         }
         finally
         {
@@ -132,7 +193,12 @@ public static partial class ApiHelper
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timer.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
-                throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} failed with status {status} ({response.ReasonPhrase})", status, outcome.Path);
+            {
+                // The body of a refusal may explain it; it stays out of the message, which is logged.
+                var body = await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
+                throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} failed with status {status} ({response.ReasonPhrase})", status, outcome.Path,
+                    replyText: body, replyMediaType: response.Content.Headers.ContentType?.MediaType);
+            }
             return await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException e) when (timer.IsCancellationRequested)
@@ -146,6 +212,7 @@ public static partial class ApiHelper
             throw new ServiceRequestException($"{outcome.Verb} {outcome.Path} got no reply: {e.GetBaseException().Message}", status, outcome.Path, inner: e);
         }
     }
+
 
     /// <summary>Runs a fail callback; an error it raises is logged and goes no further.</summary>
     private static void InvokeFail(Action<Exception, object?> failCallback, Exception error, object? userState, HttpVerb verb, string path)

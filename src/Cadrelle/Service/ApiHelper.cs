@@ -17,6 +17,8 @@ public static partial class ApiHelper
     private static volatile string? _mallCode;
     private static volatile bool _isCultureInfoSet;
     private static volatile object? _refreshState;
+    private static Guid _userInfoToken;
+    private static volatile string? _accountCulture;
 
     /// <summary>
     /// The session token of the current mall; the empty GUID before sign-in (no token header is
@@ -71,24 +73,48 @@ public static partial class ApiHelper
         set => _isCultureInfoSet = value;
     }
 
+    /// <summary>The token whose refresh brought the current <see cref="UserInfo"/>; the empty GUID before any.</summary>
+    public static Guid UserInfoToken
+    {
+        get { lock (TokenGate) return _userInfoToken; }
+    }
+
+    /// <summary>The culture the account has on the service, as the latest user information said; the app's language choice may differ.</summary>
+    public static string? AccountCulture => _accountCulture;
+
     /// <summary>The token as it is written into headers and paths: 36 characters, lower-case, hyphenated.</summary>
     public static string TokenText(Guid token) => token.ToString("D");
 
     /// <summary>Puts the session back to its start values (a fresh start of the app, tests).</summary>
     public static void ResetSession()
     {
-        lock (TokenGate) _token = Guid.Empty;
-        _userInfo = null;
+        EndSession();
         _apiBasePath = null;
+    }
+
+    /// <summary>
+    /// Forgets the signed-in user (log-off): token, mall, user information and the culture flag. The
+    /// refresh of the user information still on its way belongs to the old session, so its reply is
+    /// dropped and can never bring the old user's culture back. The chosen data centre stays.
+    /// </summary>
+    public static void EndSession()
+    {
+        lock (TokenGate) _token = _userInfoToken = Guid.Empty;
+        _refreshState = null;
+        _userInfo = null;
         _mallCode = null;
         _isCultureInfoSet = false;
-        _refreshState = null;
+        _accountCulture = null;
         MainThreadPump.Clear();
     }
 
     /// <summary>Sends the ping; success means the service answered with an empty body or valid JSON.</summary>
+    /// <remarks>
+    /// When the service cannot be reached but figures of this user and mall are kept, the load goes on
+    /// as if answered and its reads are answered from what is kept (see <see cref="LastKnown.AwayLoad"/>).
+    /// </remarks>
     public static void Ping(Action<PingResult?, object?> successCallback, Action<Exception, object?> failCallback) =>
-        HttpGet(Core.AppGlobalOperation.PingUri, successCallback, failCallback, null, "");
+        HttpGet(Core.AppGlobalOperation.PingUri, successCallback, LastKnown.LastKnownReplies.PingFailure(successCallback, failCallback), null, "");
 
     private static void RefreshUserInfo(Guid token)
     {
@@ -99,14 +125,17 @@ public static partial class ApiHelper
             {
                 // Only the latest refresh counts: a slow reply for an earlier token is dropped.
                 if (reply is null || !ReferenceEquals(userState, state) || !ReferenceEquals(_refreshState, state)) return;
+                _accountCulture = reply.Culture;
                 UserInfo = new UserTokenInfo
                 {
                     Email = reply.Email,
                     Username = reply.Username,
                     LevelValue = reply.LevelValue,
-                    Culture = IsCultureInfoSet ? UserInfo?.Culture ?? "" : reply.Culture,
+                    // A language the user chose in the app wins over the account's.
+                    Culture = IsCultureInfoSet ? UserInfo?.Culture ?? "" : Language.AppLanguage.CultureFor(reply.Username, reply.Culture),
                     MallCode = "",
                 };
+                lock (TokenGate) _userInfoToken = token;
             },
             (_, _) => { },
             state, "");

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -6,42 +7,62 @@ namespace Cadrelle.Service;
 /// <summary>Maps a GET reply onto T: UTC date-times lose their designator, then the reply goes through the envelope.</summary>
 public static class JsonBuilder<T>
 {
-    private const string EnvelopeStart = "{ \"Result\" :";
+    private static readonly byte[] EnvelopeStart = Encoding.UTF8.GetBytes("{ \"Result\" :");
 
     /// <summary>
-    /// Splits the reply at every comma; a piece holding a quoted UTC date-time (a quote, ten
+    /// Takes the reply as pieces between commas; a piece holding a quoted UTC date-time (a quote, ten
     /// characters, T, anything, Z, a quote) loses every capital Z, so date-times are read as local
-    /// times. The rejoined text is wrapped as the Result member of <see cref="JsonResult{T}"/>, which
-    /// lets an array reply map onto an array or list, an object onto a record and a string onto text.
+    /// times. The text is wrapped as the Result member of <see cref="JsonResult{T}"/>, which lets an
+    /// array reply map onto an array or list, an object onto a record and a string onto text.
+    /// Only the pieces around a Z closing a quoted value are looked at; the rest goes straight into the UTF-8 text the
+    /// reader takes, in a pooled buffer, so a reply is copied once whatever its size.
     /// </summary>
     /// <exception cref="JsonException">The reply is not valid JSON.</exception>
     public static T? Build(string json)
     {
-        var text = new StringBuilder(json.Length + EnvelopeStart.Length + 1).Append(EnvelopeStart);
-        var start = 0;
-        while (true)
+        var buffer = ArrayPool<byte>.Shared.Rent(EnvelopeStart.Length + Encoding.UTF8.GetMaxByteCount(json.Length) + 1);
+        try
         {
-            var comma = json.IndexOf(',', start);
-            var piece = json.AsSpan(start, (comma < 0 ? json.Length : comma) - start);
-            // A piece without a Z cannot match; most pieces skip the expression.
-            if (piece.Contains('Z') && JsonDateTime.UtcDateTime.IsMatch(piece)) AppendWithoutZ(text, piece);
-            else text.Append(piece);
-            if (comma < 0) break;
-            text.Append(',');
-            start = comma + 1;
+            EnvelopeStart.CopyTo(buffer, 0);
+            var length = EnvelopeStart.Length;
+            var copied = 0;
+            var text = json.AsSpan();
+            // A date-time piece ends its value with Z and a quote; only pieces holding that are tested.
+            for (var z = text.IndexOf(ZQuote); z >= 0; z = NextZ(text, z))
+            {
+                // The piece around this Z: from after the comma before it to the comma after it.
+                var start = text[..z].LastIndexOf(',') + 1;
+                var after = text[z..].IndexOf(',');
+                var end = after < 0 ? text.Length : z + after;
+                if (start < copied || !JsonDateTime.UtcDateTime.IsMatch(text[start..end]))
+                {
+                    z = end - 1;
+                    continue;
+                }
+                length += Encoding.UTF8.GetBytes(text[copied..start], buffer.AsSpan(length));
+                foreach (var part in text[start..end].Split('Z'))
+                    length += Encoding.UTF8.GetBytes(text[start..end][part], buffer.AsSpan(length));
+                copied = end;
+                z = end - 1;
+            }
+            length += Encoding.UTF8.GetBytes(text[copied..], buffer.AsSpan(length));
+            buffer[length++] = (byte)'}';
+            var envelope = JsonSerializer.Deserialize<JsonResult<T>>(buffer.AsSpan(0, length), JsonMapper.Options);
+            return envelope is null ? default : envelope.Result;
         }
-        var envelope = JsonSerializer.Deserialize<JsonResult<T>>(text.Append('}').ToString(), JsonMapper.Options);
-        return envelope is null ? default : envelope.Result;
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
-    private static void AppendWithoutZ(StringBuilder text, ReadOnlySpan<char> piece)
+    private const string ZQuote = "Z\"";
+
+    /// <summary>The next Z and quote after <paramref name="at"/>, or -1.</summary>
+    private static int NextZ(ReadOnlySpan<char> text, int at)
     {
-        int z;
-        while ((z = piece.IndexOf('Z')) >= 0)
-        {
-            text.Append(piece[..z]);
-            piece = piece[(z + 1)..];
-        }
-        text.Append(piece);
+        if (at + 1 >= text.Length) return -1;
+        var next = text[(at + 1)..].IndexOf(ZQuote);
+        return next < 0 ? -1 : at + 1 + next;
     }
 }

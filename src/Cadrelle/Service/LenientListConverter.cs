@@ -16,9 +16,11 @@ internal sealed class LenientListConverter<T> : JsonConverter<List<T>>
             reader.Skip();
             return list;
         }
+        // The element's converter, looked up once per list rather than once per element.
+        var lenient = LenientJson.For(typeof(T)) as JsonConverter<T>;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            var element = LenientJson.Read<T>(ref reader, options);
+            var element = lenient is not null ? lenient.Read(ref reader, typeof(T), options) : JsonSerializer.Deserialize<T>(ref reader, options);
             if (element is not null) list.Add(element);
         }
         return list;

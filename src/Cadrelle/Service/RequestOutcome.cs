@@ -1,34 +1,43 @@
+using Cadrelle.LastKnown;
+
 namespace Cadrelle.Service;
 
 /// <summary>What one request does with its reply, on the worker thread, once the transfer has succeeded.</summary>
 internal sealed class RequestOutcome<T>(HttpVerb verb, string path, Action<T?, object?> success, Action<Exception, object?> fail,
-    object? userState, HiddenObject? hidden)
+    object? userState, HiddenObject? hidden, KeptRead? kept = null, AwayLoad? away = null)
 {
     public HttpVerb Verb { get; } = verb;
     public string Path { get; } = path;
     public Action<Exception, object?> Fail { get; } = fail;
     public object? UserState { get; } = userState;
     public HiddenObject? Hidden { get; } = hidden;
+    /// <summary>The read's place among the kept replies; null for a request whose reply is not kept.</summary>
+    public KeptRead? Kept { get; } = kept;
+    /// <summary>The away load the request belongs to, when it was sent while the service was away.</summary>
+    public AwayLoad? Away { get; } = away;
 
     /// <summary>Maps the reply and hands it to the success callback; any error on the way is the caller's to report.</summary>
-    public void Deliver(string reply)
+    public void Deliver(string reply, ReplyContext? context = null) => Succeed(Map(reply), context);
+
+    /// <summary>Hands a mapped reply to the success callback, with the context that tells what the reply is.</summary>
+    public void Succeed(T? result, ReplyContext? context)
     {
-        T? result;
+        using (ReplyContext.Use(context)) success?.Invoke(result, UserState);
+    }
+
+    /// <summary>The reply mapped onto T; throws when it does not map.</summary>
+    public T? Map(string reply)
+    {
         if (Verb == HttpVerb.GET)
         {
             if (typeof(T) == typeof(Guid))
                 // A GUID may come bare or as a JSON string; the quotes go, then it must parse.
-                result = (T)(object)Guid.Parse(reply.Trim().Trim('"'));
-            else if (string.IsNullOrWhiteSpace(reply))
-                result = default;
-            else
-                result = JsonBuilder<T>.Build(reply);
+                return (T)(object)Guid.Parse(reply.Trim().Trim('"'));
+            if (string.IsNullOrWhiteSpace(reply))
+                return default;
+            return JsonBuilder<T>.Build(reply);
         }
-        else
-        {
-            // Write replies map as they stand; writes that answer with no body succeed with no result.
-            result = string.IsNullOrWhiteSpace(reply) ? default : JsonMapper.Map<T>(reply);
-        }
-        success?.Invoke(result, UserState);
+        // Write replies map as they stand; writes that answer with no body succeed with no result.
+        return string.IsNullOrWhiteSpace(reply) ? default : JsonMapper.Map<T>(reply);
     }
 }

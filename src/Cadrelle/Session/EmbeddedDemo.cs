@@ -9,9 +9,15 @@ public static class EmbeddedDemo
     /// <summary>The running demo's base address ("http://127.0.0.1:PORT/api/"), or null without one.</summary>
     public static string? BaseAddress { get; set; }
 
-    /// <summary>Shown as placeholders of the sign-in form while the fields are empty.</summary>
-    public static string MallCodeHint { get; set; } = "";
-    public static string UsernameHint { get; set; } = "";
+    /// <summary>
+    /// The demo account the sign-in form comes filled in with when nothing is remembered (empty: none),
+    /// so that a newcomer signs in with one click; the password's hint names the password too.
+    /// </summary>
+    public static string SuggestedMallCode { get; set; } = "";
+    public static string SuggestedUsername { get; set; } = "";
+    public static string SuggestedPassword { get; set; } = "";
+
+    public static bool SuggestsSignIn => SuggestedMallCode.Length > 0 && SuggestedUsername.Length > 0;
 
     /// <summary>Work that must end before the splash decides (the demo's start); null when there is none.</summary>
     public static Task? Startup { get; set; }
@@ -47,8 +53,9 @@ public static class EmbeddedDemo
     internal static void Reset()
     {
         BaseAddress = null;
-        MallCodeHint = "";
-        UsernameHint = "";
+        SuggestedMallCode = "";
+        SuggestedUsername = "";
+        SuggestedPassword = "";
         Startup = null;
         StatusText = "";
     }

@@ -1,6 +1,4 @@
 using Cadrelle.Core;
-using Cadrelle.Filters;
-using Cadrelle.Reports.Campaigns;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Scenes;
@@ -27,12 +25,12 @@ public sealed class LogOffMethods : InvokableMonoObject
         ApiHelper.HttpPut<string>(SessionRequests.LogOffPath(mallCode), JsonMapper.ToJson(body),
             (_, _) => { },
             (error, _) => Log.Info("log-off not confirmed by the service: " + SessionRequests.Describe(error)));
-        ApiHelper.IsCultureInfoSet = false;
-        GiftStockLoader.ScreenReloadCount = 0;
-        CampaignDetailsLoader.ScreenReloadCounter = 0;
-        BestOfGlobalOperation.ScreenReloadCounter = 0;
+        // The session, the culture flag, the reload counters, the user's malls and every figure,
+        // list and choice the screens keep class-wide: none of it outlives the user.
+        AppState.ForgetUser();
         AppSettings.DeleteCookie();
-        GlobalConstants.UserTokenList.Clear();
+        // Nothing of this user's figures stays behind on the device.
+        LastKnown.LastKnownReplies.Forget();
         Engine.Current.Scenes.LoadScene(SceneNames.Login);
     }
 }

@@ -109,7 +109,7 @@ public sealed class LoginCookieControl : InvokableMonoObject
             {
                 if (!ReferenceEquals(userState, _loginState)) return;
                 ApiHelper.Token = token;
-                AddActionToQueue(GetUserMalls);
+                AddActionToQueue(() => GetUserMalls(token));
             },
             (error, userState) =>
             {
@@ -124,16 +124,18 @@ public sealed class LoginCookieControl : InvokableMonoObject
                 // form, with its message, rather than leaving the user on a stopped splash.
                 SessionRequests.IsHttpError(error, out var status);
                 var flag = LoginErrorFlags.FlagFor(status);
+                var message = LoginErrorFlags.UndefinedText(error, error.Message);
                 AddActionToQueue(() =>
                 {
-                    LoginErrorFlags.Set(flag, error.Message);
+                    LoginErrorFlags.Set(flag, message);
                     Engine.Current.Scenes.LoadScene(SceneNames.Login);
                 });
             },
             state, "");
     }
 
-    public void GetUserMalls()
+    /// <param name="token">the token the automatic sign-in got; the service gives the malls of that session only.</param>
+    public void GetUserMalls(Guid token)
     {
         ApiHelper.HttpGet<List<TokenResult>>(SessionRequests.MallsPath(MallCode, Username, Password),
             (malls, _) => AddActionToQueue(() =>
@@ -151,7 +153,7 @@ public sealed class LoginCookieControl : InvokableMonoObject
                     Engine.Current.Scenes.LoadScene(SceneNames.Login);
                 });
             },
-            null, "");
+            null, ApiHelper.TokenText(token));
     }
 
     public void LoadMain()

@@ -31,6 +31,13 @@ internal static class LoginErrorFlags
         _ => UndefinedLoginError,
     };
 
+    /// <summary>
+    /// The body of the undefined-failure alert for a failed token request: for a 429 (too many failed
+    /// sign-ins) the service's own words, which say how long to wait; otherwise <paramref name="otherwise"/>.
+    /// </summary>
+    public static string UndefinedText(Exception error, string otherwise) =>
+        error is Service.ServiceRequestException { StatusCode: 429, ReadableReply: { } said } ? said : otherwise;
+
     public static void Set(string flag, string? message = null)
     {
         PlayerPrefs.SetInt(flag, 1);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
@@ -15,21 +14,17 @@ public sealed class LoginMethods : InvokableMonoObject
     /// <summary>0 chooses the first data centre, any other value the second; lasts until the app ends.</summary>
     public static int _selectedServerId;
 
+    /// <summary>The notice of a remember-me sign-in whose credential file could not be written.</summary>
+    public const string NotRememberedKey = "SignInNotRemembered";
+
     /// <summary>Shows the chosen data centre's name.</summary>
     public Text? ServerNameText;
 
-    /// <summary>
-    /// The data-centre list's title in the form's language. The translation tables hold no word for it;
-    /// the data-centre names themselves are the same in every language.
-    /// </summary>
-    internal static string DataCentreTitle()
-    {
-        var table = Localize.SetLaguageDict();
-        if (ReferenceEquals(table, Localize.DictTurkish)) return "Veri merkezi";
-        if (ReferenceEquals(table, Localize.DictFrench)) return "Centre de données";
-        if (ReferenceEquals(table, Localize.DictRussian)) return "Центр обработки данных";
-        return "Data centre";
-    }
+    /// <summary>The own-table key of the data-centre list's title; the data-centre names are the same in every language.</summary>
+    public const string DataCentreTitleKey = "DataCentre";
+
+    /// <summary>The data-centre list's title in the form's language.</summary>
+    internal static string DataCentreTitle() => Localize.MakeLocalize(DataCentreTitleKey);
 
     private object? _loginState;
 
@@ -38,16 +33,9 @@ public sealed class LoginMethods : InvokableMonoObject
         base.Start();
         var mall = Field("MallCode");
         var user = Field("Username");
-        if (mall != null)
-        {
-            mall.text = LoginCookieControl.MallCode;
-            if (EmbeddedDemo.MallCodeHint.Length > 0) mall.Placeholder = EmbeddedDemo.MallCodeHint;
-        }
-        if (user != null)
-        {
-            user.text = LoginCookieControl.Username;
-            if (EmbeddedDemo.UsernameHint.Length > 0) user.Placeholder = EmbeddedDemo.UsernameHint;
-        }
+        if (mall != null) mall.text = LoginCookieControl.MallCode;
+        if (user != null) user.text = LoginCookieControl.Username;
+        OfferDemoSignIn(mall, user, Field("Password"));
         if (ServerNameText != null) ServerNameText.text = _serverList[Math.Clamp(_selectedServerId, 0, 1)];
 
         // Only the first of the flags is shown: the one-alert rule drops the others.
@@ -55,9 +43,28 @@ public sealed class LoginMethods : InvokableMonoObject
         PlayerPrefs.DeleteAll();
     }
 
+    /// <summary>
+    /// With the embedded demo and nothing remembered, the form comes filled in with the demo account,
+    /// password included, and the password's hint names it: a newcomer signs in with one click.
+    /// </summary>
+    private static void OfferDemoSignIn(InputField? mall, InputField? user, InputField? password)
+    {
+        if (!EmbeddedDemo.SuggestsSignIn || mall is null || user is null || password is null) return;
+        if (mall.text.Length > 0 || user.text.Length > 0) return;
+        mall.text = EmbeddedDemo.SuggestedMallCode;
+        user.text = EmbeddedDemo.SuggestedUsername;
+        password.text = EmbeddedDemo.SuggestedPassword;
+        if (EmbeddedDemo.SuggestedPassword.Length > 0)
+            password.Placeholder = Localize.MakeLocalize(DemoPasswordKey) + " " + EmbeddedDemo.SuggestedPassword;
+    }
+
+    /// <summary>The hint before the demo's password in the password field.</summary>
+    public const string DemoPasswordKey = "DemoPasswordIs";
+
     public void TryLogin()
     {
-        var mallCode = (Field("MallCode")?.text ?? "").ToLower(CultureInfo.CurrentCulture);
+        // Mall codes are identifiers, not words: a Turkish device must not turn "IZM" into "ızm".
+        var mallCode = (Field("MallCode")?.text ?? "").ToLowerInvariant();
         var username = Field("Username")?.text ?? "";
         var password = Field("Password")?.text ?? "";
         var remember = SceneObject.Find("RememberMe")?.GetComponent<Toggle>()?.isOn ?? false;
@@ -83,10 +90,14 @@ public sealed class LoginMethods : InvokableMonoObject
             {
                 if (!ReferenceEquals(userState, _loginState)) return;
                 // A file that cannot be read throws here and so turns the sign-in into a failure.
-                if (remember && AppSettings.LoadCookie() is null)
-                    AppSettings.SaveCookie(new Cookie { MallCode = mallCode, Password = password, Username = username, BasePath = basePath });
+                var remembered = !remember || AppSettings.LoadCookie() is not null
+                    || TryRemember(new Cookie { MallCode = mallCode, Password = password, Username = username, BasePath = basePath });
                 ApiHelper.Token = token;
-                AddActionToQueue(() => GetUserMalls(mallCode, username, password));
+                AddActionToQueue(() =>
+                {
+                    if (!remembered) AppGlobalOperation.OpenDialogBox(NotRememberedKey, AppGlobalOperation.WarningHeader, false);
+                    GetUserMalls(mallCode, username, password, token);
+                });
             },
             (error, userState) =>
             {
@@ -95,12 +106,34 @@ public sealed class LoginMethods : InvokableMonoObject
                 AddActionToQueue(AppSettings.DeleteCookie);
                 Log.Warning("sign-in failed: " + SessionRequests.Describe(error));
                 if (SessionRequests.IsHttpError(error, out var status))
-                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(LoginErrorFlags.AlertKeyFor(status), "Error", false));
+                {
+                    var alert = LoginErrorFlags.UndefinedText(error, LoginErrorFlags.AlertKeyFor(status));
+                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(alert, "Error", false));
+                }
             },
             state, "");
     }
 
-    public void GetUserMalls(string mallCode, string username, string password)
+    /// <summary>
+    /// Writes the credential file. A file that cannot be written (a folder in its place, a full disk, no
+    /// right to write) does not stop the sign-in: the user is told once that it was not remembered.
+    /// </summary>
+    private static bool TryRemember(Cookie cookie)
+    {
+        try
+        {
+            AppSettings.SaveCookie(cookie);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the sign-in could not be remembered: " + e.GetType().Name);
+            return false;
+        }
+    }
+
+    /// <param name="token">the token the sign-in got; the service gives the malls of that session only.</param>
+    public void GetUserMalls(string mallCode, string username, string password, Guid token)
     {
         ApiHelper.HttpGet<List<TokenResult>>(SessionRequests.MallsPath(mallCode, username, password),
             (malls, _) => AddActionToQueue(() =>
@@ -115,7 +148,7 @@ public sealed class LoginMethods : InvokableMonoObject
                 Log.Warning("the user's malls did not arrive: " + SessionRequests.Describe(error));
                 AddActionToQueue(() => SetLoginButton(true));
             },
-            null, "");
+            null, ApiHelper.TokenText(token));
     }
 
     public void OpenServerDropDownList()

@@ -5,25 +5,23 @@ namespace Cadrelle.Session;
 
 /// <summary>
 /// Lifts the sign-in panel by the logo's height while the keyboard is up, so the fields stay in
-/// view, and lets it down again ten seconds after the keyboard went away.
+/// view, and lets it down again as soon as no field has the focus. A press that is still held (on
+/// the sign-in button, say) keeps the panel where it is until it is let go, so the button does not
+/// slide away under the finger.
 /// </summary>
 public sealed class LoginScreenSlider : InvokableMonoObject
 {
     private const float Speed = 400f;
-    private const float SettleSeconds = 10f;
 
     private float _imageHeight;
     private float _restY;
-    private float _notedTime;
-    private int _counter;
+    private bool _letDown;
 
     protected override void Start()
     {
         base.Start();
         _imageHeight = SceneObject.Find("CadrelleImage")?.RectTransform.Rect.Height ?? 0f;
         _restY = RectTransform.AnchoredPosition.Y;
-        _notedTime = Time.time;
-        _counter = 0;
     }
 
     protected override void Update()
@@ -31,25 +29,18 @@ public sealed class LoginScreenSlider : InvokableMonoObject
         base.Update();
         var position = RectTransform.AnchoredPosition;
         var top = _restY + _imageHeight;
-        var keyboard = Engine.Current.Input.KeyboardVisible;
-        if (keyboard && position.Y < top)
+        var input = Engine.Current.Input;
+        if (input.KeyboardVisible)
         {
-            RectTransform.AnchoredPosition = position with { Y = MathF.Min(top, position.Y + Speed * Time.deltaTime) };
-            _counter = 0;
+            _letDown = false;
+            if (position.Y < top)
+                RectTransform.AnchoredPosition = position with { Y = MathF.Min(top, position.Y + Speed * Time.deltaTime) };
+            return;
         }
-        else if (!keyboard && position.Y > _restY)
-        {
-            if (_counter == 0) _notedTime = Time.time;
-            if (Time.time - _notedTime > SettleSeconds)
-                RectTransform.AnchoredPosition = position with { Y = MathF.Max(_restY, position.Y - Speed * Time.deltaTime) };
-            _counter++;
-        }
-        else
-        {
-            _notedTime = Time.time;
-        }
+        if (position.Y <= _restY || (input.IsPointerDown && !_letDown)) return;
+        RectTransform.AnchoredPosition = position with { Y = MathF.Max(_restY, position.Y - Speed * Time.deltaTime) };
     }
 
-    /// <summary>Lets the panel down on the next frame instead of after the wait.</summary>
-    public void SetScreenToDefaultPosition() => _notedTime = Time.time - 15f;
+    /// <summary>Lets the panel down from the next frame on, even while a press is held (a tap beside the form).</summary>
+    public void SetScreenToDefaultPosition() => _letDown = true;
 }

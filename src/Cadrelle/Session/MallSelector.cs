@@ -48,7 +48,11 @@ public sealed class MallSelector : Behaviour
         var layer = Engine.Current.Scenes.DialogLayer.RectTransform;
         layer.LocalPosition = new Vector3(layer.LocalPosition.X, layer.LocalPosition.Y, -5f);
         var malls = GlobalConstants.UserTokenList.ToList();
-        var items = malls.Select(m => new ListDialogItem(m.MallName, "store_mall_directory")).ToList();
+        // The mall in use is marked, so the list says where the user is before it offers where to go.
+        var items = malls.Select(m => new ListDialogItem(m.MallName, "store_mall_directory")
+        {
+            Selected = string.Equals(m.MallCode, ApiHelper.MallCode, StringComparison.OrdinalIgnoreCase),
+        }).ToList();
         var dialog = Dialogs.ShowList("SelectMall", "store_mall_directory", items, index => Choose(malls[index]));
         DialogBoxLocalizer.MakeLocalize(dialog.Root);
     }

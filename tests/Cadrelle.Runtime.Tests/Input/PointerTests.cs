@@ -118,6 +118,45 @@ public sealed class PointerTests : HostedTest
     }
 
     [Fact]
+    public void The_wheel_goes_to_the_innermost_list_that_can_still_move_and_passes_on_at_its_end()
+    {
+        var outer = Box("Outer", 0, 0, 300, 400);
+        var outerScroll = outer.AddComponent<ScrollRect>();
+        var outerContent = Box("OuterContent", 0, -600, 300, 1000, outer, hittable: false);
+        outerScroll.Content = outerContent.RectTransform;
+        var inner = Box("Inner", 0, 800, 300, 150, outerContent);
+        var innerScroll = inner.AddComponent<ScrollRect>();
+        var innerContent = Box("InnerContent", 0, -50, 300, 200, inner, hittable: false);
+        innerScroll.Content = innerContent.RectTransform;
+        // A strip that only scrolls sideways, lower down the outer list.
+        var strip = Box("Strip", 0, 650, 300, 60, outerContent);
+        var stripScroll = strip.AddComponent<ScrollRect>();
+        stripScroll.Vertical = false;
+        stripScroll.Horizontal = true;
+        stripScroll.Content = Box("StripContent", 0, 0, 900, 60, strip, hittable: false).RectTransform;
+        Host.RunFrame();
+        var overInner = inner.RectTransform.WorldRect.Center;
+
+        Host.Input.Scroll(overInner, -1);
+        Assert.Equal((40f, 0f), (innerScroll.VerticalOffset, outerScroll.VerticalOffset));
+        Host.Input.Scroll(overInner, -1);
+        // The inner list is at its end (50): the rest of the turn and the next go to the outer one.
+        Host.Input.Scroll(overInner, -1);
+        Assert.Equal(50f, innerScroll.VerticalOffset, 3);
+        Assert.Equal(outerScroll.ScrollSensitivity, outerScroll.VerticalOffset, 3);
+
+        // Over the sideways strip the outer list still moves up and down while it can.
+        Host.RunFrame();
+        Host.Input.Scroll(strip.RectTransform.WorldRect.Center, 1);
+        Assert.Equal(0f, outerScroll.VerticalOffset, 3);
+        Assert.Equal(0f, stripScroll.HorizontalOffset, 3);
+        Host.Input.Scroll(strip.RectTransform.WorldRect.Center, -1);
+        Host.Input.Scroll(strip.RectTransform.WorldRect.Center, 1);
+        Host.Input.Scroll(strip.RectTransform.WorldRect.Center, 1);
+        Assert.Equal(0f, outerScroll.VerticalOffset, 3);
+    }
+
+    [Fact]
     public void Draw_list_clips_scroll_content_and_carries_world_matrices()
     {
         var view = Box("View", 0, 0, 300, 200);

@@ -40,6 +40,33 @@ public sealed class FrameTests : HostedTest
     }
 
     [Fact]
+    public void Work_asked_for_at_the_end_of_the_frame_runs_once_after_the_updates_and_the_delayed_calls()
+    {
+        var runs = new List<string>();
+        void Pass() => runs.Add("pass, box " + SceneObject.Find("Box")!.RectTransform.Rect.Width);
+        var box = Box("Box", 0, 0, 10, 10);
+        var probe = box.AddComponent<Probe>();
+        probe.OnUpdate = p =>
+        {
+            if (Time.frameCount != 2) return;
+            // Three screens ask in one frame; a routine and a delayed call ask too.
+            Engine.AtEndOfFrame(Pass);
+            Engine.AtEndOfFrame(Pass);
+            p.Invoke(() => Engine.AtEndOfFrame(Pass), 0);
+            box.RectTransform.SizeDelta = new(20, 10);
+            runs.Add("update");
+        };
+        Host.RunFrame();
+        Host.RunFrame();
+        Assert.Equal(["update", "pass, box 20"], runs);
+        Host.RunFrame();
+        Assert.Equal(2, runs.Count);
+
+        Engine.AtEndOfFrame(Pass); // between frames: at once
+        Assert.Equal(3, runs.Count);
+    }
+
+    [Fact]
     public void Disabled_and_inactive_behaviours_are_neither_started_nor_updated()
     {
         var probe = new SceneObject("P").AddComponent<Probe>();

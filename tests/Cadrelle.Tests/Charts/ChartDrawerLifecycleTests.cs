@@ -86,15 +86,21 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
         Assert.Equal(1, drawer.PicturesShown);
     }
 
-    [Fact]
-    public void Day_chart_is_sized_from_the_image_height_and_hides_its_top_two_rows()
+    // The charts are drawn at the window's pixel scale (one pixel a unit for the phone-sized window), never below one.
+    [Theory]
+    [InlineData(1f, 100)]
+    [InlineData(0.5f, 100)]
+    [InlineData(2.5f, 250)]
+    [InlineData(4f, 400)]
+    public void Day_chart_is_sized_from_the_image_height_at_the_pixel_scale_and_hides_its_top_two_rows(float scale, int side)
     {
+        _host.Engine.PixelsPerUnit = scale;
         var drawer = OnImage<DayChartDrawer>(120, 100);
         drawer.InnerRadius = TextureDrawer.MakeCloser([187, 97, 7, 50, 120, 187, 30], 2);
         drawer.Colors = [White40];
         Settle(drawer);
-        Assert.Equal((400, 400), (drawer.Picture!.width, drawer.Picture.height));
-        Assert.Equal(new Rect(0, 0, 400, 398), SpriteOf(drawer)!.Rect);
+        Assert.Equal((side, side), (drawer.Picture!.width, drawer.Picture.height));
+        Assert.Equal(new Rect(0, 0, side, side - 2), SpriteOf(drawer)!.Rect);
     }
 
     [Fact]
@@ -111,9 +117,13 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
         Assert.Same(shown, SpriteOf(drawer));
     }
 
-    [Fact]
-    public void Ring_and_graph_take_their_sizes_from_the_image()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void Ring_and_graph_take_their_sizes_from_the_image(float scale)
     {
+        _host.Engine.PixelsPerUnit = scale;
+        var k = (int)scale;
         var ring = OnImage<GenderPieChartDrawer>(100, 100);
         ring.Slice = new Dictionary<string, float> { ["male"] = 120, ["female"] = 80 };
         ring.Colors = [new Color(0, 0, 1, 1), new Color(1, 0, 1, 1)];
@@ -121,9 +131,9 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
         graph.Values = [3, 5, 2, 7, 4, 6, 1];
         Settle(ring);
         Settle(graph);
-        Assert.Equal(new Rect(0, 0, 400, 400), SpriteOf(ring)!.Rect);
-        Assert.Equal((1200, 600), (graph.Picture!.width, graph.Picture.height));
-        Assert.Equal(new Rect(0, 0, 1200, 598), SpriteOf(graph)!.Rect);
+        Assert.Equal(new Rect(0, 0, 100 * k, 100 * k), SpriteOf(ring)!.Rect);
+        Assert.Equal((300 * k, 150 * k), (graph.Picture!.width, graph.Picture.height));
+        Assert.Equal(new Rect(0, 0, 300 * k, 150 * k - 2), SpriteOf(graph)!.Rect);
     }
 
     [Fact]
@@ -152,15 +162,19 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
     private static List<Color> BandColours() =>
         new[] { "#0277bd", "#558b2f", "#ef6d00", "#c62929" }.Select(t => Color.TryParseHtml(t, out var c) ? c : Color.Black).ToList();
 
-    [Fact]
-    public void Pyramid_picture_hides_the_indicators_and_leaves_out_the_top_two_rows()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void Pyramid_picture_hides_the_indicators_and_leaves_out_the_top_two_rows(float scale)
     {
+        _host.Engine.PixelsPerUnit = scale;
+        var k = (int)scale;
         var drawer = Pyramid(out var indicator);
         drawer.AreasRate = new Dictionary<int, double> { [1] = 0.25, [2] = 0.25, [3] = 0.25, [4] = 0.25 };
         drawer.Colors = BandColours();
         Settle(drawer);
-        Assert.Equal((800, 600), (drawer.Picture!.width, drawer.Picture.height));
-        Assert.Equal(new Rect(0, 0, 800, 598), SpriteOf(drawer)!.Rect);
+        Assert.Equal((200 * k, 150 * k), (drawer.Picture!.width, drawer.Picture.height));
+        Assert.Equal(new Rect(0, 0, 200 * k, 150 * k - 2), SpriteOf(drawer)!.Rect);
         Assert.False(indicator.IsShowing);
     }
 
@@ -179,5 +193,41 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
         Settle(drawer);
         Assert.Same(shown, SpriteOf(drawer));
         Assert.True(indicator.IsShowing);
+    }
+}
+
+/// <summary>Fixed lengths of a chart keep their size on the screen at any pixel scale.</summary>
+public sealed class ChartDetailTests
+{
+    [Theory]
+    [InlineData(1f, 3, 0.4f)]      // the full-detail line: three pixels in the line's colour
+    [InlineData(0.25f, 2, 0.15f)]  // a quarter of the pixels: two pixels, the alpha keeping the same ink
+    public void A_lines_width_and_ink_follow_the_detail(float detail, int width, float alpha)
+    {
+        var colours = new GraphDrawerTask { Width = 20, Height = 10, Values = [0, 0, 0, 0, 0, 0, 0], Detail = detail }.DrawNow()!;
+        // The all-zero graph is one line along the bottom row: its core in the line's colour times the share,
+        // its edges fading.
+        var column = Enumerable.Range(0, 10).Select(y => colours[y * 20 + 10]).ToList();
+        Assert.Equal(alpha, column.Max(c => c.a), 3);
+        Assert.InRange(column.Count(c => c.a > 0.01f), 1, width);
+    }
+
+    [Fact]
+    public void The_pyramid_gaps_shrink_with_the_detail()
+    {
+        TextureDictionary.Add(PyramidReportChartDrawerTask.PictureKey, new Texture2D(4, 4), 1);
+        var shares = new Dictionary<int, double> { [1] = 0.25, [2] = 0.25, [3] = 0.25, [4] = 0.25 };
+        Color[] bands = [Color.Red, Color.Green, Color.Blue, Color.White];
+        int GapRows(int w, int h, float detail)
+        {
+            var c = new PyramidReportChartDrawerTask { Width = w, Height = h, AreasRate = shares, BackgroundColors = bands, Detail = detail }.DrawNow()!;
+            // Transparent rows in the middle column between the bottom band and the apex.
+            return Enumerable.Range(0, h).Count(y => c[y * w + w / 2].a == 0 && y < h - 2);
+        }
+        // Three gaps of fifteen pixels (less what the truncated corners take) at full detail, a quarter of
+        // that on a quarter of the pixels.
+        var full = GapRows(400, 300, 1f);
+        Assert.InRange(full, 40, 45);
+        Assert.InRange(GapRows(100, 75, 0.25f), full / 4 - 2, full / 4 + 2);
     }
 }

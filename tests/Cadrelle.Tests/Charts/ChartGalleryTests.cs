@@ -26,10 +26,11 @@ public sealed class ChartGalleryTests : IDisposable
         Assert.Empty(charts.Where(c => SpriteRect(c) is null));
 
         Assert.Equal(new Rect(0, 0, 360, 190), SpriteRect("GalleryBarChartImage"));
-        Assert.Equal(new Rect(0, 0, 600, 598), SpriteRect("GalleryDayChartImage"));
-        Assert.Equal(new Rect(0, 0, 600, 600), SpriteRect("GalleryGenderChartImage"));
-        Assert.Equal(new Rect(0, 0, 1200, 598), SpriteRect("GalleryGraphImage"));
-        Assert.Equal(new Rect(0, 0, 1400, 1198), SpriteRect("GalleryPyramidImage"));
+        // At the headless window's scale of one pixel a unit.
+        Assert.Equal(new Rect(0, 0, 150, 148), SpriteRect("GalleryDayChartImage"));
+        Assert.Equal(new Rect(0, 0, 150, 150), SpriteRect("GalleryGenderChartImage"));
+        Assert.Equal(new Rect(0, 0, 300, 148), SpriteRect("GalleryGraphImage"));
+        Assert.Equal(new Rect(0, 0, 350, 298), SpriteRect("GalleryPyramidImage"));
         for (int i = 0; i < 4; i++) Assert.NotNull(SpriteRect("GalleryFigure" + i));
     }
 }

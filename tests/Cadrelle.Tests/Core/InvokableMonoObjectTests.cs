@@ -55,6 +55,30 @@ public sealed class InvokableMonoObjectTests
     }
 
     [Fact]
+    public void Replies_on_many_objects_share_a_frame_budget_so_a_slow_burst_spreads_over_frames_and_a_quick_one_does_not()
+    {
+        using var app = new CoreHost();
+        var screens = Enumerable.Range(0, 4).Select(_ => NewScreen(app)).ToList();
+        var frames = new List<int>();
+        // Each of these takes longer than the whole budget: one per frame, every queue still moving.
+        foreach (var screen in screens)
+            screen.AddActionToQueue(() =>
+            {
+                frames.Add(Time.frameCount);
+                Thread.Sleep(TimeSpan.FromMilliseconds(InvokableMonoObject.FrameBudgetMs + 1));
+            });
+        app.Host.RunFrames(4);
+        Assert.Equal(4, frames.Distinct().Count());
+
+        // Quick ones all fit into one frame.
+        frames.Clear();
+        foreach (var screen in screens) screen.AddActionToQueue(() => frames.Add(Time.frameCount));
+        app.Host.RunFrame();
+        Assert.Equal(4, frames.Count);
+        Assert.Single(frames.Distinct());
+    }
+
+    [Fact]
     public void An_action_may_queue_on_its_own_object_and_the_new_action_runs_on_a_later_frame()
     {
         using var app = new CoreHost();

@@ -9,32 +9,36 @@ namespace Cadrelle.Tests.Desktop;
 [Collection(AppCollection.Name)]
 public sealed class FontFileCheckTests
 {
-    private static readonly string? SystemFont = new[]
+    private const string Roboto = "/usr/share/fonts/truetype/roboto/unhinted/RobotoTTF/Roboto-Regular.ttf";
+    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    private static string Write(TempDataFolder folder, string name, byte[] bytes)
     {
-        "/usr/share/fonts/truetype/roboto/unhinted/RobotoTTF/Roboto-Regular.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-    }.FirstOrDefault(File.Exists);
+        var path = Path.Combine(folder.Path, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
 
     [Fact]
     public void TellsAFontFromFilesTheRasteriserWouldChokeOn()
     {
         using var folder = new TempDataFolder();
-        string Write(string name, byte[] bytes)
-        {
-            var path = Path.Combine(folder.Path, name);
-            File.WriteAllBytes(path, bytes);
-            return path;
-        }
-        Assert.False(FontFileCheck.IsFont(Write("passwd.ttf", "root:x:0:0:root:/root:/bin/bash\n"u8.ToArray())));
-        Assert.False(FontFileCheck.IsFont(Write("empty.ttf", [])));
-        Assert.False(FontFileCheck.IsFont(Write("header-only.ttf", [0, 1, 0, 0, 0, 12, 0, 0, 0, 0, 0, 0])));
+        Assert.False(FontFileCheck.IsFont(Write(folder, "passwd.ttf", "root:x:0:0:root:/root:/bin/bash\n"u8.ToArray())));
+        Assert.False(FontFileCheck.IsFont(Write(folder, "empty.ttf", [])));
+        Assert.False(FontFileCheck.IsFont(Write(folder, "header-only.ttf", [0, 1, 0, 0, 0, 12, 0, 0, 0, 0, 0, 0])));
         Assert.False(FontFileCheck.IsFont(Path.Combine(folder.Path, "missing.ttf")));
         Assert.False(FontFileCheck.IsFont(folder.Path));
-        if (SystemFont is null) return; // no font installed to compare with
-        var font = File.ReadAllBytes(SystemFont);
-        Assert.True(FontFileCheck.IsFont(SystemFont));
+    }
+
+    [FactWhenInstalled("a system font to compare with", Roboto, DejaVu)]
+    public void TakesAnInstalledFontAndRefusesItCutShort()
+    {
+        using var folder = new TempDataFolder();
+        var systemFont = new[] { Roboto, DejaVu }.First(File.Exists);
+        var font = File.ReadAllBytes(systemFont);
+        Assert.True(FontFileCheck.IsFont(systemFont));
         // Cut short, the tables point past the end of the file.
-        Assert.False(FontFileCheck.IsFont(Write("cut.ttf", font[..(font.Length / 2)])));
+        Assert.False(FontFileCheck.IsFont(Write(folder, "cut.ttf", font[..(font.Length / 2)])));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Cadrelle.Desktop.Icons;
+using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Desktop;
 
@@ -23,10 +24,9 @@ public sealed class IconCodepointsTests
         }, map);
     }
 
-    [Fact]
+    [FactWhenInstalled("the icon font package", IconCodepoints.PackageVariablesFile)]
     public void TheBuiltInNamesAgreeWithThePackageList()
     {
-        if (!File.Exists(IconCodepoints.PackageVariablesFile)) return; // the icon font package is not installed
         var package = IconCodepoints.ParseScss(File.ReadAllText(IconCodepoints.PackageVariablesFile));
         Assert.True(package.Count > 1000);
         foreach (var (name, code) in IconCodepoints.BuiltIn)

@@ -28,9 +28,19 @@ public sealed class ScriptParserTests
     }
 
     [Theory]
+    [InlineData("key 3", "3")]
+    [InlineData("key F5", "F5")]
+    [InlineData("key ctrl+e", "Ctrl+E")]
+    [InlineData("key Shift+tab", "Shift+Tab")]
+    [InlineData("key ctrl+v", "Ctrl+V")]
+    public void The_key_command_takes_the_shortcut_keys(string line, string chord) =>
+        Assert.Equal(new ScriptStep(1, ScriptCommand.Key, chord), Assert.Single(ScriptParser.Parse(line)));
+
+    [Theory]
     [InlineData("click", "line 1", "needs an object name")]
     [InlineData("click A B", "line 1", "one object name")]
     [InlineData("\nkey F13", "line 2", "unknown key 'F13'")]
+    [InlineData("key alt+x", "line 1", "unknown key 'alt+x'")]
     [InlineData("wait soon", "line 1", "seconds between")]
     [InlineData("wait -1", "line 1", "seconds between")]
     [InlineData("wait NaN", "line 1", "seconds between")]
@@ -42,6 +52,52 @@ public sealed class ScriptParserTests
     {
         var e = Assert.Throws<FormatException>(() => ScriptParser.Parse(script));
         Assert.Contains(line, e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+}
+
+public sealed class ScriptMeasuringCommandTests
+{
+    [Fact]
+    public void ReadsTheWaitingMarkingAndWindowCommands()
+    {
+        var steps = ScriptParser.Parse(
+            "clear MallCode\n" +
+            "waitfor MainScreenView\n" +
+            "waitfor \"Drawer Item\" 2.5\n" +
+            "waitidle\n" +
+            "waitidle 90\n" +
+            "mark sign-in done\n" +
+            "resize 824 1784\n");
+        Assert.Equal(
+        [
+            new ScriptStep(1, ScriptCommand.Clear, "MallCode"),
+            new ScriptStep(2, ScriptCommand.WaitFor, "MainScreenView", Seconds: ScriptParser.DefaultWaitForSeconds),
+            new ScriptStep(3, ScriptCommand.WaitFor, "Drawer Item", Seconds: 2.5),
+            new ScriptStep(4, ScriptCommand.WaitIdle, Seconds: ScriptParser.DefaultWaitForSeconds),
+            new ScriptStep(5, ScriptCommand.WaitIdle, Seconds: 90),
+            new ScriptStep(6, ScriptCommand.Mark, "sign-in done"),
+            new ScriptStep(7, ScriptCommand.Resize, Width: 824, Height: 1784),
+        ], steps);
+    }
+
+    [Theory]
+    [InlineData("clear", "needs an object name")]
+    [InlineData("clear A B", "one object name")]
+    [InlineData("waitfor", "needs an object name")]
+    [InlineData("waitfor A 0", "more than 0")]
+    [InlineData("waitfor A 601", "at most 600")]
+    [InlineData("waitfor A 5 more", "at most a limit")]
+    [InlineData("waitidle soon", "more than 0")]
+    [InlineData("mark", "needs a label")]
+    [InlineData("resize 800", "a width and a height")]
+    [InlineData("resize 800 600 1", "a width and a height")]
+    [InlineData("resize 100 900", "at least 206 x 446")]
+    [InlineData("resize -5 900", "a width and a height")]
+    public void RefusesMalformedLines(string script, string reason)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptParser.Parse(script));
+        Assert.Contains("line 1", e.Message);
         Assert.Contains(reason, e.Message);
     }
 }

@@ -55,10 +55,12 @@ public sealed class DateFilterTests : IDisposable
     private static string TextOf(string name) => SceneTexts.FindAnywhere(name)!.GetComponent<Text>()!.text;
 
     [Fact]
-    public void The_top_list_range_starts_as_today_and_an_accepted_end_day_is_taken_at_midnight()
+    public void The_top_list_range_starts_as_today_and_an_accepted_end_day_counts_to_its_last_second()
     {
-        var today = DateTime.Today;
-        Assert.Equal((today, today.AddDays(1).AddSeconds(-1)), (BestOfGlobalOperation.BestOfStartDateTime, BestOfGlobalOperation.BestOfEndDateTime));
+        // "Today" as the range saw it when it was made: a run that crosses midnight still agrees with it.
+        var today = BestOfGlobalOperation.BestOfStartDateTime;
+        Assert.Equal(TimeSpan.Zero, today.TimeOfDay);
+        Assert.Equal(today.AddDays(1).AddSeconds(-1), BestOfGlobalOperation.BestOfEndDateTime);
         Show(2);
         _app.Host.Click("BestOf");
         _app.Host.RunFrames(5);
@@ -70,7 +72,7 @@ public sealed class DateFilterTests : IDisposable
         _app.Host.Click(GlobalDates.BestOfPanelName + "OkButton");
         _app.Host.RunFrames(5);
 
-        Assert.Equal((start, today), (BestOfGlobalOperation.BestOfStartDateTime, BestOfGlobalOperation.BestOfEndDateTime));
+        Assert.Equal((start, today.AddDays(1).AddSeconds(-1)), (BestOfGlobalOperation.BestOfStartDateTime, BestOfGlobalOperation.BestOfEndDateTime));
         Assert.Equal(["BestOf"], _raised);
         Assert.Equal(start.ToString("dd MMM", CultureInfo.CurrentCulture), TextOf("BestOfAppBarDatesTop"));
         Assert.Equal(today.ToString("dd MMM", CultureInfo.CurrentCulture), TextOf("BestOfAppBarDatesBottom"));
@@ -123,8 +125,9 @@ public sealed class DateFilterTests : IDisposable
         _app.Host.Click(GlobalDates.CampaignDetailsPanelName + "OkButton");
         _app.Host.RunFrames(5);
 
+        // One whole day: from its first to its last second, so the reports of that day are in it.
         Assert.Equal(["CampaignDetail"], _raised);
-        Assert.Equal((day, day), (Cadrelle.Reports.Campaigns.CampaignDetailsLoader.CampaignDetailStartDateTime, Cadrelle.Reports.Campaigns.CampaignDetailsLoader.CampaignDetailEndDateTime));
+        Assert.Equal((day, day.AddDays(1).AddSeconds(-1)), (Cadrelle.Reports.Campaigns.CampaignDetailsLoader.CampaignDetailStartDateTime, Cadrelle.Reports.Campaigns.CampaignDetailsLoader.CampaignDetailEndDateTime));
     }
 
     [Fact]

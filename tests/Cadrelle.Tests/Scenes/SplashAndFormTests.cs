@@ -102,33 +102,6 @@ public sealed class SplashAndFormTests
     }
 
     [Fact]
-    public void The_form_shows_the_demo_hints_and_slides_up_while_the_keyboard_is_up()
-    {
-        using var app = new AppHarness();
-        EmbeddedDemo.MallCodeHint = "DEMO";
-        EmbeddedDemo.UsernameHint = "manager";
-        app.Start(SceneNames.Login);
-        app.Host.RunFrames(2);
-        Assert.Equal("DEMO", app.Host.Find("MallCode")!.GetComponent<InputField>()!.Placeholder);
-        Assert.Equal("manager", app.Host.Find("Username")!.GetComponent<InputField>()!.Placeholder);
-        Assert.Equal("DC-1", app.Host.Find("ServerNameText")!.GetComponent<Text>()!.text);
-
-        var panel = app.Host.Find("LoginPanel")!.RectTransform;
-        var rest = panel.AnchoredPosition.Y;
-        var lift = app.Host.Find("CadrelleImage")!.RectTransform.Rect.Height;
-        app.Host.Find("Password")!.GetComponent<InputField>()!.Focus();
-        app.Host.RunFrames(120);
-        Assert.Equal(rest + lift, panel.AnchoredPosition.Y, 3);
-
-        app.Host.Engine.Input.SetFocus(null);
-        app.Host.RunFor(5);
-        Assert.Equal(rest + lift, panel.AnchoredPosition.Y, 3);
-        app.Host.Screen<LoginScreenSlider>()!.SetScreenToDefaultPosition();
-        app.Host.RunFrames(60);
-        Assert.Equal(rest, panel.AnchoredPosition.Y, 3);
-    }
-
-    [Fact]
     public void The_data_centre_picker_chooses_the_second_address()
     {
         using var app = new AppHarness();

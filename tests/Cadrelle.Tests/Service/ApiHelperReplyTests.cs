@@ -78,6 +78,20 @@ public sealed class ApiHelperReplyTests : ServiceTestBase
         Assert.Equal("Zack", quota.UpdatedBy);
     }
 
+    [Fact]
+    public void Date_pieces_among_non_ascii_text_and_at_the_very_end_are_treated_and_the_rest_kept_byte_for_byte()
+    {
+        const string reply = """
+            [{"Name":"Kadıköy Çarşı, Zümrüt","StartDateTime":"2024-12-31T23:59:59Z"},{"Name":"Şişli","CreatedBy":"Zeynep","StartDateTime":"2025-01-01T00:00:00.5Z"}]
+            """;
+
+        var quotas = JsonBuilder<List<QuotaGift>>.Build(reply)!;
+
+        Assert.Equal(["Kadıköy Çarşı, Zümrüt", "Şişli"], quotas.Select(q => q.Name));
+        Assert.Equal(["2024-12-31T23:59:59", "2025-01-01T00:00:00.5"], quotas.Select(q => q.StartDateTime));
+        Assert.Equal("Zeynep", quotas[1].CreatedBy);
+    }
+
     [Theory]
     [InlineData("\"plain\"", "plain")]
     [InlineData("42", "42")]
@@ -130,6 +144,33 @@ public sealed class ApiHelperReplyTests : ServiceTestBase
         Assert.Equal(status, error.StatusCode);
         Assert.Same(state, failure.State);
         Assert.DoesNotContain("secret", error.Message);
+    }
+
+    // status, media type, body, the explanation a user is shown (null: none, the generic alert)
+    public static TheoryData<int, string?, string, string?> Refusals => new()
+    {
+        { 400, "text/plain", "At most 20 recipients.", "At most 20 recipients." },
+        { 400, null, "  Parameter 'recipients'\r\n holds an invalid address. ", "Parameter 'recipients' holds an invalid address." },
+        { 400, "text/html", "<html><body>Bad Request</body></html>", null },
+        { 400, "application/json", "{\"title\":\"Bad\"}", null },
+        { 400, "text/plain", "", null },
+        { 400, "text/plain", new string('x', ServiceRequestException.MaxExplanationLength + 1), null },
+        { 500, "text/plain", "Internal error.", null },
+        { 401, "text/plain", "Not signed in.", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refusal_explains_itself_only_with_a_short_plain_text_400(int status, string? mediaType, string body, string? explanation)
+    {
+        Server.Enqueue(new ScriptedServerReply(status, body) { Headers = mediaType is null ? [] : [new("Content-Type", mediaType)] });
+
+        var error = Assert.IsType<ServiceRequestException>(Get<string>("/M1/report/globalexcelreport?recipients=a").Wait().Error);
+
+        Assert.Equal(status, error.StatusCode);
+        Assert.Equal(explanation, error.Explanation);
+        // The body is kept for the screen but never written into the logged message.
+        if (body.Trim().Length > 0) Assert.DoesNotContain(body.Trim(), error.Message);
     }
 
     [Fact]

@@ -73,8 +73,8 @@ public sealed class ApiHelperSessionTests : ServiceTestBase
         ApiHelper.Token = Second;
         WaitFor(() => ApiHelper.UserInfo?.Email == "latest@example.com");
         release.SetResult();
-        Get<string>("ping").Wait();
-        Thread.Sleep(50); // the stale callback runs right after its reply; give it the chance to misbehave
+        // The stale reply's callback has run once no request is on its way any more.
+        WaitFor(() => ApiHelper.RequestsInFlight == 0);
 
         Assert.Equal("latest@example.com", ApiHelper.UserInfo!.Email);
     }

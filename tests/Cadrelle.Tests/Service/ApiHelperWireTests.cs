@@ -47,6 +47,26 @@ public sealed class ApiHelperWireTests : ServiceTestBase
     }
 
     [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public void A_redirect_is_not_followed_so_the_token_never_travels_to_where_it_points(int status)
+    {
+        using var elsewhere = new ScriptedServer();
+        Server.Responder = r => r.Path.EndsWith("/report/a", StringComparison.Ordinal)
+            ? new ScriptedServerReply(status) { Headers = [new("Location", elsewhere.BaseAddress + "M1/report/a")] }
+            : null;
+        SignIn();
+
+        var error = Assert.IsType<ServiceRequestException>(Get<string>("/M1/report/a").Wait().Error);
+
+        Assert.Equal(status, error.StatusCode);
+        // A follow-up would have been sent before the fail callback ran.
+        Assert.Empty(elsewhere.Received);
+    }
+
+    [Theory]
     [InlineData("Token", "Token")]   // an added "Token" takes the chosen value in place
     [InlineData("TOKEN", "TOKEN")]   // header names are case-insensitive: replaced too, never sent twice
     public void An_added_token_header_takes_the_chosen_value(string addedName, string sentName)

@@ -71,12 +71,15 @@ public sealed class JsonMappingTests
         Assert.Equal(expected, JsonBuilder<Gift>.Build(json));
 
     [Theory]
-    [InlineData("""{"TotalSpending":"12.5"}""", 12.5f)]
-    [InlineData("""{"TotalSpending":"n/a"}""", 0f)]
-    [InlineData("""{"TotalSpending":1e300}""", float.MaxValue)]
-    [InlineData("""{"TotalSpending":-1e400}""", float.MinValue)]
-    [InlineData("""{"TotalSpending":null}""", 0f)]
-    public void Wrong_typed_float_members_follow_the_lenient_rule(string json, float expected) =>
+    [InlineData("""{"TotalSpending":"12.5"}""", 12.5)]
+    [InlineData("""{"TotalSpending":"n/a"}""", 0)]
+    [InlineData("""{"TotalSpending":1e400}""", double.MaxValue)]
+    [InlineData("""{"TotalSpending":-1e400}""", double.MinValue)]
+    [InlineData("""{"TotalSpending":null}""", 0)]
+    // A large mall's yearly figures pass 16,777,216, where single precision starts losing units.
+    [InlineData("""{"TotalSpending":123456789}""", 123456789)]
+    [InlineData("""{"TotalSpending":98765432.19}""", 98765432.19)]
+    public void Amount_members_are_read_in_double_precision_under_the_lenient_rule(string json, double expected) =>
         Assert.Equal(expected, JsonBuilder<ReportTop>.Build(json)!.TotalSpending);
 
     [Fact]

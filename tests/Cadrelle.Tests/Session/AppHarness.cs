@@ -20,7 +20,8 @@ internal sealed class AppHarness : IDisposable
 
     private readonly AppSandbox _sandbox = new("cadrelle-session-", DeviceId);
 
-    public AppHarness(string? baseAddress = null)
+    /// <param name="backend">text measures for the headless host (real font metrics for the layout check).</param>
+    public AppHarness(string? baseAddress = null, IBackend? backend = null)
     {
         PlayerPrefs.Reload();
         AppSandbox.UseCulture("en-US");
@@ -28,7 +29,7 @@ internal sealed class AppHarness : IDisposable
         CadrelleSettings.Current = new CadrelleSettings { Dc1BasePath = address, Dc2BasePath = address };
         AppState.Reset();
         Log = new LogCapture();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(backend: backend);
         AppScenes.Register(Host.Engine.Scenes);
     }
 
@@ -68,6 +69,31 @@ internal sealed class AppHarness : IDisposable
         SignIn(DemoServiceForTests.MallCode, username, remember: remember);
         Assert.True(WaitForScene(SceneNames.Main), "the main scene did not open; alert: " + AlertBody);
         Host.RunFrames(30);
+    }
+
+    /// <summary>
+    /// Logs off through the drawer and its question, and waits until the service has ended the session:
+    /// the log-off is not waited for by the app, and a sign-in that raced it would lose its new session.
+    /// </summary>
+    public void LogOff()
+    {
+        var token = ApiHelper.Token;
+        Host.Click("MenuButton");
+        Host.RunFrames(30);
+        Host.Click("LogOffButton");
+        Host.RunFrames(20);
+        Host.Click("DialogOkButton");
+        Assert.True(WaitForScene(SceneNames.Login), "the sign-in form did not come back");
+        Assert.True(RunUntil(() => TokenEnded(token)), "the service did not end the session");
+    }
+
+    private static bool TokenEnded(Guid token)
+    {
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(new Uri(ApiHelper.ApiBasePath ?? DemoServiceForTests.BaseAddress), "demo/mall/demo"));
+        request.Headers.Add("token", ApiHelper.TokenText(token));
+        using var reply = http.Send(request);
+        return reply.StatusCode == System.Net.HttpStatusCode.Unauthorized;
     }
 
     public AlertDialog? Alert => Dialogs.Top as AlertDialog;

@@ -28,9 +28,15 @@ internal static class DemoServiceForTests
         {
             DataDir = dir,
             Scale = DemoScale.Small,
+            // The mall counts only what has happened by its now; an evening keeps today's figures full whenever the run is.
+            Now = DateTime.Today.AddHours(20),
             DemoPassword = Password,
             LogRequests = false,
             PasswordIterations = 1000,
+            // Every app test signs in from this machine's address, some with wrong passwords on purpose; the
+            // limits of failed sign-ins are the service tests' to check.
+            SignInFailuresPerUser = 100_000,
+            SignInFailuresPerAddress = 100_000,
         }).GetAwaiter().GetResult();
     }
 }

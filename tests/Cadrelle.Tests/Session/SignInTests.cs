@@ -26,7 +26,8 @@ public sealed class SignInTests
         Assert.Equal(culture, ApiHelper.UserInfo!.Culture);
         Assert.Equal(culture, CultureInfo.CurrentCulture.Name);
         // The app bar's date texts are written with the user's month names.
-        var expected = DateTime.Today.ToString("dd MMM", CultureInfo.GetCultureInfo(culture));
+        // The range starts on the day the app took for today, whatever the clock says by now.
+        var expected = Cadrelle.Filters.BestOfGlobalOperation.BestOfStartDateTime.ToString("dd MMM", CultureInfo.GetCultureInfo(culture));
         Assert.Equal(expected, SceneTextOf("BestOfAppBarDatesTop"));
         Assert.Empty(app.Host.Errors);
     }

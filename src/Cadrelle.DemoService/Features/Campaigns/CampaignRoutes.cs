@@ -5,7 +5,7 @@ using Cadrelle.DemoService.Wire;
 
 namespace Cadrelle.DemoService.Features.Campaigns;
 
-/// <summary>The campaign list, gifts, gift activation, stock movements and quotas.</summary>
+/// <summary>The campaign list, gifts, gift activation, stock movements, quotas and the gifts' write history.</summary>
 internal static class CampaignRoutes
 {
     public static void MapCampaignRoutes(this RouteGroupBuilder mall)
@@ -28,33 +28,47 @@ internal static class CampaignRoutes
             return Results.Json(gifts.Quotas(session.MallId, session.MallCode, context.RouteInt("giftId"), date));
         });
 
+        mall.MapGet("/gift/{giftId}/history", (HttpContext context, GiftHistory history) =>
+        {
+            var count = context.Request.Int("count", 1, GiftHistory.MaxCount) ?? GiftHistory.DefaultCount;
+            return Results.Json(history.Latest(CallerSession.Of(context).MallId, context.RouteInt("giftId"), count));
+        });
+
         mall.MapPatch("/gift/{giftId}", async (HttpContext context, GiftService gifts, DemoServerOptions options) =>
         {
             var giftId = context.RouteInt("giftId");
+            var key = IdempotentWrites.KeyOf(context.Request);
             var body = await JsonBody.ReadAsync<GiftActivation>(context.Request, options.MaxBodyBytes);
-            // ActivationType 0 makes the gift active, 1 passive; without a manual status the gift is active.
-            var active = !body.ManualActivationStatus || body.ActivationType switch
+            // The body must say what to do: a manual change, 0 to make the gift active or 1 to make it passive.
+            if (body.ManualActivationStatus is not true)
+            {
+                throw new BadInputException("ManualActivationStatus must be true.");
+            }
+            var active = body.ActivationType switch
             {
                 0 => true,
                 1 => false,
                 _ => throw new BadInputException("ActivationType must be 0 (active) or 1 (passive)."),
             };
-            return Results.Json(await gifts.SetActivationAsync(CallerSession.Of(context).MallId, giftId, active));
+            return (await gifts.SetActivationAsync(new WriteContext(CallerSession.Of(context), key), giftId, active)).ToResult();
         });
 
-        // The app puts its record's type name after "?"; the body carries the movement, the query is not read.
+        // The app may put its record's type name after "?"; the body carries the movement, the query is not read.
         mall.MapPost("/giftstockmovement", async (HttpContext context, GiftService gifts, DemoServerOptions options) =>
         {
+            var key = IdempotentWrites.KeyOf(context.Request);
             var body = await JsonBody.ReadAsync<GiftStockMovement>(context.Request, options.MaxBodyBytes);
-            return Results.Json(await gifts.MoveStockAsync(CallerSession.Of(context), body));
+            return (await gifts.MoveStockAsync(new WriteContext(CallerSession.Of(context), key), body)).ToResult();
         });
 
         mall.MapPatch("/quotagift/{quotaId}", async (HttpContext context, GiftService gifts, DemoServerOptions options) =>
         {
             var quotaId = context.RouteInt("quotaId");
+            var key = IdempotentWrites.KeyOf(context.Request);
+            var expected = QuotaVersions.Expected(context.Request);
             var body = await JsonBody.ReadAsync<QuotaChange>(context.Request, options.MaxBodyBytes);
             var quota = body.Quota ?? throw new BadInputException("The body must hold Quota.");
-            return Results.Json(await gifts.SetQuotaAsync(CallerSession.Of(context), quotaId, quota));
+            return (await gifts.SetQuotaAsync(new WriteContext(CallerSession.Of(context), key), quotaId, quota, expected)).ToResult();
         });
     }
 }

@@ -2,12 +2,12 @@ using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Wire;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Features.Campaigns;
 
 /// <summary>Campaigns, gifts with their stock and quotas, and the writes on them.</summary>
-internal sealed class GiftService(DemoDatabase database, DemoClock clock)
+internal sealed class GiftService(DemoDatabase database, DemoClock clock, IdempotentWrites writes)
 {
     /// <summary>Shown by the app as unlimited.</summary>
     public const int Unlimited = 999_999;
@@ -18,13 +18,13 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
     {
         using var connection = database.Open();
         using var command = connection.Command(
-            "SELECT id, name, type, begin_ts FROM campaigns WHERE mall_id = $mall AND ($active IS NULL OR is_active = $active) ORDER BY begin_ts DESC, id",
+            "SELECT id, name, type, begin_ts FROM campaigns WHERE mall_id = $mall AND (CAST($active AS INTEGER) IS NULL OR is_active = $active) ORDER BY begin_ts DESC, id",
             ("$mall", mallId), ("$active", active is null ? null : active.Value ? 1 : 0));
         using var reader = command.ExecuteReader();
         var result = new List<Campaign>();
         while (reader.Read())
         {
-            result.Add(new Campaign { Id = reader.GetInt32(0), Name = reader.GetString(1), Type = reader.GetInt32(2), BeginDateTime = Stamp.Text(reader.GetInt64(3)) });
+            result.Add(new Campaign { Id = reader.Int(0), Name = reader.GetString(1), Type = reader.Int(2), BeginDateTime = Stamp.Text(reader.Long(3)) });
         }
         return result;
     }
@@ -36,10 +36,10 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
         {
             throw new BadInputException("Unknown campaign.", StatusCodes.Status404NotFound);
         }
-        return ReadGifts(connection, mallId, "g.campaign_id = $key AND ($active IS NULL OR g.is_active = $active)", campaignId, active);
+        return ReadGifts(connection, mallId, "g.campaign_id = $key AND (CAST($active AS INTEGER) IS NULL OR g.is_active = $active)", campaignId, active);
     }
 
-    public Gift Gift(SqliteConnection connection, long mallId, int giftId) =>
+    public Gift Gift(DbConnection connection, long mallId, int giftId) =>
         ReadGifts(connection, mallId, "g.id = $key", giftId, null).SingleOrDefault()
         ?? throw new BadInputException("Unknown gift.", StatusCodes.Status404NotFound);
 
@@ -50,60 +50,112 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
         return ReadQuotas(connection, mallCode, "q.gift_id = $key AND q.start_ts <= $date AND q.end_ts >= $date", giftId, date);
     }
 
-    public Task<Gift> SetActivationAsync(long mallId, int giftId, bool active) =>
-        database.WriteAsync((connection, transaction) =>
+    /// <summary>Makes the gift active or passive.</summary>
+    public Task<WriteReply> SetActivationAsync(WriteContext write, int giftId, bool active) =>
+        writes.RunAsync(write, $"activation:{write.Session.MallId}:{giftId}:{active}", (connection, transaction) =>
         {
-            Gift(connection, mallId, giftId);
+            // The gift's row is taken before its state is read, so the history's "before" is what this write changed.
+            connection.LockRow(transaction, "gifts", giftId);
+            var before = Gift(connection, write.Session.MallId, giftId);
             connection.Command(transaction, "UPDATE gifts SET is_active = $active WHERE id = $id", ("$active", active ? 1 : 0), ("$id", giftId)).ExecuteNonQuery();
-            return Gift(connection, mallId, giftId);
+            GiftHistory.Record(connection, transaction, write, Stamp.From(clock.Now), giftId, null, GiftHistory.Activation, State(before.IsActive), State(active));
+            return WriteReply.Json(Gift(connection, write.Session.MallId, giftId));
         });
 
     /// <summary>Adds or takes stock; refuses what would leave less stock than has been given.</summary>
-    public Task<Gift> MoveStockAsync(CallerSession session, GiftStockMovement movement)
+    public Task<WriteReply> MoveStockAsync(WriteContext write, GiftStockMovement movement)
     {
         if (movement.Count == 0 || Math.Abs((long)movement.Count) > MaxMovement)
         {
             throw new BadInputException($"Count must be a non-zero whole number up to {MaxMovement} either way.");
         }
-        return database.WriteAsync((connection, transaction) =>
+        return writes.RunAsync(write, $"stock:{write.Session.MallId}:{movement.GiftId}:{movement.Count}", (connection, transaction) =>
         {
-            var gift = Gift(connection, session.MallId, movement.GiftId);
-            if (gift.AvailableStock.Length == 0)
+            // The gift's row is taken first: a writer on another node waits here until this one is done, and
+            // only then reads the stock it checks against.
+            // Only the stock is read while the row is held, so that writers of one gift wait on each other briefly.
+            connection.LockRow(transaction, "gifts", movement.GiftId);
+            using var read = connection.Command(transaction, """
+                SELECT g.unlimited, (SELECT COALESCE(SUM(count), 0) FROM stock_movements WHERE gift_id = g.id) - (SELECT COUNT(*) FROM gift_issues WHERE gift_id = g.id)
+                FROM gifts g JOIN campaigns c ON c.id = g.campaign_id WHERE g.id = $id AND c.mall_id = $mall
+                """, ("$id", movement.GiftId), ("$mall", write.Session.MallId));
+            long available;
+            using (var reader = read.ExecuteReader())
             {
-                throw new BadInputException("The gift has unlimited stock.", StatusCodes.Status409Conflict);
+                if (!reader.Read())
+                {
+                    throw new BadInputException("Unknown gift.", StatusCodes.Status404NotFound);
+                }
+                if (reader.Long(0) == 1)
+                {
+                    throw new BadInputException("The gift has unlimited stock.", StatusCodes.Status409Conflict);
+                }
+                available = reader.Long(1);
             }
-            if (long.Parse(gift.AvailableStock, System.Globalization.CultureInfo.InvariantCulture) + movement.Count < 0)
+            if (available + movement.Count < 0)
             {
                 throw new BadInputException("Not enough stock left to take away.", StatusCodes.Status409Conflict);
             }
+            var now = Stamp.From(clock.Now);
             connection.Command(transaction, "INSERT INTO stock_movements (gift_id, count, ts, user_id) VALUES ($gift, $count, $ts, $user)",
-                ("$gift", movement.GiftId), ("$count", movement.Count), ("$ts", Stamp.From(clock.Now)), ("$user", session.UserId)).ExecuteNonQuery();
-            return Gift(connection, session.MallId, movement.GiftId);
+                ("$gift", movement.GiftId), ("$count", movement.Count), ("$ts", now), ("$user", write.Session.UserId)).ExecuteNonQuery();
+            GiftHistory.Record(connection, transaction, write, now, movement.GiftId, null, GiftHistory.Stock, Text(available), Text(available + movement.Count));
+            return WriteReply.Json(Gift(connection, write.Session.MallId, movement.GiftId));
         });
     }
 
-    public Task<QuotaGift> SetQuotaAsync(CallerSession session, int quotaId, int quota)
+    /// <summary>
+    /// Sets a quota. With <paramref name="expected"/> (the versions named by If-Match) the change applies only
+    /// while the quota still has one of them; otherwise it was changed meanwhile and the save is refused (409).
+    /// </summary>
+    public Task<WriteReply> SetQuotaAsync(WriteContext write, int quotaId, int quota, IReadOnlyCollection<int>? expected)
     {
         if (quota < 0 || quota > MaxQuota)
         {
             throw new BadInputException($"Quota must be a whole number from 0 to {MaxQuota}.");
         }
-        return database.WriteAsync((connection, transaction) =>
+        var condition = expected is null ? "any" : string.Join(",", expected.Order());
+        return writes.RunAsync(write, $"quota:{write.Session.MallId}:{quotaId}:{quota}:{condition}", (connection, transaction) =>
         {
-            var giftId = connection.Scalar(
-                "SELECT q.gift_id FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id JOIN campaigns c ON c.id = g.campaign_id WHERE q.id = $id AND c.mall_id = $mall",
-                ("$id", quotaId), ("$mall", session.MallId));
-            if (giftId == 0)
+            // The quota's row is taken before its version is read: a save that names no version then never
+            // finds it changed under its feet, and one that names a version compares it with the latest.
+            connection.LockRow(transaction, "quota_gifts", quotaId);
+            using var read = connection.Command(transaction,
+                "SELECT q.gift_id, q.quota, q.version FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id JOIN campaigns c ON c.id = g.campaign_id WHERE q.id = $id AND c.mall_id = $mall",
+                ("$id", quotaId), ("$mall", write.Session.MallId));
+            int giftId, before, version;
+            using (var reader = read.ExecuteReader())
             {
-                throw new BadInputException("Unknown quota.", StatusCodes.Status404NotFound);
+                if (!reader.Read())
+                {
+                    throw new BadInputException("Unknown quota.", StatusCodes.Status404NotFound);
+                }
+                (giftId, before, version) = (reader.Int(0), reader.Int(1), reader.Int(2));
             }
-            connection.Command(transaction, "UPDATE quota_gifts SET quota = $quota, updated_by = $user, updated_ts = $now WHERE id = $id",
-                ("$quota", quota), ("$user", session.UserName), ("$now", Stamp.From(clock.Now)), ("$id", quotaId)).ExecuteNonQuery();
-            return ReadQuotas(connection, session.MallCode, "q.id = $key", quotaId, clock.Now).Single();
+            if (expected is not null && !expected.Contains(version))
+            {
+                throw new BadInputException(ChangedMeanwhile, StatusCodes.Status409Conflict);
+            }
+            var now = Stamp.From(clock.Now);
+            // Conditional on the version read: a writer on another node that got in between makes this change nothing.
+            var changed = connection.Command(transaction,
+                "UPDATE quota_gifts SET quota = $quota, version = version + 1, updated_by = $user, updated_ts = $now WHERE id = $id AND version = $version",
+                ("$quota", quota), ("$user", write.Session.UserName), ("$now", now), ("$id", quotaId), ("$version", version)).ExecuteNonQuery();
+            if (changed == 0)
+            {
+                throw new BadInputException(ChangedMeanwhile, StatusCodes.Status409Conflict);
+            }
+            GiftHistory.Record(connection, transaction, write, now, giftId, quotaId, GiftHistory.Quota, Text(before), Text(quota));
+            var saved = ReadQuotas(connection, write.Session.MallCode, "q.id = $key", quotaId, clock.Now).Single();
+            return WriteReply.Json(saved) with { Headers = [new("ETag", QuotaVersions.Tag(saved.Version))] };
         });
     }
 
-    private List<Gift> ReadGifts(SqliteConnection connection, long mallId, string filter, long key, bool? active)
+    public const string ChangedMeanwhile = "The quota was changed meanwhile.";
+
+    private static string State(bool active) => active ? GiftHistory.Active : GiftHistory.Passive;
+
+    private List<Gift> ReadGifts(DbConnection connection, long mallId, string filter, long key, bool? active)
     {
         var today = Stamp.From(clock.Today);
         using var command = connection.Command($"""
@@ -121,8 +173,8 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
         {
             while (reader.Read())
             {
-                rows.Add((reader.GetInt32(0), reader.GetString(1), reader.GetInt64(2) == 1, reader.GetInt64(3) == 1, reader.GetInt32(4),
-                    reader.GetInt64(5), reader.GetInt64(6), reader.GetInt64(7)));
+                rows.Add((reader.Int(0), reader.GetString(1), reader.Long(2) == 1, reader.Long(3) == 1, reader.Int(4),
+                    reader.Long(5), reader.Long(6), reader.Long(7)));
             }
         }
         var result = new List<Gift>();
@@ -150,11 +202,11 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
     }
 
     /// <summary>Quotas with what remains on the date: the quota less the gifts given in its window (per member: to the member given most).</summary>
-    private static List<QuotaGift> ReadQuotas(SqliteConnection connection, string mallCode, string filter, long key, DateTime date)
+    private static List<QuotaGift> ReadQuotas(DbConnection connection, string mallCode, string filter, long key, DateTime date)
     {
         using var command = connection.Command($"""
             SELECT q.id, q.gift_id, g.campaign_id, q.name, q.period, q.scope, q.quota, q.start_ts, q.end_ts, q.member_filter_id,
-                   q.created_by, q.created_ts, q.updated_by, q.updated_ts
+                   q.created_by, q.created_ts, q.updated_by, q.updated_ts, q.version
             FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id WHERE {filter} ORDER BY q.id
             """, ("$key", key), ("$date", Stamp.From(date)));
         var quotas = new List<(QuotaGift Quota, long Gift)>();
@@ -164,21 +216,23 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
             {
                 quotas.Add((new QuotaGift
                 {
-                    Id = reader.GetInt32(0),
-                    CampaignId = reader.GetInt32(2),
+                    Id = reader.Int(0),
+                    CampaignId = reader.Int(2),
                     Name = reader.GetString(3),
-                    Period = reader.GetInt32(4),
-                    Scope = reader.GetInt32(5),
-                    Quota = reader.GetInt32(6),
-                    StartDateTime = Stamp.Text(reader.GetInt64(7)),
-                    EndDateTime = Stamp.Text(reader.GetInt64(8)),
+                    Period = reader.Int(4),
+                    Scope = reader.Int(5),
+                    Quota = reader.Int(6),
+                    StartDateTime = Stamp.Text(reader.Long(7)),
+                    EndDateTime = Stamp.Text(reader.Long(8)),
                     MemberFilterId = reader.GetString(9),
                     CreatedBy = reader.GetString(10),
-                    CreatedDateTime = Stamp.Text(reader.GetInt64(11)),
+                    CreatedDateTime = Stamp.Text(reader.Long(11)),
                     UpdatedBy = reader.GetString(12),
-                    UpdatedDateTime = Stamp.Text(reader.GetInt64(13)),
+                    UpdatedDateTime = Stamp.Text(reader.Long(13)),
                     MallCode = mallCode,
-                }, reader.GetInt64(1)));
+                    Version = reader.Int(14),
+                    RemainValueDate = Stamp.Text(date.Date),
+                }, reader.Long(1)));
             }
         }
         return quotas.Select(q =>
@@ -187,7 +241,7 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock)
                 Stamp.From(DateTime.Parse(q.Quota.EndDateTime, System.Globalization.CultureInfo.InvariantCulture)), date);
             var used = connection.Scalar(q.Quota.Scope == QuotaWindow.PerGlobal
                     ? "SELECT COUNT(*) FROM gift_issues WHERE gift_id = $gift AND ts BETWEEN $start AND $end"
-                    : "SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM gift_issues WHERE gift_id = $gift AND ts BETWEEN $start AND $end GROUP BY member_id)",
+                    : "SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM gift_issues WHERE gift_id = $gift AND ts BETWEEN $start AND $end GROUP BY member_id) AS given",
                 ("$gift", q.Gift), ("$start", window.Start), ("$end", window.End));
             var remain = (int)Math.Max(0, q.Quota.Quota - used);
             return q.Quota with { RemainValue = remain, QuotaGiftWithRemaining = remain };

@@ -20,7 +20,9 @@ internal static class ComparisonRoutes
         {
             var recipients = RecipientRule.Parse(context.Request.Text("recipients"));
             var (first, second, detail) = Read(context, sessions, database);
-            var order = await orders.SendComparisonAsync(CallerSession.Of(context), recipients, context.Request.QueryString.Value ?? "", query.Compare(first, second, detail));
+            var parameters = OrderParameters.Of(context.Request, "mallCode1", "mallCode2", "period1StartDate", "period1EndDate",
+                "period2StartDate", "period2EndDate", "campaign1Id", "campaign2Id", "type");
+            var order = await orders.SendComparisonAsync(CallerSession.Of(context), recipients, parameters, first, second, () => query.Compare(first, second, detail));
             return Results.Json(order);
         });
     }
@@ -51,7 +53,7 @@ internal static class ComparisonRoutes
                 using var command = connection.Command("SELECT begin_ts, end_ts FROM campaigns WHERE id = $id AND mall_id = $mall", ("$id", id), ("$mall", malls[i]));
                 using var reader = command.ExecuteReader();
                 return reader.Read()
-                    ? new ComparandScope(malls[i], new StampRange(reader.GetInt64(0), reader.GetInt64(1)), id)
+                    ? new ComparandScope(malls[i], new StampRange(reader.Long(0), reader.Long(1)), id)
                     : throw new BadInputException("Unknown campaign for that mall.", StatusCodes.Status404NotFound);
             }).ToArray();
             return (scopes[0], scopes[1], detail);

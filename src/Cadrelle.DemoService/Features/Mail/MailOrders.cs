@@ -1,105 +1,119 @@
 using System.Globalization;
-using Cadrelle.DemoService.Features.Reports;
+using Cadrelle.DemoService.Features.Comparison;
 using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Wire;
+using MailKit.Net.Smtp;
 using MimeKit;
 
 namespace Cadrelle.DemoService.Features.Mail;
 
-/// <summary>Mailed reports: the order is stored, the workbook built, the mail delivered, and the order's outcome kept.</summary>
-internal sealed class MailOrders(DemoDatabase database, ReportQueries reports, DemoServerOptions options)
+/// <summary>
+/// Mailed reports: the order is admitted and stored, the workbook built, the mail delivered (outbox file or
+/// SMTP relay), and the order's outcome kept. Everything that refuses an order (throttle, an address the
+/// relay cannot take) happens before the order is stored; everything after it ends in a settled order.
+/// </summary>
+internal sealed class MailOrders(MailWorkbooks workbooks, DemoServerOptions options, OrderBook book, MailOutbox outbox, SmtpRelay relay, ILogger<MailOrders> logger)
 {
     private const string SpreadsheetType = "vnd.openxmlformats-officedocument.spreadsheetml.sheet";
-    private readonly MailOutbox _outbox = new(options);
 
     public Task<string> SendReportAsync(CallerSession session, List<string> recipients, StampRange range, string parameters)
     {
-        var kinds = new[]
-        {
-            ("Stores", "TopShops"), ("Sectors", "TopSectors"), ("Age groups", "TopAgeGroups"), ("Cities", "TopCities"),
-            ("Counties", "TopCounties"), ("Districts", "TopDistricts"), ("Hours", "TopHours"), ("Weekdays", "TopWeekDays"),
-            ("Genders", "TopGenders"), ("Visit frequency", "TopVisitFrequency"),
-        };
-        var sheets = new List<XlsxWriter.Sheet>
-        {
-            XlsxWriter.Sheet.Of("Summary", [reports.EmailSummary(session.MallId, range)]),
-        };
-        sheets.AddRange(kinds.Select(k => XlsxWriter.Sheet.Of(k.Item1, reports.TopList(session.MallId, TopListKind.All[k.Item2], range, null))));
-        sheets.Add(XlsxWriter.Sheet.Of("Value pyramid", reports.ValuePyramid(session.MallId, range)));
-        sheets.Add(XlsxWriter.Sheet.Of("Campaigns", reports.CampaignSummary(session.MallId, range)));
         var period = $"{Stamp.ToDateTime(range.Start):yyyy-MM-dd} – {Stamp.ToDateTime(range.End):yyyy-MM-dd}";
-        return DeliverAsync(session, recipients, "report", parameters, $"Mall report {period}", $"mall-report-{Stamp.ToDateTime(range.Start):yyyyMMdd}.xlsx", sheets);
+        return DeliverAsync(session, recipients, "report", parameters, $"Mall report {period}", $"mall-report-{Stamp.ToDateTime(range.Start):yyyyMMdd}.xlsx",
+            () => workbooks.Report(session.MallId, session.UserId, range));
     }
 
-    public Task<string> SendComparisonAsync(CallerSession session, List<string> recipients, string parameters, ComparisonResult result)
+    /// <param name="compare">runs the comparison; only once the order is admitted and stored.</param>
+    public Task<string> SendComparisonAsync(CallerSession session, List<string> recipients, string parameters, ComparandScope first, ComparandScope second,
+        Func<ComparisonResult> compare) =>
+        DeliverAsync(session, recipients, "comparison", parameters, "Comparison list", "comparison.xlsx",
+            () => workbooks.Comparison(session.UserId, first, second, compare()));
+
+    private async Task<string> DeliverAsync(CallerSession session, List<string> recipients, string kind, string parameters, string subject, string fileName,
+        Func<byte[]> buildWorkbook)
     {
-        var sheets = new List<XlsxWriter.Sheet>
+        book.CheckThrottle(session);
+        // Addresses outside ASCII need a relay that speaks SMTPUTF8; the outbox takes them as they are.
+        var international = recipients.Append(options.MailFrom).Any(a => !System.Text.Ascii.IsValid(a));
+        SmtpClient? client = null;
+        Exception? unreachable = null;
+        if (relay.IsConfigured)
         {
-            XlsxWriter.Sheet.Of("Comparands", result.ComparandList),
-            XlsxWriter.Sheet.Of("Genders", result.GenderList),
-            XlsxWriter.Sheet.Of("Marital status", result.MaritalStatusList),
-            XlsxWriter.Sheet.Of("Store spending", result.ShopReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("Store members", result.ShopMemberCountList),
-            XlsxWriter.Sheet.Of("Store receipts", result.ShopReceiptCountList),
-            XlsxWriter.Sheet.Of("Sector spending", result.SectorReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("Sector members", result.SectorMemberCountList),
-            XlsxWriter.Sheet.Of("County spending", result.CountyReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("County members", result.CountyMemberCountList),
-            XlsxWriter.Sheet.Of("District spending", result.DistrictReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("District members", result.DistrictMemberCountList),
-            XlsxWriter.Sheet.Of("Hour spending", result.HourReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("Hour members", result.HourMemberCountList),
-            XlsxWriter.Sheet.Of("Weekday spending", result.DayReceiptAmountSumList),
-            XlsxWriter.Sheet.Of("Weekday members", result.DayMemberCountList),
-        };
-        return DeliverAsync(session, recipients, "comparison", parameters, "Comparison list", "comparison.xlsx", sheets);
+            try
+            {
+                client = await relay.ConnectAsync().ConfigureAwait(false);
+            }
+            catch (Exception ex)
+            {
+                unreachable = ex;
+            }
+            if (client is not null && international && !SmtpRelay.OffersUtf8(client))
+            {
+                client.Dispose();
+                throw new BadInputException("The mail relay takes no addresses with characters outside ASCII.");
+            }
+        }
+        using (client)
+        {
+            if (unreachable is not null)
+            {
+                var lost = await book.OpenAsync(session, kind, recipients, parameters, toOutbox: false, OrderBook.Failed).ConfigureAwait(false);
+                throw DeliveryFailed(lost, unreachable);
+            }
+            var order = await book.OpenAsync(session, kind, recipients, parameters, toOutbox: client is null).ConfigureAwait(false);
+            MimeMessage message;
+            try
+            {
+                message = Compose(session, recipients, kind, subject, fileName, order, buildWorkbook());
+            }
+            catch
+            {
+                await book.SettleAsync(order, OrderBook.Failed).ConfigureAwait(false);
+                throw;
+            }
+            var format = FormatOptions.Default.Clone();
+            format.NewLineFormat = NewLineFormat.Dos;
+            format.International = international;
+            try
+            {
+                if (client is not null)
+                {
+                    await relay.SendAsync(client, message, format).ConfigureAwait(false);
+                }
+                else
+                {
+                    await outbox.WriteAsync(message, format, order.FileName!, CancellationToken.None).ConfigureAwait(false);
+                }
+            }
+            catch (Exception ex)
+            {
+                await book.SettleAsync(order, OrderBook.Failed).ConfigureAwait(false);
+                throw DeliveryFailed(order, ex);
+            }
+            await book.SettleAsync(order, OrderBook.Delivered).ConfigureAwait(false);
+            return $"Order {order.Id.ToString(CultureInfo.InvariantCulture)} accepted.";
+        }
     }
 
-    private async Task<string> DeliverAsync(CallerSession session, List<string> recipients, string kind, string parameters, string subject, string fileName, List<XlsxWriter.Sheet> sheets)
+    private MimeMessage Compose(CallerSession session, List<string> recipients, string kind, string subject, string fileName, OrderBook.Order order,
+        byte[] workbook)
     {
-        var orderId = await database.WriteAsync((connection, transaction) =>
-        {
-            connection.Command(transaction,
-                "INSERT INTO mail_orders (mall_id, user_id, kind, recipients, parameters, created_utc, status) VALUES ($mall, $user, $kind, $to, $params, $now, 'building')",
-                ("$mall", session.MallId), ("$user", session.UserId), ("$kind", kind), ("$to", string.Join(";", recipients)),
-                ("$params", RedactedParameters(parameters)), ("$now", DemoClock.UtcSeconds())).ExecuteNonQuery();
-            return connection.Scalar("SELECT last_insert_rowid()");
-        }).ConfigureAwait(false);
-
-        string status;
-        string? delivered = null;
-        try
-        {
-            var workbook = XlsxWriter.Build(sheets);
-            var message = new MimeMessage();
-            message.From.Add(MailboxAddress.Parse(options.MailFrom));
-            message.To.AddRange(recipients.Select(MailboxAddress.Parse));
-            message.Subject = $"{subject} ({session.MallCode})";
-            var body = new BodyBuilder { TextBody = $"The {kind} you ordered is attached.\r\nOrder {orderId}, mall {session.MallCode}." };
-            body.Attachments.Add(fileName, workbook, ContentType.Parse($"application/{SpreadsheetType}"));
-            message.Body = body.ToMessageBody();
-            var stem = $"{DateTime.UtcNow:yyyyMMdd-HHmmss}-order-{orderId.ToString(CultureInfo.InvariantCulture)}";
-            delivered = await _outbox.DeliverAsync(message, stem, CancellationToken.None).ConfigureAwait(false);
-            status = "delivered";
-        }
-        catch (IOException)
-        {
-            status = "failed";
-        }
-        catch (System.Net.Sockets.SocketException)
-        {
-            status = "failed";
-        }
-        await database.WriteAsync((connection, transaction) =>
-            connection.Command(transaction, "UPDATE mail_orders SET status = $status, file_name = $file WHERE id = $id",
-                ("$status", status), ("$file", delivered is null ? null : Path.GetFileName(delivered)), ("$id", orderId)).ExecuteNonQuery()).ConfigureAwait(false);
-        return status == "delivered"
-            ? $"Order {orderId.ToString(CultureInfo.InvariantCulture)} accepted."
-            : throw new BadInputException("The mail could not be delivered.", StatusCodes.Status502BadGateway);
+        var message = new MimeMessage();
+        message.From.Add(MailboxAddress.Parse(options.MailFrom));
+        message.To.AddRange(recipients.Select(MailboxAddress.Parse));
+        message.Subject = $"{subject} ({session.MallCode})";
+        var body = new BodyBuilder { TextBody = $"The {kind} you ordered is attached.\r\nOrder {order.Id.ToString(CultureInfo.InvariantCulture)}, mall {session.MallCode}." };
+        body.Attachments.Add(fileName, workbook, ContentType.Parse($"application/{SpreadsheetType}"));
+        message.Body = body.ToMessageBody();
+        return message;
     }
 
-    // Orders keep what was asked for, never a token; recipients are stored in their own column.
-    private static string RedactedParameters(string query) => query.Length > 2000 ? query[..2000] : query;
+    private BadInputException DeliveryFailed(OrderBook.Order order, Exception cause)
+    {
+        // The type only: a relay's answer may quote the addresses.
+        logger.LogWarning("Mail order {Order} failed: {Failure}", order.Id, cause is OperationCanceledException ? "timed out" : cause.GetType().Name);
+        return new BadInputException("The mail could not be delivered.", StatusCodes.Status502BadGateway);
+    }
 }

@@ -1,76 +1,61 @@
-using System.Net.Sockets;
-using System.Text;
+using System.Globalization;
+using Cadrelle.DemoService.Storage;
 using MimeKit;
 
 namespace Cadrelle.DemoService.Features.Mail;
 
-/// <summary>Delivers a mail: as an .eml file in the outbox folder, or through a plain SMTP relay when one is configured.</summary>
+/// <summary>
+/// The outbox folder: each mail is written under a temporary name and renamed into place when complete, so
+/// a file with a mail's name is always a whole mail. Folder and files are readable by their owner only.
+/// </summary>
 internal sealed class MailOutbox(DemoServerOptions options)
 {
     public const string FolderName = "outbox";
 
+    private const string PartialSuffix = ".part";
+
     public string Folder => Path.Combine(options.DataDir, FolderName);
 
-    /// <summary>Returns the file written, or the relay's name when sent.</summary>
-    public async Task<string> DeliverAsync(MimeMessage message, string fileStem, CancellationToken ct)
+    public static string FileNameOf(long orderId, DateTimeOffset created) =>
+        $"{created.UtcDateTime:yyyyMMdd-HHmmss}-order-{orderId.ToString(CultureInfo.InvariantCulture)}.eml";
+
+    public async Task WriteAsync(MimeMessage message, FormatOptions format, string fileName, CancellationToken ct)
     {
-        if (string.IsNullOrWhiteSpace(options.SmtpHost))
+        OwnerOnly.Folder(Folder, ours: true);
+        var path = Path.Combine(Folder, fileName);
+        var partial = path + PartialSuffix;
+        try
         {
-            Directory.CreateDirectory(Folder);
-            var path = Path.Combine(Folder, fileStem + ".eml");
-            await message.WriteToAsync(path, ct).ConfigureAwait(false);
-            return path;
+            await using (var stream = OwnerOnly.Create(partial))
+            {
+                await message.WriteToAsync(format, stream, ct).ConfigureAwait(false);
+                await stream.FlushAsync(ct).ConfigureAwait(false);
+                // On disk before the name says the mail is there.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(partial, path, overwrite: false);
         }
-        await SendAsync(message, ct).ConfigureAwait(false);
-        return $"smtp://{options.SmtpHost}:{options.SmtpPort}";
+        catch
+        {
+            File.Delete(partial);
+            throw;
+        }
     }
 
-    private async Task SendAsync(MimeMessage message, CancellationToken ct)
+    public bool Holds(string fileName) => File.Exists(Path.Combine(Folder, fileName));
+
+    /// <summary>Deletes what an interrupted write left; returns how many files.</summary>
+    public int RemovePartialFiles()
     {
-        using var client = new TcpClient();
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
-        timeout.CancelAfter(TimeSpan.FromSeconds(30));
-        await client.ConnectAsync(options.SmtpHost!, options.SmtpPort, timeout.Token).ConfigureAwait(false);
-        var stream = client.GetStream();
-        var reader = new StreamReader(stream, Encoding.ASCII);
-        async Task Expect(int expected)
+        if (!Directory.Exists(Folder))
         {
-            string? line;
-            do
-            {
-                line = await reader.ReadLineAsync(timeout.Token).ConfigureAwait(false) ?? throw new IOException("The SMTP server closed the connection.");
-            }
-            while (line.Length > 3 && line[3] == '-');
-            if (line.Length < 3 || line[0] != (char)('0' + expected))
-            {
-                throw new IOException("The SMTP server refused the mail.");
-            }
+            return 0;
         }
-        async Task Send(string command, int expected)
+        var partial = Directory.GetFiles(Folder, "*" + PartialSuffix);
+        foreach (var file in partial)
         {
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(command + "\r\n"), timeout.Token).ConfigureAwait(false);
-            await Expect(expected).ConfigureAwait(false);
+            File.Delete(file);
         }
-        await Expect(2).ConfigureAwait(false);
-        await Send("EHLO demo.cadrelle.local", 2).ConfigureAwait(false);
-        await Send($"MAIL FROM:<{options.MailFrom}>", 2).ConfigureAwait(false);
-        foreach (var recipient in message.To.Mailboxes)
-        {
-            await Send($"RCPT TO:<{recipient.Address}>", 2).ConfigureAwait(false);
-        }
-        await Send("DATA", 3).ConfigureAwait(false);
-        using var body = new MemoryStream();
-        var format = FormatOptions.Default.Clone();
-        format.NewLineFormat = NewLineFormat.Dos;
-        await message.WriteToAsync(format, body, timeout.Token).ConfigureAwait(false);
-        // Lines that begin with a dot get a second one, so the end-of-data mark stays unique.
-        var text = Encoding.Latin1.GetString(body.ToArray()).Replace("\r\n.", "\r\n..", StringComparison.Ordinal);
-        if (text.StartsWith('.'))
-        {
-            text = "." + text;
-        }
-        await stream.WriteAsync(Encoding.Latin1.GetBytes(text + (text.EndsWith("\r\n", StringComparison.Ordinal) ? "" : "\r\n") + ".\r\n"), timeout.Token).ConfigureAwait(false);
-        await Expect(2).ConfigureAwait(false);
-        await Send("QUIT", 2).ConfigureAwait(false);
+        return partial.Length;
     }
 }

@@ -8,6 +8,10 @@ internal static partial class RecipientRule
 {
     private const int MaxRecipients = 20;
 
+    // What a mail's envelope and headers can carry: a local part of 64 characters, an address of 254.
+    private const int MaxLocalPart = 64;
+    private const int MaxAddress = 254;
+
     [GeneratedRegex(@"^\w+([-+.']\w+)*@\w+([-.]\w+)*\.\w+([-.]\w+)*$", RegexOptions.CultureInvariant, matchTimeoutMilliseconds: 200)]
     private static partial Regex Address();
 
@@ -21,7 +25,7 @@ internal static partial class RecipientRule
         var pieces = trimmed.Split([' ', ';', ',', '\n']).Select(p => p.Trim()).ToList();
         try
         {
-            if (pieces.Any(p => !Address().IsMatch(p)))
+            if (pieces.Any(p => p.Length > MaxAddress || p.IndexOf('@') > MaxLocalPart || !Address().IsMatch(p)))
             {
                 throw new BadInputException("Parameter 'recipients' holds an invalid address.");
             }

@@ -22,10 +22,10 @@ internal static class Definitions
     public const string RecordedInRange = "r.mall_id = $mall AND r.ts BETWEEN $from AND $to AND r.recorded = 1";
 
     /// <summary>A receipt's amount in whole cents: spending is summed in cents, so any split of a range sums to the same.</summary>
-    public const string Cents = "CAST(ROUND(r.amount * 100) AS INTEGER)";
+    public const string Cents = "CAST(ROUND(r.amount * 100) AS BIGINT)";
 
     /// <summary>Shoppers among the scanned receipts, by the previous-receipt column of the grouping.</summary>
-    public static string Shoppers(string previousColumn) => $"SUM(r.{previousColumn} < $start)";
+    public static string Shoppers(string previousColumn) => $"SUM(CAST(r.{previousColumn} < $start AS INTEGER))";
 
     /// <summary>Weekday of a stamp column, 0 Sunday: the stamp epoch (1 January 2000) was a Saturday.</summary>
     public static string Weekday(string column) => $"((({column}) / 86400 + 6) % 7)";

@@ -1,6 +1,6 @@
 using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Storage.Aggregates;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Features.Reports;
 
@@ -77,7 +77,7 @@ internal sealed partial class RangeFigures
             using var stored = storeList.ExecuteReader();
             while (stored.Read())
             {
-                stores.Add(stored.GetInt64(0));
+                stores.Add(stored.Long(0));
             }
         }
         return new CampaignFigures(members, receipts, cents, visits, stores.Count);
@@ -141,7 +141,7 @@ internal sealed partial class RangeFigures
                        SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN {Definitions.Cents} ELSE 0 END),
                        SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN 1 ELSE 0 END),
                        SUM(r.day_first), SUM({Definitions.Cents}), COUNT(*)
-                FROM m CROSS JOIN receipts r INDEXED BY ix_receipts_member
+                FROM m CROSS JOIN receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
                 WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id = m.member_id AND r.ts BETWEEN $start AND $end
                 GROUP BY m.member_id
                 """, ("$mall", mallId), ("$h1", partial[0].From), ("$h2", partial[0].To), ("$t1", partial[^1].From), ("$t2", partial[^1].To),
@@ -149,13 +149,13 @@ internal sealed partial class RangeFigures
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                if (reader.GetInt64(2) > 0)
+                if (reader.Long(2) > 0)
                 {
-                    var band = Definitions.VisitBandOf(reader.GetInt64(0));
-                    result[band] = result.GetValueOrDefault(band) - new BandFigures(1, reader.GetInt64(1), reader.GetInt64(2));
+                    var band = Definitions.VisitBandOf(reader.Long(0));
+                    result[band] = result.GetValueOrDefault(band) - new BandFigures(1, reader.Long(1), reader.Long(2));
                 }
-                var whole = Definitions.VisitBandOf(reader.GetInt64(3));
-                result[whole] = result.GetValueOrDefault(whole) + new BandFigures(1, reader.GetInt64(4), reader.GetInt64(5));
+                var whole = Definitions.VisitBandOf(reader.Long(3));
+                result[whole] = result.GetValueOrDefault(whole) + new BandFigures(1, reader.Long(4), reader.Long(5));
             }
         }
         foreach (var band in result.Where(r => r.Value.Members == 0).Select(r => r.Key).ToList())
@@ -176,7 +176,7 @@ internal sealed partial class RangeFigures
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var band = reader.GetInt32(0);
+            var band = reader.Int(0);
             result[band] = result.GetValueOrDefault(band) + new BandFigures(reader.Long(1), reader.Long(2), reader.Long(3));
         }
     }
@@ -198,7 +198,7 @@ internal sealed partial class RangeFigures
         }
         return scan.MemberSums(mallId, range, $"""
             WITH v AS (SELECT r.member_id, SUM(r.day_first) AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
-                       FROM receipts r INDEXED BY ix_receipts_member
+                       FROM receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
                        WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id BETWEEN $firstMember AND $lastMember AND r.ts BETWEEN $start AND $end
                        GROUP BY r.member_id)
             {Bands}
@@ -249,13 +249,13 @@ internal sealed partial class RangeFigures
             }
             using var command = connection.Command($"""
                 SELECT COUNT(DISTINCT r.member_id), COALESCE(SUM({Definitions.Cents}), 0), COUNT(r.member_id)
-                FROM members m CROSS JOIN receipts r INDEXED BY ix_receipts_member
+                FROM members m CROSS JOIN receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
                 WHERE m.mall_id = $mall AND m.birth_ts > $born AND m.birth_ts <= $bornBy
                   AND r.mall_id = $mall AND r.recorded = 1 AND r.member_id = m.id AND r.ts BETWEEN $from AND $to
                 """, ("$mall", mallId), ("$born", start + frame), ("$bornBy", last + frame), ("$from", pieces.Start), ("$to", pieces.End));
             using var reader = command.ExecuteReader();
             reader.Read();
-            var younger = new KeyFigures(reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(0), 0);
+            var younger = new KeyFigures(reader.Long(1), reader.Long(2), reader.Long(0), 0);
             if (younger.Receipts > 0)
             {
                 var older = Definitions.AgeBandOf(ageAtInFrame - first);

@@ -152,12 +152,12 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
         (long, long) Count(long from, long to)
         {
             using var command = connection.Command("""
-                SELECT COALESCE(SUM(revoked = 0), 0), COALESCE(SUM(revoked = 1), 0) FROM coupons
-                WHERE mall_id = $mall AND ts BETWEEN $from AND $to AND ($campaign IS NULL OR campaign_id = $campaign)
+                SELECT COALESCE(SUM(1 - revoked), 0), COALESCE(SUM(revoked), 0) FROM coupons
+                WHERE mall_id = $mall AND ts BETWEEN $from AND $to AND (CAST($campaign AS BIGINT) IS NULL OR campaign_id = $campaign)
                 """, ("$mall", mallId), ("$from", from), ("$to", to), ("$campaign", campaignId));
             using var reader = command.ExecuteReader();
             reader.Read();
-            return (reader.GetInt64(0), reader.GetInt64(1));
+            return (reader.Long(0), reader.Long(1));
         }
         if (!ReadsDays(pieces))
         {

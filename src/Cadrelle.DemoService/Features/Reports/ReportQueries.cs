@@ -89,8 +89,8 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
         var result = new Dictionary<long, (double Spend, long People, long Receipts)>();
         while (reader.Read())
         {
-            var spent = groups.GetValueOrDefault(reader.GetInt64(0));
-            result[reader.GetInt64(0)] = (spent.Spend, reader.GetInt64(1), spent.Receipts);
+            var spent = groups.GetValueOrDefault(reader.Long(0));
+            result[reader.Long(0)] = (spent.Spend, reader.Long(1), spent.Receipts);
         }
         return result;
     }
@@ -118,8 +118,10 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
         {
             var start = Stamp.From(d);
             var end = Math.Min(start + hour * 3600 + minute * 60 + 59, clock.NowStamp);
-            command.Parameters["$start"].Value = command.Parameters["$from"].Value = start;
-            command.Parameters["$end"].Value = command.Parameters["$to"].Value = end;
+            command.Set("$start", start);
+            command.Set("$from", start);
+            command.Set("$end", end);
+            command.Set("$to", end);
             using var reader = command.ExecuteReader();
             reader.Read();
             result.Add(new ReportDailySummary
@@ -183,7 +185,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
         {
             while (reader.Read())
             {
-                campaigns.Add((reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
+                campaigns.Add((reader.Long(0), reader.GetString(1), reader.Long(2), reader.Long(3)));
             }
         }
         // A few campaigns are measured side by side; the reply keeps the list's order.

@@ -22,16 +22,21 @@ internal static class SessionRoutes
                 throw new BadInputException("Device id too long.");
             }
             var request = context.Request;
-            var (status, token) = await sessions.SignInAsync(request.Text("mallcode"), request.Text("username"), request.Text("password"), deviceId);
+            var user = request.Text("username");
+            var (status, token) = await sessions.SignInAsync(request.Text("mallcode"), user, request.Text("password"), deviceId, SignInSubjects.Of(user, context));
             return status == StatusCodes.Status200OK ? Results.Json(token.ToString("D")) : Refusal(status);
-        });
+        }).WithSignInLimits();
 
+        // The app sends the token its sign-in got in the "token" header; the malls belong to that session.
         api.MapGet("/mobiletokens", async (HttpContext context, SessionService sessions) =>
         {
             var request = context.Request;
-            var (status, malls) = await sessions.MallsAsync(request.Text("mallcode"), request.Text("username"), request.Text("password"));
+            var user = request.Text("username");
+            var headers = request.Headers["token"];
+            var (status, malls) = await sessions.MallsAsync(request.Text("mallcode"), user, request.Text("password"),
+                headers.Count == 1 ? headers[0] : null, SignInSubjects.Of(user, context));
             return status == StatusCodes.Status200OK ? Results.Json(malls) : Refusal(status);
-        });
+        }).WithSignInLimits();
 
         mall.MapGet("/token/{token}", (HttpContext context, string token, SessionService sessions) =>
         {
@@ -54,7 +59,12 @@ internal static class SessionRoutes
             {
                 return Results.Text("The body names another user.", statusCode: StatusCodes.Status403Forbidden);
             }
-            var ended = await sessions.LogOffAsync(session, deviceId);
+            // Only the caller's own device session ends: a token never logs off another device.
+            if (!string.Equals(deviceId, session.DeviceId, StringComparison.Ordinal))
+            {
+                return Results.Text("The device is not the caller's.", statusCode: StatusCodes.Status403Forbidden);
+            }
+            var ended = await sessions.LogOffAsync(session);
             return Results.Json(ended);
         });
 

@@ -1,88 +1,87 @@
+using System.Data.Common;
 using System.Globalization;
-using Microsoft.Data.Sqlite;
-using SQLitePCL;
 
 namespace Cadrelle.DemoService.Storage.Aggregates;
 
 /// <summary>
-/// Builds the day aggregates of every mall from the stored rows: after seeding, and at start on a database
-/// that has none yet or has them in an older shape. The aggregate frame starts at the receipts' own stamps.
+/// Builds the day aggregates of every mall: while the data is seeded, from the rows as they are written, and
+/// at start on a database that has none yet or has them in an older shape, from its stored rows. The rows go
+/// through the engine's sink; the aggregate frame starts at the receipts' own stamps.
 /// </summary>
 internal static class AggregateBuilder
 {
-    public static bool IsCurrent(SqliteConnection connection)
+    public static bool IsCurrent(DbConnection connection)
     {
-        using var command = connection.Command("SELECT value FROM meta WHERE key = 'aggregates'");
-        return command.ExecuteScalar() as string == Schema.AggregatesVersion.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            using var command = connection.Command("SELECT value FROM meta WHERE key = 'aggregates'");
+            return command.ExecuteScalar() as string == Schema.AggregatesVersion.ToString(CultureInfo.InvariantCulture);
+        }
+        catch (DbException)
+        {
+            return false;
+        }
     }
 
-    /// <param name="prepared">Each mall's rows already derived (the seed keeps them from writing the receipts); read from the database when absent.</param>
-    public static void Build(SqliteConnection connection, SqliteTransaction transaction, IReadOnlyList<Task<MallRows>>? prepared = null)
+    /// <summary>Everything one mall's aggregates hold, before it is written.</summary>
+    internal sealed record MallRows(long MallId, Dictionary<long, MemberFacts> Members, List<MemberDay> Days, List<VisitLink> Links,
+        Dictionary<TotalCell, TotalDelta> Totals, SortedDictionary<(long Campaign, long Day), (long Given, long Revoked)> Coupons, SortedDictionary<long, long> Joins);
+
+    /// <summary>Every mall's rows from the stored members, receipts and coupons.</summary>
+    public static List<MallRows> Derive(DbConnection connection, DbTransaction transaction)
     {
-        foreach (var table in Schema.AggregateTableNames)
-        {
-            // Names from the fixed list of the schema.
-            Exec(connection, transaction, $"DROP TABLE IF EXISTS {table}");
-        }
-        Exec(connection, transaction, Schema.AggregateTables);
         var malls = new List<long>();
         using (var command = connection.Command(transaction, "SELECT id FROM malls ORDER BY id"))
         using (var reader = command.ExecuteReader())
         {
             while (reader.Read())
             {
-                malls.Add(reader.GetInt64(0));
+                malls.Add(reader.Long(0));
             }
         }
-        // The malls are read and derived side by side on connections of their own (the stored rows are
-        // committed); this connection writes them one after another.
-        var path = connection.DataSource;
-        var derived = prepared ?? malls.Select(mall => Task.Run(() => Derive(path, mall))).ToArray();
-        foreach (var task in derived)
-        {
-            Write(connection, transaction, task.GetAwaiter().GetResult());
-        }
-        Exec(connection, transaction, "DELETE FROM meta WHERE key IN ('aggregates', 'aggregate_shift')");
-        Exec(connection, transaction, "INSERT INTO meta (key, value) VALUES ('aggregates', $v), ('aggregate_shift', '0')",
-            ("$v", Schema.AggregatesVersion.ToString(CultureInfo.InvariantCulture)));
+        return malls.Select(mall => Derive(connection, transaction, mall)).ToList();
     }
 
-    public static void BuildIndexes(SqliteConnection connection, SqliteTransaction? transaction) => Exec(connection, transaction, Schema.AggregateIndexes);
-
-    /// <summary>Everything one mall's aggregates hold, before it is written.</summary>
-    internal sealed record MallRows(long MallId, Dictionary<long, MemberFacts> Members, List<MemberDay> Days, List<VisitLink> Links,
-        Dictionary<TotalCell, TotalDelta> Totals, SortedDictionary<(long Campaign, long Day), (long Given, long Revoked)> Coupons, SortedDictionary<long, long> Joins);
-
-    private static MallRows Derive(string path, long mallId)
+    private static MallRows Derive(DbConnection connection, DbTransaction transaction, long mallId)
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        connection.Open();
-        var members = ReadMembers(connection, null, mallId);
+        var members = ReadMembers(connection, transaction, mallId);
         var receipts = new Dictionary<long, List<RecordedReceipt>>();
-        RowWriter.ReadAll(connection, "SELECT member_id, ts, id, store_id, sector_id, amount, campaign_id FROM receipts WHERE mall_id = ?1 AND recorded = 1", [mallId], row =>
+        using (var command = connection.Command(transaction,
+            "SELECT member_id, ts, id, store_id, sector_id, amount, campaign_id FROM receipts WHERE mall_id = $mall AND recorded = 1", ("$mall", mallId)))
+        using (var reader = command.ExecuteReader())
         {
-            var member = raw.sqlite3_column_int64(row, 0);
-            if (!receipts.TryGetValue(member, out var list))
+            while (reader.Read())
             {
-                receipts[member] = list = [];
+                var member = reader.Long(0);
+                if (!receipts.TryGetValue(member, out var list))
+                {
+                    receipts[member] = list = [];
+                }
+                list.Add(new RecordedReceipt(reader.Long(1), reader.Long(2), reader.Long(3), reader.Long(4), Cents(reader.Real(5)),
+                    reader.IsDBNull(6) ? null : reader.Long(6)));
             }
-            list.Add(new RecordedReceipt(raw.sqlite3_column_int64(row, 1), raw.sqlite3_column_int64(row, 2), raw.sqlite3_column_int64(row, 3),
-                raw.sqlite3_column_int64(row, 4), Cents(raw.sqlite3_column_double(row, 5)),
-                raw.sqlite3_column_type(row, 6) == raw.SQLITE_NULL ? null : raw.sqlite3_column_int64(row, 6)));
-        });
+        }
         var coupons = new SortedDictionary<(long Campaign, long Day), (long Given, long Revoked)>();
-        RowWriter.ReadAll(connection, "SELECT campaign_id, ts, revoked FROM coupons WHERE mall_id = ?1", [mallId], row =>
+        using (var command = connection.Command(transaction, "SELECT campaign_id, ts, revoked FROM coupons WHERE mall_id = $mall", ("$mall", mallId)))
+        using (var reader = command.ExecuteReader())
         {
-            var cell = (raw.sqlite3_column_int64(row, 0), MemberHistory.DayOf(raw.sqlite3_column_int64(row, 1)));
-            var (given, revoked) = coupons.GetValueOrDefault(cell);
-            coupons[cell] = raw.sqlite3_column_int64(row, 2) == 1 ? (given, revoked + 1) : (given + 1, revoked);
-        });
+            while (reader.Read())
+            {
+                var cell = (reader.Long(0), MemberHistory.DayOf(reader.Long(1)));
+                var (given, revoked) = coupons.GetValueOrDefault(cell);
+                coupons[cell] = reader.Long(2) == 1 ? (given, revoked + 1) : (given + 1, revoked);
+            }
+        }
         var joins = new SortedDictionary<long, long>();
-        RowWriter.ReadAll(connection, "SELECT join_ts FROM members WHERE mall_id = ?1", [mallId], row =>
+        using (var command = connection.Command(transaction, "SELECT join_ts FROM members WHERE mall_id = $mall", ("$mall", mallId)))
+        using (var reader = command.ExecuteReader())
         {
-            var day = MemberHistory.DayOf(raw.sqlite3_column_int64(row, 0));
-            joins[day] = joins.GetValueOrDefault(day) + 1;
-        });
+            while (reader.Read())
+            {
+                var day = MemberHistory.DayOf(reader.Long(0));
+                joins[day] = joins.GetValueOrDefault(day) + 1;
+            }
+        }
         return Derive(mallId, members, receipts, coupons, joins);
     }
 
@@ -101,31 +100,34 @@ internal static class AggregateBuilder
         return new MallRows(mallId, members, days, links, totals, coupons, joins);
     }
 
-    private static void Write(SqliteConnection connection, SqliteTransaction transaction, MallRows mall)
+    /// <summary>Writes the malls' rows, each as soon as it is derived, in key order.</summary>
+    public static void Write(RowSink rows, IReadOnlyList<Task<MallRows>> malls)
     {
-        WriteMemberDays(connection, transaction, mall.MallId, mall.Members, mall.Days);
-        WriteLinks(connection, transaction, mall.MallId, mall.Links);
-        WriteTotals(connection, transaction, mall.MallId, mall.Totals);
-        using (var writer = new RowWriter(connection, transaction, "coupon_days", "mall_id", "campaign_id", "day", "given", "revoked"))
+        foreach (var task in malls)
         {
-            foreach (var campaign in mall.Coupons.GroupBy(d => d.Key.Campaign))
+            var mall = task.GetAwaiter().GetResult();
+            WriteMemberDays(rows, mall.MallId, mall.Members, mall.Days);
+            WriteLinks(rows, mall.MallId, mall.Links);
+            WriteTotals(rows, mall.MallId, mall.Totals);
+            using (var coupons = rows.Table("coupon_days", "mall_id", "campaign_id", "day", "given", "revoked"))
             {
-                long given = 0, revoked = 0;
-                foreach (var (cell, counts) in campaign)
+                foreach (var campaign in mall.Coupons.GroupBy(d => d.Key.Campaign))
                 {
-                    given += counts.Given;
-                    revoked += counts.Revoked;
-                    writer.Write(mall.MallId, cell.Campaign, cell.Day, given, revoked);
+                    long given = 0, revoked = 0;
+                    foreach (var (cell, counts) in campaign)
+                    {
+                        given += counts.Given;
+                        revoked += counts.Revoked;
+                        coupons.Add(mall.MallId, cell.Campaign, cell.Day, given, revoked);
+                    }
                 }
             }
-        }
-        using (var writer = new RowWriter(connection, transaction, "join_days", "mall_id", "day", "joined"))
-        {
+            using var joins = rows.Table("join_days", "mall_id", "day", "joined");
             long joined = 0;
             foreach (var (day, count) in mall.Joins)
             {
                 joined += count;
-                writer.Write(mall.MallId, day, joined);
+                joins.Add(mall.MallId, day, joined);
             }
         }
     }
@@ -133,65 +135,56 @@ internal static class AggregateBuilder
     /// <summary>Spending in whole cents, so that sums over any split of a range are exact.</summary>
     public static long Cents(double amount) => (long)Math.Round(amount * 100, MidpointRounding.AwayFromZero);
 
-    public static Dictionary<long, MemberFacts> ReadMembers(SqliteConnection connection, SqliteTransaction? transaction, long mallId, long shiftSeconds = 0)
+    public static Dictionary<long, MemberFacts> ReadMembers(DbConnection connection, DbTransaction? transaction, long mallId, long shiftSeconds = 0)
     {
         var members = new Dictionary<long, MemberFacts>();
-        using var command = connection.Command("SELECT id, gender, marital_status, value_level, district_id, birth_ts FROM members WHERE mall_id = $mall", ("$mall", mallId));
-        command.Transaction = transaction;
+        using var command = connection.Command(transaction, "SELECT id, gender, marital_status, value_level, district_id, birth_ts FROM members WHERE mall_id = $mall", ("$mall", mallId));
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            members[reader.GetInt64(0)] = new MemberFacts(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt64(4),
-                reader.GetInt64(5) - shiftSeconds);
+            members[reader.Long(0)] = new MemberFacts(reader.Long(0), reader.Int(1), reader.Int(2), reader.Int(3), reader.Long(4), reader.Long(5) - shiftSeconds);
         }
         return members;
     }
 
-    public static void WriteMemberDays(SqliteConnection connection, SqliteTransaction transaction, long mallId, IReadOnlyDictionary<long, MemberFacts> members, List<MemberDay> days)
+    public static void WriteMemberDays(RowSink rows, long mallId, IReadOnlyDictionary<long, MemberFacts> members, List<MemberDay> days)
     {
         days.Sort((a, b) => a.Day != b.Day ? a.Day.CompareTo(b.Day) : a.PrevTs != b.PrevTs ? a.PrevTs.CompareTo(b.PrevTs) : a.MemberId.CompareTo(b.MemberId));
-        using var writer = new RowWriter(connection, transaction, "member_days", "mall_id", "day", "prev_ts", "member_id", "next_day", "back3", "back7", "back15",
+        using var table = rows.Table("member_days", "mall_id", "day", "prev_ts", "member_id", "next_day", "back3", "back7", "back15",
             "fwd3", "fwd7", "fwd15", "cents", "receipts", "cum_cents", "cum_receipts", "gender", "marital_status", "value_level", "district_id", "birth_ts");
         foreach (var d in days)
         {
             var m = members[d.MemberId];
-            writer.Write(mallId, d.Day, d.PrevTs, d.MemberId, d.NextDay, d.Back3, d.Back7, d.Back15, d.Fwd3, d.Fwd7, d.Fwd15,
+            table.Add(mallId, d.Day, d.PrevTs, d.MemberId, d.NextDay, d.Back3, d.Back7, d.Back15, d.Fwd3, d.Fwd7, d.Fwd15,
                 d.Cents, d.Receipts, d.CumCents, d.CumReceipts, m.Gender, m.Marital, m.Level, m.District, m.BirthTs);
         }
     }
 
-    public static void WriteLinks(SqliteConnection connection, SqliteTransaction transaction, long mallId, List<VisitLink> links)
+    public static void WriteLinks(RowSink rows, long mallId, List<VisitLink> links)
     {
         links.Sort((a, b) => a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : a.Day != b.Day ? a.Day.CompareTo(b.Day)
             : a.PrevTs != b.PrevTs ? a.PrevTs.CompareTo(b.PrevTs) : a.MemberId != b.MemberId ? a.MemberId.CompareTo(b.MemberId) : a.Key.CompareTo(b.Key));
-        using var writer = new RowWriter(connection, transaction, "visit_links", "mall_id", "kind", "day", "prev_ts", "member_id", "group_key");
+        using var table = rows.Table("visit_links", "mall_id", "kind", "day", "prev_ts", "member_id", "group_key");
         foreach (var l in links)
         {
-            writer.Write(mallId, (long)l.Kind, l.Day, l.PrevTs, l.MemberId, l.Key);
+            table.Add(mallId, (int)l.Kind, l.Day, l.PrevTs, l.MemberId, l.Key);
         }
     }
 
     /// <summary>Sums each group's days into running totals.</summary>
-    private static void WriteTotals(SqliteConnection connection, SqliteTransaction transaction, long mallId, Dictionary<TotalCell, TotalDelta> totals)
+    private static void WriteTotals(RowSink rows, long mallId, Dictionary<TotalCell, TotalDelta> totals)
     {
-        using var writer = new RowWriter(connection, transaction, "day_totals", "mall_id", "kind", "group_key", "day", "cents", "receipts", "visits", "firsts", "open_links");
-        using var keys = new RowWriter(connection, transaction, "total_keys", "mall_id", "kind", "group_key");
+        using var table = rows.Table("day_totals", "mall_id", "kind", "group_key", "day", "cents", "receipts", "visits", "firsts", "open_links");
+        using var keys = rows.Table("total_keys", "mall_id", "kind", "group_key");
         foreach (var group in totals.GroupBy(t => (t.Key.Kind, t.Key.Key)).OrderBy(g => g.Key.Kind).ThenBy(g => g.Key.Key))
         {
-            keys.Write(mallId, (long)group.Key.Kind, group.Key.Key);
+            keys.Add(mallId, (int)group.Key.Kind, group.Key.Key);
             var sum = default(TotalDelta);
             foreach (var (cell, delta) in group.OrderBy(g => g.Key.Day))
             {
                 sum += delta;
-                writer.Write(mallId, (long)cell.Kind, cell.Key, cell.Day, sum.Cents, sum.Receipts, sum.Visits, sum.Firsts, sum.Open);
+                table.Add(mallId, (int)cell.Kind, cell.Key, cell.Day, sum.Cents, sum.Receipts, sum.Visits, sum.Firsts, sum.Open);
             }
         }
-    }
-
-    private static void Exec(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string, object?)[] parameters)
-    {
-        using var command = connection.Command(sql, parameters);
-        command.Transaction = transaction;
-        command.ExecuteNonQuery();
     }
 }

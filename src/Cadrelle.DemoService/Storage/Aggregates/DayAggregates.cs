@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Storage.Aggregates;
 
@@ -20,7 +20,7 @@ internal sealed class DayAggregates(AggregateSettings settings)
         public long DaysAfter => Math.Max(0, KeptLast - Last);
     }
 
-    private static Span Frame(SqliteConnection connection, long mallId, long firstDay, long lastDay, long start, out long shift)
+    private static Span Frame(DbConnection connection, long mallId, long firstDay, long lastDay, long start, out long shift)
     {
         var frame = DayTotals.Frame(connection, mallId, lastDay);
         shift = frame.Shift;
@@ -28,7 +28,7 @@ internal sealed class DayAggregates(AggregateSettings settings)
     }
 
     /// <summary>Groups of a keyed kind (stores, sectors, hours, weekdays, campaigns) over whole days.</summary>
-    public Dictionary<long, KeyFigures> Keyed(SqliteConnection connection, long mallId, AggregateKind kind, long firstDay, long lastDay, long start,
+    public Dictionary<long, KeyFigures> Keyed(DbConnection connection, long mallId, AggregateKind kind, long firstDay, long lastDay, long start,
         (long First, long Last)? keys = null)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out var shift);
@@ -48,7 +48,7 @@ internal sealed class DayAggregates(AggregateSettings settings)
     }
 
     /// <summary>The member kinds over whole days, each kind's groups; shoppers of every kind from one count.</summary>
-    public Dictionary<AggregateKind, Dictionary<long, KeyFigures>> Members(SqliteConnection connection, long mallId, IReadOnlyCollection<AggregateKind> kinds,
+    public Dictionary<AggregateKind, Dictionary<long, KeyFigures>> Members(DbConnection connection, long mallId, IReadOnlyCollection<AggregateKind> kinds,
         long firstDay, long lastDay, long start)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out _);
@@ -80,7 +80,7 @@ internal sealed class DayAggregates(AggregateSettings settings)
     }
 
     /// <summary>Members by birth year (see <see cref="AggregateKinds.BirthKey"/>, in the aggregate frame) over whole days.</summary>
-    public Dictionary<long, KeyFigures> BirthYears(SqliteConnection connection, long mallId, long firstDay, long lastDay, long start)
+    public Dictionary<long, KeyFigures> BirthYears(DbConnection connection, long mallId, long firstDay, long lastDay, long start)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out _);
         var totals = DayTotals.Read(connection, mallId, AggregateKind.BirthYear, span.First, span.Last);

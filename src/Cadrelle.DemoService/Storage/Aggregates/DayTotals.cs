@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Storage.Aggregates;
 
@@ -20,14 +20,14 @@ internal readonly record struct SpanTotals(RunningTotals Before, RunningTotals T
 internal static class DayTotals
 {
     /// <summary>The frame's shift: the aggregate frame's day is the stored day less this many days.</summary>
-    public static long Shift(SqliteConnection connection) =>
+    public static long Shift(DbConnection connection) =>
         connection.Scalar("SELECT CAST(value AS INTEGER) FROM meta WHERE key = 'aggregate_shift'");
 
     /// <summary>
     /// In one query: the frame's shift, the first and last day the mall's aggregates hold ((0, -1) without any),
     /// and the mall's member days after <paramref name="lastDay"/> (a day of the receipts' frame).
     /// </summary>
-    public static (long Shift, long First, long Last, long VisitsAfter) Frame(SqliteConnection connection, long mallId, long lastDay)
+    public static (long Shift, long First, long Last, long VisitsAfter) Frame(DbConnection connection, long mallId, long lastDay)
     {
         // Asked apart, MIN and MAX are each one seek of the primary key.
         using var command = connection.Command("""
@@ -44,11 +44,11 @@ internal static class DayTotals
         {
             return (reader.HasRows ? reader.Long(0) : 0, 0, -1, 0);
         }
-        return (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.Long(3) - reader.Long(4));
+        return (reader.Long(0), reader.Long(1), reader.Long(2), reader.Long(3) - reader.Long(4));
     }
 
     /// <summary>The first and last day the mall's aggregates hold; (0, -1) without any.</summary>
-    public static (long First, long Last) Bounds(SqliteConnection connection, long mallId)
+    public static (long First, long Last) Bounds(DbConnection connection, long mallId)
     {
         var (_, first, last, _) = Frame(connection, mallId, 0);
         return (first, last);
@@ -61,7 +61,7 @@ internal static class DayTotals
         """;
 
     /// <summary>Every group of a kind (or the groups with keys in a range) over the whole days <paramref name="first"/> to <paramref name="last"/>.</summary>
-    public static Dictionary<long, SpanTotals> Read(SqliteConnection connection, long mallId, AggregateKind kind, long first, long last, (long First, long Last)? keys = null)
+    public static Dictionary<long, SpanTotals> Read(DbConnection connection, long mallId, AggregateKind kind, long first, long last, (long First, long Last)? keys = null)
     {
         using var command = connection.Command($"""
             SELECT k.group_key,
@@ -78,7 +78,7 @@ internal static class DayTotals
         while (reader.Read())
         {
             RunningTotals At(int column) => new(reader.Long(column), reader.Long(column + 1), reader.Long(column + 2), reader.Long(column + 3), reader.Long(column + 4));
-            result[reader.GetInt64(0)] = new SpanTotals(At(1), At(6));
+            result[reader.Long(0)] = new SpanTotals(At(1), At(6));
         }
         return result;
     }
@@ -87,7 +87,7 @@ internal static class DayTotals
     /// The groups with receipts on any of the days <paramref name="first"/> to <paramref name="last"/>: a group
     /// has a row exactly on the days it had receipts, so each group is one seek.
     /// </summary>
-    public static List<long> Present(SqliteConnection connection, long mallId, AggregateKind kind, long first, long last, (long First, long Last)? keys = null)
+    public static List<long> Present(DbConnection connection, long mallId, AggregateKind kind, long first, long last, (long First, long Last)? keys = null)
     {
         using var command = connection.Command("""
             SELECT k.group_key FROM total_keys k
@@ -99,13 +99,13 @@ internal static class DayTotals
         var result = new List<long>();
         while (reader.Read())
         {
-            result.Add(reader.GetInt64(0));
+            result.Add(reader.Long(0));
         }
         return result;
     }
 
     /// <summary>Coupons given (not revoked) and revoked per campaign over whole days.</summary>
-    public static Dictionary<long, (long Given, long Revoked)> Coupons(SqliteConnection connection, long mallId, long first, long last, long? campaignId)
+    public static Dictionary<long, (long Given, long Revoked)> Coupons(DbConnection connection, long mallId, long first, long last, long? campaignId)
     {
         using var command = connection.Command("""
             SELECT c.id,
@@ -115,19 +115,19 @@ internal static class DayTotals
                 AND a.day = (SELECT MAX(x.day) FROM coupon_days x WHERE x.mall_id = c.mall_id AND x.campaign_id = c.id AND x.day <= $before)
             LEFT JOIN coupon_days b ON b.mall_id = c.mall_id AND b.campaign_id = c.id
                 AND b.day = (SELECT MAX(x.day) FROM coupon_days x WHERE x.mall_id = c.mall_id AND x.campaign_id = c.id AND x.day <= $through)
-            WHERE c.mall_id = $mall AND ($campaign IS NULL OR c.id = $campaign)
+            WHERE c.mall_id = $mall AND (CAST($campaign AS BIGINT) IS NULL OR c.id = $campaign)
             """, ("$mall", mallId), ("$before", first - 1), ("$through", last), ("$campaign", campaignId));
         using var reader = command.ExecuteReader();
         var result = new Dictionary<long, (long, long)>();
         while (reader.Read())
         {
-            result[reader.GetInt64(0)] = (reader.GetInt64(1), reader.GetInt64(2));
+            result[reader.Long(0)] = (reader.Long(1), reader.Long(2));
         }
         return result;
     }
 
     /// <summary>Members who joined through the end of a day.</summary>
-    public static long JoinedThrough(SqliteConnection connection, long mallId, long day) =>
+    public static long JoinedThrough(DbConnection connection, long mallId, long day) =>
         connection.Scalar("SELECT joined FROM join_days WHERE mall_id = $mall AND day = (SELECT MAX(day) FROM join_days WHERE mall_id = $mall AND day <= $day)",
             ("$mall", mallId), ("$day", day));
 }

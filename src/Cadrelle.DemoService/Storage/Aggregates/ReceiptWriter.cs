@@ -1,5 +1,5 @@
 using Cadrelle.DemoService.Seeding;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Storage.Aggregates;
 
@@ -23,7 +23,7 @@ internal sealed class ReceiptWriter(DemoDatabase database)
 
     private sealed record StoredReceipt(long Ts, long Id, long StoreId, long SectorId, double Amount, bool Recorded, long? CampaignId);
 
-    internal static void Add(SqliteConnection connection, SqliteTransaction transaction, long mallId, IReadOnlyList<NewReceipt> receipts)
+    internal static void Add(DbConnection connection, DbTransaction transaction, long mallId, IReadOnlyList<NewReceipt> receipts)
     {
         var shift = Scalar(connection, transaction, "SELECT CAST(value AS INTEGER) FROM meta WHERE key = 'aggregate_shift'");
         var frame = shift * Stamp.Day;
@@ -33,10 +33,11 @@ internal sealed class ReceiptWriter(DemoDatabase database)
 
         var nextId = Scalar(connection, transaction, "SELECT COALESCE(MAX(id), 0) + 1 FROM receipts");
         var nextCoupon = Scalar(connection, transaction, "SELECT COALESCE(MAX(id), 0) + 1 FROM coupons");
-        using (var insert = new RowWriter(connection, transaction, "receipts", "mall_id", "ts", "id", "member_id", "store_id", "amount", "recorded", "campaign_id",
+        using (var rows = new CommandRows(connection, transaction))
+        using (var insert = rows.Table("receipts", "mall_id", "ts", "id", "member_id", "store_id", "amount", "recorded", "campaign_id",
             "sector_id", "gender", "birth_ts", "marital_status", "city_id", "county_id", "district_id", "value_level",
             "prev_member", "prev_store", "prev_sector", "prev_hour", "prev_weekday", "day_first"))
-        using (var coupon = new RowWriter(connection, transaction, "coupons", "id", "mall_id", "campaign_id", "member_id", "receipt_id", "ts", "revoked"))
+        using (var coupon = rows.Table("coupons", "id", "mall_id", "campaign_id", "member_id", "receipt_id", "ts", "revoked"))
         {
             foreach (var r in receipts)
             {
@@ -60,12 +61,12 @@ internal sealed class ReceiptWriter(DemoDatabase database)
                 }
                 var ts = Stamp.From(r.Time);
                 // The marks are set right below, with the member's other receipts.
-                insert.WriteValues(mallId, ts, nextId, r.MemberId, r.StoreId, Math.Round(r.Amount, 2), r.Recorded ? 1L : 0L, r.Recorded ? r.CampaignId : null,
-                    reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4), reader.GetInt64(5), reader.GetInt64(6), reader.GetInt64(7),
+                insert.Add(mallId, ts, nextId, r.MemberId, r.StoreId, Math.Round(r.Amount, 2), r.Recorded ? 1L : 0L, r.Recorded ? r.CampaignId : null,
+                    reader.Long(0), reader.Long(1), reader.Long(2), reader.Long(3), reader.Long(4), reader.Long(5), reader.Long(6), reader.Long(7),
                     PreviousReceipts.None, PreviousReceipts.None, PreviousReceipts.None, PreviousReceipts.None, PreviousReceipts.None, 0L);
                 if (r.Recorded && r.CampaignId is { } earned)
                 {
-                    coupon.Write(nextCoupon++, mallId, earned, r.MemberId, nextId, ts, 0);
+                    coupon.Add(nextCoupon++, mallId, earned, r.MemberId, nextId, ts, 0);
                     ApplyCoupon(connection, transaction, mallId, earned, MemberHistory.DayOf(ts - frame));
                 }
                 nextId++;
@@ -88,8 +89,11 @@ internal sealed class ReceiptWriter(DemoDatabase database)
                 Exec(connection, transaction, "DELETE FROM visit_links WHERE mall_id = $mall AND kind = $kind AND day = $day AND member_id = $member",
                     ("$mall", mallId), ("$kind", (long)kind), ("$day", day), ("$member", member));
             }
-            AggregateBuilder.WriteMemberDays(connection, transaction, mallId, facts, newDays);
-            AggregateBuilder.WriteLinks(connection, transaction, mallId, newLinks);
+            using (var rows = new CommandRows(connection, transaction))
+            {
+                AggregateBuilder.WriteMemberDays(rows, mallId, facts, newDays);
+                AggregateBuilder.WriteLinks(rows, mallId, newLinks);
+            }
             foreach (var cell in oldTotals.Keys.Union(newTotals.Keys))
             {
                 var delta = newTotals.GetValueOrDefault(cell) - oldTotals.GetValueOrDefault(cell);
@@ -102,7 +106,7 @@ internal sealed class ReceiptWriter(DemoDatabase database)
     }
 
     /// <summary>All of a member's receipts, recorded or not, in the order of (stamp, id).</summary>
-    private static List<StoredReceipt> Receipts(SqliteConnection connection, SqliteTransaction transaction, long mallId, long memberId)
+    private static List<StoredReceipt> Receipts(DbConnection connection, DbTransaction transaction, long mallId, long memberId)
     {
         using var command = connection.Command(transaction,
             "SELECT ts, id, store_id, sector_id, amount, recorded, campaign_id FROM receipts WHERE mall_id = $mall AND member_id = $member ORDER BY ts, id",
@@ -111,26 +115,31 @@ internal sealed class ReceiptWriter(DemoDatabase database)
         var result = new List<StoredReceipt>();
         while (reader.Read())
         {
-            result.Add(new StoredReceipt(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetDouble(4), reader.GetInt64(5) == 1,
-                reader.IsDBNull(6) ? null : reader.GetInt64(6)));
+            result.Add(new StoredReceipt(reader.Long(0), reader.Long(1), reader.Long(2), reader.Long(3), reader.Real(4), reader.Long(5) == 1,
+                reader.IsDBNull(6) ? null : reader.Long(6)));
         }
         return result;
     }
 
     /// <summary>The previous-receipt marks of every receipt of the member, as the seed writes them.</summary>
-    private static void SetMarks(SqliteConnection connection, SqliteTransaction transaction, long mallId, long memberId, List<StoredReceipt> receipts)
+    private static void SetMarks(DbConnection connection, DbTransaction transaction, long mallId, long memberId, List<StoredReceipt> receipts)
     {
         var previous = new PreviousReceipts(1);
         using var update = connection.Command(transaction, """
             UPDATE receipts SET prev_member = $pm, prev_store = $ps, prev_sector = $pc, prev_hour = $ph, prev_weekday = $pw, day_first = $first
             WHERE mall_id = $mall AND ts = $ts AND id = $id
-            """, ("$pm", 0L), ("$ps", 0L), ("$pc", 0L), ("$ph", 0L), ("$pw", 0L), ("$first", 0L), ("$mall", mallId), ("$ts", 0L), ("$id", 0L));
+            """, ("$pm", 0L), ("$ps", 0L), ("$pc", 0L), ("$ph", 0L), ("$pw", 0L), ("$first", 0), ("$mall", mallId), ("$ts", 0L), ("$id", 0L));
         foreach (var r in receipts)
         {
             var p = r.Recorded ? previous.Record(0, (int)r.StoreId, (int)r.SectorId, r.Ts) : PreviousReceipts.Unrecorded;
-            (update.Parameters["$pm"].Value, update.Parameters["$ps"].Value, update.Parameters["$pc"].Value) = (p.Member, p.Store, p.Sector);
-            (update.Parameters["$ph"].Value, update.Parameters["$pw"].Value, update.Parameters["$first"].Value) = (p.Hour, p.Weekday, p.DayFirst ? 1L : 0L);
-            (update.Parameters["$ts"].Value, update.Parameters["$id"].Value) = (r.Ts, r.Id);
+            update.Set("$pm", p.Member);
+            update.Set("$ps", p.Store);
+            update.Set("$pc", p.Sector);
+            update.Set("$ph", p.Hour);
+            update.Set("$pw", p.Weekday);
+            update.Set("$first", p.DayFirst ? 1 : 0);
+            update.Set("$ts", r.Ts);
+            update.Set("$id", r.Id);
             update.ExecuteNonQuery();
         }
     }
@@ -145,7 +154,7 @@ internal sealed class ReceiptWriter(DemoDatabase database)
     }
 
     /// <summary>Adds a group's change on a day to its running totals of that day and every later one.</summary>
-    private static void ApplyTotal(SqliteConnection connection, SqliteTransaction transaction, long mallId, TotalCell cell, TotalDelta delta)
+    private static void ApplyTotal(DbConnection connection, DbTransaction transaction, long mallId, TotalCell cell, TotalDelta delta)
     {
         (string, object?)[] at = [("$mall", mallId), ("$kind", (long)cell.Kind), ("$key", cell.Key), ("$day", cell.Day)];
         Exec(connection, transaction, """
@@ -168,7 +177,7 @@ internal sealed class ReceiptWriter(DemoDatabase database)
             """, [.. at, ("$cents", delta.Cents), ("$receipts", delta.Receipts), ("$visits", delta.Visits), ("$firsts", delta.Firsts), ("$open", delta.Open)]);
     }
 
-    private static void ApplyCoupon(SqliteConnection connection, SqliteTransaction transaction, long mallId, long campaignId, long day)
+    private static void ApplyCoupon(DbConnection connection, DbTransaction transaction, long mallId, long campaignId, long day)
     {
         (string, object?)[] at = [("$mall", mallId), ("$campaign", campaignId), ("$day", day)];
         Exec(connection, transaction, """
@@ -182,15 +191,9 @@ internal sealed class ReceiptWriter(DemoDatabase database)
         Exec(connection, transaction, "UPDATE coupon_days SET given = given + 1 WHERE mall_id = $mall AND campaign_id = $campaign AND day >= $day", at);
     }
 
-    private static long Scalar(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string, object?)[] parameters)
-    {
-        using var command = connection.Command(transaction, sql, parameters);
-        return command.ExecuteScalar() is long value ? value : 0;
-    }
+    private static long Scalar(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] parameters) =>
+        connection.Scalar(transaction, sql, parameters);
 
-    private static void Exec(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string, object?)[] parameters)
-    {
-        using var command = connection.Command(transaction, sql, parameters);
-        command.ExecuteNonQuery();
-    }
+    private static void Exec(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] parameters) =>
+        connection.Exec(transaction, sql, parameters);
 }

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Cadrelle.DemoService.Storage.Aggregates;
 
@@ -12,7 +12,7 @@ internal static class VisitCounts
     private static string Days => "WITH RECURSIVE d(day) AS (SELECT $from UNION ALL SELECT day + 1 FROM d WHERE day < $to)";
 
     /// <summary>Returning visits of a keyed kind per group.</summary>
-    public static Dictionary<long, long> Keyed(SqliteConnection connection, long mallId, AggregateKind kind, long from, long to, long previousFrom, long previousBefore) =>
+    public static Dictionary<long, long> Keyed(DbConnection connection, long mallId, AggregateKind kind, long from, long to, long previousFrom, long previousBefore) =>
         Count(connection, $"""
             {Days}
             SELECT v.group_key, COUNT(*) FROM d CROSS JOIN visit_links v
@@ -27,7 +27,7 @@ internal static class VisitCounts
     /// Returning visits of members (a member's day after an earlier one) per group of <paramref name="group"/>
     /// over member_days <c>v</c> (<see cref="MemberGroup"/>, a birth year, or "0" for all).
     /// </summary>
-    public static Dictionary<long, long> Members(SqliteConnection connection, long mallId, long from, long to, long previousFrom, long previousBefore, string group) =>
+    public static Dictionary<long, long> Members(DbConnection connection, long mallId, long from, long to, long previousFrom, long previousBefore, string group) =>
         Count(connection, $"""
             {Days}
             SELECT {group}, COUNT(*) FROM d CROSS JOIN member_days v
@@ -35,7 +35,7 @@ internal static class VisitCounts
             GROUP BY 1
             """, mallId, from, to, Math.Max(previousFrom, MemberHistory.NoPrevious + 1), previousBefore);
 
-    private static Dictionary<long, long> Count(SqliteConnection connection, string sql, long mallId, long from, long to, long lo, long hi, params (string, object?)[] extra)
+    private static Dictionary<long, long> Count(DbConnection connection, string sql, long mallId, long from, long to, long lo, long hi, params (string, object?)[] extra)
     {
         var result = new Dictionary<long, long>();
         if (from > to || lo >= hi)
@@ -46,7 +46,7 @@ internal static class VisitCounts
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            result[reader.GetInt64(0)] = reader.GetInt64(1);
+            result[reader.Long(0)] = reader.Long(1);
         }
         return result;
     }

@@ -7,6 +7,58 @@ internal static partial class OwnTranslationTables
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
         // The carried French table spells this key "ALLTME"; the screens ask for "ALLTİME".
         t.Add("ALLTİME", "DEPUIS LE DÉBUT");
+        // The hint of the sign-in form's password field on the embedded demo, before the password.
+        t.Add("DemoPasswordIs", "Démo :");
+        // The mailed workbooks' heads, sheet names and title row.
+        t.Add("WorkbookOrdered", "Commandé le");
+        t.Add("WorkbookFigure", "Indicateur");
+        t.Add("WorkbookValue", "Valeur");
+        t.Add("WorkbookChange", "Évolution");
+        t.Add("WorkbookNoRows", "Aucun chiffre pour cette période.");
+        t.Add("WorkbookStores", "Magasins");
+        t.Add("WorkbookSectors", "Secteurs");
+        t.Add("WorkbookCities", "Villes");
+        t.Add("WorkbookDistricts", "Quartiers");
+        t.Add("WorkbookWeekdays", "Jours");
+        t.Add("WorkbookCounty", "Commune");
+        t.Add("WorkbookHour", "Heure");
+        t.Add("WorkbookLevel", "Niveau");
+        t.Add("WorkbookCampaign", "Campagne");
+        t.Add("WorkbookWholeMall", "tout le centre");
+        t.Add("WorkbookMaritalStatus", "Situation familiale");
+        t.Add("WorkbookSingle", "Célibataire");
+        t.Add("WorkbookMarried", "Marié(e)");
+        t.Add("WorkbookOtherStatus", "Autre");
+        t.Add("WorkbookSpendingPerVisit", "Dépense moyenne par visite");
+        // The notices of the sign-in, the mailed reports and the comparison.
+        t.Add("SignInNotRemembered", "Vous êtes connecté, mais la connexion n'a pas pu être mémorisée sur cet appareil.");
+        t.Add("MailOrderRefused", "Le rapport n'a pas été commandé. Le service indique\u00A0:");
+        t.Add("RecipientsTooLong", "La liste des destinataires est trop longue. Envoyez le rapport à moins de destinataires.");
+        t.Add("ChooseCampaignForEachSide", "Choisissez une campagne de chaque côté, ou un centre qui a des campagnes.");
+        // The gift writes: amounts, outcomes that cannot be confirmed, and the gift's history.
+        t.Add("StockValueAboveZero", "Saisissez un nombre entier supérieur à 0.");
+        t.Add("GiftChangeNotConfirmed", "La modification n'a pas pu être confirmée. Les cadeaux sont rechargés et montrent ce que le service enregistre.");
+        t.Add("QuotaChangedMeanwhile", "Quelqu'un d'autre a modifié ce quota entre-temps. Il affiche maintenant la valeur actuelle ; refaites votre modification si elle est toujours utile.");
+        t.Add("QuotaChangeNotConfirmed", "La modification du quota n'a pas pu être confirmée. Les quotas sont rechargés et montrent ce que le service enregistre.");
+        t.Add("RemainToday", "Restant aujourd'hui");
+        t.Add("GiftHistory", "Historique");
+        t.Add("GiftHistoryLoading", "Chargement de l'historique...");
+        t.Add("GiftHistoryEmpty", "Aucune modification pour l'instant.");
+        t.Add("GiftHistoryFailed", "L'historique n'a pas pu être chargé. Veuillez réessayer plus tard.");
+        t.Add("HistoryStock", "Stock");
+        t.Add("HistoryWasNow", "avant {0}, maintenant {1}");
+        t.Add("HistoryMadeActive", "Rendu actif");
+        t.Add("HistoryMadePassive", "Rendu inactif");
+        // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
+        t.Add("LastKnownAsOf", "Service injoignable · chiffres du {0}");
+        // The language choice in the drawer.
+        t.Add("Language", "Langue");
+        t.Add("LanguageAsAccount", "Comme le compte");
+        // Export: the notice naming the files ({0}) and their folder ({1}), or the reason it failed ({0}).
+        t.Add("ExportSaved", "Enregistré dans {1} : {0}");
+        t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
+        t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
+        t.Add("DataCentre", "Centre de données");
         return t;
     }
 }

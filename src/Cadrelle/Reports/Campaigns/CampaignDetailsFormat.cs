@@ -19,13 +19,13 @@ public static class CampaignDetailsFormat
             .Take(CampaignDetailsLoader.MaxTabs)
             .ToList();
 
-    /// <summary>A figure with group separators and no decimals in the current culture; floats round to whole numbers.</summary>
-    public static string Number(float value) => value.ToString(NumberFormat, CultureInfo.CurrentCulture);
+    /// <summary>A figure with group separators and no decimals in the current culture; amounts round to whole numbers.</summary>
+    public static string Number(double value) => value.ToString(NumberFormat, CultureInfo.CurrentCulture);
 
     public static string Number(int value) => value.ToString(NumberFormat, CultureInfo.CurrentCulture);
 
-    /// <summary>The amount per receipt, worked in single precision; "0" when there was no receipt.</summary>
-    public static string Average(float amount, int receipts) => receipts == 0 ? "0" : Number(amount / receipts);
+    /// <summary>The amount per receipt; "0" when there was no receipt.</summary>
+    public static string Average(double amount, int receipts) => receipts == 0 ? "0" : Number(amount / receipts);
 
     /// <summary>"01 March - 31 March" in the current culture's month names.</summary>
     public static string Days(DateTime start, DateTime end) =>

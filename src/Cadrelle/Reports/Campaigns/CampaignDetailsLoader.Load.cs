@@ -40,11 +40,15 @@ public sealed partial class CampaignDetailsLoader
                     if (ReferenceEquals(Volatile.Read(ref _requestState), state)) FillPages(campaigns ?? []);
                 });
             },
-            // The placeholder and its spinners stay; the next trigger loads again.
+            // No spinner may turn for ever: the service warning comes up with its try-again button.
             (error, userState) =>
             {
-                if (IsLatest(userState, state))
-                    Log.Warning(nameof(CampaignDetailsLoader) + ": the campaign summary failed: " + error.GetType().Name + ": " + error.Message);
+                if (!IsLatest(userState, state)) return;
+                Log.Warning(nameof(CampaignDetailsLoader) + ": the campaign summary failed: " + error.GetType().Name + ": " + error.Message);
+                AddActionToQueue(() =>
+                {
+                    if (ReferenceEquals(Volatile.Read(ref _requestState), state)) ShowUnreachable();
+                });
             },
             state, "");
     }

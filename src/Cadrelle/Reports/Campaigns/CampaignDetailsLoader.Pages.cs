@@ -56,12 +56,14 @@ public sealed partial class CampaignDetailsLoader
         if (view.FindChild(TabBarName) is { } bar)
         {
             var titles = ActiveTexts(bar);
-            if (position - 1 < titles.Count) titles[position - 1].text = ShortName.MakeShortName(campaign.Name, PanelType.TablePanel);
+            // The whole name: the tab shortens it on screen only when two lines cannot hold it, so
+            // campaigns that begin alike ("... 2025", "... 2026") stay apart.
+            if (position - 1 < titles.Count) titles[position - 1].text = ShortName.Repair(campaign.Name ?? "");
         }
         if (view.FindChild(PageNamePrefix + position) is not { } page) return;
 
         string campaignDays = CampaignDetailsFormat.Day(campaign.StartDateTime) + " - " + CampaignDetailsFormat.Day(campaign.EndDateTime);
-        string unit = string.IsNullOrEmpty(AppGlobalOperation.CurrencyCode) ? DefaultCurrency : AppGlobalOperation.CurrencyCode;
+        string unit = Unit();
         foreach (var text in page.GetComponentsInChildren<Text>(includeInactive: true))
         {
             if (text.Owner.CompareTag(CampaignDetailsPageBuilder.UnitTag)) text.text = unit;
@@ -84,6 +86,18 @@ public sealed partial class CampaignDetailsLoader
         var values = CampaignDetailsFormat.ValueTexts(campaign).ToDictionary(v => v.Name, v => v.Text, StringComparer.Ordinal);
         foreach (var text in ActiveTexts(page))
             if (values.TryGetValue(text.Owner.Name, out var value)) text.text = value;
+    }
+
+    /// <summary>The mall's currency, or "TL" while it is not known.</summary>
+    private static string Unit() => string.IsNullOrEmpty(AppGlobalOperation.CurrencyCode) ? DefaultCurrency : AppGlobalOperation.CurrencyCode;
+
+    /// <summary>Every page's money unit shows the mall's currency (it may become known after the pages were filled).</summary>
+    private void WriteCurrency()
+    {
+        var unit = Unit();
+        foreach (var view in TabViews)
+            foreach (var text in view?.GetComponentsInChildren<Text>(includeInactive: true) ?? [])
+                if (text.Owner.CompareTag(CampaignDetailsPageBuilder.UnitTag)) text.text = unit;
     }
 
     /// <summary>The texts under a root whose objects are switched on up to that root, in hierarchy order.</summary>

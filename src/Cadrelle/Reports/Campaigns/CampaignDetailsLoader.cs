@@ -59,6 +59,7 @@ public sealed partial class CampaignDetailsLoader : InvokableMonoObject
         GlobalEvents.CampaignDetailFilterDatesChanged += OnDatesChanged;
         GlobalEvents.MallCodeChanged += OnDatesChanged;
         GlobalEvents.TryAgainButtonClicked += OnTryAgainButtonClicked;
+        AppGlobalOperation.CurrencyCodeChanged += WriteCurrency;
     }
 
     /// <summary>The tab views for one to eight campaigns, in that order.</summary>
@@ -72,22 +73,34 @@ public sealed partial class CampaignDetailsLoader : InvokableMonoObject
         GlobalEvents.CampaignDetailFilterDatesChanged -= OnDatesChanged;
         GlobalEvents.MallCodeChanged -= OnDatesChanged;
         GlobalEvents.TryAgainButtonClicked -= OnTryAgainButtonClicked;
+        AppGlobalOperation.CurrencyCodeChanged -= WriteCurrency;
     }
 
-    /// <summary>New dates or another mall: reloads only while the campaign details are on show.</summary>
+    // New dates or another mall heard while another screen was on show: the next arrival reloads, the first one too.
+    private bool _reloadOnArrival;
+
+    /// <summary>New dates or another mall: reloads while the campaign details are on show, else on the next arrival.</summary>
     public void OnDatesChanged()
     {
         if (CurrentScreen() == CampaignDetailsScreenIndex) LoadCampaign();
+        else _reloadOnArrival = true;
     }
 
     /// <summary>The event form, for callers that pass a sender and event data.</summary>
     public void OnDatesChanged(object? sender, EventArgs args) => OnDatesChanged();
 
-    /// <summary>The first arrival is served by the load at start; every later one reloads.</summary>
+    /// <summary>
+    /// The first arrival is served by the load at start, unless another mall or new dates came since;
+    /// every later one reloads.
+    /// </summary>
     public void OnScreenChange(ScreenView screenView)
     {
         bool current = screenView.CurrentScreen == CampaignDetailsScreenIndex;
-        if (ScreenReloadCounter != 0 && current) LoadCampaign();
+        if (current && (ScreenReloadCounter != 0 || _reloadOnArrival))
+        {
+            _reloadOnArrival = false;
+            LoadCampaign();
+        }
         if (current) ScreenReloadCounter++;
     }
 

@@ -47,6 +47,15 @@ public static class GiftFigures
         return string.IsNullOrEmpty(gift.AvailableStock) || ParseOrZero(gift.AvailableStock) > 0 ? 1 : 0;
     }
 
+    /// <summary>Whether a quota's remaining value is its own for that day (the reply says which day it counted for).</summary>
+    public static bool HasOwnRemain(QuotaGift quota, DateTime date) =>
+        DateTime.TryParse(quota.RemainValueDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) && day.Date == date.Date;
+
+    /// <summary>Add and subtract apply to a gift with a stock of its own; subtract only while some is left.</summary>
+    public static bool HasLimitedStock(Gift gift) => !string.IsNullOrEmpty(gift.AvailableStock);
+
+    public static bool HasStockLeft(Gift gift) => HasLimitedStock(gift) && ParseOrZero(gift.AvailableStock) > 0;
+
     // A stock text that is no whole number counts as none left.
     private static int ParseOrZero(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;

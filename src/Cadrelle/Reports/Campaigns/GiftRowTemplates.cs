@@ -7,7 +7,7 @@ namespace Cadrelle.Reports.Campaigns;
 /// <summary>The gift row templates: a gift with its four figures, a blank filler and the no-record row.</summary>
 internal static class GiftRowTemplates
 {
-    public const float RowHeight = 80f;
+    public const float RowHeight = 100f;
 
     /// <summary>The captions of the four figures, in the order of the row's value texts after the name.</summary>
     public static readonly string[] FigureKeys = ["ActualStock", "TotalGivenStock", "TodayGivenStock", "TodayDeliverable"];
@@ -32,21 +32,25 @@ internal static class GiftRowTemplates
         name.GetComponent<Text>()!.Ellipsis = true;
         name.TopBand(8, 24, 38, 56);
 
+        // The menu button keeps to the name's line, so the figures below have the card's whole width.
         var button = MaterialFactory.IconButton(row, GiftStockScreenBuilder.GiftActionButtonName, "more_vert", MaterialTheme.TextPrimary);
-        button.RectTransform.Place(new(1, 1), new(1, 1), new(48, 48), new(-4, -2));
+        button.RectTransform.Place(new(1, 1), new(1, 1), new(40, 40), new(-4, 0));
 
         for (int i = 0; i < FigureKeys.Length; i++)
         {
             var column = new SceneObject("GiftRowFigure" + i, row);
             float left = i == 0 ? 20 : 4, right = 4;
-            // Columns along the bottom of the card; the last caption is the longest.
-            Set(column.RectTransform, new(ColumnEdges[i], 0), new(ColumnEdges[i + 1], 0), new(0.5f, 0), new(-(left + right), 44), new((left - right) / 2f, 6));
+            // Columns along the bottom of the card; a caption too long for its column takes a second line.
+            Set(column.RectTransform, new(ColumnEdges[i], 0), new(ColumnEdges[i + 1], 0), new(0.5f, 0), new(-(left + right), 56), new((left - right) / 2f, 6));
             var caption = BestOfLayout.KeyLabel(column, "Caption", FigureKeys[i], MaterialTheme.Caption, MaterialTheme.TextSecondary);
-            caption.TopBand(0, 18);
-            caption.GetComponent<Text>()!.Ellipsis = true;
+            caption.TopBand(0, 30);
+            var captionText = caption.GetComponent<Text>()!;
+            captionText.Wrap = true;
+            captionText.LineSpacing = 0.95f;
+            captionText.Alignment = TextAlignment.BottomLeft;
             var value = MaterialFactory.Label(column, "Value", "", MaterialTheme.Subtitle, MaterialTheme.TextPrimary, TextAlignment.Left, FontStyle.Bold);
             value.Tag = GiftStockLoader.GiftRowValueTag;
-            value.TopBand(18, 24);
+            value.TopBand(30, 24);
             value.GetComponent<Text>()!.Ellipsis = true;
         }
         return row;

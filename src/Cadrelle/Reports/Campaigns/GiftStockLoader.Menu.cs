@@ -11,8 +11,17 @@ namespace Cadrelle.Reports.Campaigns;
 public sealed partial class GiftStockLoader
 {
     public const int StockDigits = 6;
+    public const string StockAboveZeroKey = "StockValueAboveZero";
+    public const string NotConfirmedKey = "GiftChangeNotConfirmed";
 
-    /// <summary>The gift menu of a row: add or subtract stock, activate or deactivate, manage quotas.</summary>
+    /// <summary>Entries that capabilities of their own add to the gift menu (the gift's history).</summary>
+    public List<IGiftMenuEntry> MenuEntries { get; } = [];
+
+    /// <summary>
+    /// The gift menu of a row: only what the gift allows. Stock can be added to and taken from a gift
+    /// with a stock of its own (taken only while some is left); an unlimited gift has no stock to move.
+    /// The gift can be made passive or active, its quotas managed, and the added entries follow.
+    /// </summary>
     public ListDialog? OnGiftStockProgressButtonClick(SceneObject giftTextContainer)
     {
         var gift = GiftOfRow(giftTextContainer);
@@ -25,18 +34,22 @@ public sealed partial class GiftStockLoader
 
         var icons = _iconList ?? ["add_circle", "remove_circle", "play_arrow", "settings"];
         _bigStringList[2] = gift.IsActive ? "Deactivate" : "Activate";
-        var items = new List<ListDialogItem>
+        var entries = new List<(string Key, string Icon, string? Color)>();
+        if (GiftFigures.HasLimitedStock(gift))
         {
-            new(_bigStringList[0], icons[0]),
-            new(_bigStringList[1], icons[1]),
-            new(_bigStringList[2], gift.IsActive ? "pause_circle_filled" : "play_circle_filled"),
-            new(_bigStringList[3], icons[3]),
-        };
-        string[] keys = [.. _bigStringList];
-        var dialog = Dialogs.ShowList("GiftProgress", "card_giftcard", items, index => OnMenuChoice(gift, keys[index]));
-        ColorIcon(dialog, 1, "#388E3CFF");
-        ColorIcon(dialog, 2, "#D22F2FFF");
-        ColorIcon(dialog, 4, "#00C4C9");
+            entries.Add((_bigStringList[0], icons[0], "#388E3CFF"));
+            if (GiftFigures.HasStockLeft(gift)) entries.Add((_bigStringList[1], icons[1], "#D22F2FFF"));
+        }
+        entries.Add((_bigStringList[2], gift.IsActive ? "pause_circle_filled" : "play_circle_filled", null));
+        entries.Add((_bigStringList[3], icons[3], "#00C4C9"));
+        foreach (var entry in MenuEntries)
+            if (entry.IsOfferedFor(gift)) entries.Add((entry.Key, entry.Icon, null));
+
+        var dialog = Dialogs.ShowList("GiftProgress", "card_giftcard", entries.Select(e => new ListDialogItem(e.Key, e.Icon)).ToList(),
+            index => OnMenuChoice(gift, entries[index].Key));
+        // The dialog's own title icon is number 0; the entries' icons follow in order.
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Color is { } color) ColorIcon(dialog, i + 1, color);
         DialogBoxLocalizer.MakeLocalize(dialog.Root);
         return dialog;
     }
@@ -61,6 +74,11 @@ public sealed partial class GiftStockLoader
 
     private void OnMenuChoice(Gift gift, string key)
     {
+        if (MenuEntries.FirstOrDefault(e => e.Key == key) is { } added)
+        {
+            added.Open(gift);
+            return;
+        }
         switch (key)
         {
             case "AddStock":
@@ -80,28 +98,39 @@ public sealed partial class GiftStockLoader
     public PromptDialog OpenStockDialog(Gift gift, bool add)
     {
         var prompt = Dialogs.ShowIntPrompt(add ? "AddStock" : "SubStock", "StockValue", add ? "Add" : "Sub", "Cancel", StockDigits,
-            value => ConfirmStock(gift, add, value.ToString(CultureInfo.InvariantCulture)));
+            value => ConfirmStock(gift, add, value));
         DialogBoxLocalizer.MakeLocalize(prompt.Root);
         return prompt;
     }
 
-    private void ConfirmStock(Gift gift, bool add, string entered)
+    private void ConfirmStock(Gift gift, bool add, int amount)
     {
+        // The direction is the menu's choice; the amount is a count of units, so it is above 0.
+        if (amount <= 0)
+        {
+            AppGlobalOperation.OpenDialogBox(StockAboveZeroKey, AppGlobalOperation.WarningHeader, false);
+            return;
+        }
+        var entered = amount.ToString(CultureInfo.InvariantCulture);
         var question = entered + " " + Localize.MakeLocalize(add ? "IsStockAreAdded" : "IsStockAreSubstracted");
         var alert = Dialogs.ShowAlert(question, add ? "AddStock" : "SubStock", null, add ? "Add" : "Sub",
             onOk: () => SendStockMovement(gift, add, entered), cancelText: "Cancel");
         DialogBoxLocalizer.MakeLocalize(alert.Root);
     }
 
-    /// <summary>Posts the movement of <paramref name="entered"/> units (negated to subtract); an entry that is no whole number sends nothing.</summary>
+    /// <summary>
+    /// Posts the movement of <paramref name="entered"/> units, negated to subtract. Only a whole number
+    /// above 0 is sent; anything else sends nothing and says what is wanted.
+    /// </summary>
     internal bool SendStockMovement(Gift gift, bool add, string entered)
     {
-        if (!int.TryParse(entered, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count)) return false;
-        // The negation of the smallest number does not exist; such an entry cannot come from six digits anyway.
-        if (!add && count == int.MinValue) return false;
-        ApiHelper.HttpPost<JsonElement>(GiftRequests.StockMovementPath, GiftRequests.StockMovementBody(add ? count : -count, gift.Id),
-            (_, _) => SetRefresh(),
-            (error, _) => WriteFailed("the stock movement", error));
+        if (!int.TryParse(entered, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count <= 0)
+        {
+            AppGlobalOperation.OpenDialogBox(StockAboveZeroKey, AppGlobalOperation.WarningHeader, false);
+            return false;
+        }
+        var write = new ServiceWrite(HttpVerb.POST, GiftRequests.StockMovementPath, GiftRequests.StockMovementBody(add ? count : -count, gift.Id));
+        write.Send<JsonElement>(result => AddActionToQueue(() => OnGiftWritten("the stock movement", result, () => { })));
         return true;
     }
 
@@ -114,18 +143,40 @@ public sealed partial class GiftStockLoader
         return alert;
     }
 
-    internal void SendActivation(Gift gift, bool activate) =>
-        ApiHelper.HttpPatch<JsonElement>(GiftRequests.ActivationPath(gift.Id), GiftRequests.ActivationBody(activate),
-            (_, _) => AddActionToQueue(() =>
-            {
-                gift.IsActive = activate;
-                SetRefresh();
-            }),
-            (error, _) => WriteFailed("the activation", error));
-
-    private void WriteFailed(string what, Exception error)
+    internal void SendActivation(Gift gift, bool activate)
     {
-        Log.Warning("GiftStockLoader: " + what + " failed: " + error.GetType().Name);
-        AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(ErrorKey, AppGlobalOperation.ErrorHeader, false));
+        var write = new ServiceWrite(HttpVerb.PATCH, GiftRequests.ActivationPath(gift.Id), GiftRequests.ActivationBody(activate));
+        write.Send<JsonElement>(result => AddActionToQueue(() => OnGiftWritten("the activation", result, () => gift.IsActive = activate)));
+    }
+
+    /// <summary>
+    /// The end of a stock or activation write, on the main thread. Done: the screen reloads. Refused:
+    /// the service's reason shows, and the screen reloads, since the gift is not as the row showed it.
+    /// Unknown: the app says it could not confirm the change and reloads, so what shows is what the
+    /// service holds. Not sent: the usual error; nothing changed.
+    /// </summary>
+    private void OnGiftWritten(string what, WriteResult<JsonElement> result, Action applied)
+    {
+        switch (result.Outcome)
+        {
+            case WriteOutcome.Done:
+                applied();
+                SetRefresh();
+                break;
+            case WriteOutcome.Refused:
+                Log.Warning("GiftStockLoader: the service refused " + what + " (" + result.StatusCode + ")");
+                AppGlobalOperation.OpenDialogBox(result.Reason ?? ErrorKey, AppGlobalOperation.ErrorHeader, false);
+                SetRefresh();
+                break;
+            case WriteOutcome.NotSent:
+                Log.Warning("GiftStockLoader: " + what + " was not sent: " + result.Error?.GetType().Name);
+                AppGlobalOperation.OpenDialogBox(ErrorKey, AppGlobalOperation.ErrorHeader, false);
+                break;
+            default:
+                Log.Warning("GiftStockLoader: the outcome of " + what + " is unknown: " + result.Error?.GetType().Name);
+                AppGlobalOperation.OpenDialogBox(NotConfirmedKey, AppGlobalOperation.WarningHeader, false);
+                SetRefresh();
+                break;
+        }
     }
 }

@@ -94,8 +94,11 @@ public sealed partial class GiftStockLoader
             ShowQuotas(null);
             return;
         }
+        // A global quota shows its own remaining value for the panel's day where the reply counted one;
+        // otherwise the gift's figure stands in, which holds for today only, and the row says so.
         foreach (var quota in quotas)
-            if (quota.Scope == (int)ScopeType.PerGlobal) quota.RemainValue = gift.TodayAvailableQuantityFromQuotas;
+            if (quota.Scope == (int)ScopeType.PerGlobal && !GiftFigures.HasOwnRemain(quota, QuotaDate))
+                quota.RemainValue = gift.TodayAvailableQuantityFromQuotas;
         var ordered = quotas.OrderBy(q => q.RemainValue).ToList();
         QuotaGifts = [.. quotas];
         ShowQuotas(ordered);
@@ -105,25 +108,37 @@ public sealed partial class GiftStockLoader
     {
         var container = Find(QuotaContentName);
         if (container is null) return;
+        DestroyQuotaRows();
         container.RectTransform.SetLocalY(0f);
+        NoQuotaRow?.SetActive(quotas is null);
         if (quotas is null)
         {
-            NoQuotaRow?.SetActive(true);
             Localize.MakeLocalize();
-            if (QuotaRowEmpty is not null) PlaceQuotaRow(QuotaRowEmpty, container, moveDown: false);
+            if (QuotaRowEmpty is not null) Place(QuotaRowEmpty, container, QuotaRowCloneTag, 0f);
             return;
         }
         for (int i = 0; i < quotas.Count && QuotaRow is not null; i++)
         {
-            var row = PlaceQuotaRow(QuotaRow, container, moveDown: true);
+            var row = Place(QuotaRow, container, QuotaRowCloneTag, QuotaRowStep);
             if (i % 2 == 1 && row.FindChild(GiftStockScreenBuilder.QuotaRowBackgroundName)?.GetComponent<Image>() is { } ground)
                 ground.Color = GiftStockScreenBuilder.QuotaRowOddColor;
             ShowQuota(row, quotas[i]);
-            row.GetComponent<QuotaRowHelper>()?.Bind();
+            row.GetComponent<QuotaRowHelper>()?.Bind(quotas[i], quotas[i].Scope == (int)ScopeType.PerGlobal, QuotaDate);
         }
         for (int n = quotas.Count; n < QuotaRowsShown && QuotaRowEmpty is not null; n++)
-            PlaceQuotaRow(QuotaRowEmpty, container, moveDown: false);
+            Place(QuotaRowEmpty, container, QuotaRowCloneTag, 0f);
         Localize.MakeLocalize();
+    }
+
+    /// <summary>
+    /// The quotas (and the gift's tab) are read again: a quota save ended in a way that leaves the rows
+    /// unsure of what the service holds.
+    /// </summary>
+    public void ReloadQuotas(object? sender, EventArgs args)
+    {
+        if (_activeGift is not { } gift) return;
+        RequestQuotas(gift);
+        RefreshGiftStockRows(sender, args);
     }
 
     private void ShowQuota(SceneObject row, QuotaGift quota)
@@ -142,8 +157,14 @@ public sealed partial class GiftStockLoader
         for (int i = 0; i < texts.Length && i < values.Count; i++) values[i].text = texts[i];
         if (values.Count > 5) values[5].Color = _colors[quota.RemainValue >= 1 ? 1 : 2];
         // A per-member quota has no remaining figure of its own, so its caption goes too.
-        row.FindChild(GiftQuotaRowTemplates.RemainCaptionName)?.SetActive(perGlobal);
+        var caption = row.FindChild(GiftQuotaRowTemplates.RemainCaptionName);
+        caption?.SetActive(perGlobal);
+        if (perGlobal && caption?.GetComponent<Text>() is { } captionText)
+            captionText.text = Localize.MakeLocalize(GiftFigures.HasOwnRemain(quota, QuotaDate) ? RemainKey : RemainTodayKey);
     }
+
+    public const string RemainKey = "Remain";
+    public const string RemainTodayKey = "RemainToday";
 
     /// <summary>"dd MMM - dd MMM" over several days, "dd MMMM" within one; texts that are no dates stay as they came.</summary>
     internal static string QuotaDates(string start, string end)
@@ -158,17 +179,6 @@ public sealed partial class GiftStockLoader
 
     private static bool TryDate(string text, out DateTime value) =>
         DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out value);
-
-    private static SceneObject PlaceQuotaRow(SceneObject template, SceneObject container, bool moveDown)
-    {
-        var row = SceneObject.Instantiate(template, container);
-        row.SetActive(true);
-        row.Tag = QuotaRowCloneTag;
-        row.RectTransform.LocalScale = template.RectTransform.LocalScale;
-        Localize.LocalizeTextsInPanel(row);
-        if (moveDown) MoveDown(container, QuotaRowStep);
-        return row;
-    }
 
     private void DestroyQuotaRows()
     {

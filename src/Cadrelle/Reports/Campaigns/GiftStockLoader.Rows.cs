@@ -23,7 +23,7 @@ public sealed partial class GiftStockLoader
                 foreach (var gift in GiftFigures.Ordered(gifts))
                 {
                     if (rowTemplate is null) break;
-                    var row = Place(rowTemplate, container, moveDown: true);
+                    var row = Place(rowTemplate, container, GiftRowCloneTag, GiftRowStep);
                     row.Name = GiftRowTemplateName + "_" + gift.Name;
                     _rowGifts[row] = gift;
                     ShowGift(row, gift);
@@ -32,27 +32,30 @@ public sealed partial class GiftStockLoader
             }
             else if (GiftRowNoRecorded is not null)
             {
-                Place(GiftRowNoRecorded, container, moveDown: true);
+                Place(GiftRowNoRecorded, container, GiftRowCloneTag, GiftRowStep);
                 rows++;
             }
             if (rows <= GiftRowsPerTab - 1 && emptyTemplate is not null)
                 for (; rows < GiftRowsPerTab; rows++)
-                    Place(emptyTemplate, container, moveDown: false);
+                    Place(emptyTemplate, container, GiftRowCloneTag, 0f);
         }
         Find(LoadingPanelPrefix + tab)?.SetActive(false);
     }
 
-    /// <summary>A copy of a row template, tagged, in the container at the template's scale.</summary>
-    private static SceneObject Place(SceneObject template, SceneObject container, bool moveDown)
+    /// <summary>
+    /// A copy of a row template (gift or quota row), active, tagged, in the container at the template's
+    /// scale; a row that counts moves the container down by <paramref name="step"/> (0 for a filler).
+    /// </summary>
+    private static SceneObject Place(SceneObject template, SceneObject container, string tag, float step)
     {
         var row = SceneObject.Instantiate(template, container);
         row.SetActive(true);
-        row.Tag = GiftRowCloneTag;
+        row.Tag = tag;
         row.RectTransform.LocalScale = template.RectTransform.LocalScale;
-        // A row of a hidden tab is out of reach of the scene-wide pass: its captions are translated here.
+        // A row of a hidden tab or panel is out of reach of the scene-wide pass: its captions are translated here.
         Localize.LocalizeTextsInPanel(row);
         // Content grows downwards from its top; the scroll view keeps it within its ends.
-        if (moveDown) MoveDown(container, GiftRowStep);
+        if (step != 0f) MoveDown(container, step);
         return row;
     }
 

@@ -32,7 +32,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     /// <summary>Pages 1 to 4 hold the tab views; 5 is shown when the campaigns cannot be loaded, 6 when the service is unreachable.</summary>
     public const int CampaignsFailedPage = 5;
     public const int ServiceUnreachablePage = 6;
-    public const float GiftRowStep = 88f;
+    public const float GiftRowStep = GiftRowTemplates.RowHeight + 8f;
     public const float QuotaRowStep = 200f;
     public const int GiftRowsPerTab = 5;
     public const int QuotaRowsShown = 3;
@@ -101,6 +101,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
         _iconList = null;
         Interlocked.Exchange(ref _isRefresh, 0);
         QuotaRowHelper.ResetEvent();
+        History.GiftHistoryEntry.ResetStatics();
     }
 
     protected override void Start()
@@ -110,6 +111,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
         CampaignIndexDictionary = [];
         _iconList = ["add_circle", "remove_circle", "play_arrow", "settings"];
         QuotaRowHelper.RefreshGiftEvent += RefreshGiftStockRows;
+        QuotaRowHelper.ReloadQuotasEvent += ReloadQuotas;
         Invoke(SendPing, 0.01f);
     }
 
@@ -123,6 +125,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     {
         GlobalEvents.MallCodeChanged -= OnMallCodeChanged;
         QuotaRowHelper.RefreshGiftEvent -= RefreshGiftStockRows;
+        QuotaRowHelper.ReloadQuotasEvent -= ReloadQuotas;
     }
 
     /// <summary>Starts every load: the rows go, the overlays show, and the ping decides what follows.</summary>
@@ -276,6 +279,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     {
         FillTab(tab, gifts);
         if (gifts.Length > 0) CampaignIndexDictionary[gifts[0].CampaignId] = tab;
+        foreach (var entry in MenuEntries) entry.OnGiftsLoaded(gifts);
     }
 
     private void HideLoadingPanels()

@@ -37,6 +37,7 @@ public static class GiftStockScreenBuilder
         var loader = holder.AddComponent<GiftStockLoader>();
         loader.Root = screenRoot;
         loader.MainScreenView = FindScreenView(screenRoot);
+        loader.MenuEntries.Add(new History.GiftHistoryEntry());
 
         var pages = new SceneObject("GiftStockPages", screenRoot).Fill();
         for (int n = 1; n <= CampaignListRequest.MaxTabs; n++)

@@ -1,16 +1,19 @@
 using System.Globalization;
-using System.Text.Json;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Service;
+using Cadrelle.Service.Records;
 
 namespace Cadrelle.Reports.Campaigns;
 
 /// <summary>
-/// One quota row of the quota panel: raises or lowers the quota step by step and saves the sum of
-/// the steps. The steps are counted from the row's creation and are not reset by a save, so each
-/// save sends the loaded quota plus every step since.
+/// One quota row of the quota panel: raises or lowers the quota of its own record step by step and
+/// saves the value on screen. The row shows the loaded quota plus the steps pending; a save sends
+/// exactly that, conditional on the version the quota was loaded with, and one save at a time: the
+/// row's buttons are off while it is on its way. A saved value becomes the loaded one. Any other end
+/// leaves nothing pending: the row shows what the service holds (the panel reads it again when the
+/// outcome is not known or the quota was changed meanwhile).
 /// </summary>
 public sealed class QuotaRowHelper : InvokableMonoObject
 {
@@ -22,9 +25,17 @@ public sealed class QuotaRowHelper : InvokableMonoObject
     public const string SaveButtonName = "QuotaSaveButton";
     public const string SuccessText = "Kota değişiklikleriniz başarıyla kaydedilmiştir.";
     public const string FailureText = "Kota değişiklikleriniz kaydedilirken bir hata oluştu! Lütfen tekrar deneyin.";
+    public const string ChangedMeanwhileKey = "QuotaChangedMeanwhile";
+    public const string NotConfirmedKey = "QuotaChangeNotConfirmed";
 
     /// <summary>Raised after a quota was saved; the gift stock screen reloads the active gift's tab.</summary>
     public static event EventHandler? RefreshGiftEvent;
+
+    /// <summary>
+    /// Raised when what a row shows can no longer be trusted (a save whose outcome is unknown, a quota
+    /// changed meanwhile, a refusal): the gift stock screen reads the quotas and the gift's tab again.
+    /// </summary>
+    public static event EventHandler? ReloadQuotasEvent;
 
     /// <summary>The save button, hidden while nothing is pending; its child "Text" is the label.</summary>
     public SceneObject? SaveButtonContainer;
@@ -32,16 +43,30 @@ public sealed class QuotaRowHelper : InvokableMonoObject
     private int _quotaChangeValue;
     private Color[] _colors = [];
     private bool _bound;
-    private object? _saveState;
+    private QuotaGift? _record;
+    // The remaining value as loaded, when the row shows one (per-global quotas), and the panel's date.
+    private int? _loadedRemain;
+    private DateTime _date;
+    private ServiceWrite? _saving;
 
-    /// <summary>The sum of the steps made on this row.</summary>
+    /// <summary>The steps pending on this row since its value was last loaded or saved.</summary>
     public int PendingChange => _quotaChangeValue;
 
-    internal static void ResetEvent() => RefreshGiftEvent = null;
+    /// <summary>The quota this row shows and writes; its Quota and Version are the loaded (or last saved) ones.</summary>
+    public QuotaGift? Record => _record;
+
+    /// <summary>True while a save of this row is on its way.</summary>
+    public bool IsSaving => _saving is not null;
+
+    internal static void ResetEvent()
+    {
+        RefreshGiftEvent = null;
+        ReloadQuotasEvent = null;
+    }
 
     protected override void Start()
     {
-        _colors = [GiftStockLoader.Html("#4A148BFF"), GiftStockLoader.Html("#2E7D32FF"), GiftStockLoader.Html("#B61C1CFF")];
+        EnsureColors();
         Bind();
     }
 
@@ -50,7 +75,7 @@ public sealed class QuotaRowHelper : InvokableMonoObject
     {
         if (_bound) return;
         _bound = true;
-        if (_colors.Length == 0) _colors = [GiftStockLoader.Html("#4A148BFF"), GiftStockLoader.Html("#2E7D32FF"), GiftStockLoader.Html("#B61C1CFF")];
+        EnsureColors();
         SaveButtonContainer ??= Owner.FindChild(SaveButtonName);
         Owner.FindChild(IncreaseButtonName)?.GetComponent<Button>()?.AddListener(() => IncreaseQuotaValue(Owner));
         Owner.FindChild(DecreaseButtonName)?.GetComponent<Button>()?.AddListener(() => DecreaseQuotaValue(Owner));
@@ -58,18 +83,34 @@ public sealed class QuotaRowHelper : InvokableMonoObject
         SaveButtonContainer?.SetActive(_quotaChangeValue != 0);
     }
 
+    /// <summary>Gives the row its own quota record: each row writes to the quota it shows, namesakes or not.</summary>
+    public void Bind(QuotaGift record, bool showsRemain, DateTime date)
+    {
+        Bind();
+        _record = record;
+        _date = date;
+        _loadedRemain = showsRemain ? record.RemainValue : null;
+        _quotaChangeValue = 0;
+        Show();
+    }
+
     public void IncreaseQuotaValue(SceneObject container) => Step(container, 1);
 
     public void DecreaseQuotaValue(SceneObject container) => Step(container, -1);
 
-    // No bound applies: a quota may be taken below zero.
+    // No bound applies: a quota may be taken below zero (the service decides whether it takes it).
     private void Step(SceneObject container, int step)
     {
+        if (IsSaving) return;
         _quotaChangeValue += step;
-        if (SaveButtonContainer?.FindChild("Text")?.GetComponent<Text>() is { } label)
-            label.text = SaveLabel(Localize.MakeLocalize("Save"), _quotaChangeValue);
-        if (SaveButtonContainer is not null) ChangeSaveButtonActivity(SaveButtonContainer, _quotaChangeValue);
-        AddTo(container, step);
+        if (_record is null)
+        {
+            // A row without a record of its own moves its texts only.
+            AddTo(container, step);
+            ShowButton();
+            return;
+        }
+        Show();
     }
 
     /// <summary>The save button's label: "Save (+2)", "Save (-1)", "Save (0)".</summary>
@@ -79,8 +120,121 @@ public sealed class QuotaRowHelper : InvokableMonoObject
     public void ChangeSaveButtonActivity(SceneObject saveButtonContainer, int quotaChangeValue) =>
         saveButtonContainer.SetActive(quotaChangeValue != 0);
 
-    /// <summary>Takes a change of the given size back from the row's texts.</summary>
-    public void RollBackQoutaValues(int changeValue) => AddTo(Owner, -changeValue);
+    /// <summary>Takes a change of the given size back from the row's pending steps.</summary>
+    public void RollBackQoutaValues(int changeValue)
+    {
+        _quotaChangeValue -= changeValue;
+        if (_record is null) AddTo(Owner, -changeValue);
+        else Show();
+    }
+
+    /// <summary>The value on screen: the loaded quota plus the pending steps.</summary>
+    public long ShownQuota => (long)(_record?.Quota ?? 0) + _quotaChangeValue;
+
+    /// <summary>Saves the value on screen, unless a save of this row is already on its way.</summary>
+    public void OnQuotaSaveButtonClick(SceneObject quotaRow)
+    {
+        if (IsSaving || _quotaChangeValue == 0) return;
+        if (_record is not { } record)
+        {
+            Log.Warning("QuotaRowHelper: no loaded quota for the row");
+            return;
+        }
+        var value = ShownQuota;
+        if (value is < int.MinValue or > int.MaxValue) return;
+        var conditional = record.Version > 0;
+        var headers = conditional ? new Dictionary<string, string> { ["If-Match"] = VersionTag(record.Version) } : null;
+        var write = new ServiceWrite(HttpVerb.PATCH, GiftRequests.QuotaSavePath(record.Id), GiftRequests.QuotaSaveBody((int)value), headers);
+        _saving = write;
+        Show();
+        write.Send<QuotaGift>(result => AddActionToQueue(() => OnAnswered(write, record, (int)value, conditional, result)));
+    }
+
+    /// <summary>An entity tag of a quota version, as If-Match names it.</summary>
+    public static string VersionTag(int version) => "\"" + version.ToString(CultureInfo.InvariantCulture) + "\"";
+
+    private void OnAnswered(ServiceWrite write, QuotaGift record, int sent, bool conditional, WriteResult<QuotaGift> result)
+    {
+        if (!ReferenceEquals(_saving, write)) return;
+        _saving = null;
+        if (!ReferenceEquals(_record, record)) return;
+        var sentChange = sent - record.Quota;
+        if (result.Outcome == WriteOutcome.Done)
+        {
+            // The saved value is the loaded value from now on; the service's record, when it sent one, says it best.
+            var saved = result.Value is { } reply && reply.Id == record.Id ? reply : null;
+            record.Quota = saved?.Quota ?? sent;
+            record.Version = saved?.Version ?? 0;
+            if (_loadedRemain is { } remain)
+                _loadedRemain = saved is not null && GiftFigures.HasOwnRemain(saved, _date)
+                    ? saved.RemainValue
+                    : remain + sentChange;
+            if (_loadedRemain is { } r) record.RemainValue = r;
+            _quotaChangeValue -= sentChange;
+            Show();
+            OnRefreshGiftEvent();
+            Alert(SuccessText, AppGlobalOperation.SuccessHeader);
+            return;
+        }
+
+        // Nothing pending stays behind: the row shows what the service holds, read again where it may differ.
+        _quotaChangeValue = 0;
+        Show();
+        switch (result.Outcome)
+        {
+            case WriteOutcome.Refused when result.StatusCode == 409 && conditional:
+                Alert(ChangedMeanwhileKey, AppGlobalOperation.WarningHeader);
+                ReloadQuotasEvent?.Invoke(null, EventArgs.Empty);
+                break;
+            case WriteOutcome.Refused:
+                Alert(result.Reason ?? FailureText, AppGlobalOperation.ErrorHeader);
+                ReloadQuotasEvent?.Invoke(null, EventArgs.Empty);
+                break;
+            case WriteOutcome.NotSent:
+                Alert(FailureText, AppGlobalOperation.ErrorHeader);
+                break;
+            default:
+                Log.Warning("QuotaRowHelper: the outcome of the quota save is unknown: " + result.Error?.GetType().Name);
+                Alert(NotConfirmedKey, AppGlobalOperation.WarningHeader);
+                ReloadQuotasEvent?.Invoke(null, EventArgs.Empty);
+                break;
+        }
+    }
+
+    private static void Alert(string text, string title)
+    {
+        var alert = Dialogs.ShowAlert(text, title, null, "Ok");
+        DialogBoxLocalizer.MakeLocalize(alert.Root);
+    }
+
+    public void OnRefreshGiftEvent() => RefreshGiftEvent?.Invoke(null, EventArgs.Empty);
+
+    /// <summary>Draws the row from its state: value, remaining value, label, and which buttons take a press.</summary>
+    private void Show()
+    {
+        if (_record is null) return;
+        if (TextOf(Owner, QuotaValueName) is { } quota) quota.text = ShownQuota.ToString(CultureInfo.InvariantCulture);
+        if (TextOf(Owner, RemainQuotaValueName) is { } remain)
+        {
+            if (_loadedRemain is { } loaded)
+            {
+                var shown = (long)loaded + _quotaChangeValue;
+                remain.text = shown.ToString(CultureInfo.InvariantCulture);
+                if (_colors.Length == 3) remain.Color = _colors[shown <= 0 ? 2 : 1];
+            }
+            else remain.text = "";
+        }
+        ShowButton();
+        foreach (var name in new[] { IncreaseButtonName, DecreaseButtonName, SaveButtonName })
+            if (Owner.FindChild(name)?.GetComponent<Button>() is { } button) button.Interactable = !IsSaving;
+    }
+
+    private void ShowButton()
+    {
+        if (SaveButtonContainer?.FindChild("Text")?.GetComponent<Text>() is { } label)
+            label.text = SaveLabel(Localize.MakeLocalize("Save"), _quotaChangeValue);
+        if (SaveButtonContainer is not null) ChangeSaveButtonActivity(SaveButtonContainer, _quotaChangeValue);
+    }
 
     private void AddTo(SceneObject container, int delta)
     {
@@ -93,51 +247,10 @@ public sealed class QuotaRowHelper : InvokableMonoObject
         }
     }
 
-    /// <summary>Saves the loaded quota plus every step made on this row.</summary>
-    public void OnQuotaSaveButtonClick(SceneObject quotaRow)
+    private void EnsureColors()
     {
-        var name = TextOf(quotaRow, QuotaNameName)?.text ?? "";
-        var record = GiftStockLoader.QuotaGifts?.FirstOrDefault(q => string.Equals(q.Name, name, StringComparison.Ordinal));
-        if (record is null)
-        {
-            Log.Warning("QuotaRowHelper: no loaded quota for the row");
-            return;
-        }
-        var state = new object();
-        _saveState = state;
-        var change = _quotaChangeValue;
-        ApiHelper.HttpPatch<JsonElement>(GiftRequests.QuotaSavePath(record.Id), GiftRequests.QuotaSaveBody(record.Quota + change),
-            (_, userState) =>
-            {
-                if (ReferenceEquals(userState, state)) AddActionToQueue(() => OnSaved(state));
-            },
-            (error, userState) =>
-            {
-                if (!ReferenceEquals(userState, state)) return;
-                Log.Warning("QuotaRowHelper: the quota save failed: " + error.GetType().Name);
-                AddActionToQueue(() => OnSaveFailed(state, change));
-            },
-            state);
+        if (_colors.Length == 0) _colors = [GiftStockLoader.Html("#4A148BFF"), GiftStockLoader.Html("#2E7D32FF"), GiftStockLoader.Html("#B61C1CFF")];
     }
-
-    private void OnSaved(object state)
-    {
-        if (!ReferenceEquals(_saveState, state)) return;
-        SaveButtonContainer?.SetActive(false);
-        OnRefreshGiftEvent();
-        var alert = Dialogs.ShowAlert(SuccessText, AppGlobalOperation.SuccessHeader, null, "Ok");
-        DialogBoxLocalizer.MakeLocalize(alert.Root);
-    }
-
-    private void OnSaveFailed(object state, int change)
-    {
-        if (!ReferenceEquals(_saveState, state)) return;
-        RollBackQoutaValues(change);
-        var alert = Dialogs.ShowAlert(FailureText, AppGlobalOperation.ErrorHeader, null, "Ok");
-        DialogBoxLocalizer.MakeLocalize(alert.Root);
-    }
-
-    public void OnRefreshGiftEvent() => RefreshGiftEvent?.Invoke(null, EventArgs.Empty);
 
     private static Text? TextOf(SceneObject container, string name) => container.FindChild(name)?.GetComponent<Text>();
 

@@ -12,7 +12,7 @@ namespace Cadrelle.Reports.Compare;
 internal static class CompareResultBuilder
 {
     public const float LineHeight = 36f;
-    private const float HeaderHeight = 44f;
+    private const float HeaderHeight = 58f;
 
     // Column bands as fractions of a line's width: label, first value, icon, change, second value.
     private static readonly (float From, float To)[] Columns = [(0.03f, 0.45f), (0.45f, 0.60f), (0.61f, 0.68f), (0.68f, 0.80f), (0.80f, 0.98f)];
@@ -72,14 +72,18 @@ internal static class CompareResultBuilder
 
     private static void HeaderTexts(SceneObject header, string name, string headerTag, string mallTag, float from, float to)
     {
-        var period = MaterialFactory.Label(header, name + "PeriodHeader", "", MaterialTheme.Caption, MaterialTheme.Accent, TextAlignment.Center, FontStyle.Bold);
+        var period = MaterialFactory.Label(header, name + "PeriodHeader", "", MaterialTheme.Caption, MaterialTheme.Accent, TextAlignment.Bottom, FontStyle.Bold);
         period.Tag = headerTag;
-        period.GetComponent<Text>()!.Ellipsis = true;
-        Band(period, from, to, 4f, 18f);
+        // A campaign's name takes two lines before it is cut, so the two sides' names read apart.
+        var periodText = period.GetComponent<Text>()!;
+        periodText.Ellipsis = true;
+        periodText.Wrap = true;
+        periodText.LineSpacing = 0.95f;
+        Band(period, from, to, 4f, 32f);
         var mall = MaterialFactory.Label(header, name + "MallName", "", MaterialTheme.Caption, MaterialTheme.TextSecondary, TextAlignment.Center);
         mall.Tag = mallTag;
         mall.GetComponent<Text>()!.Ellipsis = true;
-        Band(mall, from, to, 22f, 18f);
+        Band(mall, from, to, 37f, 18f);
     }
 
     private static SceneObject Container(SceneObject card, string name)

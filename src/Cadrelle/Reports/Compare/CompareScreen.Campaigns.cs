@@ -9,7 +9,6 @@ namespace Cadrelle.Reports.Compare;
 
 public sealed partial class CompareScreen
 {
-    public const int CampaignNameLength = 25;
     private const string CampaignIcon = "card_giftcard";
     private const string MallIcon = "store_mall_directory";
 
@@ -74,13 +73,13 @@ public sealed partial class CompareScreen
             case 1:
                 FirstCampaigns = campaigns;
                 FirstCampaignNames = names;
-                SetText(FirstMallCampaignText_Editor, CompareUi.Cut(first.Name, CampaignNameLength));
+                SetText(FirstMallCampaignText_Editor, first.Name);
                 _firstCampaignId = first.Id;
                 break;
             default:
                 SecondCampaigns = campaigns;
                 SecondCampaignNames = names;
-                SetText(SecondMallCampaignText_Editor, CompareUi.Cut(first.Name, CampaignNameLength));
+                SetText(SecondMallCampaignText_Editor, first.Name);
                 _secondCampaignId = first.Id;
                 break;
         }
@@ -96,7 +95,7 @@ public sealed partial class CompareScreen
             return;
         }
         var campaigns = Campaigns;
-        ShowList(campaign == 1 ? "FirstCampaign" : "SecondCampaign", CampaignIcon, CampaignNames, index =>
+        ShowList(campaign == 1 ? "FirstCampaign" : "SecondCampaign", CampaignIcon, CampaignNames, IndexOf(campaigns, campaign), index =>
         {
             SetText(campaign == 1 ? FirstCampaignText : SecondCampaignText, campaigns[index].Name);
             SetCampaignId(campaign, campaigns[index].Id);
@@ -115,9 +114,9 @@ public sealed partial class CompareScreen
             NoListYet(_sideLoaded[side]);
             return;
         }
-        ShowList(side == 1 ? "FirstCampaign" : "SecondCampaign", CampaignIcon, names, index =>
+        ShowList(side == 1 ? "FirstCampaign" : "SecondCampaign", CampaignIcon, names, IndexOf(campaigns, side), index =>
         {
-            SetText(CampaignTextOf(side), CompareUi.Cut(campaigns[index].Name, CampaignNameLength));
+            SetText(CampaignTextOf(side), campaigns[index].Name);
             SetCampaignId(side, campaigns[index].Id);
         });
     }
@@ -128,7 +127,12 @@ public sealed partial class CompareScreen
         var layer = Engine.Current.Scenes.DialogLayer.RectTransform;
         layer.LocalPosition = new Vector3(layer.LocalPosition.X, layer.LocalPosition.Y, -5f);
         var malls = GlobalConstants.UserTokenList.ToList();
-        var items = malls.Select(m => new ListDialogItem(m.MallName ?? "", MallIcon)).ToList();
+        // The side's mall is marked, as the app bar's mall list marks the mall in use.
+        var sideMall = SideOf(mallName) == 1 ? _firstMallCode : _secondMallCode;
+        var items = malls.Select(m => new ListDialogItem(m.MallName ?? "", MallIcon)
+        {
+            Selected = string.Equals(m.MallCode, sideMall, StringComparison.OrdinalIgnoreCase),
+        }).ToList();
         var dialog = Dialogs.ShowList("SelectMall", MallIcon, items, index => ChooseMall(mallName, malls[index]));
         DialogBoxLocalizer.MakeLocalize(dialog.Root);
     }
@@ -179,9 +183,17 @@ public sealed partial class CompareScreen
         else CompareUi.Progress("LoadingCampaigns");
     }
 
-    private static void ShowList(string titleKey, string icon, IReadOnlyList<string> names, Action<int> picked)
+    /// <summary>Where the side's chosen campaign stands in the list; -1 when none is chosen.</summary>
+    private int IndexOf(List<Campaign> campaigns, int side)
     {
-        var dialog = Dialogs.ShowList(titleKey, icon, names.Select(n => new ListDialogItem(n, icon)).ToList(), picked);
+        var id = side == 1 ? _firstCampaignId : _secondCampaignId;
+        return id == NoCampaign ? -1 : campaigns.FindIndex(c => c.Id == id);
+    }
+
+    /// <summary>A campaign list with the side's chosen campaign (<paramref name="chosen"/>) marked.</summary>
+    private static void ShowList(string titleKey, string icon, IReadOnlyList<string> names, int chosen, Action<int> picked)
+    {
+        var dialog = Dialogs.ShowList(titleKey, icon, names.Select((n, i) => new ListDialogItem(n, icon) { Selected = i == chosen }).ToList(), picked);
         DialogBoxLocalizer.MakeLocalize(dialog.Root);
     }
 }

@@ -16,7 +16,6 @@ public sealed partial class CompareScreen
     public const string DistrictSpendingContainer = "TotalDistrictSpendingDetailContainer";
     public const int GeneralSummaryLines = 8;
     public const int TableLines = 5;
-    public const int HeaderLength = 14;
 
     public static readonly IReadOnlyList<string> TableContainers =
         [ShopSpendingContainer, ShopMembersContainer, CountySpendingContainer, DistrictSpendingContainer];
@@ -29,7 +28,8 @@ public sealed partial class CompareScreen
     /// <summary>The compare button.</summary>
     public void CompareButtonOnClicked()
     {
-        if (_firstCampaignId == NoCampaign || _secondCampaignId == NoCampaign)
+        // Two periods need no campaign: only a campaign comparison waits for both campaigns.
+        if (!IsDateMode && HasNoCampaign)
         {
             AppGlobalOperation.OpenDialogBox("CampaignsLoadingTryAgainLater", AppGlobalOperation.WarningHeader, false);
             return;
@@ -50,8 +50,12 @@ public sealed partial class CompareScreen
             {
                 if (!ReferenceEquals(userState, state)) return;
                 Log.Warning("The comparison failed: " + error.GetType().Name);
-                // The progress dialog stays until its background is tapped.
-                AddActionToQueue(() => AppGlobalOperation.OpenDialogBox("AnErrorOccuredPleaseTryAgainLater", AppGlobalOperation.ErrorHeader, false));
+                // The alert ends the spinner, which would otherwise take the next tap.
+                AddActionToQueue(() =>
+                {
+                    if (_compareProgress is { IsOpen: true }) _compareProgress.Hide();
+                    AppGlobalOperation.OpenDialogBox("AnErrorOccuredPleaseTryAgainLater", AppGlobalOperation.ErrorHeader, false);
+                });
             },
             state, "");
     }
@@ -145,7 +149,7 @@ public sealed partial class CompareScreen
         side.TotalNumberOfMembers == 0 ? 0 : (int)((long)count * 100 / side.TotalNumberOfMembers);
 
     /// <summary>Lines 0 to 4 from the list's first five entries in reply order; lines without one keep their texts.</summary>
-    private static void FillTable<T>(List<Text> texts, List<T>? rows, Func<T, (string Name, float First, float Second)> read)
+    private static void FillTable<T>(List<Text> texts, List<T>? rows, Func<T, (string Name, double First, double Second)> read)
     {
         var lines = Lines(texts, TableLines);
         var entries = rows ?? [];
@@ -154,11 +158,11 @@ public sealed partial class CompareScreen
             if (entries[i] is not { } row) continue;
             var (name, first, second) = read(row);
             lines[i][0].text = name ?? "";
-            CompareTexts.SetLine(lines[i], first, second);
+            CompareTexts.SetGroupLine(lines[i], first, second);
         }
     }
 
-    private static void Set(List<List<Text>> lines, int index, float first, float second)
+    private static void Set(List<List<Text>> lines, int index, double first, double second)
     {
         if (index < lines.Count) CompareTexts.SetLine(lines[index], first, second);
     }
@@ -224,7 +228,9 @@ public sealed partial class CompareScreen
         Enumerable.Range(0, Math.Min(count, texts.Count / CompareTexts.LineLength))
             .Select(i => texts.GetRange(i * CompareTexts.LineLength, CompareTexts.LineLength)).ToList();
 
-    private static string Header(string? text) => CompareUi.Cut(text, HeaderLength, ".");
+    // The whole name: the header shortens it on screen as its room allows, on two lines, so that two
+    // campaigns that begin alike ("... 2025", "... 2026") still read apart.
+    private static string Header(string? text) => text ?? "";
 
     private static string PeriodHeader(DateTime start, DateTime end) =>
         start.ToString("dd MMM", CultureInfo.CurrentCulture) + " - " + end.ToString("dd MMM", CultureInfo.CurrentCulture);

@@ -242,6 +242,8 @@ public sealed partial class CompareScreen : InvokableMonoObject
     public void OnDatePickerFieldClicked(SceneObject field) =>
         CompareUi.PickDate(field, CompareUi.ReadDate(CompareUi.FieldText(field)) ?? DateTime.Today);
 
+    private bool HasNoCampaign => _firstCampaignId == NoCampaign || _secondCampaignId == NoCampaign;
+
     private bool IsDateMode => DateSelectionContainer is { ActiveSelf: true } && CampaignCompareContainer_Editor is not { ActiveSelf: true };
 
     private void ResetDates()
@@ -267,7 +269,8 @@ public sealed partial class CompareScreen : InvokableMonoObject
     }
 
     /// <summary>A mall name on a picker: 20 characters at most, then "...".</summary>
-    private static string MallLabel(string name) => CompareUi.Cut(name, 20, "...");
+    // The picker rows shorten a long name on screen themselves.
+    private static string MallLabel(string name) => name;
 
     private void FindAppBarButtons()
     {

@@ -13,6 +13,8 @@ public static class CompareScreenBuilder
 {
     public const string ScreenObjectsName = "CompareScreenObjects";
     public const string ScreenViewName = "CompareScreenView";
+    /// <summary>The recipients pop-up's depth: in front of the app bar, as the filter panels are.</summary>
+    private const float PopUpDepth = -501f;
 
     public static CompareScreen Build(SceneObject screenRoot)
     {
@@ -143,8 +145,14 @@ public static class CompareScreenBuilder
 
     private static void BuildRecipients(SceneObject screenRoot, CompareScreen screen)
     {
-        var popUp = new SceneObject("ReceipentEMailsContainer", screenRoot);
+        // Modal, like the date filters: over the whole canvas, the app bar included, and in front of it.
+        var top = screenRoot;
+        while (top.Parent is { } parent) top = parent;
+        var popUp = new SceneObject("ReceipentEMailsContainer", top);
         Ui.Fill(popUp);
+        popUp.RectTransform.LocalPosition = new System.Numerics.Vector3(0f, 0f, PopUpDepth);
+        popUp.AddComponent<EscapeCloses>().Close = screen.CancelButtonClick;
+        popUp.GetComponent<EscapeCloses>()!.IsShown = () => popUp.ActiveSelf;
         screen.ReceipentEMailsContainer = popUp;
         var scrim = MaterialFactory.Panel(popUp, "ReceipentEMailsContainerBackground", MaterialTheme.Scrim);
         Ui.Fill(scrim);
@@ -157,7 +165,6 @@ public static class CompareScreenBuilder
         var field = Ui.Keyed(MaterialFactory.TextField(card, CompareScreen.RecipientsFieldName, "CompareReceipentEMails"));
         Ui.TopBand(field, 64f, MaterialTheme.TextFieldHeight, 24f, 24f);
         var input = field.GetComponent<InputField>()!;
-        input.CharacterLimit = 1000;
         screen.ReceipentEMails = input;
         var validation = Ui.KeyLabel(card, CompareScreen.ValidationTextName, "", MaterialTheme.Caption, MaterialTheme.Error);
         Ui.TopBand(validation.Owner, 122f, 18f, 24f, 24f);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cadrelle.Core;
 using Cadrelle.Runtime;
 
 namespace Cadrelle.Reports.Compare;
@@ -22,26 +23,27 @@ public static class CompareTexts
     /// <summary>
     /// The change of <paramref name="first"/> against <paramref name="second"/> in whole percent,
     /// truncated toward zero; 0 when the second value truncates to 0 (there is nothing to compare with).
+    /// Worked from the figures as written, so 129 against 100 is 29, not the 28.999... of binary division.
     /// </summary>
-    public static int PercentageChange(float first, float second)
+    public static int PercentageChange(double first, double second)
     {
-        if ((int)second == 0) return 0;
-        float change = (float)((float)(first - second) / second * 100f);
-        return (int)change;
+        if (Math.Truncate(second) == 0) return 0;
+        var change = Math.Truncate(FigureRatio.ChangePercent(first, second));
+        return double.IsNaN(change) ? 0 : (int)Math.Clamp(change, int.MinValue, int.MaxValue);
     }
 
     /// <summary>
     /// "0" for zero and below; whole thousands with "k" from 10000 up; otherwise the value rounded
     /// to a whole number (a value under 0.5 writes nothing).
     /// </summary>
-    public static string ValueText(float value)
+    public static string ValueText(double value)
     {
-        if (value <= 0f) return "0";
+        if (!(value > 0)) return "0";
         var culture = CultureInfo.CurrentCulture;
-        return value >= 10000f ? (value / 1000f).ToString("####", culture) + "k" : value.ToString("####", culture);
+        return value >= 10000 ? (value / 1000).ToString("####", culture) + "k" : value.ToString("####", culture);
     }
 
-    public static void SetValue(Text text, float value) => text.text = ValueText(value);
+    public static void SetValue(Text text, double value) => text.text = ValueText(value);
 
     /// <summary>The trend icon and the percentage: flat and white at 0, down in light red, up in light green.</summary>
     public static void SetChangingField(Text iconText, Text percentText, int change)
@@ -58,11 +60,33 @@ public static class CompareTexts
     }
 
     /// <summary>Writes both values and their change into one line.</summary>
-    public static void SetLine(IReadOnlyList<Text> line, float first, float second)
+    public static void SetLine(IReadOnlyList<Text> line, double first, double second)
     {
         SetValue(line[1], first);
         SetChangingField(line[2], line[3], PercentageChange(first, second));
         SetValue(line[4], second);
+    }
+
+    /// <summary>What a side shows for a group it does not have.</summary>
+    public const string Missing = "—";
+
+    /// <summary>
+    /// A group of a top-five table (a store, a county, a district). A group is listed when either side has
+    /// it, and a side without it counts 0 for it: that side shows the group as missing, with no trend and
+    /// no change, since there is nothing to compare with.
+    /// </summary>
+    public static void SetGroupLine(IReadOnlyList<Text> line, double first, double second)
+    {
+        if ((first > 0) == (second > 0))
+        {
+            SetLine(line, first, second);
+            return;
+        }
+        line[1].text = first > 0 ? ValueText(first) : Missing;
+        line[4].text = second > 0 ? ValueText(second) : Missing;
+        var icon = IconOf(line[2]);
+        icon.Icon = null;
+        line[3].text = "";
     }
 
     /// <summary>The zero state of a line; table lines also lose their name.</summary>

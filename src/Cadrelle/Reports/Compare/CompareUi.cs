@@ -21,22 +21,10 @@ internal static class CompareUi
     /// </summary>
     public static SceneObject DateField(SceneObject parent, string name, string captionKey, Action<SceneObject> onClick)
     {
-        var row = new SceneObject(name, parent);
+        var (row, value) = Scenes.PickerRow.Build(parent, name, captionKey, "event", name + "Input");
         Height(row, DateFieldHeight);
-        var ground = row.AddComponent<Image>();
-        ground.Color = MaterialTheme.Overlay;
-        ground.CornerRadius = MaterialTheme.ButtonRadius;
-        row.AddComponent<Button>();
-        row.AddComponent<ButtonLook>();
-        var mark = MaterialFactory.Icon(row, name + "Icon", "event", MaterialTheme.TextSecondary);
-        Ui.MiddleLeft(mark, 12f, MaterialTheme.IconSize, MaterialTheme.IconSize);
-        var caption = Ui.KeyLabel(row, name + "Caption", captionKey, MaterialTheme.Caption, MaterialTheme.TextSecondary);
-        caption.Ellipsis = true;
-        Ui.TopBand(caption.Owner, 8f, 16f, 48f, 8f);
-        var value = MaterialFactory.Label(row, name + "Input", "", MaterialTheme.Subtitle, MaterialTheme.TextPrimary);
-        Ui.TopBand(value, 26f, 22f, 48f, 8f);
-        var field = value.AddComponent<InputField>();
-        field.TextComponent = value.GetComponent<Text>();
+        var field = value.Owner.AddComponent<InputField>();
+        field.TextComponent = value;
         field.ReadOnly = true;
         Ui.OnClick(row, () => onClick(row));
         return row;
@@ -142,24 +130,10 @@ internal static class CompareUi
     /// </summary>
     public static (SceneObject Row, Text Value) PickerRow(SceneObject parent, string name, string captionKey, string textName, string icon, Action onClick)
     {
-        var row = new SceneObject(name, parent);
+        var (row, value) = Scenes.PickerRow.Build(parent, name, captionKey, icon, textName, dropDown: true);
         Height(row, DateFieldHeight);
-        var ground = row.AddComponent<Image>();
-        ground.Color = MaterialTheme.Overlay;
-        ground.CornerRadius = MaterialTheme.ButtonRadius;
-        row.AddComponent<Button>();
-        row.AddComponent<ButtonLook>();
-        var mark = MaterialFactory.Icon(row, name + "Icon", icon, MaterialTheme.TextSecondary);
-        Ui.MiddleLeft(mark, 12f, MaterialTheme.IconSize, MaterialTheme.IconSize);
-        var caption = Ui.KeyLabel(row, name + "Caption", captionKey, MaterialTheme.Caption, MaterialTheme.TextSecondary);
-        caption.Ellipsis = true;
-        Ui.TopBand(caption.Owner, 8f, 16f, 48f, 40f);
-        var value = MaterialFactory.Label(row, textName, "", MaterialTheme.Subtitle, MaterialTheme.TextPrimary);
-        value.GetComponent<Text>()!.Ellipsis = true;
-        Ui.TopBand(value, 26f, 22f, 48f, 40f);
-        var arrow = MaterialFactory.Icon(row, name + "Arrow", "arrow_drop_down", MaterialTheme.TextSecondary);
-        Ui.RightCentred(arrow, -24f, MaterialTheme.IconSize, MaterialTheme.IconSize);
+        value.Ellipsis = true;
         Ui.OnClick(row, onClick);
-        return (row, value.GetComponent<Text>()!);
+        return (row, value);
     }
 }

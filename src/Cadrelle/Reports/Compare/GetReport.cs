@@ -74,6 +74,12 @@ public sealed class GetReport : InvokableMonoObject
     public void GetReportClick()
     {
         _progress = CompareUi.Progress("Processing");
+        if (MailOrderResult.IsTooLong(CompareUi.FieldText(Named(RecipientsName))))
+        {
+            ShowInvalidRecipients(Named(ValidationTextName)?.GetComponent<Text>(), CompareUi.FieldText(Named(RecipientsName)));
+            Finish(MailOrderOutcome.TooLong);
+            return;
+        }
         if (!IsTextValid())
         {
             Finish(MailOrderOutcome.InvalidRecipients);
@@ -83,15 +89,15 @@ public sealed class GetReport : InvokableMonoObject
         var recipients = CompareUi.FieldText(Named(RecipientsName));
         var start = CompareUi.ReadDate(CompareUi.FieldText(Named(StartDateName)));
         var end = CompareUi.ReadDate(CompareUi.FieldText(Named(EndDateName)));
-        // The progress dialog stays behind these two alerts until its background is tapped.
+        // An alert ends the "processing" spinner: left behind it, the spinner would take the next tap.
         if (recipients.Trim().Length == 0 || start is null || end is null)
         {
-            AddActionToQueue(() => AppGlobalOperation.OpenDialogBox("InputFieldEmptyError", AppGlobalOperation.ErrorHeader, false));
+            Refuse("InputFieldEmptyError");
             return;
         }
         if (start > end)
         {
-            AddActionToQueue(() => AppGlobalOperation.OpenDialogBox("StartDateBigerThanEndDateError", AppGlobalOperation.ErrorHeader, false));
+            Refuse("StartDateBigerThanEndDateError");
             return;
         }
 
@@ -106,7 +112,8 @@ public sealed class GetReport : InvokableMonoObject
             {
                 if (!ReferenceEquals(userState, state)) return;
                 MailOrderResult.LogFailure("The report order", error);
-                AddActionToQueue(() => Finish(MailOrderOutcome.Failed));
+                var (outcome, reason) = MailOrderResult.OutcomeOf(error);
+                AddActionToQueue(() => Finish(outcome, reason));
             },
             state, "");
     }
@@ -151,18 +158,28 @@ public sealed class GetReport : InvokableMonoObject
         return false;
     }
 
-    /// <summary>"InvalidMailAdressInThere" under a field with text, "MailAdressNotNull" under an empty one; then translated.</summary>
+    /// <summary>
+    /// "InvalidMailAdressInThere" under a field with text, "MailAdressNotNull" under an empty one, and under
+    /// a list too long to send, that it is too long; then translated.
+    /// </summary>
     internal static void ShowInvalidRecipients(Text? validation, string recipients)
     {
         if (validation == null) return;
-        validation.text = recipients.Length > 0 ? "InvalidMailAdressInThere" : "MailAdressNotNull";
+        validation.text = MailOrderResult.IsTooLong(recipients) ? MailOrderResult.TooLongKey
+            : recipients.Length > 0 ? "InvalidMailAdressInThere" : "MailAdressNotNull";
         Localize.MakeLocalize();
     }
 
-    private void Finish(MailOrderOutcome outcome)
+    private void Refuse(string key)
+    {
+        if (_progress is { IsOpen: true }) _progress.Hide();
+        AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(key, AppGlobalOperation.ErrorHeader, false));
+    }
+
+    private void Finish(MailOrderOutcome outcome, string? explanation = null)
     {
         isSuccesCall = outcome == MailOrderOutcome.Accepted;
-        StartCoroutine(MailOrderResult.After(_progress, outcome));
+        StartCoroutine(MailOrderResult.After(_progress, outcome, explanation));
     }
 
     private void OfferUserAddress()

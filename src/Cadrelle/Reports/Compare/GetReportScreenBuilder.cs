@@ -51,7 +51,6 @@ public static class GetReportScreenBuilder
         var recipients = Ui.Keyed(MaterialFactory.TextField(card, GetReport.RecipientsName, "ReceipentEMails"));
         Ui.TopBand(recipients, 236f, MaterialTheme.TextFieldHeight, 16f, 16f);
         var field = recipients.GetComponent<InputField>()!;
-        field.CharacterLimit = 1000;
         field.onValueChanged.AddListener(_ => screen.OnKeyboardPress());
         field.onSubmit.AddListener(_ => screen.GetReportClick());
         var validation = Ui.KeyLabel(card, GetReport.ValidationTextName, "", MaterialTheme.Caption, MaterialTheme.Error);

@@ -6,4 +6,8 @@ public enum MailOrderOutcome
     InvalidRecipients,
     Accepted,
     Failed,
+    /// <summary>The service answered and said why it would not take the order (too many recipients, say).</summary>
+    Refused,
+    /// <summary>The recipient list is longer than an order may carry; it was not sent.</summary>
+    TooLong,
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
+using Cadrelle.Service;
 
 namespace Cadrelle.Reports.Compare;
 
@@ -12,24 +13,42 @@ namespace Cadrelle.Reports.Compare;
 internal static class MailOrderResult
 {
     public const float DelaySeconds = 2f;
+    /// <summary>
+    /// The longest recipient list an order carries. The fields take any length, so nothing is ever cut
+    /// unseen; a longer list is refused before it is sent, and the user is told so.
+    /// </summary>
+    public const int MaxRecipientsLength = 2000;
+    public const string RefusedKey = "MailOrderRefused";
+    public const string TooLongKey = "RecipientsTooLong";
 
-    public static IEnumerator After(ProgressDialog? progress, MailOrderOutcome outcome)
+    public static IEnumerator After(ProgressDialog? progress, MailOrderOutcome outcome, string? explanation = null)
     {
         yield return new WaitForSeconds(DelaySeconds);
         if (progress is { IsOpen: true }) progress.Hide();
-        var (key, header) = Alert(outcome);
-        AppGlobalOperation.OpenDialogBox(key, header, false);
+        var (text, header) = Alert(outcome, explanation);
+        AppGlobalOperation.OpenDialogBox(text, header, false);
     }
 
-    public static (string Key, string Header) Alert(MailOrderOutcome outcome) => outcome switch
+    /// <summary>The alert of an outcome: a key, or for a refusal the translated lead-in followed by the service's own reason.</summary>
+    public static (string Text, string Header) Alert(MailOrderOutcome outcome, string? explanation = null) => outcome switch
     {
         MailOrderOutcome.Accepted => ("TakeRequest", AppGlobalOperation.SuccessHeader),
         MailOrderOutcome.InvalidRecipients => ("InvalidMailAdress", AppGlobalOperation.ErrorHeader),
+        MailOrderOutcome.TooLong => (TooLongKey, AppGlobalOperation.ErrorHeader),
+        MailOrderOutcome.Refused when !string.IsNullOrEmpty(explanation) =>
+            (Localize.MakeLocalize(RefusedKey) + " " + explanation, AppGlobalOperation.ErrorHeader),
         _ => ("ServiceUnreachableError", AppGlobalOperation.ErrorHeader),
     };
+
+    /// <summary>A failed order: refused with the service's reason when it gave one, else failed.</summary>
+    public static (MailOrderOutcome Outcome, string? Explanation) OutcomeOf(Exception error) =>
+        error is ServiceRequestException { Explanation: { } reason } ? (MailOrderOutcome.Refused, reason) : (MailOrderOutcome.Failed, null);
+
+    /// <summary>Whether a recipient list is too long to be sent.</summary>
+    public static bool IsTooLong(string recipients) => recipients.Length > MaxRecipientsLength;
 
     /// <summary>Writes a failed order to the log: the error's kind and status only, never the recipients.</summary>
     public static void LogFailure(string what, Exception error) =>
         Log.Warning(what + " failed: " + error.GetType().Name
-            + (error is Service.ServiceRequestException { StatusCode: { } status } ? " (HTTP " + status + ")" : ""));
+            + (error is ServiceRequestException { StatusCode: { } status } ? " (HTTP " + status + ")" : ""));
 }

@@ -1,11 +1,13 @@
 using System.Globalization;
+using Cadrelle.Core;
 using Cadrelle.Runtime;
 
 namespace Cadrelle.Reports.Dashboards;
 
 /// <summary>
 /// How a figure compares with the comparison record: an icon, a colour and a percent text. The
-/// ratio is worked in single precision and the difference rounded up, so 112.3 % shows as 13 %.
+/// ratio is worked from the figures as written (see <see cref="FigureRatio"/>) and the difference
+/// rounded up, so 112.3 % shows as 13 % while an exact 120 % stays 20 %.
 /// </summary>
 public readonly record struct CockpitChange(string Icon, Color Color, string Text)
 {
@@ -16,17 +18,18 @@ public readonly record struct CockpitChange(string Icon, Color Color, string Tex
     public const string DownColor = "#EE9999FF";
     public const string EvenColor = "#EEEEEEFF";
 
-    public static CockpitChange Of(float current, float previous, CultureInfo culture)
+    public static CockpitChange Of(double current, double previous, CultureInfo culture)
     {
-        if (previous == 0f)
+        if (previous == 0)
             // Nothing to compare with: the percent form of zero, each "0" written as "--".
             return new CockpitChange(Flat, Color.White, 0.ToString("P0", culture).Replace("0", "--", StringComparison.Ordinal));
-        float ratio = current * 100f / previous;
-        var (icon, color, difference) = ratio > 100f ? (Up, UpColor, ratio - 100f)
-            : ratio < 100f ? (Down, DownColor, 100f - ratio)
-            : (Flat, EvenColor, 0f);
+        // The ratio's distance from 100 % is the change itself: current against previous, in percent.
+        double change = FigureRatio.ChangePercent(current, previous);
+        var (icon, color, difference) = change > 0 ? (Up, UpColor, change)
+            : change < 0 ? (Down, DownColor, -change)
+            : (Flat, EvenColor, 0d);
         Color.TryParseHtml(color, out var parsed);
-        var text = (MathF.Ceiling(difference) / 100f).ToString("P0", culture);
+        var text = (Math.Ceiling(difference) / 100).ToString("P0", culture);
         return new CockpitChange(icon, parsed, text);
     }
 }

@@ -151,7 +151,7 @@ public sealed partial class CockpitLoader
         return string.Format(culture, DateTextFormat, day, moment.Hour, moment.Minute.ToString("00", culture));
     }
 
-    public static string Format(float value, CultureInfo culture) => ((double)value).ToString(ValueFormat, culture);
+    public static string Format(double value, CultureInfo culture) => value.ToString(ValueFormat, culture);
 
     /// <summary>The back of a card: its i-th value text shows record i; texts past the reply's end show "--".</summary>
     private void SetBackPanel(SceneObject panel, CockpitMetric metric, IReadOnlyList<ReportDailySummary> rows, CultureInfo culture)
@@ -169,7 +169,7 @@ public sealed partial class CockpitLoader
     /// <summary>The change indicator of a metric against the comparison record (a reply without one compares with nothing).</summary>
     private void SetChange(CockpitMetric metric, IReadOnlyList<ReportDailySummary> rows, CultureInfo culture)
     {
-        var previous = rows.Count > ComparisonRecord ? metric.Read(rows[ComparisonRecord]) : 0f;
+        var previous = rows.Count > ComparisonRecord ? metric.Read(rows[ComparisonRecord]) : 0d;
         var change = CockpitChange.Of(metric.Read(rows[ShownRecord]), previous, culture);
         _color = change.Color;
         if (FindPart(metric.ChangingIconName)?.GetComponentInChildren<Image>(includeInactive: true) is { } icon)

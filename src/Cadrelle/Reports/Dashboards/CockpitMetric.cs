@@ -6,7 +6,7 @@ namespace Cadrelle.Reports.Dashboards;
 /// One figure of the cockpit: the daily-summary member it reads (its name is the metric's name and
 /// prefixes the names of its card's objects), the key of its card title and its icon.
 /// </summary>
-public sealed record CockpitMetric(string Name, string TitleKey, string Icon, Func<ReportDailySummary, float> Read)
+public sealed record CockpitMetric(string Name, string TitleKey, string Icon, Func<ReportDailySummary, double> Read)
 {
     /// <summary>The six cards in their fixed order.</summary>
     public static readonly IReadOnlyList<CockpitMetric> All =

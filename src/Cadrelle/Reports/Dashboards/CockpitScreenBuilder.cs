@@ -59,6 +59,8 @@ public static class CockpitScreenBuilder
         return loader;
     }
 
+    private const float LiveTextLeft = 28, LivePadding = 12;
+
     /// <summary>The screen area of the main scene: the canvas under the app bar.</summary>
     private static Vector2 DefaultSize()
     {
@@ -91,7 +93,13 @@ public static class CockpitScreenBuilder
         pill.GetComponent<Image>()!.RaycastTarget = false;
         var dot = MaterialFactory.Icon(livePanel, "LiveDot", "fiber_manual_record", MaterialTheme.Accent, 12);
         dot.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 12), new Vector2(10, 0));
-        BestOfLayout.KeyLabel(livePanel, "LiveText", "LIVE", MaterialTheme.Caption, ink, TextAlignment.Center, FontStyle.Bold).Fill(18, 4, 0, 0);
+        var live = BestOfLayout.KeyLabel(livePanel, "LiveText", "LIVE", MaterialTheme.Caption, ink, TextAlignment.Left, FontStyle.Bold).Fill(LiveTextLeft, LivePadding, 0, 0);
+        // The pill grows with the word in the user's language ("EN DIRECT", "ОНЛАЙН"); the mall name makes room.
+        var fit = livePanel.AddComponent<WidthFromText>();
+        fit.Source = live.GetComponent<Text>();
+        fit.Extra = LiveTextLeft + LivePadding;
+        fit.MinWidth = 72;
+        fit.Resized += width => name.TopBand(16, 28, 56, 32 + width);
 
         var indicator = MaterialFactory.ProgressIndicator(header, "CockpitProgressIndicator", 24);
         indicator.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(24, 24), new Vector2(-28, -50));

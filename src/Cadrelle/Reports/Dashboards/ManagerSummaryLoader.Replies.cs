@@ -13,7 +13,17 @@ public sealed partial class ManagerSummaryLoader
     {
         ApiHelper.HttpGet<ReportTop[]>(ManagerSummaryQuery.NumberOfMembers(),
             (rows, _) => Queue(load, () => ApplyNumberOfMembers(load, rows ?? [])),
-            (error, _) => Log.Warning("ManagerSummaryLoader: the number of members failed: " + error.GetType().Name + ": " + error.Message),
+            (error, _) =>
+            {
+                Log.Warning("ManagerSummaryLoader: the number of members failed: " + error.GetType().Name + ": " + error.Message);
+                // The member activity waits for the total, so without it neither spinner would ever stop.
+                Queue(load, () =>
+                {
+                    NumberOfMembersProgressIndicator?.Hide();
+                    MemberActivityInfoProgressIndicator?.Hide();
+                    ShowServiceWarning();
+                });
+            },
             load, "");
         foreach (var period in Enum.GetValues<Period>())
             ApiHelper.HttpGet<ReportTop[]>(ManagerSummaryQuery.Stores(PeriodStart(period), _endDateTime),

@@ -85,6 +85,7 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
         // A new main scene starts counting its visits afresh (a sign-in after a log-off).
         ScreenReloadCounter = 0;
         GlobalEvents.MallCodeChanged += OnMallCodeChanged;
+        AppGlobalOperation.CurrencyCodeChanged += ShowCurrency;
     }
 
     /// <summary>The first moment of the all-time period.</summary>
@@ -123,7 +124,11 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
         SendPing();
     }
 
-    protected override void OnDestroy() => GlobalEvents.MallCodeChanged -= OnMallCodeChanged;
+    protected override void OnDestroy()
+    {
+        GlobalEvents.MallCodeChanged -= OnMallCodeChanged;
+        AppGlobalOperation.CurrencyCodeChanged -= ShowCurrency;
+    }
 
     /// <summary>The try-again button.</summary>
     public void OnTryAgainButtonClicked() => SendPing();
@@ -163,10 +168,15 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
             }),
             (_, _) => AddActionToQueue(() =>
             {
-                if (!IsLatest(load)) return;
-                AppGlobalOperation.OpenDialogBox(ServiceUnreachableKey, AppGlobalOperation.ErrorHeader, false);
-                SetPanels(summary: false);
+                if (IsLatest(load)) ShowServiceWarning();
             }));
+    }
+
+    /// <summary>The service-unreachable panel with its try-again button in place of the summary, and the alert.</summary>
+    private void ShowServiceWarning()
+    {
+        AppGlobalOperation.OpenDialogBox(ServiceUnreachableKey, AppGlobalOperation.ErrorHeader, false);
+        SetPanels(summary: false);
     }
 
     private bool IsLatest(object load) => ReferenceEquals(Volatile.Read(ref _load), load);

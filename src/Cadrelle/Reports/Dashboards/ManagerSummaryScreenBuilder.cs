@@ -25,7 +25,7 @@ public static class ManagerSummaryScreenBuilder
     /// <summary>The member-activity labels, for 3, 6 and 12 months.</summary>
     public static readonly IReadOnlyList<string> ActivityKeys = ["ProcessedMemberInLast3Months", "ProcessedMemberInLast6Months", "ProcessedMemberInLast12Months"];
 
-    private const float MembersHeight = 172f;
+    private const float MembersHeight = 184f;
     private const float ActivityRowHeight = 56f;
     private const float ActivityHeight = HeaderHeight + 3 * ActivityRowHeight + Margin;
     private const float ChipsHeight = 36f;
@@ -115,16 +115,20 @@ public static class ManagerSummaryScreenBuilder
     private static Text Gender(SceneObject card, string name, string key, string icon, Color color, float from)
     {
         var cell = new SceneObject(name + "Cell", card).Span(new Vector2(from, 0), new Vector2(from + 0.5f, 0), from == 0 ? Inset : 4, from == 0 ? 4 : Inset, 0, 0);
-        cell.RectTransform.SizeDelta = new Vector2(cell.RectTransform.SizeDelta.X, 60);
+        cell.RectTransform.SizeDelta = new Vector2(cell.RectTransform.SizeDelta.X, 72);
         cell.RectTransform.Pivot = new Vector2(0.5f, 0);
         cell.RectTransform.AnchoredPosition = new Vector2(cell.RectTransform.AnchoredPosition.X, 12);
         var fill = MaterialFactory.Panel(cell, name + "Ground", color.WithAlpha(0.12f), MaterialTheme.CardRadius).Fill();
         fill.GetComponent<Image>()!.RaycastTarget = false;
-        MaterialFactory.Icon(cell, name + "Icon", icon, color, 28).TopLeft(8, 16, 28, 28);
-        var caption = BestOfLayout.KeyLabel(cell, name + "Caption", key, MaterialTheme.Caption, MaterialTheme.TextSecondary).Fill(44, 6, 4, 30);
-        caption.GetComponent<Text>()!.Ellipsis = true;
+        MaterialFactory.Icon(cell, name + "Icon", icon, color, 28).TopLeft(8, 22, 28, 28);
+        // Half a card is narrow for "Total # of Female Member" and longer translations: two lines.
+        var caption = BestOfLayout.KeyLabel(cell, name + "Caption", key, MaterialTheme.Caption, MaterialTheme.TextSecondary).Fill(44, 6, 5, 36);
+        var captionText = caption.GetComponent<Text>()!;
+        captionText.Wrap = true;
+        captionText.LineSpacing = 0.95f;
+        captionText.Alignment = TextAlignment.BottomLeft;
         var value = Figure(cell, name + "Value", MaterialTheme.Title, MaterialTheme.TextPrimary, TextAlignment.Left);
-        value.Owner.Fill(44, 6, 26, 6);
+        value.Owner.Fill(44, 6, 38, 6);
         return value;
     }
 

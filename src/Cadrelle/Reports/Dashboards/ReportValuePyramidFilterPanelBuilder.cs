@@ -30,6 +30,9 @@ internal static class ReportValuePyramidFilterPanelBuilder
         var scrim = MaterialFactory.Panel(container, ReportValuePyramidLoader.FilterPanelName + "Background", MaterialTheme.Scrim);
         Ui.Fill(scrim);
         Ui.OnTap(scrim, loader.CloseFilterPanel);
+        var escape = container.AddComponent<EscapeCloses>();
+        escape.IsShown = () => GlobalDates.IsShown(container);
+        escape.Close = loader.CloseFilterPanel;
 
         var card = MaterialFactory.Panel(container, ReportValuePyramidLoader.FilterPanelName + "Card", MaterialTheme.Card,
             MaterialTheme.CardRadius, MaterialTheme.DialogShadow);
@@ -87,18 +90,9 @@ internal static class ReportValuePyramidFilterPanelBuilder
     private static SceneObject DateField(SceneObject card, string name, string captionKey, float top, ReportValuePyramidLoader loader)
     {
         var container = new SceneObject(name + "Container", card);
-        Ui.TopBand(container, top, 56f, 16f, 16f);
-        var field = new SceneObject(name, container);
+        Ui.TopBand(container, top, PickerRow.Height, 16f, 16f);
+        var (field, _) = PickerRow.Build(container, name, captionKey, "event", name + "InputText");
         Ui.Fill(field);
-        var ground = field.AddComponent<Image>();
-        ground.Color = MaterialTheme.Overlay;
-        ground.CornerRadius = MaterialTheme.ButtonRadius;
-        field.AddComponent<Button>();
-        field.AddComponent<ButtonLook>();
-        var icon = MaterialFactory.Icon(field, name + "Icon", "event", MaterialTheme.TextSecondary);
-        Ui.MiddleLeft(icon, 12f, MaterialTheme.IconSize, MaterialTheme.IconSize);
-        Ui.TopBand(Ui.KeyLabel(field, name + "Caption", captionKey, MaterialTheme.Caption, MaterialTheme.TextSecondary).Owner, 8f, 16f, 48f, 8f);
-        Ui.TopBand(MaterialFactory.Label(field, name + "InputText", "", MaterialTheme.Subtitle, MaterialTheme.TextPrimary), 26f, 22f, 48f, 8f);
         Ui.OnClick(field, () => loader.OnDatePickerFieldClicked(field));
         return container;
     }

@@ -20,7 +20,7 @@ public static class ReportValuePyramidFormat
     public static string Count(int value) => value.ToString(CultureInfo.CurrentCulture);
 
     /// <summary>An average amount, whole and grouped, followed by a space before the currency text.</summary>
-    public static string Amount(float value) => value.ToString(AmountFormat, CultureInfo.CurrentCulture) + " ";
+    public static string Amount(double value) => value.ToString(AmountFormat, CultureInfo.CurrentCulture) + " ";
 
     /// <summary>
     /// The request path over a range. The mall code is escaped as a path component: it comes from

@@ -23,6 +23,9 @@ public sealed partial class ReportValuePyramidLoader
     // The applied range, read by the ping's worker thread: written and read as one unit under the lock.
     private readonly object _rangeLock = new();
     private (DateTime Start, DateTime End) _reportRange;
+    // "All time" is a choice of its own, not a date: a start really picked in the year 2000 stays that day.
+    private bool _allTimeApplied;
+    private bool _startIsAllTime;
 
     /// <summary>The filter panel; looked up by name when not set.</summary>
     public SceneObject? FilterPanel;
@@ -86,7 +89,7 @@ public sealed partial class ReportValuePyramidLoader
     {
         SetContainersActive(true);
         // Back from all time: the fields show the range a custom filter will apply.
-        if (StartDateTime.Year == AllTimeYear) WriteFieldDates();
+        if (_startIsAllTime) WriteFieldDates();
     }
 
     public void DisableSelectDateContainer() => SetContainersActive(false);
@@ -101,14 +104,21 @@ public sealed partial class ReportValuePyramidLoader
     {
         bool isStart = field.Name.Contains("Start", StringComparison.Ordinal);
         var initial = isStart
-            ? (StartDateTime.Year == AllTimeYear ? EndDateTime.AddYears(-1) : StartDateTime)
+            ? (_startIsAllTime ? EndDateTime.AddYears(-1) : StartDateTime)
             : EndDateTime;
         var picker = Dialogs.ShowDatePicker(initial.Date, picked =>
         {
             var day = picked.Date;
             SceneTexts.SetField(field, ReportValuePyramidFormat.FieldDate(day));
-            if (isStart) StartDateTime = day;
-            else EndDateTime = day.AddDays(1).AddSeconds(-1);
+            if (isStart)
+            {
+                StartDateTime = day;
+                _startIsAllTime = false;
+            }
+            else
+            {
+                EndDateTime = day.AddDays(1).AddSeconds(-1);
+            }
         }, accent: MaterialTheme.AccentLight);
         DialogBoxLocalizer.MakeLocalize(picker.Root);
     }
@@ -116,23 +126,27 @@ public sealed partial class ReportValuePyramidLoader
     public void OnClickFilterButton()
     {
         DateTexts.ApplyUserCulture();
-        if (AllTimeRadio?.IsOn == true)
+        bool allTime = AllTimeRadio?.IsOn == true;
+        if (allTime)
         {
             SetDates(AllTimeStart, EndOfToday);
+            _startIsAllTime = true;
         }
-        else if (StartDateTime.Year == AllTimeYear)
+        else if (_startIsAllTime)
         {
             // A custom range applied after all time starts a year before its end; the picked end day stays.
             StartDateTime = EndDateTime.AddYears(-1);
+            _startIsAllTime = false;
         }
         if (StartDateTime >= EndDateTime)
         {
             AppGlobalOperation.OpenDialogBox("StartDateBigerThanEndDateError", AppGlobalOperation.ErrorHeader, false);
             return;
         }
+        _allTimeApplied = allTime;
         ReportRange = (StartDateTime, EndDateTime);
         WriteAppBarDates();
-        if (StartDateTime.Year != AllTimeYear) WriteFieldDates();
+        if (!allTime) WriteFieldDates();
         CloseFilterPanel();
         SendPing();
     }
@@ -142,7 +156,7 @@ public sealed partial class ReportValuePyramidLoader
     private void WriteAppBarDates()
     {
         var range = ReportRange;
-        bool allTime = range.Start.Year == AllTimeYear;
+        bool allTime = _allTimeApplied;
         if (AppBarStartDate is not null)
             AppBarStartDate.text = allTime ? ReportValuePyramidFormat.AllTimeAppBarText : ReportValuePyramidFormat.AppBarDate(range.Start);
         if (AppBarEndDate is not null)
@@ -151,7 +165,7 @@ public sealed partial class ReportValuePyramidLoader
 
     private void WriteFieldDates()
     {
-        var start = StartDateTime.Year == AllTimeYear ? EndDateTime.AddYears(-1) : StartDateTime;
+        var start = _startIsAllTime ? EndDateTime.AddYears(-1) : StartDateTime;
         WriteField(StartDateContainer, ReportValuePyramidFormat.FieldDate(start));
         WriteField(EndDateContainer, ReportValuePyramidFormat.FieldDate(EndDateTime));
     }

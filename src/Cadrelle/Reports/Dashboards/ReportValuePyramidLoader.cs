@@ -65,6 +65,7 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
     public ReportValuePyramidLoader()
     {
         GlobalEvents.MallCodeChanged += OnMallCodeChanged;
+        AppGlobalOperation.CurrencyCodeChanged += WriteCurrencyTexts;
     }
 
     internal static void ResetStatics() => ReportValuePyramids = [];
@@ -92,6 +93,7 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
     protected override void OnDestroy()
     {
         GlobalEvents.MallCodeChanged -= OnMallCodeChanged;
+        AppGlobalOperation.CurrencyCodeChanged -= WriteCurrencyTexts;
     }
 
     // ----- loading -----

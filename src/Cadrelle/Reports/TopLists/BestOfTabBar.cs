@@ -14,6 +14,8 @@ internal static class BestOfTabBar
     public const int PerRow = 5;
     public const float RowHeight = 48f;
     public const string MarkerName = "TabMarker";
+    private const float IconSize = 18f;
+    private const float CaptionTop = 22f;
 
     public static void Arrange(TabView view, IReadOnlyList<string> titleKeys)
     {
@@ -34,8 +36,8 @@ internal static class BestOfTabBar
             rt.AnchorMax = new Vector2((column + 1) / (float)PerRow, 1 - row / (float)rows);
             rt.SizeDelta = Vector2.Zero;
             rt.AnchoredPosition = Vector2.Zero;
-            tab.FindChild("Icon")?.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(20, 20), new Vector2(0, -5));
-            if (tab.FindChild("Icon")?.GetComponent<Image>() is { } icon) icon.IconSize = 20;
+            tab.FindChild("Icon")?.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(IconSize, IconSize), new Vector2(0, -3));
+            if (tab.FindChild("Icon")?.GetComponent<Image>() is { } icon) icon.IconSize = IconSize;
             if (tab.FindChild("Title") is { } title)
             {
                 title.TopBand(27, 16, 2, 2);
@@ -45,8 +47,11 @@ internal static class BestOfTabBar
             cell.RectTransform.AnchorMin = rt.AnchorMin;
             cell.RectTransform.AnchorMax = rt.AnchorMax;
             cell.RectTransform.SizeDelta = Vector2.Zero;
-            var caption = MaterialFactory.Label(cell, "TabCaption" + i, "", 10, MaterialTheme.TextSecondary, TextAlignment.Center, FontStyle.Bold).TopBand(27, 16, 2, 2);
+            // Room for two lines under the icon: a long caption wraps instead of shrinking.
+            var caption = MaterialFactory.Label(cell, "TabCaption" + i, "", TabCaptions.FontSize, MaterialTheme.TextSecondary, TextAlignment.Center, FontStyle.Bold)
+                .TopBand(CaptionTop, RowHeight - CaptionTop - 2, 2, 2);
             caption.GetComponent<Text>()!.Ellipsis = true;
+            caption.GetComponent<Text>()!.LineSpacing = 0.9f;
             captions.Add(caption.GetComponent<Text>()!);
             MaterialFactory.Panel(tab, MarkerName, MaterialTheme.Accent).TopBand(RowHeight - 2, 2, 8, 8).GetComponent<Image>()!.RaycastTarget = false;
         }

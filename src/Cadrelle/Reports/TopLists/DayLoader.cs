@@ -8,8 +8,8 @@ namespace Cadrelle.Reports.TopLists;
 
 /// <summary>
 /// The weekday report: a seven-spoke radar chart and a ranked seven-row table. Its seven weekdays
-/// live for the whole run and each reply is merged into them; the report request goes out together
-/// with the ping.
+/// keep their spoke order for the whole run and each reply sets all seven; the report request goes
+/// out together with the ping.
 /// </summary>
 public sealed class DayLoader : BestOfReportLoader
 {
@@ -66,20 +66,25 @@ public sealed class DayLoader : BestOfReportLoader
 
     protected override void ApplyReply(IReadOnlyList<ReportTop> rows)
     {
+        // Every reply sets the whole week, an empty one too: no day may go on showing an earlier
+        // range's, mall's or user's figures as if they were current.
+        Merge(rows);
         ShowReply(rows.Count > 0, metric =>
         {
-            Merge(rows);
             SetPieChartValue(metric);
             SetTableContent(metric);
         });
     }
 
     /// <summary>
-    /// Overwrites the weekdays the rows name, in reply order; a day not named keeps its values. The
-    /// merge stops at the first row whose key names no weekday.
+    /// Sets the whole week from one reply: the weekdays the rows name take their rows, in reply order,
+    /// and every other day is 0 (the service leaves out days without receipts). The merge stops at the
+    /// first row whose key names no weekday, so the days after it stay at 0.
     /// </summary>
     public static void Merge(IEnumerable<ReportTop> rows)
     {
+        InitializeDayList();
+        foreach (var key in DayKeys) _dayList[key] = FilterBy.Zero;
         foreach (var row in rows)
         {
             var key = _dayList.Keys.FirstOrDefault(k => string.Equals(k, row.GroupName, StringComparison.InvariantCultureIgnoreCase));
@@ -88,15 +93,20 @@ public sealed class DayLoader : BestOfReportLoader
         }
     }
 
-    /// <summary>The spoke radii in bitmap pixels: the largest day at 0.9 R + 7, a zero day at 7.</summary>
-    public static List<float> Radii(string selectedItem, float imageHeight)
+    /// <summary>
+    /// The spoke radii in bitmap pixels: the largest day at 0.9 R + 7, a zero day at 7, for a chart drawn at
+    /// <paramref name="chartScale"/> pixels per unit (the 7 is for four, and scales with it).
+    /// </summary>
+    public static List<float> Radii(string selectedItem, float imageHeight, float chartScale = 4)
     {
-        float max = _dayList.Values.Max(d => d.Get(selectedItem));
-        int radius = 4 * (int)(imageHeight * 0.5f);
+        double max = _dayList.Values.Max(d => d.Get(selectedItem));
+        int radius = (int)(chartScale * (int)(imageHeight * 0.5f));
+        float zero = ZeroRadius * chartScale / 4;
         // With nothing to scale by (a zero maximum) every spoke stays at the centre ring.
-        if (max <= 0) return _dayList.Values.Select(_ => ZeroRadius).ToList();
-        float factor = radius / max;
-        return _dayList.Values.Select(d => factor * d.Get(selectedItem) * 0.9f + ZeroRadius).ToList();
+        if (max <= 0) return _dayList.Values.Select(_ => zero).ToList();
+        double factor = radius / max;
+        // The figures stay in double; only the pixels come out in single precision.
+        return _dayList.Values.Select(d => (float)(factor * d.Get(selectedItem) * 0.9 + zero)).ToList();
     }
 
     public static void SetPieChartValue(string selectedItem)
@@ -104,7 +114,7 @@ public sealed class DayLoader : BestOfReportLoader
         InitializeDayList();
         var image = BestOfTexts.Find(_root, ChartImageName);
         float height = image?.RectTransform.Rect.Height ?? 0;
-        var radii = Radii(selectedItem, height);
+        var radii = Radii(selectedItem, height, image?.GetComponent<DayChartDrawer>()?.ChartScale ?? 4);
         BestOfTexts.ShowMetric(BestOfTexts.Find(_root, ChartButtonName), selectedItem);
         WriteAxisLabels();
         if (image?.GetComponent<DayChartDrawer>() is { } drawer)

@@ -2,11 +2,14 @@ using Cadrelle.Service.Records;
 
 namespace Cadrelle.Reports.TopLists;
 
-/// <summary>The seven metrics of one group of a top list, read by their property names.</summary>
+/// <summary>
+/// The seven metrics of one group of a top list, read by their property names. Held in double precision:
+/// a year's figures of a large mall pass 16,777,216, past which single precision loses units.
+/// </summary>
 public sealed record FilterBy
 {
-    public FilterBy(float totalSpending, float averageReceiptSpending, float averageSpending, float numberOfReceipt,
-        float percentOfMember, float percentOfSpending, float totalNumberOfPeople)
+    public FilterBy(double totalSpending, double averageReceiptSpending, double averageSpending, double numberOfReceipt,
+        double percentOfMember, double percentOfSpending, double totalNumberOfPeople)
     {
         TotalSpending = totalSpending;
         AverageReceiptSpending = averageReceiptSpending;
@@ -17,24 +20,24 @@ public sealed record FilterBy
         TotalNumberOfPeople = totalNumberOfPeople;
     }
 
-    public float AverageReceiptSpending { get; set; }
-    public float AverageSpending { get; set; }
-    public float NumberOfReceipt { get; set; }
-    public float PercentOfMember { get; set; }
-    public float PercentOfSpending { get; set; }
-    public float TotalNumberOfPeople { get; set; }
-    public float TotalSpending { get; set; }
+    public double AverageReceiptSpending { get; set; }
+    public double AverageSpending { get; set; }
+    public double NumberOfReceipt { get; set; }
+    public double PercentOfMember { get; set; }
+    public double PercentOfSpending { get; set; }
+    public double TotalNumberOfPeople { get; set; }
+    public double TotalSpending { get; set; }
 
     /// <summary>All seven at zero: a weekday no reply has named yet.</summary>
     public static FilterBy Zero => new(0, 0, 0, 0, 0, 0, 0);
 
-    /// <summary>The metrics of one reply row, each as a float.</summary>
+    /// <summary>The metrics of one reply row.</summary>
     public static FilterBy From(ReportTop row) => new(row.TotalSpending, row.AverageReceiptSpending, row.AverageSpending,
         row.NumberOfReceipt, row.PercentOfMember, row.PercentOfSpending, row.TotalNumberOfPeople);
 
     /// <summary>The value of the metric named <paramref name="metric"/> (one of <see cref="Metrics.Keys"/>).</summary>
     /// <exception cref="ArgumentException">No metric has that name.</exception>
-    public float Get(string metric) => metric switch
+    public double Get(string metric) => metric switch
     {
         nameof(TotalSpending) => TotalSpending,
         nameof(TotalNumberOfPeople) => TotalNumberOfPeople,

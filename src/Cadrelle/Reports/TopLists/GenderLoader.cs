@@ -95,11 +95,11 @@ public sealed class GenderLoader : BestOfReportLoader
     public static (Dictionary<string, float> Slice, List<Color> Colors) Pie(string selectedItem)
     {
         var culture = TopListFormat.Culture;
-        float sum = _genderList.Values.Sum(g => g.Get(selectedItem));
+        double sum = _genderList.Values.Sum(g => g.Get(selectedItem));
         var slice = new Dictionary<string, float>();
         if (sum <= 0) return (slice, [EmptyRing]);
         foreach (var (name, metrics) in _genderList)
-            slice.TryAdd(name.ToLower(culture), GenderPieChartDrawer.TriangleAmount / sum * metrics.Get(selectedItem));
+            slice.TryAdd(name.ToLower(culture), (float)(GenderPieChartDrawer.TriangleAmount / sum * metrics.Get(selectedItem)));
         bool maleFirst = slice.Keys.First() == Male.ToLower(culture);
         List<Color> colors = slice.Count == 1
             ? [maleFirst ? MaleColor : FemaleColor]

@@ -18,8 +18,8 @@ public sealed class TabCaptions : Behaviour
     private int _selected = -1;
     private float _fittedWidth = -1;
 
+    /// <summary>The captions' size: the smallest that stays readable on the phone.</summary>
     public const float FontSize = 10f;
-    public const float SmallestFontSize = 8f;
 
     public void Bind(TabView view, IReadOnlyList<string> keys, IReadOnlyList<Text> captions)
     {
@@ -30,7 +30,7 @@ public sealed class TabCaptions : Behaviour
 
     protected override void Update() => Refresh();
 
-    // A long caption ("VISIT FREQUENCY") steps its size down until it fits its cell.
+    // A long caption ("VISIT FREQUENCY") takes a second line of its cell rather than a smaller size.
     private void Fit()
     {
         if (_captions.Count == 0) return;
@@ -40,8 +40,7 @@ public sealed class TabCaptions : Behaviour
         foreach (var (_, caption) in _captions)
         {
             caption.FontSize = FontSize;
-            while (caption.FontSize > SmallestFontSize && caption.PreferredWidth > width)
-                caption.FontSize -= 0.5f;
+            caption.Wrap = caption.PreferredWidth > width;
         }
     }
 

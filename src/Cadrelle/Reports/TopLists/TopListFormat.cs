@@ -30,5 +30,5 @@ public static class TopListFormat
     }
 
     /// <summary>A whole number with the culture's group separators; percents get no sign.</summary>
-    public static string Value(float value) => ((double)value).ToString(ValuePattern, Culture);
+    public static string Value(double value) => value.ToString(ValuePattern, Culture);
 }

@@ -17,19 +17,19 @@ public abstract partial class TopListLoader<TSelf>
         ProgressBarBackgroundColor.SetColor();
         var palette = ProgressBarBackgroundColor.ColorList;
         // The scale comes from every group, not only the ten shown.
-        float max = _groups.Count == 0 ? 0 : _groups.Values.Max(g => g.Get(selectedItem));
+        double max = _groups.Count == 0 ? 0 : _groups.Values.Max(g => g.Get(selectedItem));
         BestOfTexts.ShowMetric(_buttons[0]?.Owner, selectedItem);
         var ranked = Metrics.Rank(_groups, selectedItem).Take(TopListMember.BarCount).ToList();
 
         var container = _contents[0];
-        if (container is not null && container.FindChild(Spec.BarCopyName) is not null)
+        if (container is not null && container.FindChild(Member.BarCopyName) is not null)
             DestroyCloneBarObjects();
         if (_row is null || container is null) return;
 
         for (int k = 0; k < ranked.Count; k++)
         {
             var bar = SceneObject.Instantiate(_row, container, worldPositionStays: true);
-            bar.Tag = Spec.BarCopyTag;
+            bar.Tag = Member.BarCopyTag;
             bar.RectTransform.LocalScale = _row.RectTransform.LocalScale;
             var at = container.RectTransform.WorldPosition;
             bar.RectTransform.WorldPosition = new Vector3(at.X, at.Y, 0);
@@ -40,8 +40,8 @@ public abstract partial class TopListLoader<TSelf>
             var progress = bar.GetComponentInChildren<LinearProgressBar>(includeInactive: true);
             if (progress is null) continue;
             // A zero (or negative) maximum gives empty bars rather than a division by zero.
-            float value = ranked[k].Value.Get(selectedItem);
-            progress.SetProgress(max > 0 ? 0.9f / max * value : 0f, animate: false);
+            double value = ranked[k].Value.Get(selectedItem);
+            progress.SetProgress(max > 0 ? (float)(0.9 / max * value) : 0f, animate: false);
             Tint(progress, palette[k % palette.Count]);
         }
 

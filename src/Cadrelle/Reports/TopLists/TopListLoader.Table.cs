@@ -13,11 +13,22 @@ public abstract partial class TopListLoader<TSelf>
     private static readonly Queue<bool> _jobQueue = new();
     // The newest build: an older one still running stops before its next row.
     private static Guid _buildJobId = Guid.Empty;
+    // The metric the table was last ranked by.
+    private static string _tableMetric = Metrics.Default;
 
     private static void ResetTableBuild()
     {
         _jobQueue.Clear();
         _buildJobId = Guid.Empty;
+        _tableMetric = Metrics.Default;
+    }
+
+    /// <summary>The groups of the table as it was last built: ranked by its metric, cut to the table's limit.</summary>
+    public static List<KeyValuePair<string, FilterBy>> TableRows()
+    {
+        var ranked = Metrics.Rank(_groups, _tableMetric);
+        if (Member.TableLimit is int limit && ranked.Count > limit) ranked.RemoveRange(limit, ranked.Count - limit);
+        return ranked;
     }
 
     /// <summary>
@@ -29,8 +40,8 @@ public abstract partial class TopListLoader<TSelf>
     {
         var template = _tableTemplate;
         var container = _contents[1];
-        var ranked = Metrics.Rank(_groups, selectedItem);
-        if (Spec.TableLimit is int limit && ranked.Count > limit) ranked.RemoveRange(limit, ranked.Count - limit);
+        _tableMetric = selectedItem;
+        var ranked = TableRows();
         BestOfTexts.ShowMetric(_buttons[1]?.Owner, selectedItem);
         if (template is not null && container is not null)
             host.StartCoroutine(BuildTableRows(selectedItem, ranked, template, container, template));
@@ -80,7 +91,7 @@ public abstract partial class TopListLoader<TSelf>
     {
         var row = SceneObject.Instantiate(template, container, worldPositionStays: true);
         row.Name = "CloneObject" + guid.ToString("D");
-        row.Tag = Spec.RowCopyTag;
+        row.Tag = Member.RowCopyTag;
         row.RectTransform.LocalScale = template.RectTransform.LocalScale;
         var at = container.RectTransform.LocalPosition;
         row.RectTransform.LocalPosition = new Vector3(at.X, at.Y, 0);

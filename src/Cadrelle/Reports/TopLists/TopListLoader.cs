@@ -24,16 +24,16 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
     private static Action<SceneObject, Text, bool>? _rowMade;
 
     /// <summary>The member's differences.</summary>
-    private static TopListMember Spec => TSelf.Member;
+    private static TopListMember Member => TSelf.Member;
 
     /// <summary>The last successful reply's groups, keyed by name, in reply order.</summary>
     public static IReadOnlyDictionary<string, FilterBy> Groups => _groups;
 
-    protected override string ReportGroup => Spec.ReportGroup;
-    protected override int? NumberOfGroup => Spec.NumberOfGroup;
-    protected override bool LogsFailedReport => Spec.LogsFailures;
-    protected override string[]? ScreenNames => Spec.SwitchesByName ? Spec.ScreenNames : null;
-    protected override ScreenView? ReportScreenView => DesignScreenView ?? FindObject(Spec.ScreenView)?.GetComponent<ScreenView>();
+    protected override string ReportGroup => Member.ReportGroup;
+    protected override int? NumberOfGroup => Member.NumberOfGroup;
+    protected override bool LogsFailedReport => Member.LogsFailures;
+    protected override string[]? ScreenNames => Member.SwitchesByName ? Member.ScreenNames : null;
+    protected override ScreenView? ReportScreenView => DesignScreenView ?? FindObject(Member.ScreenView)?.GetComponent<ScreenView>();
 
     // References a member sets in the scene; the others are found by name under the best-of screen.
     protected virtual ScreenView? DesignScreenView => null;
@@ -58,12 +58,12 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
     /// <summary>Gathers the scene references into the class-wide fields the chart and table use.</summary>
     protected override void StartWork()
     {
-        _image = DesignChartImage ?? FindObject(Spec.ChartImage)?.GetComponent<Image>();
-        _buttons = DesignButtons ?? [Button(Spec.ChartButton), Button(Spec.TableButton)];
-        _row = DesignBarTemplate ?? FindObject(Spec.BarTemplate);
-        _contents = DesignContents ?? [FindObject(Spec.BarContainer), FindObject(Spec.TableContainer)];
+        _image = DesignChartImage ?? FindObject(Member.ChartImage)?.GetComponent<Image>();
+        _buttons = DesignButtons ?? [Button(Member.ChartButton), Button(Member.TableButton)];
+        _row = DesignBarTemplate ?? FindObject(Member.BarTemplate);
+        _contents = DesignContents ?? [FindObject(Member.BarContainer), FindObject(Member.TableContainer)];
         // The template rows stay hidden, so the tag is searched including inactive objects.
-        _tableTemplate = FindTagged(Root, Spec.RowTag);
+        _tableTemplate = FindTagged(Root, Member.RowTag);
         _rowMade = OnRowMade;
     }
 
@@ -105,10 +105,10 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
     public static bool HasGroups => _groups.Count > 0;
 
     /// <summary>Removes every bar copy of this member.</summary>
-    public static void DestroyCloneBarObjects() => DestroyTagged(_contents[0], Spec.BarCopyTag);
+    public static void DestroyCloneBarObjects() => DestroyTagged(_contents[0], Member.BarCopyTag);
 
     /// <summary>Removes every table row copy of this member.</summary>
-    public static void DestroyCloneTableObjects() => DestroyTagged(_contents[1], Spec.RowCopyTag);
+    public static void DestroyCloneTableObjects() => DestroyTagged(_contents[1], Member.RowCopyTag);
 
     /// <summary>Back to the top of the table: the rows are pushed far down and the scroll view brings them back to its top.</summary>
     public static void SetScrollPosition(float x)
@@ -126,7 +126,7 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
         foreach (var child in container.Children.ToArray())
         {
             if (!child.CompareTag(tag) || child.IsDestroyed) continue;
-            if (Spec.DestroysAtOnce) SceneObject.DestroyImmediate(child);
+            if (Member.DestroysAtOnce) SceneObject.DestroyImmediate(child);
             else SceneObject.Destroy(child);
         }
     }

@@ -7,11 +7,11 @@ public sealed record ComparandResult
     public int TotalNumberOfMembers;
     public int TotalNumberOfCoupons;
     public int NumberOfNewMembers;
-    public float TotalRecordedAmount;
-    public float AverageAmountPerMember;
-    public float AverageAmount;
+    public double TotalRecordedAmount;
+    public double AverageAmountPerMember;
+    public double AverageAmount;
     public int NumberOfShops;
     public int NumberOfVisits;
     public int AverageNumberOfVisits;
-    public float AverageAmountPerVisit;
+    public double AverageAmountPerVisit;
 }

@@ -4,10 +4,10 @@ namespace Cadrelle.Service.Records;
 public sealed record MaritalStatusResult
 {
     public int MaritalStatus;
-    public float Avg1;
-    public float Avg2;
+    public double Avg1;
+    public double Avg2;
     public int Count1;
     public int Count2;
-    public float Sum1;
-    public float Sum2;
+    public double Sum1;
+    public double Sum2;
 }

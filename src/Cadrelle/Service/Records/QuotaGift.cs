@@ -19,4 +19,10 @@ public sealed record QuotaGift
     public string UpdatedDateTime = "";
     public int RemainValue;
     public int QuotaGiftWithRemaining;
+
+    /// <summary>The day <see cref="RemainValue"/> was counted for ("yyyy-MM-ddTHH:mm:ss"); empty when the service does not say.</summary>
+    public string RemainValueDate = "";
+
+    /// <summary>The quota's version, named by a save's If-Match; 0 when the service keeps none (the save is then unconditional).</summary>
+    public int Version;
 }

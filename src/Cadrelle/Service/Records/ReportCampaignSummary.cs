@@ -8,10 +8,10 @@ public sealed record ReportCampaignSummary
     public int TotalNumberOfCoupons;
     public int NumberOfMembers;
     public int TotalNumberOfMembers;
-    public float RecordedReceiptAmount;
-    public float TotalRecordedReceiptAmount;
-    public float ReceiptAmountPerMember;
-    public float TotalReceiptAmountPerMember;
+    public double RecordedReceiptAmount;
+    public double TotalRecordedReceiptAmount;
+    public double ReceiptAmountPerMember;
+    public double TotalReceiptAmountPerMember;
     public int TotalNumberOfRevokedCoupons;
     public string StartDateTime = "";
     public string EndDateTime = "";

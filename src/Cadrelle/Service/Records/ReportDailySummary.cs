@@ -4,11 +4,11 @@ namespace Cadrelle.Service.Records;
 public sealed record ReportDailySummary
 {
     public string Date = "";
-    public float NumberOfNewMembers;
-    public float NumberOfShoppers;
-    public float NumberOfReceipts;
-    public float TotalRecordedReceiptAmount;
-    public float NumberOfMembers;
-    public float NumberOfCoupons;
-    public float NumberOfRecordedReceipts;
+    public double NumberOfNewMembers;
+    public double NumberOfShoppers;
+    public double NumberOfReceipts;
+    public double TotalRecordedReceiptAmount;
+    public double NumberOfMembers;
+    public double NumberOfCoupons;
+    public double NumberOfRecordedReceipts;
 }

@@ -5,6 +5,6 @@ public sealed record ReportEMailSummary
 {
     public int NumberOfMembersWhoTakeAction;
     public int NumberOfNewMembers;
-    public float TotalAmountOfRecordedReceipts;
+    public double TotalAmountOfRecordedReceipts;
     public int TotalNumberOfMembers;
 }

@@ -4,11 +4,11 @@ namespace Cadrelle.Service.Records;
 public sealed record ReportTopShop
 {
     public string BoardName = "";
-    public float TotalSpending;
+    public double TotalSpending;
     public int TotalNumberOfPeople;
-    public float AverageSpending;
+    public double AverageSpending;
     public int PercentOfMember;
     public int PercentOfSpending;
     public int NumberOfReceipt;
-    public float AverageReceiptSpending;
+    public double AverageReceiptSpending;
 }

@@ -7,7 +7,7 @@ public sealed record ReportValuePyramid
     public int NumberOfMembers;
     public int NumberOfVisits;
     public int NumberOfReceipts;
-    public float TotalAmount;
+    public double TotalAmount;
     /// <summary>Average amount per member of the level (the service spells the member this way).</summary>
-    public float AvarageAmount;
+    public double AvarageAmount;
 }

@@ -42,7 +42,7 @@ public sealed class CampaignDetailsDemoTests() : OwnDemoServerTests("cadrelle-ca
 
         var shown = CampaignDetailsFormat.TabOrder(campaigns);
         Assert.Equal(CampaignDetailsScreenBuilder.TabViewName(shown.Count), app.ActiveTabView()!.Name);
-        Assert.Equal(shown.Select(c => Cadrelle.Reports.TopLists.ShortName.MakeShortName(c.Name, Cadrelle.Reports.TopLists.PanelType.TablePanel)), app.TabTitles());
+        Assert.Equal(shown.Select(c => c.Name), app.TabTitles());
         for (int page = 1; page <= shown.Count; page++)
             foreach (var (name, text) in CampaignDetailsFormat.ValueTexts(shown[page - 1]))
                 Assert.Equal(text, app.PageText(page, name));

@@ -38,21 +38,29 @@ public sealed class CampaignDetailsFailureTests : IDisposable
     [Theory]
     [InlineData(500, "")]
     [InlineData(200, "{\"Name\": [not json")]
-    public void A_failed_summary_leaves_the_placeholder_and_its_spinner_without_an_alert(int status, string body)
+    public void A_failed_summary_stops_the_spinners_and_shows_the_service_warning_with_try_again(int status, string body)
     {
         _server.SummaryStatus = status;
         _server.Summary = body;
         using var log = new LogCapture();
         using var app = new CampaignDetailsHost(_server.BaseAddress);
-        app.Until(() => _server.SummaryRequests == 1 && log.Warnings.Any(w => w.Contains("campaign summary")), "the failed summary");
-        app.Host.RunFrames(10);
+        var warning = app.Object(CampaignDetailsScreenBuilder.ServiceWarningPanelName);
+        app.Until(() => warning.ActiveSelf, "the service warning");
 
-        Assert.True(app.Object(CampaignDetailsScreenBuilder.DefaultTabViewName).ActiveSelf);
-        Assert.True(app.Spinning);
+        Assert.Contains(log.Warnings, w => w.Contains("campaign summary"));
+        Assert.False(app.Spinning);
+        Assert.False(app.Object(CampaignDetailsScreenBuilder.DefaultTabViewName).ActiveSelf);
         Assert.Null(app.ActiveTabView());
-        Assert.False(app.Object(CampaignDetailsScreenBuilder.ServiceWarningPanelName).ActiveSelf);
-        Assert.False(app.Object(CampaignDetailsScreenBuilder.WarningPanelName).ActiveSelf);
-        Assert.Null(Dialogs.Top);
+        Assert.Equal(AppHarness.Shown("ServiceUnreachableError"), Assert.IsType<AlertDialog>(Dialogs.Top).BodyText.text);
+
+        // Try again, once the service answers.
+        Dialogs.CloseAll();
+        _server.SummaryStatus = 200;
+        _server.Summary = List([Campaign("Spring", "2019-03-05T00:00:00")]);
+        app.Host.Click(CampaignDetailsScreenBuilder.TryAgainButtonName);
+        app.Until(() => app.ActiveTabView() is not null, "the reloaded tab view");
+        Assert.False(warning.ActiveSelf);
+        Assert.Equal(["Spring"], app.TabTitles());
     }
 
     [Fact]
@@ -69,7 +77,7 @@ public sealed class CampaignDetailsFailureTests : IDisposable
         app.Loader.LoadCampaign();
         app.Until(() => app.ActiveTabView() is not null, "the newer reply");
         release.SetResult();
-        app.Host.RunUntil(() => false, 0.5);
+        app.Quiet();
 
         Assert.Equal(["New B", "New A"], app.TabTitles());
     }

@@ -1,5 +1,4 @@
 using Cadrelle.Reports.Campaigns;
-using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Tests.TestSupport;
 using static Cadrelle.Tests.Reports.Campaigns.CampaignDetailsServer;
@@ -104,7 +103,7 @@ public sealed class CampaignDetailsPagesTests : IDisposable
     }
 
     [Fact]
-    public void No_receipts_shows_a_zero_average_and_a_long_name_is_shortened_in_its_tab()
+    public void No_receipts_shows_a_zero_average_and_a_long_name_is_whole_in_its_tab()
     {
         const string longName = "Ramazan Bayramı Büyük Çekiliş Kampanyası";
         _server.Summary = List([Campaign(longName, "2019-03-05T00:00:00", receipts: 0, totalReceipts: 0, amount: 500, totalAmount: 900)]);
@@ -112,9 +111,30 @@ public sealed class CampaignDetailsPagesTests : IDisposable
         app.Until(() => app.ActiveTabView() is not null, "the one-tab view");
 
         Assert.Equal(("0", "0"), (app.PageText(1, "CampaignAverageReceiptAmountValue"), app.PageText(1, "CampaignTotalAverageReceiptAmountValue")));
-        Assert.Equal([ShortName.MakeShortName(longName, PanelType.TablePanel)], app.TabTitles());
-        Assert.Equal("Ramazan Bayramı Bü\u2026", app.TabTitles()[0]);
+        // The tab wraps and, past two lines, shortens the name on screen; the text keeps it whole.
+        Assert.Equal([longName], app.TabTitles());
         Assert.Equal(longName, app.PageText(1, CampaignDetailsLoader.CampaignNameName));
+    }
+
+    [Fact]
+    public void Amounts_past_single_precision_show_to_the_unit_and_the_money_unit_follows_the_malls_currency()
+    {
+        // Single precision would show 123,456,792 and an average of 30,864,198.
+        _server.Summary = List([Campaign("Year", "2019-01-01T00:00:00", receipts: 4, amount: 123_456_789, totalReceipts: 3, totalAmount: 98_765_433)]);
+        using var app = Start();
+        app.Until(() => app.ActiveTabView() is not null, "the one-tab view");
+
+        Assert.Equal("123,456,789", app.PageText(1, "CampaignRecordedReceiptAmountValue"));
+        Assert.Equal("98,765,433", app.PageText(1, "CampaignTotalRecordedReceiptAmountValue"));
+        Assert.Equal("30,864,197", app.PageText(1, "CampaignAverageReceiptAmountValue"));
+        Assert.Equal("32,921,811", app.PageText(1, "CampaignTotalAverageReceiptAmountValue"));
+
+        // The mall's record arrives after the pages were filled: every money unit shows its currency.
+        var units = app.ActiveTabView()!.GetComponentsInChildren<Text>(true).Where(t => t.Owner.CompareTag(CampaignDetailsPageBuilder.UnitTag)).ToList();
+        Assert.NotEmpty(units);
+        Assert.All(units, u => Assert.Equal(CampaignDetailsLoader.DefaultCurrency, u.text));
+        Cadrelle.Core.AppGlobalOperation.CurrencyCode = "TRY";
+        Assert.All(units, u => Assert.Equal("TRY", u.text));
     }
 
     [Fact]

@@ -15,12 +15,11 @@ public sealed class CampaignDetailsReloadTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    private static void Settle(CampaignDetailsHost app) => app.Host.RunUntil(() => false, 0.4);
-
+    /// <summary>Waits until every request the screen set off has been answered, then counts the summary requests.</summary>
     private void ExpectRequests(CampaignDetailsHost app, int count)
     {
         app.Until(() => _server.SummaryRequests >= count, count + " summary requests");
-        Settle(app);
+        app.Quiet();
         Assert.Equal(count, _server.SummaryRequests);
     }
 
@@ -52,6 +51,25 @@ public sealed class CampaignDetailsReloadTests : IDisposable
         ExpectRequests(app, 1);
         app.Main.Transition(1);
         ExpectRequests(app, 2);
+    }
+
+    [Fact]
+    public void A_mall_chosen_before_the_first_visit_reloads_on_that_visit()
+    {
+        using var app = new CampaignDetailsHost(_server.BaseAddress, startScreen: 0);
+        ExpectRequests(app, 1);
+        // Another mall, chosen on the cockpit: the campaigns on hand are the first mall's.
+        _server.Summary = List([Campaign("Other mall's", "2019-04-05T00:00:00")]);
+        GlobalEvents.OnMallCodeChanged();
+        ExpectRequests(app, 1);
+
+        app.Main.Transition(1);
+        ExpectRequests(app, 2);
+        app.Until(() => app.ActiveTabView() is not null && app.TabTitles().SequenceEqual(["Other mall's"]), "the new mall's campaigns");
+        // The visits after it reload as before, not twice.
+        app.Main.Transition(0);
+        app.Main.Transition(1);
+        ExpectRequests(app, 3);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ internal sealed class CampaignDetailsServer : IDisposable
     public int Pings => Server.Received.Count(r => r.Path.EndsWith("/ping", StringComparison.Ordinal));
 
     public static string Campaign(string name, string start, string end = "2019-03-31T23:59:59",
-        int receipts = 4, float amount = 1000.4f, int totalReceipts = 40, float totalAmount = 12000.6f, int coupons = 7) =>
+        int receipts = 4, double amount = 1000.4, int totalReceipts = 40, double totalAmount = 12000.6, int coupons = 7) =>
         string.Create(CultureInfo.InvariantCulture,
             $"{{\"Name\":\"{name}\",\"NumberOfCoupons\":{coupons},\"TotalNumberOfCoupons\":1234567,\"NumberOfMembers\":3,\"TotalNumberOfMembers\":30,"
             + $"\"RecordedReceiptAmount\":{amount},\"TotalRecordedReceiptAmount\":{totalAmount},\"ReceiptAmountPerMember\":333.5,\"TotalReceiptAmountPerMember\":400.49,"

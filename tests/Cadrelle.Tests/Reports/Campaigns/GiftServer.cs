@@ -20,8 +20,12 @@ internal sealed class GiftServer : IDisposable
             var key = request.Method + " " + path[(path.IndexOf("/M1/", StringComparison.Ordinal) + 3)..];
             if (path.EndsWith("/Gift", StringComparison.Ordinal) && request.Method == "GET")
                 key = "GET /Gift " + Query(request.Query, "campaignId");
+            if (HistoryMissing && path.EndsWith("/history", StringComparison.Ordinal)) return new ScriptedServerReply(404, "Not found.");
             if (Failing.ContainsKey(key)) return new ScriptedServerReply(500);
-            return ScriptedServerReply.Json(Replies.TryGetValue(key, out var body) ? body : request.Method == "GET" ? "[]" : "{}");
+            if (Refusing.TryGetValue(key, out var refusal))
+                return new ScriptedServerReply(refusal.Status, refusal.Reason) { Headers = [new("Content-Type", "text/plain; charset=utf-8")] };
+            var reply = ScriptedServerReply.Json(Replies.TryGetValue(key, out var body) ? body : request.Method == "GET" ? "[]" : "{}");
+            return Holding.TryGetValue(key, out var hold) ? reply with { Release = hold.Task } : reply;
         };
     }
 
@@ -34,6 +38,15 @@ internal sealed class GiftServer : IDisposable
 
     /// <summary>Keys (as in <see cref="Replies"/>) that answer 500.</summary>
     public ConcurrentDictionary<string, bool> Failing { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Keys that the service refuses with a status and its plain-text reason.</summary>
+    public ConcurrentDictionary<string, (int Status, string Reason)> Refusing { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Keys whose answer waits until the test completes the source.</summary>
+    public ConcurrentDictionary<string, TaskCompletionSource> Holding { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>A service without the history route: it answers 404.</summary>
+    public volatile bool HistoryMissing;
 
     public void Campaigns(params string[] campaigns) => Replies["GET /Campaign"] = "[" + string.Join(",", campaigns) + "]";
 
@@ -49,10 +62,17 @@ internal sealed class GiftServer : IDisposable
         $"{{\"Id\":{id},\"Name\":\"{name}\",\"CampaignId\":{campaignId},\"IsActive\":{(active ? "true" : "false")},\"AvailableStock\":\"{available}\","
         + $"\"GivenStock\":\"{given}\",\"TodayGivenStock\":\"{today}\",\"TodayAvailableQuantity\":{todayQuantity},\"TodayAvailableQuantityFromQuotas\":{fromQuotas}}}";
 
+    /// <summary>A quota record; <paramref name="remainDate"/> and <paramref name="version"/> are left out when not given, as a service that keeps neither would.</summary>
     public static string Quota(int id, string name, int quota, int remain, int scope = 0, int period = 1,
-        string start = "2025-06-01T00:00:00", string end = "2025-06-30T23:59:59") =>
+        string start = "2025-06-01T00:00:00", string end = "2025-06-30T23:59:59", string? remainDate = null, int? version = null) =>
         $"{{\"Id\":{id},\"Name\":\"{name}\",\"Quota\":{quota},\"RemainValue\":{remain},\"Scope\":{scope},\"Period\":{period},"
-        + $"\"StartDateTime\":\"{start}\",\"EndDateTime\":\"{end}\"}}";
+        + $"\"StartDateTime\":\"{start}\",\"EndDateTime\":\"{end}\""
+        + (remainDate is null ? "" : $",\"RemainValueDate\":\"{remainDate}\"")
+        + (version is null ? "" : $",\"Version\":{version}") + "}";
+
+    public static string Change(int id, string kind, string before, string after, string user, string time, string quotaName = "") =>
+        $"{{\"Id\":{id},\"Kind\":\"{kind}\",\"QuotaName\":\"{quotaName}\",\"Before\":\"{before}\",\"After\":\"{after}\","
+        + $"\"UserName\":\"{user}\",\"DateTime\":\"{time}\"}}";
 
     public IEnumerable<ScriptedServerRequest> Requests(string method, string pathEnd) =>
         Server.Received.Where(r => r.Method == method && r.Path.EndsWith(pathEnd, StringComparison.Ordinal));

@@ -1,66 +1,28 @@
 using Cadrelle.Core;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Runtime;
-using Cadrelle.Runtime.Material;
-using Cadrelle.Service;
 using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.Campaigns;
 
-/// <summary>
-/// A headless main screen view of eight screens whose screen 4 is the gift stock screen, on a
-/// manual clock, with fresh app statics, its own data folder and culture, pointed at a service.
-/// </summary>
-internal sealed class GiftStockHost : IDisposable
+/// <summary>Screen 4 is the gift stock screen.</summary>
+internal sealed class GiftStockHost : ScreenTestHost
 {
-    public const string SceneName = "GiftStockTestScene";
-    private readonly AppSandbox _sandbox;
-
     public GiftStockHost(string baseAddress, string mallCode = "M1", int startScreen = GiftStockLoader.ScreenIndex, string culture = "en-US", Guid? token = null)
-    {
-        AppState.Reset();
-        _sandbox = new AppSandbox("cadrelle-gifts-");
-        CadrelleSettings.Current = new CadrelleSettings();
-        AppSandbox.UseCulture(culture);
-        ApiHelper.ApiBasePath = baseAddress;
-        ApiHelper.MallCode = mallCode;
-        if (token is { } t) ApiHelper.Token = t;
+        : base("cadrelle-gifts-", baseAddress, mallCode, culture, token) =>
+        Open(startScreen);
 
-        Host = new HeadlessHost(new ManualClock());
-        Host.Engine.Scenes.Register(SceneName, _ => Build(startScreen));
-        Host.Engine.Scenes.LoadScene(SceneName);
-        Host.RunFrame();
-    }
-
-    public HeadlessHost Host { get; }
-    public ScreenView Main { get; private set; } = null!;
     public GiftStockLoader Loader { get; private set; } = null!;
 
-    private void Build(int startScreen)
+    protected override void BuildScreen(int index, SceneObject screen)
     {
-        var canvas = new SceneObject("Canvas");
-        canvas.RectTransform.Stretch();
-        var main = MaterialFactory.ScreenView(canvas, GiftStockLoader.MainScreenViewName);
-        Main = main.GetComponent<ScreenView>()!;
-        Main.Animate = false;
-        for (int i = 0; i < 8; i++)
-        {
-            var screen = MaterialFactory.Screen(Main, "Screen" + i);
-            if (i == GiftStockLoader.ScreenIndex)
-            {
-                var body = new SceneObject("GiftStockBody", screen);
-                body.RectTransform.Stretch();
-                Loader = GiftStockScreenBuilder.Build(body);
-            }
-        }
-        Main.SetInitialScreen(startScreen);
-        canvas.AddComponent<Localize>();
+        if (index != GiftStockLoader.ScreenIndex) return;
+        var body = new SceneObject("GiftStockBody", screen);
+        body.RectTransform.Stretch();
+        Loader = GiftStockScreenBuilder.Build(body);
     }
 
-    public SceneObject Canvas => Main.Owner.Parent!;
-
-    public SceneObject Object(string name) =>
-        Canvas.FindChild(name) ?? throw new InvalidOperationException("no object named " + name);
+    protected override void AfterBuild(SceneObject canvas) => canvas.AddComponent<Localize>();
 
     /// <summary>The page on show (1-based), or 0 when none is.</summary>
     public int Page => Array.FindIndex(Loader.TabViews, p => p is { ActiveSelf: true }) + 1;
@@ -88,18 +50,5 @@ internal sealed class GiftStockHost : IDisposable
         var menu = Loader.OnGiftStockProgressButtonClick(row) ?? throw new InvalidOperationException("no menu for " + giftName);
         var index = menu.Items.ToList().FindIndex(i => i.Text == itemKey);
         menu.Pick(index);
-    }
-
-    public void Until(Func<bool> condition, string what)
-    {
-        if (!Host.RunUntil(condition, 15)) throw new TimeoutException("waited in vain for " + what);
-        Host.RunFrames(2);
-    }
-
-    public void Dispose()
-    {
-        Dialogs.CloseAll();
-        Host.Dispose();
-        _sandbox.Dispose();
     }
 }

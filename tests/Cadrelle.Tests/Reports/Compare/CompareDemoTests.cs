@@ -20,7 +20,11 @@ public sealed class CompareDemoTests() : OwnDemoServerTests("cadrelle-compare-de
             + "&password=" + Uri.EscapeDataString(account.Password);
         using var http = new HttpClient();
         var token = Guid.Parse((await http.GetStringAsync(new Uri(_server.BaseAddress, "mobiletoken/compare-tests" + credentials))).Trim('"'));
-        var malls = JsonSerializer.Deserialize<List<TokenResult>>(await http.GetStringAsync(new Uri(_server.BaseAddress, "mobiletokens" + credentials)),
+        // As the app does: the malls belong to the session the token names.
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(_server.BaseAddress, "mobiletokens" + credentials));
+        request.Headers.Add("token", token.ToString("D"));
+        using var reply = await http.SendAsync(request);
+        var malls = JsonSerializer.Deserialize<List<TokenResult>>(await reply.EnsureSuccessStatusCode().Content.ReadAsStringAsync(),
             new JsonSerializerOptions { IncludeFields = true }) ?? [];
         return (account, token, malls);
     }
@@ -44,6 +48,23 @@ public sealed class CompareDemoTests() : OwnDemoServerTests("cadrelle-compare-de
         var mail = File.ReadAllText(Assert.Single(Outbox()));
         Assert.Contains("ops@example.com", mail);
         Assert.Contains(".xlsx", mail);
+    }
+
+    [Fact]
+    public async Task An_order_the_service_refuses_shows_the_services_reason_and_mails_nothing()
+    {
+        var (account, token, _) = await SignIn("manager");
+        using var app = new CompareHost(_server.BaseAddress.ToString(), account.MallCode, startScreen: 3, token: token);
+        app.Host.RunFrames(2);
+        // One recipient more than the service sends a report to.
+        CompareUi.FieldOf(app.Object(GetReport.RecipientsName))!.text =
+            string.Join(";", Enumerable.Range(1, 21).Select(i => $"ops{i}@example.com"));
+        app.Host.Click(GetReportScreenBuilder.SendButtonName);
+        app.Until(() => app.Alert is not null, "the refusal");
+
+        Assert.Equal(Cadrelle.Core.Localize.MakeLocalize("MailOrderRefused") + " At most 20 recipients.", app.Alert!.BodyText.text);
+        Assert.False(GetReport.isSuccesCall);
+        Assert.Empty(Outbox());
     }
 
     [Fact]

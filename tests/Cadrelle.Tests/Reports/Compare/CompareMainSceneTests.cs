@@ -42,4 +42,31 @@ public sealed class CompareMainSceneTests
         Assert.NotNull(app.Host.Find("MenuButton"));
         Assert.Null(app.Host.Find("AppBarBackButton"));
     }
+
+    [Fact]
+    public void The_recipients_pop_up_dims_the_whole_canvas_app_bar_included()
+    {
+        using var app = new AppHarness();
+        app.SignInToMain("manager");
+        app.Host.Find("MainScreenView")!.GetComponent<ScreenView>()!.Transition(CompareScreen.ScreenIndex);
+        var screen = app.Host.Screen<CompareScreen>()!;
+        Assert.True(app.RunUntil(() => screen.IsCampaignLoaded), "the campaign list");
+        app.Host.RunFrames(30);
+
+        app.Host.Click("GetExcelReportButton");
+        app.Host.RunFrames(5);
+        var commands = app.Host.Draw().Commands.ToList();
+        int IndexOf(string name) => commands.FindIndex(c => c.Owner?.Name == name);
+        var scrim = commands[IndexOf("ReceipentEMailsContainerBackground")].WorldBounds;
+        var bar = commands[IndexOf("AppBar")].WorldBounds;
+        Assert.True(scrim.Y <= bar.Y && scrim.YMax >= bar.YMax && scrim.Width >= bar.Width, $"the dim layer {scrim} leaves the app bar {bar} bright");
+        Assert.True(IndexOf("ReceipentEMailsContainerBackground") > IndexOf("MenuButton"), "the dim layer is drawn under the app bar");
+        // The menu button lies under the dim layer: a tap there closes nothing else and opens no drawer.
+        Assert.Throws<InvalidOperationException>(() => app.Host.Click("MenuButton"));
+
+        app.Host.Key(Key.Escape);
+        app.Host.RunFrames(5);
+        Assert.Null(app.Host.Find("ReceipentEMailsContainer"));
+        app.Host.Click("MenuButton");
+    }
 }

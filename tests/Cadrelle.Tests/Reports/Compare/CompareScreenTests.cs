@@ -71,7 +71,7 @@ public sealed class CompareScreenTests : IDisposable
         Assert.False(app.Object("EmptyRow").ActiveSelf);
         var headers = SceneObject.FindAllWithTag("FirstPeriodHeader");
         Assert.Equal(5, headers.Count);
-        Assert.All(headers, h => Assert.Equal("Spring Festiva.", h.GetComponent<Text>()!.text));
+        Assert.All(headers, h => Assert.Equal("Spring Festival 2024", h.GetComponent<Text>()!.text));
         Assert.All(SceneObject.FindAllWithTag("SecondPeriodHeader"), h => Assert.Equal("Winter Sale", h.GetComponent<Text>()!.text));
         Assert.True(app.Object("AppBarBackButton").ActiveSelf);
         Assert.False(app.Object("MenuButton").ActiveSelf);
@@ -80,6 +80,54 @@ public sealed class CompareScreenTests : IDisposable
         Assert.Equal(0, app.Compare.CompareScreenView!.CurrentScreen);
         Assert.True(app.Object("MenuButton").ActiveSelf);
         Assert.False(app.Object("AppBarBackButton").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_side_s_campaign_list_marks_the_campaign_it_has()
+    {
+        using var app = Open();
+        int[] Marked(string button)
+        {
+            app.Host.Click(button);
+            app.Host.RunFrames(5);
+            var list = (ListDialog)Dialogs.Top!;
+            return Enumerable.Range(0, list.Items.Count).Where(i => list.Items[i].Selected).ToArray();
+        }
+        Assert.Equal([0], Marked("SecondCampaignButton"));
+        app.Host.Click("DialogItem1");
+        app.Host.RunFrames(5);
+        Assert.Equal([1], Marked("SecondCampaignButton"));
+        app.Host.Key(Key.Escape);
+        app.Host.RunFrames(5);
+        Assert.Equal([0], Marked("FirstCampaignButton"));
+    }
+
+    [Fact]
+    public void A_group_on_one_side_only_shows_as_missing_on_the_other_with_no_trend()
+    {
+        _server.Replies["comparison"] = ScriptedServerReply.Json("""
+            {"ComparandList":[{"Comparand":1,"TotalNumberOfMembers":200},{"Comparand":2,"TotalNumberOfMembers":100}],"GenderList":[],
+             "ShopReceiptAmountSumList":[{"Sum1":86000,"Sum2":0,"ShopBoardName":"Only First"},{"Sum1":0,"Sum2":5000,"ShopBoardName":"Only Second"},
+                                         {"Sum1":1200,"Sum2":1000,"ShopBoardName":"Both"}],
+             "ShopMemberCountList":[],"CountyReceiptAmountSumList":[],"DistrictReceiptAmountSumList":[],"HourMemberCountList":[]}
+            """);
+        using var app = Open();
+        CompareAndWait(app, 1);
+
+        var lines = Lines(app, CompareScreen.ShopSpendingContainer);
+        Assert.Equal(["Only First", "86k", "", "", CompareTexts.Missing], lines[0]);
+        Assert.Equal(["Only Second", CompareTexts.Missing, "", "", "5000"], lines[1]);
+        Assert.Equal(["Both", "1200", "", "%20", "1000"], lines[2]);
+        var icons = app.Object(CompareScreen.ShopSpendingContainer).GetComponentsInChildren<Text>(true).Chunk(5).Select(l => CompareTexts.IconOf(l[2]).Icon).ToArray();
+        Assert.Equal<string?>([null, null, CompareTexts.UpIcon], icons[..3]);
+
+        // The next comparison starts from the zero state: the trend comes back.
+        app.Host.Click("AppBarBackButton");
+        app.Host.RunFrames(30);
+        _server.Replies["comparison"] = ScriptedServerReply.Json(CompareReplies.Comparison());
+        CompareAndWait(app, 2);
+        Assert.Equal(["Shop 1", "1000", "", "%100", "500"], Lines(app, CompareScreen.ShopSpendingContainer)[0]);
+        Assert.Equal(CompareTexts.UpIcon, CompareTexts.IconOf(app.Object(CompareScreen.ShopSpendingContainer).GetComponentsInChildren<Text>(true)[2]).Icon);
     }
 
     [Fact]
@@ -163,7 +211,7 @@ public sealed class CompareScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_comparison_alerts_and_leaves_the_progress_for_a_tap()
+    public void A_failed_comparison_alerts_and_the_alert_ends_the_progress()
     {
         _server.Replies["comparison"] = new ScriptedServerReply(500);
         using var app = Open();
@@ -171,7 +219,7 @@ public sealed class CompareScreenTests : IDisposable
         app.Until(() => app.AlertKey != null, "the alert");
 
         Assert.Equal("AnErrorOccuredPleaseTryAgainLater", app.AlertKey);
-        Assert.Equal(2, Dialogs.OpenCount);
+        Assert.Equal(1, Dialogs.OpenCount);
         Assert.Equal(0, app.Compare.CompareScreenView!.CurrentScreen);
     }
 
@@ -191,7 +239,7 @@ public sealed class CompareScreenTests : IDisposable
     }
 
     [Fact]
-    public void Without_campaigns_the_user_is_told_and_even_a_date_comparison_waits_for_a_campaign()
+    public void Without_campaigns_a_campaign_comparison_waits_but_two_periods_need_none()
     {
         _server.Replies["campaign"] = ScriptedServerReply.Json("[]");
         using var app = Open();
@@ -199,11 +247,66 @@ public sealed class CompareScreenTests : IDisposable
         Assert.Equal("NoCampaignFounded", app.AlertKey);
         app.Host.Click("DialogOkButton");
 
-        app.Host.Click("CompareDateRadioContainer");
         app.Host.Click("CompareButton");
         Assert.Equal("CampaignsLoadingTryAgainLater", app.AlertKey);
+        app.Host.Click("DialogOkButton");
         Assert.Empty(_server.To("comparison"));
         Assert.All(app.Compare.CampaignButtons, b => Assert.False(b.Interactable));
+
+        app.Host.Click("CompareDateRadioContainer");
+        SetPeriods(app, "01 March 2024", "31 March 2024", "01 February 2024", "29 February 2024");
+        CompareAndWait(app, 1);
+        Assert.EndsWith("&campaign1Id=&campaign2Id=&type=Full", _server.To("comparison")[0].Query);
+        Assert.Null(app.AlertKey);
+
+        // The mailed list of two periods needs no campaign either.
+        app.Host.Click("AppBarBackButton");
+        app.Host.RunFor(0.5);
+        app.Host.Click("GetExcelReportButton");
+        app.Host.Click("CompareGetButton");
+        app.Until(() => CompareScreen._isSuccesCall, "the list order");
+        Assert.EndsWith("&campaign1Id=&campaign2Id=&type=Full", Assert.Single(_server.To("comparisonexcellist")).Query);
+    }
+
+    [Fact]
+    public void With_several_malls_a_campaign_list_is_not_ordered_for_a_mall_without_campaigns_and_the_user_is_told_what_to_pick()
+    {
+        TokenResult[] malls =
+        [
+            new() { MallCode = "M1", MallName = "First Mall", Token = Guid.NewGuid().ToString() },
+            new() { MallCode = "M2", MallName = "Empty Mall", Token = Guid.NewGuid().ToString() },
+        ];
+        using var app = new CompareHost(_server.BaseAddress, token: Guid.Parse(malls[0].Token), malls: malls);
+        app.Until(() => app.Compare.FirstCampaignId != -1 && app.Compare.SecondCampaignId != -1, "both lists");
+        _server.Replies["campaign"] = ScriptedServerReply.Json("[]");
+        app.Host.Click("SecondMallSelector");
+        app.Host.Click("DialogItem1");
+        app.Until(() => _server.To("campaign").Count == 3 && app.Compare.IsCampaignLoaded && app.AlertKey == "NoCampaignFounded", "the empty list");
+        app.Host.Click("DialogOkButton");
+        Assert.Equal(-1, app.Compare.SecondCampaignId);
+
+        app.Host.Click("GetExcelReportButton");
+        Assert.Equal(Cadrelle.Core.Localize.MakeLocalize(CompareScreen.ChooseCampaignsKey), app.Alert!.BodyText.text);
+        Assert.False(app.Object("ReceipentEMailsContainer").ActiveSelf);
+        app.Host.RunFor(2.5);
+        Assert.Empty(_server.To("comparisonexcellist"));
+    }
+
+    [Fact]
+    public void A_list_refusal_the_service_explains_is_shown_as_its_reason()
+    {
+        _server.Replies["comparisonexcellist"] = new ScriptedServerReply(400, "At most 20 recipients.")
+        {
+            Headers = [new("Content-Type", "text/plain; charset=utf-8")],
+        };
+        using var app = Open();
+        app.Host.Click("GetExcelReportButton");
+        app.Host.Click("CompareGetButton");
+        app.Until(() => _server.To("comparisonexcellist").Count == 1, "the order");
+        app.Host.RunUntil(() => app.Alert != null, 5);
+
+        Assert.Equal(Cadrelle.Core.Localize.MakeLocalize("MailOrderRefused") + " At most 20 recipients.", app.Alert!.BodyText.text);
+        Assert.False(CompareScreen._isSuccesCall);
     }
 
     [Fact]
@@ -303,8 +406,9 @@ public sealed class CompareScreenTests : IDisposable
         var list = _server.To("campaign")[2];
         Assert.Equal("/api//M2/campaign", list.Path);
         Assert.Equal(other.ToString(), list.Header("token"));
-        Assert.Equal("A Mall With A Very L...", app.TextOf("SecondMallText"));
-        Assert.Equal("A Mall With A Very L...", app.TextOf("SecondDateMallText"));
+        // The whole name: the picker rows shorten it on screen as their room allows.
+        Assert.Equal("A Mall With A Very Long Name", app.TextOf("SecondMallText"));
+        Assert.Equal("A Mall With A Very Long Name", app.TextOf("SecondDateMallText"));
         Assert.Equal("Spring Festival 2024", app.TextOf("SecondMallCampaignText"));
 
         CompareAndWait(app, 1);

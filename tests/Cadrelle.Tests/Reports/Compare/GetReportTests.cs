@@ -31,10 +31,12 @@ public sealed class GetReportTests : IDisposable
     [Fact]
     public void The_form_starts_with_the_users_address_and_today()
     {
+        var before = DateTime.Today;
         using var app = Open();
-        var today = DateTime.Today.ToString("dd MMMM yyyy", System.Globalization.CultureInfo.CurrentCulture);
+        // Today as the form saw it at its start: the day before or after midnight, should the run cross it.
+        var today = new[] { before, DateTime.Today }.Select(d => d.ToString("dd MMMM yyyy", System.Globalization.CultureInfo.CurrentCulture))
+            .First(t => t == app.TextOf(GetReport.StartDateName));
         Assert.Equal("boss@example.com", app.TextOf(GetReport.RecipientsName));
-        Assert.Equal(today, app.TextOf(GetReport.StartDateName));
         Assert.Equal(today, app.TextOf(GetReport.EndDateName));
         Assert.False(GetReport.IsScreenAnimate);
         Assert.True(GetReport.IsScreenAnimateBack);
@@ -129,7 +131,7 @@ public sealed class GetReportTests : IDisposable
     [InlineData("02 March 2024", "01 March 2024", "StartDateBigerThanEndDateError")]
     [InlineData("", "01 March 2024", "InputFieldEmptyError")]
     [InlineData("01 March 2024", "someday", "InputFieldEmptyError")]
-    public void Unusable_dates_are_refused_at_once_and_the_progress_stays_behind_the_alert(string start, string end, string key)
+    public void Unusable_dates_are_refused_at_once_and_the_alert_ends_the_progress(string start, string end, string key)
     {
         using var app = Open();
         Fill(app, "boss@example.com", start, end);
@@ -137,7 +139,13 @@ public sealed class GetReportTests : IDisposable
         app.Host.RunFrames(3);
 
         Assert.Equal(key, app.AlertKey);
-        Assert.Equal(2, Dialogs.OpenCount);
+        Assert.Equal(1, Dialogs.OpenCount);
+        app.Host.Click("DialogOkButton");
+        app.Host.RunFrames(3);
+        // Nothing is left to swallow the next tap: it opens the date picker.
+        app.Host.Click(GetReport.StartDateName);
+        app.Host.RunFrames(3);
+        Assert.IsType<DatePickerDialog>(Dialogs.Top);
         app.Host.RunFor(2.5);
         Assert.Empty(_server.To("globalexcelreport"));
     }
@@ -156,6 +164,35 @@ public sealed class GetReportTests : IDisposable
         Assert.Equal("ServiceUnreachableError", app.AlertKey);
         Assert.False(GetReport.isSuccesCall);
         Assert.Equal(1, Dialogs.OpenCount);
+    }
+
+    [Fact]
+    public void A_long_list_is_never_cut_one_past_what_an_order_carries_is_refused_and_never_sent()
+    {
+        using var app = Open();
+        var field = CompareUi.FieldOf(app.Object(GetReport.RecipientsName))!;
+        // Forty-odd addresses, well past the thousand characters the field used to stop at without a word.
+        var list = string.Join(",", Enumerable.Range(1, 45).Select(i => $"recipient.number{i:00}@example-company.com"));
+        Assert.InRange(list.Length, 1200, MailOrderResult.MaxRecipientsLength);
+        field.text = "";
+        app.Host.Type(GetReport.RecipientsName, list);
+        Assert.Equal(list, field.text);
+        app.Host.Click(GetReportScreenBuilder.SendButtonName);
+        app.Until(() => GetReport.isSuccesCall, "the whole list's order");
+        Assert.Equal(Uri.EscapeDataString(list), CompareServer.Parameters(_server.To("globalexcelreport")[0])[0].Value, ignoreCase: true);
+        app.Host.RunFor(2.1);
+        Assert.Equal("TakeRequest", app.AlertKey);
+        app.Host.Click("DialogOkButton");
+
+        var tooLong = list + "," + list;
+        field.text = tooLong;
+        Assert.Equal(tooLong, field.text);
+        app.Host.Click(GetReportScreenBuilder.SendButtonName);
+        app.Host.RunFrames(2);
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.TooLongKey), app.TextOf(GetReport.ValidationTextName));
+        app.Host.RunFor(2.1);
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.TooLongKey), app.Alert!.BodyText.text);
+        Assert.Single(_server.To("globalexcelreport"));
     }
 
     [Fact]

@@ -16,7 +16,13 @@ public sealed class CockpitFiguresTests
     [InlineData(0f, 40f, CockpitChange.Down, "#EE9999FF", "100%")]
     [InlineData(15f, 0f, CockpitChange.Flat, "#FFFFFFFF", "--%")]
     [InlineData(0f, 0f, CockpitChange.Flat, "#FFFFFFFF", "--%")]
-    public void A_change_against_the_comparison_record(float current, float previous, string icon, string color, string text)
+    // An exact rise is that many percent: no rounding noise may add one before the round-up.
+    [InlineData(1.2, 1.0, CockpitChange.Up, "#A5D6A7FF", "20%")]
+    [InlineData(22551.54, 18792.95, CockpitChange.Up, "#A5D6A7FF", "20%")]
+    [InlineData(1.1, 1.0, CockpitChange.Up, "#A5D6A7FF", "10%")]
+    [InlineData(0.7, 1.0, CockpitChange.Down, "#EE9999FF", "30%")]
+    [InlineData(129.0, 100.0, CockpitChange.Up, "#A5D6A7FF", "29%")]
+    public void A_change_against_the_comparison_record(double current, double previous, string icon, string color, string text)
     {
         var change = CockpitChange.Of(current, previous, CultureInfo.GetCultureInfo("en-US"));
         Assert.Equal((icon, CockpitLoadTests.Html(color), text), (change.Icon, change.Color, change.Text));

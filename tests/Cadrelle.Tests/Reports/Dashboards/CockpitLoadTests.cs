@@ -48,6 +48,23 @@ public sealed class CockpitLoadTests : IDisposable
     }
 
     [Fact]
+    public void Figures_past_single_precision_show_to_the_unit()
+    {
+        // A year's spending of a large mall: single precision would show 123,456,792.
+        _server.Summary = CockpitServer.Rows(CockpitServer.Day(123_456_789, new DateTime(2019, 3, 5)),
+            CockpitServer.Day(1, new DateTime(2019, 3, 4)), CockpitServer.Day(102_880_657.5, new DateTime(2019, 2, 26)));
+        using var app = new CockpitHost(_server.BaseAddress);
+        app.Until(() => app.TextOf(Metric(0).Name + "Value") != "--", "the summary");
+
+        Assert.Equal("123,456,789", app.TextOf(Metric(0).Name + "Value"));
+        Assert.Equal("493,827,156", app.TextOf(Metric(3).Name + "Value"));
+        var back = app.Object(Metric(0).PanelName).GetComponentsInChildren<Text>().Where(t => t.Owner.CompareTag(CockpitLoader.PanelValueTag));
+        Assert.Equal("123,456,789", back.First().text);
+        // 123,456,789 against 102,880,657.5 is a rise of exactly 20 %.
+        Assert.Equal("20%", app.TextOf(Metric(0).ChangingValueName));
+    }
+
+    [Fact]
     public void The_requests_carry_the_mall_the_moment_and_the_live_flag_only_when_live()
     {
         using var app = new CockpitHost(_server.BaseAddress, mallCode: "M/1?x");
@@ -75,8 +92,7 @@ public sealed class CockpitLoadTests : IDisposable
         using var log = new LogCapture();
         using var app = new CockpitHost(_server.BaseAddress);
         app.Until(() => _server.SummaryRequests.Any(), "the summary request");
-        app.Host.RunUntil(() => app.CockpitScreen != (int)CockpitScreen.Values || log.Warnings.Any(w => w.StartsWith("CockpitLoader:")), 5);
-        app.Settle();
+        app.Quiet();
 
         Assert.Equal(screen, app.CockpitScreen);
         Assert.Equal("--", app.TextOf(Metric(0).Name + "Value"));
@@ -115,7 +131,7 @@ public sealed class CockpitLoadTests : IDisposable
 
         var pings = _server.Pings;
         app.Jump(5);
-        app.Settle(100);
+        app.Quiet();
         Assert.Equal(pings, _server.Pings);
         app.Jump(5.1);
         app.Until(() => _server.Pings == pings + 1 && Dialogs.Top is AlertDialog { IsOpen: true }, "the retry and its alert");
@@ -136,7 +152,7 @@ public sealed class CockpitLoadTests : IDisposable
         using var app = new CockpitHost(_server.BaseAddress);
         app.AppBarMallName.text = "From sign-in";
         app.Until(() => app.TextOf(Metric(0).Name + "Value") != "--", "the summary");
-        app.Settle();
+        app.Quiet();
         Assert.Equal(("", "From sign-in", ""), (app.TextOf("CockpitMallName"), app.AppBarMallName.text, AppGlobalOperation.CurrencyCode));
         Assert.Equal("TL", app.TextOf(Metric(3).Name + "CurrencyText"));
     }
@@ -164,7 +180,7 @@ public sealed class CockpitLoadTests : IDisposable
         Assert.DoesNotContain("isLive", _server.SummaryRequests.Last().Query);
         app.Jump(31);
         app.Jump(31);
-        app.Settle();
+        app.Quiet();
         Assert.Equal(3, _server.SummaryRequests.Count());
         Assert.Equal(new DateTime(2019, 3, 5), CockpitLoader.CockpitFilterDate);
     }
@@ -176,7 +192,7 @@ public sealed class CockpitLoadTests : IDisposable
         app.Until(() => app.TextOf(Metric(0).Name + "Value") != "--", "the first summary");
         app.Main.Transition(4);
         GlobalEvents.OnCockpitFilterDatesClicked();
-        app.Settle();
+        app.Quiet();
         Assert.Single(_server.SummaryRequests);
 
         app.Main.Transition(0);
@@ -195,7 +211,7 @@ public sealed class CockpitLoadTests : IDisposable
         var pings = _server.Pings;
         app.Main.Transition(2);
         app.Main.Transition(0);
-        app.Settle();
+        app.Quiet();
         Assert.Equal(pings, _server.Pings);
         Assert.Equal(1, app.Loader.ScreenReloadCount);
     }

@@ -33,7 +33,7 @@ internal sealed class CockpitServer : IDisposable
     public volatile string Summary = Rows(Day(120, new DateTime(2019, 3, 5)), Day(110, new DateTime(2019, 3, 4)), Day(100, new DateTime(2019, 2, 26)), Day(90, new DateTime(2019, 2, 5)));
 
     /// <summary>One record whose six figures are <paramref name="value"/> times 1, 2, ... 6 in card order.</summary>
-    public static string Day(float value, DateTime date) => string.Create(CultureInfo.InvariantCulture,
+    public static string Day(double value, DateTime date) => string.Create(CultureInfo.InvariantCulture,
         $"{{\"Date\":\"{date:s}\",\"NumberOfNewMembers\":{value},\"NumberOfShoppers\":{value * 2},\"NumberOfRecordedReceipts\":{value * 3},"
         + $"\"TotalRecordedReceiptAmount\":{value * 4},\"NumberOfCoupons\":{value * 5},\"NumberOfMembers\":{value * 6},\"NumberOfReceipts\":1}}");
 

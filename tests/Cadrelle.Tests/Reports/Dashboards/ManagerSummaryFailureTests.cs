@@ -10,7 +10,6 @@ namespace Cadrelle.Tests.Reports.Dashboards;
 [Collection(AppCollection.Name)]
 public sealed class ManagerSummaryFailureTests : IDisposable
 {
-    private const string Members = "NumberOfMembersProgressIndicator";
     private const string ActivitySpinner = "MemberActivityInfoProgressIndicator";
     private readonly ManagerSummaryServer _server = new();
 
@@ -25,8 +24,43 @@ public sealed class ManagerSummaryFailureTests : IDisposable
     public void Dispose() => _server.Dispose();
 
     /// <summary>A failed (or empty) reply leaves its own spinner turning and its texts alone; the rest of the summary fills in.</summary>
+    [Fact]
+    public void A_failed_number_of_members_stops_both_spinners_and_shows_the_service_warning()
+    {
+        _server.Failing["members"] = true;
+        using var log = new LogCapture();
+        using var app = new ManagerSummaryHost(_server.BaseAddress);
+        var warning = app.Loader.Panels[0]!;
+        app.Until(() => warning.ActiveSelf, "the service warning");
+
+        Assert.False(app.Loader.NumberOfMembersProgressIndicator!.Owner.ActiveSelf);
+        Assert.False(app.Loader.MemberActivityInfoProgressIndicator!.Owner.ActiveSelf);
+        Assert.False(app.Loader.Panels[1]!.ActiveSelf);
+        Assert.Equal(Cadrelle.Core.Localize.MakeLocalize(ManagerSummaryLoader.ServiceUnreachableKey), Assert.IsType<AlertDialog>(Dialogs.Top).BodyText.text);
+        Assert.Contains(log.Warnings, w => w.StartsWith("ManagerSummaryLoader: the number of members failed", StringComparison.Ordinal));
+
+        // Try again once the service answers: the summary comes back, every spinner stops.
+        Dialogs.CloseAll();
+        _server.Failing.Clear();
+        app.Loader.OnTryAgainButtonClicked();
+        app.Until(() => app.Loader.Panels[1]!.ActiveSelf && app.Spinners.All(s => !s.Owner.ActiveSelf), "the summary");
+        Assert.Equal(["10", "6", "4"], app.Loader.NumberOfMembersValues.Select(t => t!.text));
+    }
+
+    [Fact]
+    public void The_first_picture_shows_the_malls_currency_even_when_the_mall_arrives_after_the_screen_was_built()
+    {
+        using var app = new ManagerSummaryHost(_server.BaseAddress);
+        app.Until(() => app.Spinners.All(s => !s.Owner.ActiveSelf), "the summary");
+        Assert.All(app.StoreTexts(ManagerSummaryLoader.CurrencyTag), t => Assert.Equal("TL", t));
+
+        // The cockpit's mall record lands: a TRY mall.
+        Cadrelle.Core.AppGlobalOperation.CurrencyCode = "TRY";
+        Assert.NotEmpty(app.StoreTexts(ManagerSummaryLoader.CurrencyTag));
+        Assert.All(app.StoreTexts(ManagerSummaryLoader.CurrencyTag), t => Assert.Equal("TRY", t));
+    }
+
     [Theory]
-    [InlineData("members", "fail", new[] { Members, ActivitySpinner })]
     [InlineData("stores1", "fail", new[] { "ManagerSummaryReceiptAmountsProgressIndicator1", "ManagerSummaryNumberOfReceiptsProgressIndicator1" })]
     [InlineData("counties", "fail", new[] { "CountyProgressIndicator" })]
     [InlineData("activity1", "fail", new[] { ActivitySpinner })]
@@ -43,16 +77,15 @@ public sealed class ManagerSummaryFailureTests : IDisposable
         using var log = new LogCapture();
         using var app = new ManagerSummaryHost(_server.BaseAddress);
         app.Until(() => app.Spinners.Count(s => s.Owner.ActiveSelf) == turning.Length, "the other replies");
-        app.Host.RunUntil(() => false, 0.3);
+        app.Quiet();
 
         Assert.Equal(turning.Order(), app.Spinners.Where(s => s.Owner.ActiveSelf).Select(s => s.Owner.Name).Order());
-        Assert.Equal(key == "members" ? ["", "", ""] : ["10", "6", "4"], app.Loader.NumberOfMembersValues.Select(t => t!.text));
-        Assert.Equal(key == "members" ? ["", "", ""] : key == "activity1" ? ["5", "", "5"] : ["5", "5", "5"],
-            app.Loader.MembersActivityInfoValues.Select(t => t!.text));
+        Assert.Equal(["10", "6", "4"], app.Loader.NumberOfMembersValues.Select(t => t!.text));
+        Assert.Equal(key == "activity1" ? ["5", "", "5"] : ["5", "5", "5"], app.Loader.MembersActivityInfoValues.Select(t => t!.text));
         Assert.Equal(key == "stores1" ? "" : "1. S1", app.StoreTexts(ManagerSummaryLoader.ReceiptAmountsStoreNameTag)[3]);
         Assert.Equal(key == "counties" ? "" : "1. C", app.Loader.CountyNameTexts[0]!.text);
-        // Only the number of members writes its failure down; nothing reaches the user.
-        Assert.Equal(key == "members", log.Warnings.Any(w => w.StartsWith("ManagerSummaryLoader:", StringComparison.Ordinal)));
+        // These failures are not written down and nothing reaches the user.
+        Assert.DoesNotContain(log.Warnings, w => w.StartsWith("ManagerSummaryLoader:", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Warnings, w => w.Contains("startDate", StringComparison.Ordinal));
         Assert.Null(Dialogs.Top);
     }
@@ -111,8 +144,7 @@ public sealed class ManagerSummaryFailureTests : IDisposable
         Cadrelle.Filters.GlobalEvents.OnMallCodeChanged();
         app.Until(() => app.StoreTexts(ManagerSummaryLoader.ReceiptAmountsStoreNameTag)[0] == "1. New mall store", "the new mall's stores");
         late.SetResult();
-        app.Host.RunUntil(() => false, 0.5);
-        app.Host.RunFrames(5);
+        app.Quiet();
 
         Assert.Equal("1. New mall store", app.StoreTexts(ManagerSummaryLoader.ReceiptAmountsStoreNameTag)[0]);
         Assert.Contains("/M2/", _server.Requests("stores0")[1].Path, StringComparison.Ordinal);

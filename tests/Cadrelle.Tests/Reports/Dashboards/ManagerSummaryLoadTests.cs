@@ -145,8 +145,8 @@ public sealed class ManagerSummaryLoadTests : IDisposable
             else app.Main.Transition(int.Parse(step, System.Globalization.CultureInfo.InvariantCulture));
             app.Host.RunFrames(2);
         }
-        app.Host.RunUntil(() => _server.Pings >= loads, 5);
-        app.Host.RunUntil(() => false, 0.3);
+        // Whatever loads the steps set off are through by the time the screens are at rest.
+        app.Quiet();
 
         Assert.Equal(loads, _server.Pings);
     }

@@ -12,13 +12,24 @@ namespace Cadrelle.Tests.Reports.Dashboards;
 [Collection(AppCollection.Name)]
 public sealed class ReportValuePyramidFilterTests : IDisposable
 {
-    private static readonly DateTime End = DateTime.Today.AddDays(1).AddSeconds(-1);
     private readonly ReportValuePyramidHost _app = new();
+    // Today at 23:59:59 as the screen saw it at its start: a run that crosses midnight still agrees with it.
+    private readonly DateTime End;
 
     public ReportValuePyramidFilterTests()
     {
         _app.UntilReports(1);
         _app.Show(ReportValuePyramidLoader.ScreenIndex);
+        End = Loader.ReportRange.End;
+    }
+
+    /// <summary>The end a just-applied all-time range was given: today at 23:59:59 when the button was pressed.</summary>
+    private DateTime AppliedEnd(DateTime dayBefore)
+    {
+        var end = Loader.ReportRange.End;
+        Assert.Equal(new TimeSpan(23, 59, 59), end.TimeOfDay);
+        Assert.InRange(end.Date, dayBefore, DateTime.Today);
+        return end;
     }
 
     public void Dispose() => _app.Dispose();
@@ -66,6 +77,12 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
         Assert.Equal(AppHarness.Shown("AllTime"), panel.FindChild(ReportValuePyramidFilterPanelBuilder.AllTimeRadioName)!.FindChild("Text")!.GetComponent<Cadrelle.Runtime.Text>()!.text);
         Click(ReportValuePyramidFilterPanelBuilder.CancelButtonName);
         Assert.False(GlobalDates.IsShown(panel));
+
+        // Escape puts the panel away as the cancel button does.
+        OpenPanel();
+        _app.Host.Engine.Input.Key(Cadrelle.Runtime.Key.Escape);
+        _app.Host.RunFrames(5);
+        Assert.False(GlobalDates.IsShown(panel));
         Assert.Single(_app.Reports);
     }
 
@@ -99,24 +116,48 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
         Click(ReportValuePyramidFilterPanelBuilder.AllTimeRadioName);
         Assert.False(Loader.StartDateContainer!.ActiveSelf);
         Assert.False(Loader.EndDateContainer!.ActiveSelf);
+        var dayBefore = DateTime.Today;
         Click(ReportValuePyramidFilterPanelBuilder.FilterButtonName);
         _app.UntilReports(2);
-        Assert.Equal("startDate=2000-01-01T00%3a00%3a00&endDate=" + Query(End), LastQuery);
+        var end = AppliedEnd(dayBefore);
+        Assert.Equal("startDate=2000-01-01T00%3a00%3a00&endDate=" + Query(end), LastQuery);
         Assert.Equal((" ", " "), (Text("ReportValuePyramidAppBarDatesTop"), Text("ReportValuePyramidAppBarDatesBottom")));
 
         // Back to a custom range: its start field opens a year before the end, and so does the range applied.
         OpenPanel();
         Click(ReportValuePyramidFilterPanelBuilder.CustomRangeRadioName);
         Assert.True(Loader.StartDateContainer.ActiveSelf);
-        Assert.Equal(End.AddYears(-1).ToString("dd MMMM yyyy", CultureInfo.CurrentCulture), Text("ReportValuePyramidStartDateInputText"));
+        Assert.Equal(end.AddYears(-1).ToString("dd MMMM yyyy", CultureInfo.CurrentCulture), Text("ReportValuePyramidStartDateInputText"));
         var picker = OpenPicker(ReportValuePyramidFilterPanelBuilder.StartFieldName);
-        Assert.Equal(End.AddYears(-1).Date, picker.Selected);
+        Assert.Equal(end.AddYears(-1).Date, picker.Selected);
         picker.Cancel();
         _app.Host.RunFrames(15);
         Click(ReportValuePyramidFilterPanelBuilder.FilterButtonName);
         _app.UntilReports(3);
-        Assert.Equal("startDate=" + Query(End.AddYears(-1)) + "&endDate=" + Query(End), LastQuery);
-        Assert.Equal(End.ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesBottom"));
+        Assert.Equal("startDate=" + Query(end.AddYears(-1)) + "&endDate=" + Query(end), LastQuery);
+        Assert.Equal(end.ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesBottom"));
+    }
+
+    [Fact]
+    public void A_start_really_picked_in_the_year_2000_is_that_day_not_all_time()
+    {
+        var start = new DateTime(2000, 3, 15);
+        var end = new DateTime(2000, 3, 20);
+        OpenPanel();
+        Pick(ReportValuePyramidFilterPanelBuilder.StartFieldName, start);
+        Pick(ReportValuePyramidFilterPanelBuilder.EndFieldName, end);
+        Click(ReportValuePyramidFilterPanelBuilder.FilterButtonName);
+        _app.UntilReports(2);
+
+        Assert.Equal("startDate=" + Query(start) + "&endDate=" + Query(end.AddDays(1).AddSeconds(-1)), LastQuery);
+        Assert.Equal(start.ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesTop"));
+        Assert.Equal(end.ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesBottom"));
+        // The start field opens at the day picked, and the panel shows it.
+        OpenPanel();
+        Assert.Equal(start.ToString("dd MMMM yyyy", CultureInfo.CurrentCulture), Text("ReportValuePyramidStartDateInputText"));
+        var picker = OpenPicker(ReportValuePyramidFilterPanelBuilder.StartFieldName);
+        Assert.Equal(start, picker.Selected);
+        picker.Cancel();
     }
 
     [Fact]

@@ -14,26 +14,29 @@ namespace Cadrelle.Tests.Reports.Dashboards;
 [Collection(AppCollection.Name)]
 public sealed class ReportValuePyramidLoadTests
 {
-    private static readonly DateTime End = DateTime.Today.AddDays(1).AddSeconds(-1);
-
     [Theory]
     [InlineData("en-US", "1,235 ")]
     [InlineData("tr-TR", "1.235 ")]
     public void Start_loads_the_last_year_and_shows_table_shares_dates_currency_figures_and_pyramid(string culture, string amount)
     {
+        var today = DateTime.Today;
         using var app = new ReportValuePyramidHost(culture: culture);
         app.UntilReports(1);
         var loader = app.Loader;
+        // Today at 23:59:59 as the screen saw it when it started (a run may cross midnight meanwhile).
+        var end = loader.ReportRange.End;
+        Assert.Equal(new TimeSpan(23, 59, 59), end.TimeOfDay);
+        Assert.InRange(end.Date, today, DateTime.Today);
 
         // The ping goes first; the report asks for a year ending today at 23:59:59.
         Assert.True(app.Pings.Count >= 1);
         var request = app.Reports.Single();
         Assert.Equal("/api//M1/report/reportvaluepyramid", request.Path);
-        Assert.Equal("startDate=" + Query(End.AddYears(-1)) + "&endDate=" + Query(End), request.Query);
-        Assert.Equal((End.AddYears(-1), End), loader.ReportRange);
-        Assert.Equal(End.AddYears(-1).ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesTop"));
-        Assert.Equal(End.ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesBottom"));
-        Assert.Equal(End.AddYears(-1).ToString("dd MMMM yyyy", CultureInfo.CurrentCulture), Text("ReportValuePyramidStartDateInputText"));
+        Assert.Equal("startDate=" + Query(end.AddYears(-1)) + "&endDate=" + Query(end), request.Query);
+        Assert.Equal((end.AddYears(-1), end), loader.ReportRange);
+        Assert.Equal(end.AddYears(-1).ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesTop"));
+        Assert.Equal(end.ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesBottom"));
+        Assert.Equal(end.AddYears(-1).ToString("dd MMMM yyyy", CultureInfo.CurrentCulture), Text("ReportValuePyramidStartDateInputText"));
 
         Assert.Equal(ReportValuePyramidLoader.PanelsScreenName, app.PyramidScreen);
         Assert.Equal(4, ReportValuePyramidLoader.ReportValuePyramids.Count);
@@ -60,7 +63,8 @@ public sealed class ReportValuePyramidLoadTests
         var drawer = loader.ChartDrawer!;
         app.Until(() => drawer.PicturesShown == 1, "the pyramid");
         var rect = drawer.RectTransform.Rect;
-        Assert.Equal((4 * (int)rect.Width, 4 * (int)rect.Height), (drawer.Picture!.width, drawer.Picture.height));
+        // At the headless window's pixel scale of one.
+        Assert.Equal(((int)rect.Width, (int)rect.Height), (drawer.Picture!.width, drawer.Picture.height));
         Assert.All(loader._mProgressIndicatorArray, s => Assert.False(s!.Owner.ActiveSelf));
         Assert.True(TextureDictionary.Contains(PyramidReportChartDrawerTask.PictureKey));
         Assert.Single(app.Reports);

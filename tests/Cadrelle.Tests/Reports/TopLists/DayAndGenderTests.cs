@@ -15,7 +15,7 @@ public sealed class DayAndGenderTests : IDisposable
     public void Dispose() => _server.Dispose();
 
     [Fact]
-    public void Day_replies_merge_into_the_weekdays_and_stop_at_the_first_non_weekday_key()
+    public void Each_day_reply_sets_the_whole_week_and_stops_at_the_first_non_weekday_key()
     {
         _server.SetRaw("TopWeekDays", Days(("0", 70), ("1", 10), ("2", 20), ("3", 30), ("4", 40), ("5", 50), ("6", 60)));
         using var app = new BestOfHost(_server.BaseAddress);
@@ -23,19 +23,26 @@ public sealed class DayAndGenderTests : IDisposable
         Assert.Equal(["Sunday", "Saturday", "Friday", "Thursday", "Wednesday", "Tuesday", "Monday"], DayTexts(app, "DayContainer2", "Day"));
         Assert.Equal(["70", "60", "50", "40", "30", "20", "10"], DayTexts(app, "DayValueContainer", "DayValue"));
 
-        // Monday and Tuesday only: the other five keep the earlier values.
+        // Monday and Tuesday only (the service leaves out days without receipts): the other five are 0 now.
         _server.SetRaw("TopWeekDays", Days(("1", 100), ("2", 90)));
         Cadrelle.Filters.GlobalEvents.OnFilterDatesChanged();
         app.Until(() => DayLoader.DayList["1"].TotalSpending == 100, "the second reply");
-        Assert.Equal([70f, 60, 50, 40, 30, 90, 100], DayLoader.DayList.Values.Select(d => d.TotalSpending));
+        Assert.Equal([0f, 0, 0, 0, 0, 90, 100], DayLoader.DayList.Values.Select(d => d.TotalSpending));
         Assert.Equal(["Monday", "Tuesday", "Sunday"], DayTexts(app, "DayContainer2", "Day").Take(3));
+        Assert.Equal(["100", "90", "0", "0", "0", "0", "0"], DayTexts(app, "DayValueContainer", "DayValue"));
 
-        // 3, then 9 (no weekday), then 4: Wednesday only.
+        // 3, then 9 (no weekday), then 4: Wednesday only; Thursday, named after the 9, stays at 0.
         _server.SetRaw("TopWeekDays", Days(("3", 5), ("9", 1), ("4", 6)));
         Cadrelle.Filters.GlobalEvents.OnFilterDatesChanged();
         app.Until(() => DayLoader.DayList["3"].TotalSpending == 5, "the third reply");
-        Assert.Equal(40, DayLoader.DayList["4"].TotalSpending);
+        Assert.Equal([0f, 0, 0, 0, 5, 0, 0], DayLoader.DayList.Values.Select(d => d.TotalSpending));
         Assert.Equal("DayPanelsScreen", app.Component<ScreenView>("DayScreenView").CurrentScreenObject!.Name);
+
+        // A reply with no day at all shows the no-data screen and keeps nothing of the last one.
+        _server.SetRaw("TopWeekDays", "[]");
+        Cadrelle.Filters.GlobalEvents.OnFilterDatesChanged();
+        app.Until(() => app.CurrentScreen("DayScreenView") == (int)ReportScreen.NoData, "the empty reply");
+        Assert.All(DayLoader.DayList.Values, d => Assert.Equal(FilterBy.Zero, d));
     }
 
     [Fact]

@@ -46,8 +46,8 @@ public sealed class TopListFailureTests : IDisposable
         // While the report is on its way the spinners turn.
         app.Until(() => spinners.All(s => s!.Owner.ActiveSelf), "the spinners");
         release.SetResult();
-        app.Host.RunUntil(() => log.Warnings.Any(w => w.Contains(kind)), 2);
-        app.Host.RunFrames(10);
+        // Every failure is through its callbacks: a member that logs has logged by now.
+        app.Quiet();
 
         Assert.Equal(logs, log.Warnings.Any(w => w.StartsWith(loader + ":", StringComparison.Ordinal) && w.Contains(kind)));
         Assert.All(spinners, s => Assert.True(s!.Owner.ActiveSelf));

@@ -79,6 +79,21 @@ public sealed class TopListFamilyTests : IDisposable
     }
 
     [Fact]
+    public void A_yearly_figure_past_single_precision_shows_to_the_unit_on_the_lists_and_the_weekdays()
+    {
+        // Single precision would show 123,456,792 and 98,765,432 for these.
+        _server.SetRaw("TopShops", TopListServer.Rows([TopListServer.Row("Flagship", 123_456_789), TopListServer.Row("Corner", 98_765_433)]));
+        _server.SetRaw("TopWeekDays", TopListServer.Rows([TopListServer.Row("5", 123_456_789)]));
+        using var app = new BestOfHost(_server.BaseAddress);
+        var member = BestStoreLoader.Member;
+        app.Until(() => app.Copies(member.TableContainer, member.RowCopyTag).Count == 10 && DayLoader.DayList["5"].TotalSpending > 0, "the stores and the days");
+
+        var rows = app.Copies(member.TableContainer, member.RowCopyTag).Take(2).Select(Texts).ToList();
+        Assert.Equal(["123,456,789", "98,765,433"], rows.Select(r => r[1]));
+        Assert.Equal("123,456,789", app.Object("DayValueContainer").FindChild("DayValue1")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void The_picker_changes_only_its_own_view_and_a_reload_puts_both_back()
     {
         // Average spending ranks the other way round.

@@ -1,0 +1,13 @@
+namespace Cadrelle.DemoService;
+
+/// <summary>
+/// The service cannot start as asked: an address it cannot listen on, a data folder it cannot write. The
+/// message is one line for the operator, naming what to change.
+/// </summary>
+public sealed class DemoStartException : Exception
+{
+    public DemoStartException(string message, Exception? inner = null)
+        : base(message, inner)
+    {
+    }
+}

@@ -1,0 +1,204 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Cadrelle.Runtime;
+
+namespace Cadrelle.LastKnown;
+
+/// <summary>
+/// The kept replies on disk: one folder per owner, one file per request, readable by their owner only
+/// (folders 0700, files 0600), written atomically. The whole store stays under a size cap: once over
+/// it, the least recently written replies go first. Safe to use from any thread.
+/// </summary>
+public sealed class LastKnownStore
+{
+    public const string FolderName = "lastknown";
+    public const long DefaultCapBytes = 16L * 1024 * 1024;
+
+    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    private readonly object _gate = new();
+    private readonly long _capBytes;
+    // Every kept file with its size and time, read from the folder on first use.
+    private Dictionary<string, (long Size, DateTime Written)>? _index;
+    private long _total;
+    private int _generation;
+
+    public LastKnownStore(string root, long capBytes = DefaultCapBytes)
+    {
+        Root = root;
+        _capBytes = capBytes;
+    }
+
+    public string Root { get; }
+
+    /// <summary>Bumped by <see cref="Clear"/>: a reply fetched before the clear is not kept after it.</summary>
+    public int Generation
+    {
+        get { lock (_gate) return _generation; }
+    }
+
+    public bool TryRecall(string owner, string key, out KeptReply reply)
+    {
+        reply = null!;
+        var file = FileOf(owner, key);
+        lock (_gate)
+        {
+            try
+            {
+                if (!File.Exists(file)) return false;
+                var stored = JsonSerializer.Deserialize<StoredReply>(File.ReadAllBytes(file));
+                if (stored?.Body is null) throw new JsonException("no reply in the file");
+                reply = new KeptReply(stored.Body, stored.SavedAt);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            {
+                // A damaged file is of no use to anyone: it goes, and the screen behaves as if nothing was kept.
+                Log.Warning("a kept reply could not be read and was dropped: " + e.GetType().Name);
+                Remove(file);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Keeps a reply, unless the store was cleared since <paramref name="generation"/> was read, or the reply alone would fill a quarter of the cap.</summary>
+    public void Keep(string owner, string key, string body, DateTime savedAt, int generation)
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredReply(body, savedAt));
+        if (bytes.Length > _capBytes / 4) return;
+        var file = FileOf(owner, key);
+        lock (_gate)
+        {
+            if (generation != _generation) return;
+            try
+            {
+                OwnerOnlyDirectory(Root);
+                OwnerOnlyDirectory(Path.GetDirectoryName(file)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("a reply could not be kept: " + e.GetType().Name + ": " + e.Message);
+                return;
+            }
+        }
+        // Written outside the lock, so that replies arriving together do not wait on each other's disk.
+        try
+        {
+            PersistentData.WritePrivateFile(file, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("a reply could not be kept: " + e.GetType().Name + ": " + e.Message);
+            return;
+        }
+        lock (_gate)
+        {
+            // Cleared while it was being written: it goes too.
+            if (generation != _generation)
+            {
+                TryDelete(file);
+                return;
+            }
+            var index = Index();
+            if (index.Remove(file, out var old)) _total -= old.Size;
+            index[file] = (bytes.Length, DateTime.UtcNow);
+            _total += bytes.Length;
+            while (_total > _capBytes && index.Count > 1)
+            {
+                var oldest = index.MinBy(e => e.Value.Written).Key;
+                Remove(oldest);
+            }
+        }
+    }
+
+    /// <summary>Whether anything is kept for the owner.</summary>
+    public bool HasAny(string owner)
+    {
+        var folder = Path.Combine(Root, owner);
+        lock (_gate)
+            return Index().Keys.Any(f => Path.GetDirectoryName(f) == folder);
+    }
+
+    /// <summary>Everything kept, of every owner, goes.</summary>
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            _generation++;
+            _index = new();
+            _total = 0;
+            try
+            {
+                if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("the kept replies could not all be deleted: " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>The bytes kept, over every owner.</summary>
+    public long TotalBytes
+    {
+        get { lock (_gate) { Index(); return _total; } }
+    }
+
+    private string FileOf(string owner, string key) =>
+        Path.Combine(Root, owner, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..40] + ".json");
+
+    private Dictionary<string, (long Size, DateTime Written)> Index()
+    {
+        if (_index is not null) return _index;
+        _index = new();
+        _total = 0;
+        if (!Directory.Exists(Root)) return _index;
+        foreach (var file in Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories))
+        {
+            try
+            {
+                var info = new FileInfo(file);
+                _index[file] = (info.Length, info.LastWriteTimeUtc);
+                _total += info.Length;
+            }
+            catch (IOException)
+            {
+                // Gone meanwhile.
+            }
+        }
+        return _index;
+    }
+
+    private void Remove(string file)
+    {
+        if (_index is not null && _index.Remove(file, out var entry)) _total -= entry.Size;
+        TryDelete(file);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("a kept reply could not be deleted: " + e.Message);
+        }
+    }
+
+    private static void OwnerOnlyDirectory(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        Directory.CreateDirectory(path, OwnerOnlyFolder);
+        // A folder made earlier by other means is narrowed to its owner as well.
+        if (File.GetUnixFileMode(path) != OwnerOnlyFolder) File.SetUnixFileMode(path, OwnerOnlyFolder);
+    }
+
+    private sealed record StoredReply(string Body, DateTime SavedAt);
+}

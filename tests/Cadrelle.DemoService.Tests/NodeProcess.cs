@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Cadrelle.DemoService.Tests;
+
+/// <summary>
+/// The service as its own process (<c>dotnet Cadrelle.DemoService.dll</c>) on a free loopback port, with a data
+/// folder of its own and the database named in its environment, never on its command line.
+/// </summary>
+public sealed partial class NodeProcess : IAsyncDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private NodeProcess(Process process, string dataDir)
+    {
+        _process = process;
+        DataDir = dataDir;
+    }
+
+    public string DataDir { get; }
+
+    public Uri BaseAddress { get; private set; } = null!;
+
+    /// <summary>What the process wrote so far, both streams.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    public static async Task<NodeProcess> StartAsync(string database, string dataDir, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Cadrelle.DemoService.dll"));
+        foreach (var argument in new[] { "--data", dataDir, "--scale", "small", "--port", "0", "--today", "2025-06-15", "--quiet" }.Concat(arguments))
+        {
+            start.ArgumentList.Add(argument);
+        }
+        foreach (var name in new[] { "CADRELLE_DEMO_PORT", "CADRELLE_DEMO_DATA", "CADRELLE_DEMO_BIND", "CADRELLE_DEMO_SMTP", "CADRELLE_DEMO_SCALE" })
+        {
+            start.Environment.Remove(name);
+        }
+        start.Environment["CADRELLE_DEMO_DB"] = database;
+        start.Environment["CADRELLE_DEMO_PASSWORD"] = DemoServiceFixture.Password;
+        var node = new NodeProcess(Process.Start(start)!, dataDir);
+        var address = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Take(string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+            lock (node._output)
+            {
+                node._output.AppendLine(line);
+            }
+            if (Address().Match(line) is { Success: true } found)
+            {
+                address.TrySetResult(new Uri(found.Groups[1].Value));
+            }
+        }
+        node._process.OutputDataReceived += (_, e) => Take(e.Data);
+        node._process.ErrorDataReceived += (_, e) => Take(e.Data);
+        node._process.BeginOutputReadLine();
+        node._process.BeginErrorReadLine();
+        var exited = node._process.WaitForExitAsync();
+        var first = await Task.WhenAny(address.Task, exited, Task.Delay(TimeSpan.FromSeconds(120)));
+        if (first != address.Task)
+        {
+            var output = node.Output;
+            await node.DisposeAsync();
+            throw new InvalidOperationException($"The service did not start: {output}");
+        }
+        node.BaseAddress = await address.Task;
+        return node;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            await _process.WaitForExitAsync();
+        }
+        _process.Dispose();
+    }
+
+    [GeneratedRegex(@"Cadrelle demo service at (http://\S+/api/)")]
+    private static partial Regex Address();
+}

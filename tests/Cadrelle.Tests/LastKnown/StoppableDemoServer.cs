@@ -1,0 +1,51 @@
+using Cadrelle.DemoService;
+using Cadrelle.Tests.Session;
+using Microsoft.Data.Sqlite;
+
+namespace Cadrelle.Tests.LastKnown;
+
+/// <summary>
+/// A demo reporting service of the test's own that can be stopped and started again on the same port and
+/// data, as a service that goes away and comes back. Its accounts have the shared test password. Starting
+/// and stopping block, so that the test (and the headless engine) stay on their own thread.
+/// </summary>
+internal sealed class StoppableDemoServer : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-lastknown-demo-" + Guid.NewGuid().ToString("N"));
+    private DemoServer? _server;
+    private int _port;
+
+    public string BaseAddress { get; private set; } = "";
+
+    public StoppableDemoServer() => Start();
+
+    public void Start()
+    {
+        _server = DemoServer.StartAsync(new DemoServerOptions
+        {
+            DataDir = _dataDir,
+            Scale = DemoScale.Small,
+            Now = DateTime.Today.AddHours(20),
+            Port = _port,
+            DemoPassword = DemoServiceForTests.Password,
+            PasswordIterations = 1000,
+            LogRequests = false,
+        }).GetAwaiter().GetResult();
+        _port = _server.BaseAddress.Port;
+        BaseAddress = _server.BaseAddress.ToString();
+    }
+
+    public void Stop()
+    {
+        if (_server is null) return;
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server = null;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+}
