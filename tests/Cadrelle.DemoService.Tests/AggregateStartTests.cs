@@ -1,5 +1,7 @@
 using Cadrelle.DemoService.Storage;
+using Cadrelle.DemoService.Storage.Aggregates;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Cadrelle.DemoService.Tests;
 
@@ -52,5 +54,40 @@ public sealed class AggregateStartTests : IDisposable
         await using var pair = await ServicePair.StartAsync(_folder, () => later.AddHours(15));
         Assert.Equal("3", Meta(path, "aggregate_shift"));
         ServicePair.AssertNone(await pair.DifferencesAsync(AggregateTests.Requests(later)));
+    }
+
+    [PostgresFact]
+    public async Task On_PostgreSQL_the_seeded_kept_and_rebuilt_aggregates_give_the_receipts_figures()
+    {
+        await using var scratch = await PostgresScratch.CreateAsync();
+        DateTime Now() => Seeded.AddHours(15);
+        await using (var pair = await ServicePair.StartAsync(_folder, Now, scratch.ConnectionString))
+        {
+            var member = await scratch.ScalarAsync<long>(
+                "SELECT member_id FROM receipts WHERE mall_id = 1 AND recorded = 1 GROUP BY member_id HAVING COUNT(*) >= 6 ORDER BY member_id LIMIT 1");
+            var store = await scratch.ScalarAsync<long>("SELECT id FROM stores WHERE mall_id = 1 ORDER BY id LIMIT 1");
+            var campaign = await scratch.ScalarAsync<long>("SELECT id FROM campaigns WHERE mall_id = 1 AND is_active = 1 ORDER BY id LIMIT 1");
+            await ((ReceiptWriter)pair.Days.Services.GetService(typeof(ReceiptWriter))!).AddAsync(1,
+            [
+                new(member, store, Seeded.AddHours(11), 120.5, true, campaign),
+                new(member, store, Seeded.AddDays(-20).AddHours(12), 42, true),
+                new(member, store, Seeded.AddDays(-3).AddHours(9), 7, false),
+            ]);
+            ServicePair.AssertNone(await pair.DifferencesAsync(AggregateTests.Requests(Seeded)));
+        }
+
+        await using (var connection = new NpgsqlConnection(scratch.ConnectionString))
+        {
+            await connection.OpenAsync();
+            foreach (var table in Schema.AggregateTableNames)
+            {
+                connection.Exec(null, $"DROP TABLE {table}");
+            }
+            connection.Exec(null, "DELETE FROM meta WHERE key IN ('aggregates', 'aggregate_shift')");
+        }
+        await using var rebuilt = await ServicePair.StartAsync(_folder, Now, scratch.ConnectionString);
+        Assert.Equal(Schema.AggregatesVersion.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            await scratch.ScalarAsync<string>("SELECT value FROM meta WHERE key = 'aggregates'"));
+        ServicePair.AssertNone(await rebuilt.DifferencesAsync(AggregateTests.Requests(Seeded)));
     }
 }

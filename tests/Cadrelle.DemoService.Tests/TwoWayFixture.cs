@@ -25,19 +25,19 @@ internal sealed class ServicePair : IAsyncDisposable
     /// <summary>What the services logged, so that a failed request can tell what the service met.</summary>
     public static ConcurrentQueue<string> LogLines { get; } = new();
 
-    public static DemoServerOptions Options(string dataDir, Func<DateTime> now, bool useDays = true) => new()
+    public static DemoServerOptions Options(string dataDir, Func<DateTime> now, bool useDays = true, string? database = null) => new()
     {
-        DataDir = dataDir, Scale = DemoScale.Small, DemoPassword = DemoServiceFixture.Password, PasswordIterations = 1_000, LogRequests = false,
+        DataDir = dataDir, Database = database, Scale = DemoScale.Small, DemoPassword = DemoServiceFixture.Password, PasswordIterations = 1_000, LogRequests = false,
         Clock = new DemoClock(now), UseDayAggregates = useDays,
         ConfigureLogging = logging => logging.AddProvider(new DemoServiceFixture.KeptLines(LogLines)),
     };
 
-    public static async Task<ServicePair> StartAsync(string dataDir, Func<DateTime> now)
+    public static async Task<ServicePair> StartAsync(string dataDir, Func<DateTime> now, string? database = null)
     {
-        var days = await DemoServer.StartAsync(Options(dataDir, now));
+        var days = await DemoServer.StartAsync(Options(dataDir, now, database: database));
         // Every whole day from the aggregates, even a span of one, so that they are what is compared.
         ((AggregateSettings)days.Services.GetService(typeof(AggregateSettings))!).MinimumDays = 1;
-        var receipts = await DemoServer.StartAsync(Options(dataDir, now, useDays: false));
+        var receipts = await DemoServer.StartAsync(Options(dataDir, now, useDays: false, database));
         var http = new HttpClient();
         // Sessions live in the database, so one sign-in serves both.
         using var reply = await http.GetAsync(days.BaseAddress + DemoServiceFixture.SignInPath("regional"));

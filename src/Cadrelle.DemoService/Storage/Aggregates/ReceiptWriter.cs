@@ -45,16 +45,8 @@ internal sealed class ReceiptWriter(DemoDatabase database)
                 {
                     throw new ArgumentException($"Member {r.MemberId} is not a member of mall {mallId}.", nameof(receipts));
                 }
-                using var place = connection.Command(transaction, """
-                    SELECT s.sector_id, m.gender, m.birth_ts, m.marital_status, co.city_id, d.county_id, m.district_id, m.value_level
-                    FROM stores s, members m JOIN districts d ON d.id = m.district_id JOIN counties co ON co.id = d.county_id
-                    WHERE s.id = $store AND s.mall_id = $mall AND m.id = $member
-                    """, ("$store", r.StoreId), ("$mall", mallId), ("$member", r.MemberId));
-                using var reader = place.ExecuteReader();
-                if (!reader.Read())
-                {
-                    throw new ArgumentException($"Store {r.StoreId} is not a store of mall {mallId}.", nameof(receipts));
-                }
+                var place = Place(connection, transaction, mallId, r)
+                    ?? throw new ArgumentException($"Store {r.StoreId} is not a store of mall {mallId}.", nameof(receipts));
                 if (r.CampaignId is { } campaign && Scalar(connection, transaction, "SELECT COUNT(*) FROM campaigns WHERE id = $c AND mall_id = $mall", ("$c", campaign), ("$mall", mallId)) == 0)
                 {
                     throw new ArgumentException($"Campaign {campaign} is not a campaign of mall {mallId}.", nameof(receipts));
@@ -62,7 +54,7 @@ internal sealed class ReceiptWriter(DemoDatabase database)
                 var ts = Stamp.From(r.Time);
                 // The marks are set right below, with the member's other receipts.
                 insert.Add(mallId, ts, nextId, r.MemberId, r.StoreId, Math.Round(r.Amount, 2), r.Recorded ? 1L : 0L, r.Recorded ? r.CampaignId : null,
-                    reader.Long(0), reader.Long(1), reader.Long(2), reader.Long(3), reader.Long(4), reader.Long(5), reader.Long(6), reader.Long(7),
+                    place[0], place[1], place[2], place[3], place[4], place[5], place[6], place[7],
                     PreviousReceipts.None, PreviousReceipts.None, PreviousReceipts.None, PreviousReceipts.None, PreviousReceipts.None, 0L);
                 if (r.Recorded && r.CampaignId is { } earned)
                 {
@@ -103,6 +95,22 @@ internal sealed class ReceiptWriter(DemoDatabase database)
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// What a receipt copies from its store and member: sector, gender, birth, marital status, city, county, district
+    /// and value level; null when the store is not the mall's. Read to the end before the next command, as one
+    /// connection runs one command at a time.
+    /// </summary>
+    private static long[]? Place(DbConnection connection, DbTransaction transaction, long mallId, NewReceipt r)
+    {
+        using var place = connection.Command(transaction, """
+            SELECT s.sector_id, m.gender, m.birth_ts, m.marital_status, co.city_id, d.county_id, m.district_id, m.value_level
+            FROM stores s, members m JOIN districts d ON d.id = m.district_id JOIN counties co ON co.id = d.county_id
+            WHERE s.id = $store AND s.mall_id = $mall AND m.id = $member
+            """, ("$store", r.StoreId), ("$mall", mallId), ("$member", r.MemberId));
+        using var reader = place.ExecuteReader();
+        return reader.Read() ? Enumerable.Range(0, 8).Select(reader.Long).ToArray() : null;
     }
 
     /// <summary>All of a member's receipts, recorded or not, in the order of (stamp, id).</summary>
