@@ -67,12 +67,17 @@ public sealed class AggregateStartTests : IDisposable
                 "SELECT member_id FROM receipts WHERE mall_id = 1 AND recorded = 1 GROUP BY member_id HAVING COUNT(*) >= 6 ORDER BY member_id LIMIT 1");
             var store = await scratch.ScalarAsync<long>("SELECT id FROM stores WHERE mall_id = 1 ORDER BY id LIMIT 1");
             var campaign = await scratch.ScalarAsync<long>("SELECT id FROM campaigns WHERE mall_id = 1 AND is_active = 1 ORDER BY id LIMIT 1");
-            await ((ReceiptWriter)pair.Days.Services.GetService(typeof(ReceiptWriter))!).AddAsync(1,
+            var writer = (ReceiptWriter)pair.Days.Services.GetService(typeof(ReceiptWriter))!;
+            await writer.AddAsync(1,
             [
                 new(member, store, Seeded.AddHours(11), 120.5, true, campaign),
                 new(member, store, Seeded.AddDays(-20).AddHours(12), 42, true),
                 new(member, store, Seeded.AddDays(-3).AddHours(9), 7, false),
             ]);
+            // Writers at once, on the same member's history: each takes its turn.
+            await Task.WhenAll(Enumerable.Range(1, 8).Select(i => Task.Run(() =>
+                writer.AddAsync(1, [new(member, store, Seeded.AddDays(-2 * i).AddHours(10 + i), 10 + i, true, campaign)]))));
+            Assert.Equal(0, await scratch.ScalarAsync<long>("SELECT COUNT(*) - COUNT(DISTINCT id) FROM receipts"));
             ServicePair.AssertNone(await pair.DifferencesAsync(AggregateTests.Requests(Seeded)));
         }
 

@@ -189,6 +189,43 @@ public sealed class AggregateTests(TwoWayFixture two) : IClassFixture<TwoWayFixt
         }
     }
 
+    [Fact]
+    public async Task Spending_past_a_float_s_precision_leaves_the_service_to_the_cent()
+    {
+        // 123,456,789.01 in single precision would go out as 123,456,792; a day of 2012 holds no other receipt.
+        var day = new DateTime(2012, 6, 15);
+        long Id(string table)
+        {
+            using var connection = Two.OpenDatabase();
+            return (long)connection.Command($"SELECT id FROM {table} WHERE mall_id = 1 ORDER BY id LIMIT 1").ExecuteScalar()!;
+        }
+        var (member, store) = (Id("members"), Id("stores"));
+        await ((ReceiptWriter)Two.Days.Services.GetService(typeof(ReceiptWriter))!).AddAsync(1,
+            [new(member, store, day.AddHours(10), 100_000_000, true), new(member, store, day.AddHours(11), 23_456_789.01, true)]);
+
+        var (start, end) = (new DateTime(2012, 1, 1), new DateTime(2013, 1, 1).AddSeconds(-1));
+        var range = $"startDate={Q(start)}&endDate={Q(end)}";
+        string[] paths =
+        [
+            $"/demo/report/reporttop?reportGroup=TopShops&{range}&numberOfGroup=1000",
+            $"/demo/report/reporttop?reportGroup=TopSectors&{range}&numberOfGroup=1000",
+            $"/demo/report/reportvaluepyramid?{range}",
+            $"/demo/report/emailsummary/?{range}",
+            $"/demo/report/dailysummary?startDate={Q(day)}&endDate={Q(day.AddDays(1).AddSeconds(-1))}&hour=18&minute=30&isPeriodic=True",
+            $"/demo/report/comparison?mallCode1=demo&mallCode2=demo-ank&period1StartDate={O(start)}&period1EndDate={O(end)}" +
+            $"&period2StartDate={O(start.AddYears(-1))}&period2EndDate={O(end.AddYears(-1))}&campaign1Id=&campaign2Id=&type=Full",
+        ];
+        foreach (var path in paths)
+        {
+            foreach (var server in new[] { Two.Days, Two.Receipts })
+            {
+                var body = await Two.GetAsync(server, path);
+                Assert.True(body.Contains(":123456789.01,", StringComparison.Ordinal) || body.Contains(":123456789.01}", StringComparison.Ordinal),
+                    $"{path} did not carry 123456789.01: {body[..Math.Min(body.Length, 600)]}");
+            }
+        }
+    }
+
     private static List<string> Rows(SqliteConnection connection, string table)
     {
         using var command = connection.Command($"SELECT * FROM {table}");

@@ -49,24 +49,24 @@ internal sealed class ComparisonQuery(ReportQueries reports, RangeFigures figure
         {
             ComparandList = [.. comparands],
             CountyMemberCountList = List("county", f => f.Members, (k, a, b) => new CountyMemberCountResult((int)a.Members, (int)b.Members, S(k))),
-            CountyReceiptAmountSumList = List("county", f => f.Amount, (k, a, b) => new CountyReceiptAmountSumResult((float)a.Amount, (float)b.Amount, S(k))),
+            CountyReceiptAmountSumList = List("county", f => f.Amount, (k, a, b) => new CountyReceiptAmountSumResult(a.Amount, b.Amount, S(k))),
             DayMemberCountList = List("day", f => f.Members, (k, a, b) => new DayMemberCountResult((int)a.Members, (int)b.Members, I(k))),
-            DayReceiptAmountSumList = List("day", f => f.Amount, (k, a, b) => new DayReceiptAmountSumResult((float)a.Amount, (float)b.Amount, I(k))),
+            DayReceiptAmountSumList = List("day", f => f.Amount, (k, a, b) => new DayReceiptAmountSumResult(a.Amount, b.Amount, I(k))),
             DistrictMemberCountList = List("district", f => f.Members, (k, a, b) => new DistrictMemberCountResult((int)a.Members, (int)b.Members, S(k))),
-            DistrictReceiptAmountSumList = List("district", f => f.Amount, (k, a, b) => new DistrictReceiptAmountSumResult((float)a.Amount, (float)b.Amount, S(k))),
+            DistrictReceiptAmountSumList = List("district", f => f.Amount, (k, a, b) => new DistrictReceiptAmountSumResult(a.Amount, b.Amount, S(k))),
             // Female (false) first, then male (true), whatever the figures.
             GenderList = groups["gender"].OrderBy(g => (long)g.Key)
                 .Select(g => new GenderResult((long)g.Key == 1, Definitions.Ratio(g.First.Amount, g.First.Members), Definitions.Ratio(g.Second.Amount, g.Second.Members),
-                    (int)g.First.Members, (int)g.Second.Members, (float)g.First.Amount, (float)g.Second.Amount)).ToList(),
+                    (int)g.First.Members, (int)g.Second.Members, g.First.Amount, g.Second.Amount)).ToList(),
             HourMemberCountList = List("hour", f => f.Members, (k, a, b) => new HourMemberCountResult((int)a.Members, (int)b.Members, I(k))),
-            HourReceiptAmountSumList = List("hour", f => f.Amount, (k, a, b) => new HourReceiptAmountSumResult((float)a.Amount, (float)b.Amount, I(k))),
+            HourReceiptAmountSumList = List("hour", f => f.Amount, (k, a, b) => new HourReceiptAmountSumResult(a.Amount, b.Amount, I(k))),
             MaritalStatusList = groups["marital"].OrderBy(g => (long)g.Key)
                 .Select(g => new MaritalStatusResult(I(g.Key), Definitions.Ratio(g.First.Amount, g.First.Members), Definitions.Ratio(g.Second.Amount, g.Second.Members),
-                    (int)g.First.Members, (int)g.Second.Members, (float)g.First.Amount, (float)g.Second.Amount)).ToList(),
+                    (int)g.First.Members, (int)g.Second.Members, g.First.Amount, g.Second.Amount)).ToList(),
             SectorMemberCountList = List("sector", f => f.Members, (k, a, b) => new SectorMemberCountResult((int)a.Members, (int)b.Members, S(k))),
-            SectorReceiptAmountSumList = List("sector", f => f.Amount, (k, a, b) => new SectorReceiptAmountSumResult((float)a.Amount, (float)b.Amount, S(k))),
+            SectorReceiptAmountSumList = List("sector", f => f.Amount, (k, a, b) => new SectorReceiptAmountSumResult(a.Amount, b.Amount, S(k))),
             ShopMemberCountList = List("shop", f => f.Members, (k, a, b) => new ShopMemberCountResult((int)a.Members, (int)b.Members, S(k))),
-            ShopReceiptAmountSumList = List("shop", f => f.Amount, (k, a, b) => new ShopReceiptAmountSumResult((float)a.Amount, (float)b.Amount, S(k))),
+            ShopReceiptAmountSumList = List("shop", f => f.Amount, (k, a, b) => new ShopReceiptAmountSumResult(a.Amount, b.Amount, S(k))),
             ShopReceiptCountList = List("shop", f => f.Receipts, (k, a, b) => new ShopReceiptCountResult((int)a.Receipts, (int)b.Receipts, S(k))),
         };
     }
@@ -122,7 +122,7 @@ internal sealed class ComparisonQuery(ReportQueries reports, RangeFigures figure
         TotalNumberOfMembers = (int)members,
         TotalNumberOfCoupons = (int)coupons,
         NumberOfNewMembers = (int)newMembers,
-        TotalRecordedAmount = (float)amount,
+        TotalRecordedAmount = amount,
         AverageAmountPerMember = Definitions.Ratio(amount, members),
         AverageAmount = Definitions.Ratio(amount, receipts),
         NumberOfShops = (int)stores,

@@ -71,7 +71,7 @@ internal static class Definitions
     /// <summary>Integer percent of a part, rounded; 0 when the whole is 0.</summary>
     public static int Percent(double part, double whole) => whole <= 0 ? 0 : (int)Math.Round(100 * part / whole, MidpointRounding.AwayFromZero);
 
-    public static float Ratio(double part, double whole) => whole <= 0 ? 0 : (float)(part / whole);
+    public static double Ratio(double part, double whole) => whole <= 0 ? 0 : part / whole;
 
     public static int WholeRatio(double part, double whole) => whole <= 0 ? 0 : (int)Math.Round(part / whole, MidpointRounding.AwayFromZero);
 }

@@ -66,7 +66,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
             .Select(g => new ReportTop
             {
                 GroupName = g.Name,
-                TotalSpending = (float)g.Spend,
+                TotalSpending = g.Spend,
                 TotalNumberOfPeople = (int)g.People,
                 AverageSpending = Definitions.Ratio(g.Spend, g.People),
                 PercentOfMember = Definitions.Percent(g.People, allShoppers),
@@ -130,7 +130,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
                 NumberOfNewMembers = reader.Long(0),
                 NumberOfShoppers = reader.Long(1),
                 NumberOfReceipts = reader.Long(2),
-                TotalRecordedReceiptAmount = (float)(reader.Long(3) / 100.0),
+                TotalRecordedReceiptAmount = reader.Long(3) / 100.0,
                 NumberOfMembers = figures.JoinedBy(mallId, end),
                 NumberOfCoupons = reader.Long(4),
                 NumberOfRecordedReceipts = reader.Long(5),
@@ -152,7 +152,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
                 NumberOfMembers = (int)v.Shoppers,
                 NumberOfVisits = (int)v.Visits,
                 NumberOfReceipts = (int)v.Receipts,
-                TotalAmount = (float)v.Spending,
+                TotalAmount = v.Spending,
                 AvarageAmount = Definitions.Ratio(v.Spending, v.Shoppers),
             };
         }).ToList();
@@ -166,7 +166,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
         {
             NumberOfMembersWhoTakeAction = (int)activity.Shoppers,
             NumberOfNewMembers = (int)figures.Joined(mallId, range),
-            TotalAmountOfRecordedReceipts = (float)activity.Spending,
+            TotalAmountOfRecordedReceipts = activity.Spending,
             TotalNumberOfMembers = (int)figures.JoinedBy(mallId, range.End),
         };
     }
@@ -203,8 +203,8 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
                 TotalNumberOfCoupons = (int)all.Coupons,
                 NumberOfMembers = (int)own.Members,
                 TotalNumberOfMembers = (int)all.Members,
-                RecordedReceiptAmount = (float)own.Amount,
-                TotalRecordedReceiptAmount = (float)all.Amount,
+                RecordedReceiptAmount = own.Amount,
+                TotalRecordedReceiptAmount = all.Amount,
                 ReceiptAmountPerMember = Definitions.Ratio(own.Amount, own.Members),
                 TotalReceiptAmountPerMember = Definitions.Ratio(all.Amount, all.Members),
                 TotalNumberOfRevokedCoupons = (int)own.RevokedCoupons,

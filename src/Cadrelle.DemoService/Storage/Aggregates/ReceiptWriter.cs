@@ -25,7 +25,9 @@ internal sealed class ReceiptWriter(DemoDatabase database)
 
     internal static void Add(DbConnection connection, DbTransaction transaction, long mallId, IReadOnlyList<NewReceipt> receipts)
     {
-        var shift = Scalar(connection, transaction, "SELECT CAST(value AS INTEGER) FROM meta WHERE key = 'aggregate_shift'");
+        // Writers take turns from here (the frame's row stays locked to the end), so the ids numbered below are
+        // free and no move of the data forward slips in between.
+        var shift = Scalar(connection, transaction, "SELECT CAST(value AS INTEGER) FROM meta WHERE key = 'aggregate_shift'" + SqlDialect.Of(connection).ForUpdate);
         var frame = shift * Stamp.Day;
         var facts = AggregateBuilder.ReadMembers(connection, transaction, mallId, frame);
         var members = receipts.Select(r => r.MemberId).Distinct().ToList();
