@@ -74,7 +74,7 @@ public sealed class DemoServiceBenchHost : IAsyncDisposable
         var range = $"startDate={Q(start)}&endDate={Q(end)}";
         return route switch
         {
-            "dailysummary" => $"/demo/report/dailysummary?startDate={Q(end.AddDays(-29))}&endDate={Q(end)}&hour=18&minute=30&isPeriodic=True",
+            "dailysummary" => $"/demo/report/dailysummary?{range}&hour=18&minute=30&isPeriodic=True",
             "reportvaluepyramid" => $"/demo/report/reportvaluepyramid?{range}",
             "emailsummary" => $"/demo/report/emailsummary/?{range}",
             "campaignsummary" => $"/demo/report/campaignsummary?{range}",

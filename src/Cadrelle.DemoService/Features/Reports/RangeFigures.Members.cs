@@ -100,63 +100,61 @@ internal sealed partial class RangeFigures
             }
             return result;
         }
-        using var connection = database.Open();
-        var shift = DayTotals.Shift(connection);
-        var kept = DayTotals.Bounds(connection, mallId);
+        long shift;
+        (long First, long Last) kept;
+        using (var connection = database.Open())
+        {
+            shift = DayTotals.Shift(connection);
+            kept = DayTotals.Bounds(connection, mallId);
+        }
         // Days before or after those kept hold no visits, so the span is cut to them (and the marks of
         // visits that do not exist lie beyond either end).
         var (a, b) = (Math.Max(pieces.FirstDay - shift, kept.First), Math.Min(pieces.LastDay - shift, kept.Last));
         // A member's first day of the whole days tells how many more followed within them (the days of the
         // visits 1, 3, 7 and 15 later), its last day how many came before; the spending between them is the
-        // member's running spending at the last less that before the first. The two are read side by side.
-        var firstDays = new Dictionary<int, BandFigures>();
-        var lastDays = new Dictionary<int, BandFigures>();
-        Parallel.Invoke(
-            () => ReadBands($"""
-                {DaysCte}
-                SELECT CASE WHEN v.next_day > $b THEN 0 WHEN v.fwd3 > $b THEN 1 WHEN v.fwd7 > $b THEN 2 WHEN v.fwd15 > $b THEN 3 ELSE 4 END,
-                       COUNT(*), -SUM(v.cum_cents), -SUM(v.cum_receipts)
-                FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.prev_ts < $aStart GROUP BY 1
-                """, mallId, a, b, firstDays),
-            () => ReadBands($"""
-                {DaysCte}
-                SELECT CASE WHEN v.prev_ts < $aStart THEN 0 WHEN v.back3 < $a THEN 1 WHEN v.back7 < $a THEN 2 WHEN v.back15 < $a THEN 3 ELSE 4 END,
-                       0, SUM(v.cum_cents + v.cents), SUM(v.cum_receipts + v.receipts)
-                FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.next_day > $b GROUP BY 1
-                """, mallId, a, b, lastDays));
-        foreach (var (band, f) in firstDays.Concat(lastDays))
+        // member's running spending at the last less that before the first. Both are read in stretches of
+        // days side by side, with the partial days' members.
+        const string FirstDays = $"""
+            {DaysCte}
+            SELECT CASE WHEN v.next_day > $b THEN 0 WHEN v.fwd3 > $b THEN 1 WHEN v.fwd7 > $b THEN 2 WHEN v.fwd15 > $b THEN 3 ELSE 4 END,
+                   COUNT(*), -SUM(v.cum_cents), -SUM(v.cum_receipts)
+            FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.prev_ts < $aStart GROUP BY 1
+            """;
+        const string LastDays = $"""
+            {DaysCte}
+            SELECT CASE WHEN v.prev_ts < $aStart THEN 0 WHEN v.back3 < $a THEN 1 WHEN v.back7 < $a THEN 2 WHEN v.back15 < $a THEN 3 ELSE 4 END,
+                   0, SUM(v.cum_cents + v.cents), SUM(v.cum_receipts + v.receipts)
+            FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.next_day > $b GROUP BY 1
+            """;
+        var reads = new List<Action>();
+        var parts = new List<Dictionary<int, BandFigures>>();
+        if (a <= b)
         {
-            result[band] = result.GetValueOrDefault(band) + f;
+            var stretches = (int)Math.Clamp((b - a + 1) / BandStretchDays, 1, BandStretches);
+            for (var i = 0; i < stretches; i++)
+            {
+                var (from, to) = (a + (b - a + 1) * i / stretches, a + (b - a + 1) * (i + 1) / stretches - 1);
+                foreach (var sql in new[] { FirstDays, LastDays })
+                {
+                    var part = new Dictionary<int, BandFigures>();
+                    parts.Add(part);
+                    reads.Add(() => ReadBands(sql, mallId, a, b, from, to, part));
+                }
+            }
         }
 
         // Members with receipts in a partial day: their band counts the visits of the whole range.
         var partial = new[] { pieces.Head, pieces.Tail }.Where(p => p is not null).Select(p => p!.Value).ToList();
         if (partial.Count > 0)
         {
-            var (dayFrom, dayTo) = (pieces.FirstDay * Stamp.Day, (pieces.LastDay + 1) * Stamp.Day - 1);
-            using var command = connection.Command($"""
-                WITH m AS (SELECT DISTINCT r.member_id FROM receipts r WHERE r.mall_id = $mall AND r.recorded = 1
-                           AND (r.ts BETWEEN $h1 AND $h2 OR r.ts BETWEEN $t1 AND $t2))
-                SELECT SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN r.day_first ELSE 0 END),
-                       SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN {Definitions.Cents} ELSE 0 END),
-                       SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN 1 ELSE 0 END),
-                       SUM(r.day_first), SUM({Definitions.Cents}), COUNT(*)
-                FROM m CROSS JOIN receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
-                WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id = m.member_id AND r.ts BETWEEN $start AND $end
-                GROUP BY m.member_id
-                """, ("$mall", mallId), ("$h1", partial[0].From), ("$h2", partial[0].To), ("$t1", partial[^1].From), ("$t2", partial[^1].To),
-                ("$d1", dayFrom), ("$d2", dayTo), ("$start", pieces.Start), ("$end", pieces.End));
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                if (reader.Long(2) > 0)
-                {
-                    var band = Definitions.VisitBandOf(reader.Long(0));
-                    result[band] = result.GetValueOrDefault(band) - new BandFigures(1, reader.Long(1), reader.Long(2));
-                }
-                var whole = Definitions.VisitBandOf(reader.Long(3));
-                result[whole] = result.GetValueOrDefault(whole) + new BandFigures(1, reader.Long(4), reader.Long(5));
-            }
+            var moved = new Dictionary<int, BandFigures>();
+            parts.Add(moved);
+            reads.Add(() => ReadPartialMembers(mallId, pieces, partial, moved));
+        }
+        Parallel.Invoke(reads.ToArray());
+        foreach (var (band, f) in parts.SelectMany(p => p))
+        {
+            result[band] = result.GetValueOrDefault(band) + f;
         }
         foreach (var band in result.Where(r => r.Value.Members == 0).Select(r => r.Key).ToList())
         {
@@ -165,19 +163,52 @@ internal sealed partial class RangeFigures
         return result;
     }
 
-    private void ReadBands(string sql, long mallId, long a, long b, Dictionary<int, BandFigures> result)
+    // A year of whole days is read in up to eight stretches of at least a month.
+    private const int BandStretches = 8;
+    private const long BandStretchDays = 31;
+
+    private void ReadBands(string sql, long mallId, long a, long b, long from, long to, Dictionary<int, BandFigures> result)
     {
-        if (a > b)
-        {
-            return;
-        }
         using var connection = database.Open();
-        using var command = connection.Command(sql, ("$mall", mallId), ("$from", a), ("$to", b), ("$a", a), ("$b", b), ("$aStart", a * Stamp.Day));
+        using var command = connection.Command(sql, ("$mall", mallId), ("$from", from), ("$to", to), ("$a", a), ("$b", b), ("$aStart", a * Stamp.Day));
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
             var band = reader.Int(0);
             result[band] = result.GetValueOrDefault(band) + new BandFigures(reader.Long(1), reader.Long(2), reader.Long(3));
+        }
+    }
+
+    /// <summary>
+    /// The members with receipts in the partial days, moved from the band of their whole days (where they had
+    /// any) to the band of the whole range, with their spending and receipts.
+    /// </summary>
+    private void ReadPartialMembers(long mallId, RangePieces pieces, List<(long From, long To)> partial, Dictionary<int, BandFigures> result)
+    {
+        var (dayFrom, dayTo) = (pieces.FirstDay * Stamp.Day, (pieces.LastDay + 1) * Stamp.Day - 1);
+        using var connection = database.Open();
+        using var command = connection.Command($"""
+            WITH m AS (SELECT DISTINCT r.member_id FROM receipts r WHERE r.mall_id = $mall AND r.recorded = 1
+                       AND (r.ts BETWEEN $h1 AND $h2 OR r.ts BETWEEN $t1 AND $t2))
+            SELECT SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN r.day_first ELSE 0 END),
+                   SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN {Definitions.Cents} ELSE 0 END),
+                   SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN 1 ELSE 0 END),
+                   SUM(r.day_first), SUM({Definitions.Cents}), COUNT(*)
+            FROM m CROSS JOIN receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
+            WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id = m.member_id AND r.ts BETWEEN $start AND $end
+            GROUP BY m.member_id
+            """, ("$mall", mallId), ("$h1", partial[0].From), ("$h2", partial[0].To), ("$t1", partial[^1].From), ("$t2", partial[^1].To),
+            ("$d1", dayFrom), ("$d2", dayTo), ("$start", pieces.Start), ("$end", pieces.End));
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.Long(2) > 0)
+            {
+                var band = Definitions.VisitBandOf(reader.Long(0));
+                result[band] = result.GetValueOrDefault(band) - new BandFigures(1, reader.Long(1), reader.Long(2));
+            }
+            var whole = Definitions.VisitBandOf(reader.Long(3));
+            result[whole] = result.GetValueOrDefault(whole) + new BandFigures(1, reader.Long(4), reader.Long(5));
         }
     }
 
