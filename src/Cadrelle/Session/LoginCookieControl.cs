@@ -114,17 +114,30 @@ public sealed class LoginCookieControl : InvokableMonoObject
             (error, userState) =>
             {
                 if (!ReferenceEquals(userState, _loginState)) return;
+                // No answer, but figures of this user and mall are kept: the app opens on them and signs
+                // in once the service answers. The credential file stays for that.
+                if (LastKnown.OfflineSession.ForFailedSignIn(error, BasePath, MallCode, Username, Password) is { } offline)
+                {
+                    Log.Warning("automatic sign-in got no answer: " + SessionRequests.Describe(error));
+                    AddActionToQueue(() =>
+                    {
+                        LastKnown.OfflineSession.Begin(offline);
+                        LoadMain();
+                    });
+                    return;
+                }
+                var refused = LoginErrorFlags.IsRefusal(error);
                 AddActionToQueue(() =>
                 {
                     _stopAnimation = true;
                     AppSettings.DeleteCookie();
+                    // Turned down, the remembered sign-in is over as at log-off: its kept figures go with it.
+                    if (refused) LastKnown.LastKnownReplies.Forget();
                 });
                 Log.Warning("automatic sign-in failed: " + SessionRequests.Describe(error));
                 // A failure that is no refusal (a reply that is not a token) also ends at the
                 // form, with its message, rather than leaving the user on a stopped splash.
-                SessionRequests.IsHttpError(error, out var status);
-                var flag = LoginErrorFlags.FlagFor(status);
-                var message = LoginErrorFlags.UndefinedText(error, error.Message);
+                var (flag, message) = LoginErrorFlags.For(error);
                 AddActionToQueue(() =>
                 {
                     LoginErrorFlags.Set(flag, message);
