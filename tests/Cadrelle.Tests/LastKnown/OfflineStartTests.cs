@@ -92,6 +92,15 @@ public sealed class OfflineStartTests : IDisposable
         Assert.True(OfflineSession.IsActive);
         Assert.True(OnKeptFigures(app));
 
+        // A service that answers with a fault has not turned the sign-in down: it is tried again later.
+        using (var faulty = new ScriptedServer(new Uri(_server.BaseAddress).Port) { Responder = _ => new ScriptedServerReply(500, "fault") })
+        {
+            Assert.True(app.RunUntil(() => faulty.Received.Count(r => r.Path.Contains("/mobiletoken/")) >= 2, 150), "the sign-in was not tried again");
+            app.Host.RunFrames(10);
+            Assert.True(OfflineSession.IsActive && OnKeptFigures(app), "a fault ended the session on kept figures; scene " + app.SceneName);
+            Assert.True(File.Exists(app.CookiePath));
+        }
+
         _server.Start();
         Assert.True(app.RunUntil(() => ApiHelper.Token != Guid.Empty && Notice(app) is null && KeptFigures.OnScreen(CockpitLoader.CockpitScreenIndex) is null, 30),
             "the real sign-in did not replace the kept figures");
