@@ -42,9 +42,13 @@ public static class OfflineSession
     /// service gave no answer (a refusal keeps its own way to the form), and only when something of this
     /// very user and mall is kept. Any thread; null when the start goes on as it always did.
     /// </summary>
-    public static Session? ForFailedSignIn(Exception error, string basePath, string mallCode, string signInName, string password)
+    public static Session? ForFailedSignIn(Exception error, string basePath, string mallCode, string signInName, string password) =>
+        LastKnownReplies.IsUnreachable(error) ? ForRememberedSignIn(basePath, mallCode, signInName, password) : null;
+
+    /// <summary>The session a remembered sign-in can open on, or null when nothing of this very user and mall is kept. Any thread.</summary>
+    public static Session? ForRememberedSignIn(string basePath, string mallCode, string signInName, string password)
     {
-        if (!LastKnownReplies.IsUnreachable(error) || basePath.Length == 0 || mallCode.Length == 0 || signInName.Length == 0) return null;
+        if (basePath.Length == 0 || mallCode.Length == 0 || signInName.Length == 0) return null;
         if (KeptProfile.Find(LastKnownReplies.Store, basePath, mallCode, signInName) is not { } found) return null;
         return new Session(basePath, mallCode, signInName, password, found.Profile);
     }

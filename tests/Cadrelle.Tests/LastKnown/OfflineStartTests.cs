@@ -111,6 +111,32 @@ public sealed class OfflineStartTests : IDisposable
     }
 
     [Fact]
+    public void A_service_that_neither_answers_nor_fails_the_start_still_opens_on_what_was_kept()
+    {
+        using var app = new AppHarness(_server.BaseAddress);
+        SignInRemembered(app, "manager");
+        var cockpit = CockpitValues(app);
+        _server.Stop();
+
+        var never = new TaskCompletionSource();
+        using (var silent = new ScriptedServer(new Uri(_server.BaseAddress).Port) { Responder = _ => new ScriptedServerReply { Release = never.Task } })
+        {
+            app.Restart();
+            Assert.True(app.RunUntil(() => silent.Received.Any(r => r.Path.Contains("/mobiletoken/"))), "the automatic sign-in was not sent");
+            // Well before the request's own time-out.
+            Assert.True(app.RunUntil(() => OnKeptFigures(app) && CockpitFilled(app), LoginCookieControl.SilentServiceSeconds + 3),
+                "the app did not open on the kept figures; scene " + app.SceneName + ", alert: " + app.AlertBody);
+            Assert.Equal(cockpit, CockpitValues(app));
+            Assert.Null(Dialogs.Top);
+        }
+
+        // The silent requests end unanswered; a later attempt finds the service back.
+        _server.Start();
+        Assert.True(app.RunUntil(() => ApiHelper.Token != Guid.Empty && Notice(app) is null && CockpitFilled(app), 60), "the real sign-in did not follow");
+        Assert.False(OfflineSession.IsActive);
+    }
+
+    [Fact]
     public void A_sign_in_refused_once_the_service_is_back_ends_at_the_form_with_its_reason()
     {
         using var app = new AppHarness(_server.BaseAddress);
