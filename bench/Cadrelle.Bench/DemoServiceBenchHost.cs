@@ -6,7 +6,8 @@ namespace Cadrelle.Bench;
 
 /// <summary>
 /// A demo service for the service benchmarks: seeded once into a folder that is kept between runs
-/// (scale from CADRELLE_BENCH_SCALE, default medium), signed in as the English-speaking manager.
+/// (scale from CADRELLE_BENCH_SCALE, default medium; folder from CADRELLE_BENCH_DATA, default one per scale in the
+/// temporary folder), signed in as the English-speaking manager.
 /// </summary>
 public sealed class DemoServiceBenchHost : IAsyncDisposable
 {
@@ -33,8 +34,13 @@ public sealed class DemoServiceBenchHost : IAsyncDisposable
         var scale = Enum.TryParse<DemoScale>(Environment.GetEnvironmentVariable("CADRELLE_BENCH_SCALE"), true, out var s) ? s : DemoScale.Medium;
         var server = await DemoServer.StartAsync(new DemoServerOptions
         {
-            DataDir = Path.Combine(Path.GetTempPath(), "cadrelle-bench-" + scale.ToString().ToLowerInvariant()),
+            DataDir = Environment.GetEnvironmentVariable("CADRELLE_BENCH_DATA") is { Length: > 0 } folder
+                ? folder
+                : Path.Combine(Path.GetTempPath(), "cadrelle-bench-" + scale.ToString().ToLowerInvariant()),
             Scale = scale,
+            // The mall's now is fixed (CADRELLE_BENCH_NOW, a time of day, default 18:30) so that runs at any hour read as much of today.
+            Now = DateTime.Today + (TimeSpan.TryParse(Environment.GetEnvironmentVariable("CADRELLE_BENCH_NOW"), CultureInfo.InvariantCulture, out var now)
+                ? now : new TimeSpan(18, 30, 0)),
             LogRequests = false,
         });
         var http = new HttpClient { BaseAddress = null };
@@ -68,7 +74,7 @@ public sealed class DemoServiceBenchHost : IAsyncDisposable
         var range = $"startDate={Q(start)}&endDate={Q(end)}";
         return route switch
         {
-            "dailysummary" => $"/demo/report/dailysummary?startDate={Q(end.AddDays(-29))}&endDate={Q(end)}&hour=18&minute=30&isPeriodic=True",
+            "dailysummary" => $"/demo/report/dailysummary?{range}&hour=18&minute=30&isPeriodic=True",
             "reportvaluepyramid" => $"/demo/report/reportvaluepyramid?{range}",
             "emailsummary" => $"/demo/report/emailsummary/?{range}",
             "campaignsummary" => $"/demo/report/campaignsummary?{range}",

@@ -6,6 +6,8 @@ namespace Cadrelle.Bench;
 //   dotnet run -c Release --project bench/Cadrelle.Bench -- --filter '*Frame*'
 // or the storage engines side by side:
 //   dotnet run -c Release --project bench/Cadrelle.Bench -- engines
+// or an earlier build of the demo service against this one (bench/service-before-after.sh):
+//   dotnet run -c Release --project bench/Cadrelle.Bench -- before-after PATH/Cadrelle.DemoService.dll
 public static class Program
 {
     // "frames FILE" summarises a desktop frame log instead (bench/tour/tour.sh uses it).
@@ -17,6 +19,7 @@ public static class Program
             EngineComparison.RunAsync().GetAwaiter().GetResult();
             return 0;
         }
+        if (args is ["before-after", var dll]) return ServiceBeforeAfter.RunAsync(dll).GetAwaiter().GetResult();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

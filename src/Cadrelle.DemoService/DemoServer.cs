@@ -8,6 +8,7 @@ using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Seeding;
 using Cadrelle.DemoService.Storage;
+using Cadrelle.DemoService.Storage.Aggregates;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -50,7 +51,8 @@ public sealed class DemoServer : IAsyncDisposable
     public static async Task<DemoServer> StartAsync(DemoServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var clock = new DemoClock(options.Today);
+        SqliteDatabase.TuneEngine();
+        var clock = options.Clock ?? (options.Now is { } now ? new DemoClock(() => now) : new DemoClock(options.Today));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             ApplicationName = typeof(DemoServer).Assembly.GetName().Name,
@@ -111,6 +113,10 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<NodeIdentity>();
         builder.Services.AddSingleton<RangeScan>();
+        builder.Services.AddSingleton(new AggregateSettings(options.UseDayAggregates));
+        builder.Services.AddSingleton<DayAggregates>();
+        builder.Services.AddSingleton<RangeFigures>();
+        builder.Services.AddSingleton<ReceiptWriter>();
         builder.Services.AddSingleton<NameBook>();
         builder.Services.AddSingleton(options.TimeProvider);
         builder.Services.AddSignInLimits(options);
@@ -160,6 +166,9 @@ public sealed class DemoServer : IAsyncDisposable
         return new DemoServer(app, baseAddress, database, options.DataDir, DemoUsers.Accounts(options.DemoPassword), seedTime);
     }
 
+    /// <summary>The service's own services (tests reach the clock, the settings and the writers through them).</summary>
+    internal IServiceProvider Services => _app.Services;
+
     /// <summary>Signalled when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
     public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
 
@@ -167,6 +176,7 @@ public sealed class DemoServer : IAsyncDisposable
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        // Nothing keeps the database open once the service is gone.
         (_database as IDisposable)?.Dispose();
     }
 

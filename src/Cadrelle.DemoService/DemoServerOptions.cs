@@ -31,6 +31,18 @@ public sealed class DemoServerOptions
     /// <summary>A fixed "today" for deterministic data and figures; the clock's date when not set.</summary>
     public DateTime? Today { get; set; }
 
+    /// <summary>
+    /// A fixed moment for the mall's clock: its day is today, and what is stamped later has not happened yet.
+    /// Without it the mall's now is <see cref="Today"/> (or the clock's date) at the clock's time of day.
+    /// </summary>
+    public DateTime? Now { get; set; }
+
+    /// <summary>The mall's clock; when set it replaces <see cref="Today"/> and <see cref="Now"/> (tests move "now" with it).</summary>
+    internal Storage.DemoClock? Clock { get; set; }
+
+    /// <summary>Reports read whole days from the day aggregates; off, every figure is read from the receipts.</summary>
+    internal bool UseDayAggregates { get; set; } = true;
+
     /// <summary>The password every demo account gets when the data is seeded.</summary>
     public string DemoPassword { get; set; } = "Demo-2024";
 

@@ -165,7 +165,8 @@ public sealed class ContractTests(DemoServiceFixture demo)
         var second = (await demo.GetJsonAsync("/demo-ank/campaign?isActive=", tokens[1].Token))[0].GetProperty("Id").GetInt32();
         var path = $"/demo/report/comparison?mallCode1=demo&mallCode2=demo-ank&period1StartDate=&period1EndDate=&period2StartDate=&period2EndDate=&campaign1Id={first}&campaign2Id={second}&type=Full";
         var reply = await demo.GetJsonAsync(path, tokens[0].Token);
-        var coupons = demo.Sql("SELECT COUNT(*) FROM coupons WHERE campaign_id = $c AND revoked = 0", ("$c", first));
+        // A running campaign: its coupons up to now.
+        var coupons = demo.Sql("SELECT COUNT(*) FROM coupons WHERE campaign_id = $c AND revoked = 0 AND ts <= $now", ("$c", first), ("$now", DemoServiceFixture.Stamp(DemoServiceFixture.Now)));
         Assert.Equal(coupons, reply.GetProperty("ComparandList")[0].GetProperty("TotalNumberOfCoupons").GetDouble());
         // Another mall's campaign on the wrong side is unknown there.
         var swapped = $"/demo/report/comparison?mallCode1=demo&mallCode2=demo-ank&campaign1Id={second}&campaign2Id={first}&type=Full";

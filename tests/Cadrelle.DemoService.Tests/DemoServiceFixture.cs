@@ -15,6 +15,9 @@ public sealed class DemoServiceFixture : IAsyncLifetime
     public const string Device = "tests-device";
     public static readonly DateTime Today = new(2025, 6, 15);
 
+    /// <summary>The service's now: the seeded last day is counted up to this moment.</summary>
+    public static readonly DateTime Now = Today.AddHours(16).AddMinutes(45);
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-demo-tests-" + Guid.NewGuid().ToString("N"));
 
     public DemoServer Server { get; private set; } = null!;
@@ -27,7 +30,7 @@ public sealed class DemoServiceFixture : IAsyncLifetime
         {
             DataDir = _dataDir,
             Scale = DemoScale.Small,
-            Today = Today,
+            Clock = new Storage.DemoClock(() => Now),
             DemoPassword = Password,
             PasswordIterations = 10_000,
             // The tests here sign in wrongly on purpose many times a minute from one address; the limits
@@ -43,7 +46,6 @@ public sealed class DemoServiceFixture : IAsyncLifetime
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        SqliteConnection.ClearAllPools();
         try
         {
             Directory.Delete(_dataDir, recursive: true);
@@ -131,7 +133,8 @@ public sealed class DemoServiceFixture : IAsyncLifetime
     /// <summary>A date as the app writes it into a query: sortable form, colons escaped in lower case.</summary>
     public static string Q(DateTime value) => value.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture).Replace(":", "%3a");
 
-    private sealed class KeptLines(ConcurrentQueue<string> lines) : ILoggerProvider
+    /// <summary>Keeps every line the service logs.</summary>
+    internal sealed class KeptLines(ConcurrentQueue<string> lines) : ILoggerProvider
     {
         public ILogger CreateLogger(string categoryName) => new Logger(lines);
 

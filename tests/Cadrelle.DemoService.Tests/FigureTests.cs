@@ -9,7 +9,8 @@ public sealed class FigureTests(DemoServiceFixture demo)
     private static readonly DateTime Start = DemoServiceFixture.Today.AddDays(-90);
     private static readonly DateTime End = DemoServiceFixture.Today.AddDays(1).AddSeconds(-1);
     private static readonly string Range = $"startDate={DemoServiceFixture.Q(Start)}&endDate={DemoServiceFixture.Q(End)}";
-    private static readonly (string, object)[] Scope = [("$s", DemoServiceFixture.Stamp(Start)), ("$e", DemoServiceFixture.Stamp(End))];
+    // The service counts what is stamped up to its now, which lies before the range's end.
+    private static readonly (string, object)[] Scope = [("$s", DemoServiceFixture.Stamp(Start)), ("$e", DemoServiceFixture.Stamp(DemoServiceFixture.Now))];
     private const string Recorded = "FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $s AND $e";
 
     [Theory]
@@ -60,8 +61,10 @@ public sealed class FigureTests(DemoServiceFixture demo)
     {
         var token = await demo.SignInAsync();
         var rows = await demo.GetJsonAsync("/demo/report/reporttop?reportGroup=TopGenders&startDate=&endDate=", token);
-        Assert.Equal(demo.Sql("SELECT COUNT(*) FROM members WHERE mall_id = 1"), rows.EnumerateArray().Sum(r => r.GetProperty("TotalNumberOfPeople").GetDouble()));
-        Assert.Equal(demo.Sql("SELECT COUNT(*) FROM members WHERE mall_id = 1 AND gender = 1"),
+        // Members who join later today have not joined yet.
+        var now = ("$now", (object)DemoServiceFixture.Stamp(DemoServiceFixture.Now));
+        Assert.Equal(demo.Sql("SELECT COUNT(*) FROM members WHERE mall_id = 1 AND join_ts <= $now", now), rows.EnumerateArray().Sum(r => r.GetProperty("TotalNumberOfPeople").GetDouble()));
+        Assert.Equal(demo.Sql("SELECT COUNT(*) FROM members WHERE mall_id = 1 AND gender = 1 AND join_ts <= $now", now),
             rows.EnumerateArray().Single(r => r.GetProperty("GroupName").GetString() == "Male").GetProperty("TotalNumberOfPeople").GetDouble());
     }
 

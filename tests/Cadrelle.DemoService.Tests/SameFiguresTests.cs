@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.RegularExpressions;
 
 namespace Cadrelle.DemoService.Tests;
 
@@ -44,10 +43,10 @@ public sealed class TwoEngines : IAsyncLifetime
 }
 
 /// <summary>
-/// Every route answers alike on both engines: texts, counts and order exactly, amounts to float precision.
+/// Every route answers alike on both engines: texts, counts, amounts and order exactly.
 /// The writes too: the same actions on both leave the same gifts, quotas and history.
 /// </summary>
-public sealed partial class SameFiguresTests(TwoEngines engines) : IClassFixture<TwoEngines>
+public sealed class SameFiguresTests(TwoEngines engines) : IClassFixture<TwoEngines>
 {
     private const string Device = "engines-device";
 
@@ -211,17 +210,8 @@ public sealed partial class SameFiguresTests(TwoEngines engines) : IClassFixture
                     Compare(a[i], b[i], $"{at}[{i}]", member, differences);
                 }
                 break;
-            case JsonValueKind.Number:
-                var (x, y) = (a.GetDouble(), b.GetDouble());
-                var same = Amount().IsMatch(member)
-                    ? Math.Abs(x - y) <= 1e-6 * Math.Max(1, Math.Max(Math.Abs(x), Math.Abs(y)))
-                    : a.GetRawText() == b.GetRawText();
-                if (!same)
-                {
-                    differences.Add($"{at}: {a.GetRawText()} / {b.GetRawText()}");
-                }
-                break;
             default:
+                // Numbers as written, amounts too: both engines sum whole cents and divide once.
                 if (a.GetRawText() != b.GetRawText() && !(Moments.Contains(member) && a.ValueKind == JsonValueKind.String && IsRecent(a) && IsRecent(b)))
                 {
                     differences.Add($"{at}: {a.GetRawText()} / {b.GetRawText()}");
@@ -232,8 +222,4 @@ public sealed partial class SameFiguresTests(TwoEngines engines) : IClassFixture
 
     /// <summary>A stamp of today: one a write of the test made, not a seeded one.</summary>
     private static bool IsRecent(JsonElement moment) => moment.GetString()!.StartsWith(Today.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-
-    // Sums of amounts and the ratios made of them: float figures, added up in another order by each engine.
-    [GeneratedRegex("Spending|Amount|Average|Avarage|Sum|PerMember|PerVisit|Ratio")]
-    private static partial Regex Amount();
 }

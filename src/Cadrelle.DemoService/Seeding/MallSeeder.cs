@@ -1,4 +1,5 @@
 using Cadrelle.DemoService.Storage;
+using Cadrelle.DemoService.Storage.Aggregates;
 
 namespace Cadrelle.DemoService.Seeding;
 
@@ -34,6 +35,12 @@ internal sealed class MallSeeder
     private WeightedPicker? _memberPicker;
     private readonly List<Campaign> _campaigns = [];
 
+    // What the day aggregates are built from, kept while the rows are written.
+    private readonly Dictionary<long, MemberFacts> _facts = [];
+    private readonly Dictionary<long, List<RecordedReceipt>> _recorded = [];
+    private readonly SortedDictionary<(long Campaign, long Day), (long Given, long Revoked)> _coupons = [];
+    private readonly SortedDictionary<long, long> _joins = [];
+
     private sealed record Campaign(long Id, int Type, long Begin, long End, bool Active, double MinAmount);
 
     public MallSeeder(Seeder seeder, RowSink rows, int mallId, int cityIndex, Seeder.Places places)
@@ -46,13 +53,16 @@ internal sealed class MallSeeder
         _random = seeder.Random;
     }
 
-    public void Run()
+    /// <summary>Seeds the mall; the task derives its day aggregates meanwhile.</summary>
+    public Task<AggregateBuilder.MallRows> Run()
     {
         SeedStores();
         SeedMembers();
         SeedCampaigns();
         SeedReceipts();
+        var aggregates = Task.Run(() => AggregateBuilder.Derive(_mallId, _facts, _recorded, _coupons, _joins));
         SeedGifts();
+        return aggregates;
     }
 
     private long NextId(string table) => _rows.NextId(table);
@@ -125,7 +135,11 @@ internal sealed class MallSeeder
             var level = w >= q95 ? 4 : w >= q80 ? 3 : w >= q50 ? 2 : 1;
             var gender = _random.NextDouble() < 0.56 ? 0 : 1;
             _memberFacts[i] = (gender, birth, marital, district, level);
-            insert.Add(id, _mallId, gender, birth, marital, district, level, joins[i] + _random.Next(10 * 3600, 21 * 3600) - Stamp.DayStartOffset(joins[i]));
+            var joined = joins[i] + _random.Next(10 * 3600, 21 * 3600) - Stamp.DayStartOffset(joins[i]);
+            insert.Add(id, _mallId, gender, birth, marital, district, level, joined);
+            _facts[id] = new MemberFacts(id, gender, marital, level, district, birth);
+            var joinDay = MemberHistory.DayOf(joined);
+            _joins[joinDay] = _joins.GetValueOrDefault(joinDay) + 1;
             _memberIds[i] = id;
             _memberSpendFactor[i] = level switch { 4 => 1.8, 3 => 1.3, 2 => 1.0, _ => 0.8 };
             id++;
@@ -231,13 +245,26 @@ internal sealed class MallSeeder
                 var (county, city) = _places.Parents[facts.District];
                 var store = _stores[draft.Store];
                 var p = draft.Recorded ? previous.Record(draft.Member, draft.Store, store.Sector, draft.Ts) : PreviousReceipts.Unrecorded;
-                receipt.Add(_mallId, draft.Ts, receiptId, _memberIds[draft.Member], store.Id, draft.Amount, draft.Recorded ? 1 : 0, draft.Campaign?.Id, store.Sector,
+                var memberId = _memberIds[draft.Member];
+                receipt.Add(_mallId, draft.Ts, receiptId, memberId, store.Id, draft.Amount, draft.Recorded ? 1 : 0, draft.Campaign?.Id, store.Sector,
                     facts.Gender, facts.Birth, facts.Marital, city, county, facts.District, facts.Level,
                     p.Member, p.Store, p.Sector, p.Hour, p.Weekday, p.DayFirst ? 1 : 0);
+                if (draft.Recorded)
+                {
+                    if (!_recorded.TryGetValue(memberId, out var list))
+                    {
+                        _recorded[memberId] = list = [];
+                    }
+                    list.Add(new RecordedReceipt(draft.Ts, receiptId, store.Id, store.Sector, AggregateBuilder.Cents(draft.Amount), draft.Campaign?.Id));
+                }
                 if (draft.Campaign is not null)
                 {
                     var couponTs = draft.Ts + _random.Next(30, 600);
-                    coupon.Add(couponId++, _mallId, draft.Campaign.Id, _memberIds[draft.Member], receiptId, couponTs, _random.NextDouble() < 0.03 ? 1 : 0);
+                    var revoked = _random.NextDouble() < 0.03;
+                    coupon.Add(couponId++, _mallId, draft.Campaign.Id, memberId, receiptId, couponTs, revoked ? 1 : 0);
+                    var cell = (draft.Campaign.Id, MemberHistory.DayOf(couponTs));
+                    var (given, taken) = _coupons.GetValueOrDefault(cell);
+                    _coupons[cell] = revoked ? (given, taken + 1) : (given + 1, taken);
                 }
                 receiptId++;
             }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Storage;
+using Cadrelle.DemoService.Storage.Aggregates;
 
 namespace Cadrelle.DemoService.Seeding;
 
@@ -25,9 +26,13 @@ internal sealed class Seeder
         _firstDay = _todayStart - (ScaleProfile.Days - 1) * Stamp.Day;
     }
 
-    /// <summary>Writes every row of the demo data; the tables exist, their indexes come afterwards.</summary>
-    public void Run(RowSink rows, string demoPassword, int passwordIterations, DemoScale scale)
+    /// <summary>
+    /// Writes every row of the demo data; the tables exist, their indexes come afterwards. The tasks derive each
+    /// mall's day aggregates from the rows as they were written.
+    /// </summary>
+    public IReadOnlyList<Task<AggregateBuilder.MallRows>> Run(RowSink rows, string demoPassword, int passwordIterations, DemoScale scale)
     {
+        var aggregates = new List<Task<AggregateBuilder.MallRows>>();
         var places = SeedPlaces(rows);
         SeedSectors(rows);
         using (var malls = rows.Table("malls", "id", "code", "name", "city_id", "currency_symbol", "currency_code"))
@@ -40,7 +45,7 @@ internal sealed class Seeder
         }
         for (var m = 0; m < DemoUsers.Malls.Length; m++)
         {
-            new MallSeeder(this, rows, m + 1, DemoUsers.Malls[m].CityIndex, places).Run();
+            aggregates.Add(new MallSeeder(this, rows, m + 1, DemoUsers.Malls[m].CityIndex, places).Run());
         }
         SeedUsers(rows, demoPassword, passwordIterations);
         using var meta = rows.Table("meta", "key", "value");
@@ -48,6 +53,9 @@ internal sealed class Seeder
         meta.Add("today", Stamp.Text(_today));
         meta.Add("seeded_utc", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
         meta.Add("scale", scale.ToString());
+        meta.Add("aggregates", Schema.AggregatesVersion.ToString(CultureInfo.InvariantCulture));
+        meta.Add("aggregate_shift", "0");
+        return aggregates;
     }
 
     internal Random Random => _random;

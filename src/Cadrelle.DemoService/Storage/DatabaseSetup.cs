@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Globalization;
 using Cadrelle.DemoService.Seeding;
+using Cadrelle.DemoService.Storage.Aggregates;
 
 namespace Cadrelle.DemoService.Storage;
 
@@ -77,9 +78,46 @@ internal static class DatabaseSetup
         logger.LogInformation("Upgraded the demo database from schema {From} to {To}", from, Schema.Version);
     }
 
-    /// <summary>Writes the demo rows through the engine's sink.</summary>
-    internal static void Seed(RowSink rows, DemoServerOptions options, DateTime today) =>
-        new Seeder(options.Scale, today).Run(rows, options.DemoPassword, options.PasswordIterations, options.Scale);
+    /// <summary>Writes the demo rows through the engine's sink, and the day aggregates derived from them.</summary>
+    internal static void Seed(RowSink rows, DemoServerOptions options, DateTime today)
+    {
+        var aggregates = new Seeder(options.Scale, today).Run(rows, options.DemoPassword, options.PasswordIterations, options.Scale);
+        AggregateBuilder.Write(rows, aggregates);
+    }
+
+    /// <summary>
+    /// A database without the day aggregates (or with them in an older shape) gets them built from its rows, in
+    /// one transaction with the rows they are written through (the engine's sink).
+    /// </summary>
+    internal static void EnsureAggregates(DbConnection connection, Func<DbTransaction, RowSink> sink, ILogger logger)
+    {
+        if (AggregateBuilder.IsCurrent(connection))
+        {
+            return;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var dialect = SqlDialect.Of(connection);
+        using (var transaction = connection.BeginTransaction())
+        {
+            foreach (var table in Schema.AggregateTableNames)
+            {
+                // Names from the fixed list of the schema.
+                connection.Exec(transaction, $"DROP TABLE IF EXISTS {table}");
+            }
+            connection.Exec(transaction, dialect.Schema(Schema.AggregateTables));
+            var derived = AggregateBuilder.Derive(connection, transaction);
+            using (var rows = sink(transaction))
+            {
+                AggregateBuilder.Write(rows, derived.Select(Task.FromResult).ToList());
+            }
+            connection.Exec(transaction, "DELETE FROM meta WHERE key IN ('aggregates', 'aggregate_shift')");
+            connection.Exec(transaction, "INSERT INTO meta (key, value) VALUES ('aggregates', $v), ('aggregate_shift', '0')",
+                ("$v", Schema.AggregatesVersion.ToString(CultureInfo.InvariantCulture)));
+            connection.Exec(transaction, Schema.AggregateIndexes);
+            transaction.Commit();
+        }
+        logger.LogInformation("Built the day aggregates in {Seconds:0.0} s", watch.Elapsed.TotalSeconds);
+    }
 
     /// <summary>
     /// Shifts every date by whole days so that the seeded last day is today again, in one transaction (nodes
@@ -107,6 +145,8 @@ internal static class DatabaseSetup
         }
         connection.Exec(transaction, "UPDATE campaigns SET is_active = CASE WHEN begin_ts <= $now AND end_ts >= $now THEN 1 ELSE 0 END", ("$now", Stamp.From(today)));
         connection.Exec(transaction, "UPDATE meta SET value = $t WHERE key = 'today'", ("$t", Stamp.Text(today.Date)));
+        // The day aggregates stay where they are: their frame moves with the data instead.
+        connection.Exec(transaction, "UPDATE meta SET value = CAST(CAST(value AS BIGINT) + $days AS TEXT) WHERE key = 'aggregate_shift'", ("$days", (long)days));
         transaction.Commit();
         logger.LogInformation("Moved the demo data forward by {Days} days", days);
     }

@@ -99,6 +99,11 @@ internal static class PostgresSetup
                     DatabaseSetup.Upgrade(connection, stored.Version.Value, logger);
                 }
                 DatabaseSetup.RollForward(connection, today, logger);
+                if (!Aggregates.AggregateBuilder.IsCurrent(connection))
+                {
+                    DatabaseSetup.EnsureAggregates(connection, _ => new CopyRows(connection), logger);
+                    connection.Exec(null, "ANALYZE");
+                }
                 return TimeSpan.Zero;
             }
             finally
@@ -112,14 +117,14 @@ internal static class PostgresSetup
     {
         using (var transaction = connection.BeginTransaction())
         {
-            connection.Exec(transaction, $"DROP TABLE IF EXISTS {string.Join(", ", Schema.TableNames)} CASCADE");
+            connection.Exec(transaction, $"DROP TABLE IF EXISTS {string.Join(", ", Schema.TableNames.Concat(Schema.AggregateTableNames))} CASCADE");
             connection.Exec(transaction, NoCase);
-            connection.Exec(transaction, SqlDialect.Postgres.Schema(Schema.Tables));
+            connection.Exec(transaction, SqlDialect.Postgres.Schema(Schema.Tables + Schema.AggregateTables));
             using (var rows = new CopyRows(connection))
             {
                 DatabaseSetup.Seed(rows, options, today);
             }
-            connection.Exec(transaction, Schema.Indexes);
+            connection.Exec(transaction, Schema.Indexes + Schema.AggregateIndexes);
             // Seeded rows carry their ids; new rows are numbered after them.
             var numbered = new List<string>();
             using (var command = connection.Command(transaction,

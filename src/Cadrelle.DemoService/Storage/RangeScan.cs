@@ -4,47 +4,58 @@ namespace Cadrelle.DemoService.Storage;
 
 /// <summary>
 /// Runs a grouped aggregate over a mall's receipts in a time range. Long ranges are cut into pieces that run
-/// side by side on their own connections (as many as the engine allows, see DemoDatabase.ScanPieces) and the sums are merged, so a
-/// one-year report costs about as much as a month. Only sums and counts may be read this way; a "distinct"
-/// over the whole range is expressed as a sum with the previous-receipt marks.
+/// side by side on their own connections (as many as the engine allows, see DemoDatabase.ScanPieces) and the
+/// sums are merged. Only sums and counts may be read this way; a "distinct" over the whole range is expressed
+/// as a sum with the previous-receipt marks, compared with the range's start ($start) whichever piece is read.
 /// </summary>
 internal sealed class RangeScan(DemoDatabase database)
 {
     private readonly int _maxPieces = database.ScanPieces;
     private const long PieceSeconds = 31 * Stamp.Day;
-    private readonly ConcurrentDictionary<long, (long First, long Last)> _bounds = new();
     private readonly ConcurrentDictionary<long, (long First, long Last)> _members = new();
 
     /// <summary>
     /// <paramref name="sql"/> groups receipts filtered by <c>r.ts BETWEEN $from AND $to</c>; its first column is an
-    /// integer key, the next <paramref name="columns"/> are additive numbers. $mall, $start and $end are the whole range.
+    /// integer key, the next <paramref name="columns"/> are additive numbers. $mall, $start and $end are the whole
+    /// range; <paramref name="from"/> reads only its part from that stamp on (a partial day at the range's end).
     /// </summary>
-    public Dictionary<long, double[]> Sums(long mallId, StampRange range, string sql, int columns, bool split = true, params (string Name, object? Value)[] extra)
+    public Dictionary<long, double[]> Sums(long mallId, StampRange range, string sql, int columns, bool split = true, long? from = null,
+        params (string Name, object? Value)[] extra)
     {
-        var (first, last) = _bounds.GetOrAdd(mallId, Bounds);
-        var from = Math.Max(range.Start, first);
-        var to = Math.Min(range.End, last);
+        var (start, end) = (from ?? range.Start, range.End);
         var pieces = new List<(long From, long To)>();
-        if (from <= to)
+        if (split && end - PieceSeconds >= start)
         {
-            var count = split ? (int)Math.Clamp((to - from) / PieceSeconds + 1, 1, _maxPieces) : 1;
-            var size = (to - from) / count + 1;
-            for (var p = from; p <= to; p += size)
+            // A long range is cut where the receipts are; the bounds only place the cuts: the outer pieces reach
+            // the range's own ends, so receipts past the bounds (written since they were read) still count.
+            var (first, last) = Bounds(mallId);
+            var (cutFrom, cutTo) = (Math.Max(start, first), Math.Min(end, last));
+            if (cutFrom <= cutTo)
             {
-                pieces.Add((p, Math.Min(to, p + size - 1)));
+                var count = (int)Math.Clamp((cutTo - cutFrom) / PieceSeconds + 1, 1, _maxPieces);
+                var size = (cutTo - cutFrom) / count + 1;
+                for (var p = cutFrom; p <= cutTo; p += size)
+                {
+                    pieces.Add((p, Math.Min(cutTo, p + size - 1)));
+                }
+                pieces[0] = (start, pieces[0].To);
+                pieces[^1] = (pieces[^1].From, end);
             }
-            // The bounds only place the cuts: the outer pieces reach the range's own ends, so receipts past the
-            // bounds read earlier (another node may have moved the data forward since) still count.
-            pieces[0] = (range.Start, pieces[0].To);
-            pieces[^1] = (pieces[^1].From, range.End);
+        }
+        if (pieces.Count == 0)
+        {
+            pieces.Add((start, end));
+        }
+        var results = new Dictionary<long, double[]>[pieces.Count];
+        if (pieces.Count == 1)
+        {
+            results[0] = Run(mallId, range, pieces[0], sql, columns, extra);
         }
         else
         {
-            pieces.Add((range.Start, range.End));
+            Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(_maxPieces, Environment.ProcessorCount) }, i =>
+                results[i] = Run(mallId, range, pieces[i], sql, columns, extra));
         }
-        var results = new Dictionary<long, double[]>[pieces.Count];
-        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(_maxPieces, Environment.ProcessorCount) }, i =>
-            results[i] = Run(mallId, range, pieces[i], sql, columns, extra));
         return Merge(results, columns);
     }
 
@@ -90,6 +101,7 @@ internal sealed class RangeScan(DemoDatabase database)
         return merged;
     }
 
+    // Members are not written while the service runs.
     private (long First, long Last) MemberBounds(long mallId) =>
         MinMax("SELECT MIN(id), MAX(id) FROM members WHERE mall_id = $mall", mallId);
 
@@ -111,8 +123,12 @@ internal sealed class RangeScan(DemoDatabase database)
         return result;
     }
 
+    /// <summary>
+    /// The first and last receipt stamp of a mall, read each time (receipts may be written while the service
+    /// runs): MIN and MAX asked apart are each one seek of the primary key.
+    /// </summary>
     private (long First, long Last) Bounds(long mallId) =>
-        MinMax("SELECT MIN(ts), MAX(ts) FROM receipts WHERE mall_id = $mall", mallId);
+        MinMax("SELECT (SELECT MIN(ts) FROM receipts WHERE mall_id = $mall), (SELECT MAX(ts) FROM receipts WHERE mall_id = $mall)", mallId);
 
     /// <summary>The smallest and largest value a MIN/MAX query of one mall gives; (0, -1), an empty span, when it has no rows.</summary>
     private (long First, long Last) MinMax(string sql, long mallId)

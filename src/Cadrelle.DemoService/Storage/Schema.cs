@@ -130,4 +130,55 @@ internal static class Schema
         CREATE INDEX ix_mail_orders_user ON mail_orders (user_id, created_utc);
         CREATE INDEX ix_gifts_campaign ON gifts (campaign_id);
         """;
+
+    /// <summary>Raised when the day aggregates change shape; a database with another value builds them again at start.</summary>
+    public const int AggregatesVersion = 3;
+
+    // Day aggregates, kept beside the receipts as receipts are written (see Storage/Aggregates). Their days and
+    // stamps count from the frame in meta 'aggregate_shift', so moving the data forward never rewrites them.
+    // - day_totals: running totals per kind and group through the end of each day on which the group had
+    //   receipts: spending in cents, recorded receipts, visits (a member's day with receipts in the group),
+    //   first visits (the member's first ever in the group) and open links (visits followed by a later one
+    //   in the group, less returning visits: the members between two visits after that day).
+    // - visit_links: one row per returning visit of a keyed kind, with the stamp of the visit before it.
+    // - member_days: one row per member and day with recorded receipts, with the stamp of the member's receipt
+    //   before it, the days of the visits 1, 3, 7 and 15 visits either side, and the member's spending before it.
+    public const string AggregateTables = """
+        CREATE TABLE day_totals (
+            mall_id BIGINT NOT NULL, kind INTEGER NOT NULL, group_key BIGINT NOT NULL, day BIGINT NOT NULL,
+            cents BIGINT NOT NULL, receipts BIGINT NOT NULL, visits BIGINT NOT NULL, firsts BIGINT NOT NULL,
+            open_links BIGINT NOT NULL,
+            PRIMARY KEY (mall_id, kind, group_key, day)){clustered};
+        CREATE TABLE total_keys (
+            mall_id BIGINT NOT NULL, kind INTEGER NOT NULL, group_key BIGINT NOT NULL,
+            PRIMARY KEY (mall_id, kind, group_key)){clustered};
+        CREATE TABLE visit_links (
+            mall_id BIGINT NOT NULL, kind INTEGER NOT NULL, day BIGINT NOT NULL, prev_ts BIGINT NOT NULL,
+            member_id BIGINT NOT NULL, group_key BIGINT NOT NULL,
+            PRIMARY KEY (mall_id, kind, day, prev_ts, member_id, group_key)){clustered};
+        CREATE TABLE member_days (
+            mall_id BIGINT NOT NULL, day BIGINT NOT NULL, prev_ts BIGINT NOT NULL, member_id BIGINT NOT NULL,
+            next_day BIGINT NOT NULL, back3 BIGINT NOT NULL, back7 BIGINT NOT NULL, back15 BIGINT NOT NULL,
+            fwd3 BIGINT NOT NULL, fwd7 BIGINT NOT NULL, fwd15 BIGINT NOT NULL,
+            cents BIGINT NOT NULL, receipts BIGINT NOT NULL, cum_cents BIGINT NOT NULL, cum_receipts BIGINT NOT NULL,
+            gender INTEGER NOT NULL, marital_status INTEGER NOT NULL, value_level INTEGER NOT NULL,
+            district_id BIGINT NOT NULL, birth_ts BIGINT NOT NULL,
+            PRIMARY KEY (mall_id, day, prev_ts, member_id)){clustered};
+        CREATE TABLE coupon_days (
+            mall_id BIGINT NOT NULL, campaign_id BIGINT NOT NULL, day BIGINT NOT NULL,
+            given BIGINT NOT NULL, revoked BIGINT NOT NULL,
+            PRIMARY KEY (mall_id, campaign_id, day)){clustered};
+        CREATE TABLE join_days (
+            mall_id BIGINT NOT NULL, day BIGINT NOT NULL, joined BIGINT NOT NULL,
+            PRIMARY KEY (mall_id, day)){clustered};
+        """;
+
+    public static readonly string[] AggregateTableNames = ["day_totals", "total_keys", "visit_links", "member_days", "coupon_days", "join_days"];
+
+    // A member's last visit of a range is found by the day of the next one; the members born in part of a year
+    // (where an age band starts) by their birth.
+    public const string AggregateIndexes = """
+        CREATE INDEX ix_member_days_next ON member_days (mall_id, day, next_day, back3, back7, back15, cum_cents, cum_receipts, cents, receipts);
+        CREATE INDEX IF NOT EXISTS ix_members_birth ON members (mall_id, birth_ts);
+        """;
 }

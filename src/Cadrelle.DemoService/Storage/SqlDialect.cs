@@ -49,6 +49,9 @@ internal abstract partial class SqlDialect
     /// </summary>
     public abstract string? RowLock(string table);
 
+    /// <summary>After a query: lock the rows it reads until the transaction ends, where the engine has row locks.</summary>
+    public abstract string ForUpdate { get; }
+
     // A parameter that may be null is named with a CAST where it is tested for null (CAST($mall AS BIGINT) IS
     // NULL): PostgreSQL types a parameter by its first use, and "IS NULL" alone says nothing of its type.
 
@@ -70,6 +73,8 @@ internal abstract partial class SqlDialect
 
         // Writes begin immediate: the transaction holds the database's single write lock.
         public override string? RowLock(string table) => null;
+
+        public override string ForUpdate => "";
     }
 
     private sealed partial class PostgresDialect : SqlDialect
@@ -94,6 +99,8 @@ internal abstract partial class SqlDialect
 
         // The table name comes from our own code, never from input.
         public override string? RowLock(string table) => $"SELECT 1 FROM {table} WHERE id = $id FOR UPDATE";
+
+        public override string ForUpdate => " FOR UPDATE";
 
         [GeneratedRegex(@"\$([A-Za-z_][A-Za-z0-9_]*)")]
         private static partial Regex Marker();

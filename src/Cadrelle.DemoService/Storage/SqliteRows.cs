@@ -1,8 +1,13 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Cadrelle.DemoService.Storage;
 
-/// <summary>Seeded rows into SQLite: one prepared insert per table, inside the seeding transaction.</summary>
+/// <summary>
+/// Seeded rows into SQLite: one prepared insert per table, inside the seeding transaction. The values are bound
+/// straight on the engine's statement, which costs a fraction of binding through named parameters (the seed and
+/// its day aggregates are millions of rows).
+/// </summary>
 internal sealed class SqliteRows(SqliteConnection connection, SqliteTransaction transaction) : RowSink
 {
     public override void Flush()
@@ -11,19 +16,24 @@ internal sealed class SqliteRows(SqliteConnection connection, SqliteTransaction 
 
     protected override TableRows Open(string table, string[] columns, int idColumn)
     {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        // Table and column names come from the seeder's own code.
-        command.CommandText = $"INSERT INTO {table} ({string.Join(", ", columns)}) VALUES ({string.Join(", ", columns.Select((_, i) => "$c" + i))})";
-        for (var i = 0; i < columns.Length; i++)
-        {
-            command.Parameters.Add(new SqliteParameter("$c" + i, null));
-        }
-        command.Prepare();
-        return new Insert(this, command, table, idColumn);
+        // The rows join the transaction open on the connection.
+        _ = transaction;
+        var db = connection.Handle!;
+        // Table and column names come from our own code.
+        var sql = $"INSERT INTO {table} ({string.Join(", ", columns)}) VALUES ({string.Join(", ", columns.Select((_, i) => "?" + (i + 1)))})";
+        Check(db, raw.sqlite3_prepare_v2(db, sql, out var statement));
+        return new Insert(this, db, statement, table, idColumn);
     }
 
-    private sealed class Insert(SqliteRows sink, SqliteCommand command, string table, int idColumn) : TableRows(table, idColumn)
+    private static void Check(sqlite3 db, int code)
+    {
+        if (code != raw.SQLITE_OK && code != raw.SQLITE_DONE)
+        {
+            throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), code);
+        }
+    }
+
+    private sealed class Insert(SqliteRows sink, sqlite3 db, sqlite3_stmt statement, string table, int idColumn) : TableRows(table, idColumn)
     {
         protected override void Track(long id) => sink.Written(Table, id);
 
@@ -31,11 +41,24 @@ internal sealed class SqliteRows(SqliteConnection connection, SqliteTransaction 
         {
             for (var i = 0; i < values.Length; i++)
             {
-                command.Parameters[i].Value = values[i] ?? DBNull.Value;
+                var slot = i + 1;
+                _ = values[i] switch
+                {
+                    null => raw.sqlite3_bind_null(statement, slot),
+                    long l => raw.sqlite3_bind_int64(statement, slot, l),
+                    int n => raw.sqlite3_bind_int64(statement, slot, n),
+                    bool b => raw.sqlite3_bind_int64(statement, slot, b ? 1 : 0),
+                    double d => raw.sqlite3_bind_double(statement, slot, d),
+                    string s => raw.sqlite3_bind_text(statement, slot, s),
+                    byte[] bytes => raw.sqlite3_bind_blob(statement, slot, bytes),
+                    var other => raw.sqlite3_bind_int64(statement, slot, Convert.ToInt64(other, System.Globalization.CultureInfo.InvariantCulture)),
+                };
             }
-            command.ExecuteNonQuery();
+            var step = raw.sqlite3_step(statement);
+            raw.sqlite3_reset(statement);
+            Check(db, step);
         }
 
-        public override void Dispose() => command.Dispose();
+        public override void Dispose() => statement.Dispose();
     }
 }

@@ -36,9 +36,17 @@ internal static class SqliteSetup
         {
             using var connection = Open(path);
             DatabaseSetup.RollForward(connection, today, logger);
+            if (!Aggregates.AggregateBuilder.IsCurrent(connection))
+            {
+                DatabaseSetup.EnsureAggregates(connection, transaction => new SqliteRows(connection, (SqliteTransaction)transaction), logger);
+                connection.Exec(null, Statistics);
+            }
         }
         return (new SqliteDatabase(path), seedTime);
     }
+
+    // The planner's statistics are taken from a sample of each index, so building them stays quick at any scale.
+    private const string Statistics = "PRAGMA analysis_limit = 2000; ANALYZE;";
 
     private static DatabaseSetup.Stored Read(string path)
     {
@@ -62,7 +70,7 @@ internal static class SqliteSetup
         using (var connection = Open(seeding))
         {
             connection.Exec(null, "PRAGMA journal_mode = WAL; PRAGMA synchronous = OFF;");
-            connection.Exec(null, SqlDialect.Sqlite.Schema(Schema.Tables));
+            connection.Exec(null, SqlDialect.Sqlite.Schema(Schema.Tables + Schema.AggregateTables));
             using (var transaction = connection.BeginTransaction())
             {
                 using (var rows = new SqliteRows(connection, transaction))
@@ -71,11 +79,10 @@ internal static class SqliteSetup
                 }
                 transaction.Commit();
             }
-            connection.Exec(null, Schema.Indexes + "ANALYZE;");
+            connection.Exec(null, Schema.Indexes + Schema.AggregateIndexes + Statistics);
             connection.Exec(null, "PRAGMA synchronous = NORMAL;");
             connection.Exec(null, "PRAGMA wal_checkpoint(TRUNCATE);");
         }
-        SqliteConnection.ClearAllPools();
         DeleteDatabase(path);
         File.Move(seeding, path);
         DeleteDatabase(seeding);

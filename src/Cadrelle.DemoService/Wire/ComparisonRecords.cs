@@ -3,20 +3,20 @@
 namespace Cadrelle.DemoService.Wire;
 
 internal sealed record CountyMemberCountResult(int Count1, int Count2, string CountyName);
-internal sealed record CountyReceiptAmountSumResult(float Sum1, float Sum2, string CountyName);
+internal sealed record CountyReceiptAmountSumResult(double Sum1, double Sum2, string CountyName);
 internal sealed record DayMemberCountResult(int Count1, int Count2, int Day);
-internal sealed record DayReceiptAmountSumResult(float Sum1, float Sum2, int Day);
+internal sealed record DayReceiptAmountSumResult(double Sum1, double Sum2, int Day);
 internal sealed record DistrictMemberCountResult(int Count1, int Count2, string DistrictName);
-internal sealed record DistrictReceiptAmountSumResult(float Sum1, float Sum2, string DistrictName);
+internal sealed record DistrictReceiptAmountSumResult(double Sum1, double Sum2, string DistrictName);
 internal sealed record HourMemberCountResult(int Count1, int Count2, int Hour);
-internal sealed record HourReceiptAmountSumResult(float Sum1, float Sum2, int Hour);
+internal sealed record HourReceiptAmountSumResult(double Sum1, double Sum2, int Hour);
 internal sealed record SectorMemberCountResult(int Count1, int Count2, string Sector);
-internal sealed record SectorReceiptAmountSumResult(float Sum1, float Sum2, string Sector);
+internal sealed record SectorReceiptAmountSumResult(double Sum1, double Sum2, string Sector);
 internal sealed record ShopMemberCountResult(int Count1, int Count2, string ShopBoardName);
-internal sealed record ShopReceiptAmountSumResult(float Sum1, float Sum2, string ShopBoardName);
+internal sealed record ShopReceiptAmountSumResult(double Sum1, double Sum2, string ShopBoardName);
 internal sealed record ShopReceiptCountResult(int Count1, int Count2, string ShopBoardName);
-internal sealed record GenderResult(bool Gender, float Avg1, float Avg2, int Count1, int Count2, float Sum1, float Sum2);
-internal sealed record MaritalStatusResult(int MaritalStatus, float Avg1, float Avg2, int Count1, int Count2, float Sum1, float Sum2);
+internal sealed record GenderResult(bool Gender, double Avg1, double Avg2, int Count1, int Count2, double Sum1, double Sum2);
+internal sealed record MaritalStatusResult(int MaritalStatus, double Avg1, double Avg2, int Count1, int Count2, double Sum1, double Sum2);
 
 internal sealed record ComparandResult
 {
@@ -24,13 +24,13 @@ internal sealed record ComparandResult
     public int TotalNumberOfMembers { get; init; }
     public int TotalNumberOfCoupons { get; init; }
     public int NumberOfNewMembers { get; init; }
-    public float TotalRecordedAmount { get; init; }
-    public float AverageAmountPerMember { get; init; }
-    public float AverageAmount { get; init; }
+    public double TotalRecordedAmount { get; init; }
+    public double AverageAmountPerMember { get; init; }
+    public double AverageAmount { get; init; }
     public int NumberOfShops { get; init; }
     public int NumberOfVisits { get; init; }
     public int AverageNumberOfVisits { get; init; }
-    public float AverageAmountPerVisit { get; init; }
+    public double AverageAmountPerVisit { get; init; }
 }
 
 internal sealed record ComparisonResult

@@ -4,25 +4,25 @@ namespace Cadrelle.DemoService.Wire;
 internal sealed record ReportTop
 {
     public string GroupName { get; init; } = "";
-    public float TotalSpending { get; init; }
+    public double TotalSpending { get; init; }
     public int TotalNumberOfPeople { get; init; }
-    public float AverageSpending { get; init; }
+    public double AverageSpending { get; init; }
     public int PercentOfMember { get; init; }
     public int PercentOfSpending { get; init; }
     public int NumberOfReceipt { get; init; }
-    public float AverageReceiptSpending { get; init; }
+    public double AverageReceiptSpending { get; init; }
 }
 
 internal sealed record ReportDailySummary
 {
     public string Date { get; init; } = "";
-    public float NumberOfNewMembers { get; init; }
-    public float NumberOfShoppers { get; init; }
-    public float NumberOfReceipts { get; init; }
-    public float TotalRecordedReceiptAmount { get; init; }
-    public float NumberOfMembers { get; init; }
-    public float NumberOfCoupons { get; init; }
-    public float NumberOfRecordedReceipts { get; init; }
+    public double NumberOfNewMembers { get; init; }
+    public double NumberOfShoppers { get; init; }
+    public double NumberOfReceipts { get; init; }
+    public double TotalRecordedReceiptAmount { get; init; }
+    public double NumberOfMembers { get; init; }
+    public double NumberOfCoupons { get; init; }
+    public double NumberOfRecordedReceipts { get; init; }
 }
 
 internal sealed record ReportCampaignSummary
@@ -32,10 +32,10 @@ internal sealed record ReportCampaignSummary
     public int TotalNumberOfCoupons { get; init; }
     public int NumberOfMembers { get; init; }
     public int TotalNumberOfMembers { get; init; }
-    public float RecordedReceiptAmount { get; init; }
-    public float TotalRecordedReceiptAmount { get; init; }
-    public float ReceiptAmountPerMember { get; init; }
-    public float TotalReceiptAmountPerMember { get; init; }
+    public double RecordedReceiptAmount { get; init; }
+    public double TotalRecordedReceiptAmount { get; init; }
+    public double ReceiptAmountPerMember { get; init; }
+    public double TotalReceiptAmountPerMember { get; init; }
     public int TotalNumberOfRevokedCoupons { get; init; }
     public string StartDateTime { get; init; } = "";
     public string EndDateTime { get; init; } = "";
@@ -55,7 +55,7 @@ internal sealed record ReportEMailSummary
 {
     public int NumberOfMembersWhoTakeAction { get; init; }
     public int NumberOfNewMembers { get; init; }
-    public float TotalAmountOfRecordedReceipts { get; init; }
+    public double TotalAmountOfRecordedReceipts { get; init; }
     public int TotalNumberOfMembers { get; init; }
 }
 
@@ -65,6 +65,6 @@ internal sealed record ReportValuePyramid
     public int NumberOfMembers { get; init; }
     public int NumberOfVisits { get; init; }
     public int NumberOfReceipts { get; init; }
-    public float TotalAmount { get; init; }
-    public float AvarageAmount { get; init; }
+    public double TotalAmount { get; init; }
+    public double AvarageAmount { get; init; }
 }

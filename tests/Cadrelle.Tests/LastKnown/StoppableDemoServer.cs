@@ -25,6 +25,7 @@ internal sealed class StoppableDemoServer : IDisposable
         {
             DataDir = _dataDir,
             Scale = DemoScale.Small,
+            Now = DateTime.Today.AddHours(20),
             Port = _port,
             DemoPassword = DemoServiceForTests.Password,
             PasswordIterations = 1000,

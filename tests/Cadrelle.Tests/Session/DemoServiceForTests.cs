@@ -28,6 +28,8 @@ internal static class DemoServiceForTests
         {
             DataDir = dir,
             Scale = DemoScale.Small,
+            // The mall counts only what has happened by its now; an evening keeps today's figures full whenever the run is.
+            Now = DateTime.Today.AddHours(20),
             DemoPassword = Password,
             LogRequests = false,
             PasswordIterations = 1000,

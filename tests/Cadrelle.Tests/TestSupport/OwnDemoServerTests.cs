@@ -19,6 +19,7 @@ public abstract class OwnDemoServerTests(string folderPrefix) : IAsyncLifetime
         DataDir = _dataDir,
         Scale = DemoScale.Small,
         Today = Today,
+        Now = Today.AddHours(20),
         PasswordIterations = 10_000,
         LogRequests = false,
     });

@@ -100,7 +100,7 @@ internal static class ComparisonSheets
 
     /// <summary>Groups that split the members (genders, marital states): members, spending and spending per member.</summary>
     private static Sheet Groups<T>(string name, string groupHead, List<T> groups, Func<T, string> label,
-        Func<T, (int Count1, int Count2, float Sum1, float Sum2, float Avg1, float Avg2)> figures, Sides s)
+        Func<T, (int Count1, int Count2, double Sum1, double Sum2, double Avg1, double Avg2)> figures, Sides s)
     {
         var c = s.Context;
         var unit = $" ({c.Currency})";

@@ -21,6 +21,9 @@ internal static class Definitions
     /// </summary>
     public const string RecordedInRange = "r.mall_id = $mall AND r.ts BETWEEN $from AND $to AND r.recorded = 1";
 
+    /// <summary>A receipt's amount in whole cents: spending is summed in cents, so any split of a range sums to the same.</summary>
+    public const string Cents = "CAST(ROUND(r.amount * 100) AS BIGINT)";
+
     /// <summary>Shoppers among the scanned receipts, by the previous-receipt column of the grouping.</summary>
     public static string Shoppers(string previousColumn) => $"SUM(CAST(r.{previousColumn} < $start AS INTEGER))";
 
@@ -44,11 +47,20 @@ internal static class Definitions
 
     public static readonly string[] AgeBandNames = ["0-17", "18-24", "25-34", "35-44", "45-54", "55-64", "65+"];
 
+    /// <summary>The ages at which <see cref="AgeBand"/>'s bands after the first start.</summary>
+    public static readonly int[] AgeBandStarts = [18, 25, 35, 45, 55, 65];
+
+    /// <summary>The band of <see cref="AgeBand"/> for an age in seconds.</summary>
+    public static long AgeBandOf(long ageSeconds) => AgeBandStarts.Count(start => ageSeconds >= start * 31556952L);
+
     public const string VisitBand = """
         CASE WHEN visits <= 1 THEN 0 WHEN visits <= 3 THEN 1 WHEN visits <= 7 THEN 2 WHEN visits <= 15 THEN 3 ELSE 4 END
         """;
 
     public static readonly string[] VisitBandNames = ["1", "2-3", "4-7", "8-15", "16+"];
+
+    /// <summary>The band of <see cref="VisitBand"/> for a number of visits.</summary>
+    public static int VisitBandOf(long visits) => visits <= 1 ? 0 : visits <= 3 ? 1 : visits <= 7 ? 2 : visits <= 15 ? 3 : 4;
 
     public static readonly string[] MaritalStatusNames = ["Single", "Married", "Other"];
 
@@ -59,7 +71,7 @@ internal static class Definitions
     /// <summary>Integer percent of a part, rounded; 0 when the whole is 0.</summary>
     public static int Percent(double part, double whole) => whole <= 0 ? 0 : (int)Math.Round(100 * part / whole, MidpointRounding.AwayFromZero);
 
-    public static float Ratio(double part, double whole) => whole <= 0 ? 0 : (float)(part / whole);
+    public static double Ratio(double part, double whole) => whole <= 0 ? 0 : part / whole;
 
     public static int WholeRatio(double part, double whole) => whole <= 0 ? 0 : (int)Math.Round(part / whole, MidpointRounding.AwayFromZero);
 }

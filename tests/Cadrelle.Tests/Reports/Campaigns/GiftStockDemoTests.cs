@@ -29,6 +29,7 @@ public sealed class GiftStockDemoTests : IAsyncLifetime
             DataDir = _dataDir,
             Scale = DemoScale.Small,
             Today = DateTime.Today,
+            Now = DateTime.Today.AddHours(20),
             PasswordIterations = 10_000,
             LogRequests = false,
         });
