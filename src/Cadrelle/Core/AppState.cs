@@ -37,6 +37,7 @@ public static class AppState
     public static void ForgetUser()
     {
         Cadrelle.Service.ApiHelper.EndSession();
+        Cadrelle.LastKnown.OfflineSession.End();
         Cadrelle.Filters.DateTexts.RestoreCultureBeforeUser();
         AppGlobalOperation.CurrencyCode = "";
         GlobalConstants.UserTokenList.Clear();

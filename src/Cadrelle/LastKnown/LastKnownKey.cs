@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Cadrelle.LastKnown;
 
 /// <summary>
@@ -39,4 +41,55 @@ public static class LastKnownKey
             pairs = [.. pairs.Where(p => !LiveMoment.Contains(p.Split('=')[0]))];
         return name + "?" + string.Join('&', pairs);
     }
+
+    // How far from now a read's end may be and still mean "up to now".
+    private static readonly TimeSpan NowWindow = TimeSpan.FromMinutes(2);
+    private const int LongestSpanMonths = 120;
+
+    /// <summary>
+    /// For a read that asks for figures up to <paramref name="now"/> (the cockpit's first load, the manager
+    /// summary's periods that end when the run began), the name under which the latest such reply is kept,
+    /// whatever the moment it was asked at: the end reads "now", a start a whole number of months or days
+    /// before it reads as that span, and the cockpit's summary is its latest live one. Null for any other read.
+    /// </summary>
+    public static string? LatestOf(string uri, DateTime now)
+    {
+        if (Of(uri) is null) return null;
+        var query = uri.IndexOf('?');
+        if (query < 0) return null;
+        var pairs = uri[(query + 1)..].Split('&', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=', 2)).ToList();
+        string? Value(string name) => pairs.FirstOrDefault(p => p.Length == 2 && p[0].Equals(name, StringComparison.OrdinalIgnoreCase)) is { } pair
+            ? Uri.UnescapeDataString(pair[1]) : null;
+        if (Value("isLive") is not null || ReadDate(Value("endDate")) is not { } end) return null;
+
+        var hour = Value("hour");
+        var minute = Value("minute");
+        if (hour is not null && minute is not null)
+        {
+            // The cockpit's summary up to an hour and minute of the end day.
+            if (!int.TryParse(hour, NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h > 23
+                || !int.TryParse(minute, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m > 59)
+                return null;
+            return (end.Date.AddHours(h).AddMinutes(m) - now).Duration() <= NowWindow ? Of(uri + "&isLive=" + bool.TrueString) : null;
+        }
+        if ((end - now).Duration() > NowWindow) return null;
+        var start = ReadDate(Value("startDate"));
+        var named = pairs.Select(p => p[0].Equals("endDate", StringComparison.OrdinalIgnoreCase) ? "endDate=now"
+            : p[0].Equals("startDate", StringComparison.OrdinalIgnoreCase) && start is { } from && Span(from, end) is { } span ? "startDate=" + span
+            : string.Join('=', p));
+        return Of(uri[..query] + "?" + string.Join('&', named));
+    }
+
+    private static string? Span(DateTime start, DateTime end)
+    {
+        for (var months = 1; months <= LongestSpanMonths; months++)
+            if (end.AddMonths(-months) == start) return "now-" + months.ToString(CultureInfo.InvariantCulture) + "M";
+        var back = end - start;
+        return back > TimeSpan.Zero && back.Ticks % TimeSpan.TicksPerDay == 0
+            ? "now-" + back.Days.ToString(CultureInfo.InvariantCulture) + "D"
+            : null;
+    }
+
+    private static DateTime? ReadDate(string? text) =>
+        DateTime.TryParseExact(text, "s", CultureInfo.InvariantCulture, DateTimeStyles.None, out var value) ? value : null;
 }

@@ -33,7 +33,7 @@ public static class LastKnownReplies
     {
         if (LastKnownKey.Of(uri) is not { } key || ReplyOwner.Current() is not { } owner) return null;
         var store = Store;
-        return new KeptRead(store, owner, key, store.Generation);
+        return new KeptRead(store, owner, key, store.Generation, LastKnownKey.LatestOf(uri, DateTime.Now));
     }
 
     /// <summary>

@@ -14,6 +14,8 @@ public sealed class LastKnownStore
 {
     public const string FolderName = "lastknown";
     public const long DefaultCapBytes = 16L * 1024 * 1024;
+    // No ".json": the replies' index and cap pass it by.
+    private const string ProfileFileName = "profile";
 
     private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
@@ -112,6 +114,64 @@ public sealed class LastKnownStore
         }
     }
 
+    /// <summary>
+    /// Keeps what the screens need of the owner's user beside the owner's replies (see <see cref="KeptProfile"/>).
+    /// It is no reply: the size cap never drops it, and only <see cref="Clear"/> takes it.
+    /// </summary>
+    public void KeepProfile(string owner, byte[] bytes, int generation)
+    {
+        var file = ProfileOf(owner);
+        lock (_gate)
+        {
+            if (generation != _generation) return;
+            try
+            {
+                OwnerOnlyDirectory(Root);
+                OwnerOnlyDirectory(Path.GetDirectoryName(file)!);
+                PersistentData.WritePrivateFile(file, bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("the user's profile could not be kept: " + e.GetType().Name + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>The owner's kept profile as it was written, or null when there is none (or it cannot be read).</summary>
+    public byte[]? ReadProfile(string owner)
+    {
+        var file = ProfileOf(owner);
+        lock (_gate)
+        {
+            try
+            {
+                return File.Exists(file) ? File.ReadAllBytes(file) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("the user's profile could not be read: " + e.GetType().Name);
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Every owner with a folder in the store.</summary>
+    public IReadOnlyList<string> Owners()
+    {
+        lock (_gate)
+        {
+            try
+            {
+                return Directory.Exists(Root) ? [.. Directory.EnumerateDirectories(Root).Select(Path.GetFileName).OfType<string>()] : [];
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("the kept replies could not be listed: " + e.GetType().Name);
+                return [];
+            }
+        }
+    }
+
     /// <summary>Whether anything is kept for the owner.</summary>
     public bool HasAny(string owner)
     {
@@ -145,7 +205,9 @@ public sealed class LastKnownStore
         get { lock (_gate) { Index(); return _total; } }
     }
 
-    private string FileOf(string owner, string key) =>
+    private string ProfileOf(string owner) => Path.Combine(Root, owner, ProfileFileName);
+
+    internal string FileOf(string owner, string key) =>
         Path.Combine(Root, owner, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..40] + ".json");
 
     private Dictionary<string, (long Size, DateTime Written)> Index()

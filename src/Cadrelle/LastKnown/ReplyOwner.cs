@@ -18,6 +18,8 @@ public static class ReplyOwner
     /// </summary>
     public static string? Current()
     {
+        // On kept figures, before the service has answered, the remembered user is the owner.
+        if (OfflineSession.OwnerNow() is { } offline) return offline;
         var basePath = ApiHelper.ApiBasePath;
         var mall = ApiHelper.MallCode;
         var user = ApiHelper.UserInfo;

@@ -84,6 +84,7 @@ internal static class LoginSceneBuilder
         var mallField = mall.GetComponent<InputField>()!;
         var userField = user.GetComponent<InputField>()!;
         var passwordField = password.GetComponent<InputField>()!;
+        methods.Prefill = new SignInPrefill(mallField, userField, passwordField);
         mallField.onSubmit.AddListener(_ => userField.Focus());
         userField.onSubmit.AddListener(_ => passwordField.Focus());
         passwordField.onSubmit.AddListener(_ => methods.TryLogin());

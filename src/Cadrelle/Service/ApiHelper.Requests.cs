@@ -66,13 +66,26 @@ public static partial class ApiHelper
         }
         var kept = verb == HttpVerb.GET ? LastKnown.LastKnownReplies.ReadOf(uri) : null;
         var away = LastKnown.ReplyContext.Current?.Away;
-        var outcome = new RequestOutcome<T>(verb, RequestLogPath.Of(request.RequestUri!), successCallback, failCallback, userState, hidden, kept, away);
+        var path = RequestLogPath.Of(request.RequestUri!);
+        // While the app runs on kept figures, before its sign-in is answered, nothing else goes out.
+        var offline = LastKnown.OfflineSession.Refusal(verb, uri, kept is not null, path);
+        var outcome = new RequestOutcome<T>(verb, path, successCallback, failCallback, userState, hidden, kept, away);
         Interlocked.Increment(ref _requestsInFlight);
         _ = Task.Run(async () =>
         {
             try
             {
-                if (away is not null && kept is not null)
+                if (offline is not null)
+                {
+                    request.Dispose();
+                    if (kept is not null) AnswerWhileAway(outcome, away?.Error ?? offline);
+                    else
+                    {
+                        InvokeFail(outcome.Fail, offline, outcome.UserState, outcome.Verb, outcome.Path);
+                        outcome.Hidden?.Show();
+                    }
+                }
+                else if (away is not null && kept is not null)
                 {
                     // The service was just found away: the read is answered from what is kept, without waiting on it again.
                     request.Dispose();

@@ -174,6 +174,7 @@ public static partial class ApiHelper
                 }
                 return;
             }
+            Log.Info($"{outcome.Verb} {outcome.Path}: the service is away and nothing is kept for this read");
             if (outcome.Away is { } away) away.Fail();
             else InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
         }

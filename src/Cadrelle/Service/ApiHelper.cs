@@ -80,7 +80,12 @@ public static partial class ApiHelper
     }
 
     /// <summary>The culture the account has on the service, as the latest user information said; the app's language choice may differ.</summary>
-    public static string? AccountCulture => _accountCulture;
+    public static string? AccountCulture
+    {
+        get => _accountCulture;
+        // A session that opens on what was kept of the user brings the account's culture from there.
+        internal set => _accountCulture = value;
+    }
 
     /// <summary>The token as it is written into headers and paths: 36 characters, lower-case, hyphenated.</summary>
     public static string TokenText(Guid token) => token.ToString("D");

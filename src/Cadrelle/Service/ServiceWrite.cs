@@ -65,7 +65,9 @@ public sealed class ServiceWrite
                     return;
                 }
                 var failure = error as ServiceRequestException;
-                Answer(new WriteResult<T>(outcome, default, failure?.StatusCode, failure?.ReadableReply, error));
+                // A write the app did not send (it runs on kept figures) says so in its own words.
+                var reason = error is LastKnown.OfflineRefusal ? LastKnown.OfflineRefusal.TextKey : failure?.ReadableReply;
+                Answer(new WriteResult<T>(outcome, default, failure?.StatusCode, reason, error));
             },
             null, null, "");
         Volatile.Write(ref returned, true);
@@ -74,6 +76,8 @@ public sealed class ServiceWrite
     /// <summary>What a failed write means for the data: refused, never sent, or unknown.</summary>
     public static WriteOutcome Classify(Exception error) => error switch
     {
+        // Refused by the app itself before it went out: nothing was changed.
+        LastKnown.OfflineRefusal => WriteOutcome.Refused,
         ServiceRequestException { StatusCode: >= 400 and < 500 } => WriteOutcome.Refused,
         ServiceRequestException { StatusCode: null, IsTimeout: false } e when NeverConnected(e) => WriteOutcome.NotSent,
         // A server fault, a time-out, a dropped connection, or a success whose reply makes no sense.

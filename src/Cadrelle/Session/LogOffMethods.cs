@@ -25,12 +25,18 @@ public sealed class LogOffMethods : InvokableMonoObject
         ApiHelper.HttpPut<string>(SessionRequests.LogOffPath(mallCode), JsonMapper.ToJson(body),
             (_, _) => { },
             (error, _) => Log.Info("log-off not confirmed by the service: " + SessionRequests.Describe(error)));
+        ForgetHere();
+        Engine.Current.Scenes.LoadScene(SceneNames.Login);
+    }
+
+    /// <summary>Ends the session on this device: what a log-off leaves behind, which is nothing. Main thread.</summary>
+    internal static void ForgetHere()
+    {
         // The session, the culture flag, the reload counters, the user's malls and every figure,
         // list and choice the screens keep class-wide: none of it outlives the user.
         AppState.ForgetUser();
         AppSettings.DeleteCookie();
         // Nothing of this user's figures stays behind on the device.
         LastKnown.LastKnownReplies.Forget();
-        Engine.Current.Scenes.LoadScene(SceneNames.Login);
     }
 }

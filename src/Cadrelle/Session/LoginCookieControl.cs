@@ -30,6 +30,13 @@ public sealed class LoginCookieControl : InvokableMonoObject
     private bool _stopAnimation;
     private bool _waitingForStartup;
     private object? _loginState;
+    private readonly object _claimGate = new();
+
+    /// <summary>
+    /// How long a remembered start waits on a service that neither answers nor fails (a network that drops
+    /// everything) before it opens on what was kept of the user, when anything was; the request's own time-out is far longer.
+    /// </summary>
+    public const float SilentServiceSeconds = 4f;
     private Text? _status;
 
     public float LogoScale => _logoScale;
@@ -107,24 +114,37 @@ public sealed class LoginCookieControl : InvokableMonoObject
         ApiHelper.HttpGet<Guid>(SessionRequests.TokenPath(MallCode, Username, Password, slashBeforeQuery: true),
             (token, userState) =>
             {
-                if (!ReferenceEquals(userState, _loginState)) return;
+                if (!Claim(userState)) return;
                 ApiHelper.Token = token;
                 AddActionToQueue(() => GetUserMalls(token));
             },
             (error, userState) =>
             {
-                if (!ReferenceEquals(userState, _loginState)) return;
+                if (!Claim(userState)) return;
+                // No answer, but figures of this user and mall are kept: the app opens on them and signs
+                // in once the service answers. The credential file stays for that.
+                if (LastKnown.OfflineSession.ForFailedSignIn(error, BasePath, MallCode, Username, Password) is { } offline)
+                {
+                    Log.Warning("automatic sign-in got no answer: " + SessionRequests.Describe(error));
+                    AddActionToQueue(() =>
+                    {
+                        LastKnown.OfflineSession.Begin(offline);
+                        LoadMain();
+                    });
+                    return;
+                }
+                var refused = LoginErrorFlags.IsRefusal(error);
                 AddActionToQueue(() =>
                 {
                     _stopAnimation = true;
                     AppSettings.DeleteCookie();
+                    // Turned down, the remembered sign-in is over as at log-off: its kept figures go with it.
+                    if (refused) LastKnown.LastKnownReplies.Forget();
                 });
                 Log.Warning("automatic sign-in failed: " + SessionRequests.Describe(error));
                 // A failure that is no refusal (a reply that is not a token) also ends at the
                 // form, with its message, rather than leaving the user on a stopped splash.
-                SessionRequests.IsHttpError(error, out var status);
-                var flag = LoginErrorFlags.FlagFor(status);
-                var message = LoginErrorFlags.UndefinedText(error, error.Message);
+                var (flag, message) = LoginErrorFlags.For(error);
                 AddActionToQueue(() =>
                 {
                     LoginErrorFlags.Set(flag, message);
@@ -132,6 +152,31 @@ public sealed class LoginCookieControl : InvokableMonoObject
                 });
             },
             state, "");
+        Invoke(() => OpenOnKeptIfSilent(state), SilentServiceSeconds);
+    }
+
+    // The service's answer and the wait for it race: whichever comes first takes the sign-in, and the other finds it gone.
+    private bool Claim(object? state)
+    {
+        lock (_claimGate)
+        {
+            if (state is null || !ReferenceEquals(_loginState, state)) return false;
+            _loginState = null;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Still no word from the service: when figures of this user and mall are kept, the app opens on them now,
+    /// the late answer is dropped, and the sign-in is tried again in the background until the service answers.
+    /// </summary>
+    private void OpenOnKeptIfSilent(object state)
+    {
+        if (!ReferenceEquals(_loginState, state)) return;
+        if (LastKnown.OfflineSession.ForRememberedSignIn(BasePath, MallCode, Username, Password) is not { } offline || !Claim(state)) return;
+        Log.Warning("automatic sign-in: no answer after " + SilentServiceSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        LastKnown.OfflineSession.Begin(offline);
+        LoadMain();
     }
 
     /// <param name="token">the token the automatic sign-in got; the service gives the malls of that session only.</param>

@@ -38,6 +38,20 @@ internal static class LoginErrorFlags
     public static string UndefinedText(Exception error, string otherwise) =>
         error is Service.ServiceRequestException { StatusCode: 429, ReadableReply: { } said } ? said : otherwise;
 
+    /// <summary>The flag and the text a failed automatic sign-in leaves for the form.</summary>
+    public static (string Flag, string Message) For(Exception error)
+    {
+        SessionRequests.IsHttpError(error, out var status);
+        return (FlagFor(status), UndefinedText(error, error.Message));
+    }
+
+    /// <summary>
+    /// Whether the service turned the sign-in down (the credentials, the device or the user's level), as
+    /// opposed to failing at it: a time-out or a "too many, wait" says nothing against the remembered sign-in.
+    /// </summary>
+    public static bool IsRefusal(Exception error) =>
+        error is Service.ServiceRequestException { StatusCode: >= 400 and < 500 and not 408 and not 429 };
+
     public static void Set(string flag, string? message = null)
     {
         PlayerPrefs.SetInt(flag, 1);

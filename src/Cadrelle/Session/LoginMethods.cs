@@ -28,34 +28,20 @@ public sealed class LoginMethods : InvokableMonoObject
 
     private object? _loginState;
 
+    /// <summary>What the form comes filled in with; the scene builder makes it with the fields, so it sees every keystroke.</summary>
+    public SignInPrefill? Prefill;
+
     protected override void Start()
     {
         base.Start();
-        var mall = Field("MallCode");
-        var user = Field("Username");
-        if (mall != null) mall.text = LoginCookieControl.MallCode;
-        if (user != null) user.text = LoginCookieControl.Username;
-        OfferDemoSignIn(mall, user, Field("Password"));
+        if (Prefill is null && Field("MallCode") is { } mall && Field("Username") is { } user && Field("Password") is { } password)
+            Prefill = new SignInPrefill(mall, user, password);
+        Prefill?.Fill(LoginCookieControl.MallCode, LoginCookieControl.Username);
         if (ServerNameText != null) ServerNameText.text = _serverList[Math.Clamp(_selectedServerId, 0, 1)];
 
         // Only the first of the flags is shown: the one-alert rule drops the others.
         if (LoginErrorFlags.FirstAlert() is { } alert) AppGlobalOperation.OpenDialogBox(alert, "Error", false);
         PlayerPrefs.DeleteAll();
-    }
-
-    /// <summary>
-    /// With the embedded demo and nothing remembered, the form comes filled in with the demo account,
-    /// password included, and the password's hint names it: a newcomer signs in with one click.
-    /// </summary>
-    private static void OfferDemoSignIn(InputField? mall, InputField? user, InputField? password)
-    {
-        if (!EmbeddedDemo.SuggestsSignIn || mall is null || user is null || password is null) return;
-        if (mall.text.Length > 0 || user.text.Length > 0) return;
-        mall.text = EmbeddedDemo.SuggestedMallCode;
-        user.text = EmbeddedDemo.SuggestedUsername;
-        password.text = EmbeddedDemo.SuggestedPassword;
-        if (EmbeddedDemo.SuggestedPassword.Length > 0)
-            password.Placeholder = Localize.MakeLocalize(DemoPasswordKey) + " " + EmbeddedDemo.SuggestedPassword;
     }
 
     /// <summary>The hint before the demo's password in the password field.</summary>

@@ -17,9 +17,27 @@ internal static class MainSceneOpener
     {
         var until = Time.time + MaxWaitSeconds;
         while (!IsUserKnown(username) && Time.time < until) yield return null;
+        // A remembered user can open on what was kept of them when the service is away at the next start.
+        if (IsRemembered(username)) LastKnown.KeptProfile.KeepCurrent(username);
         Engine.Current.Scenes.LoadSceneAsync(SceneNames.Main);
     }
 
+    // The information must be the one fetched for the token in use, not only bear the name.
     private static bool IsUserKnown(string username) =>
-        string.Equals(ApiHelper.UserInfo?.Username, username, StringComparison.OrdinalIgnoreCase);
+        string.Equals(ApiHelper.UserInfo?.Username, username, StringComparison.OrdinalIgnoreCase)
+        && ApiHelper.UserInfoToken == ApiHelper.Token;
+
+    /// <summary>Whether the credential file holds this very sign-in (user name as sent, and mall).</summary>
+    private static bool IsRemembered(string username)
+    {
+        try
+        {
+            return AppSettings.LoadCookie() is { } cookie && cookie.Username == username
+                && string.Equals(cookie.MallCode, ApiHelper.MallCode, StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or System.Text.Json.JsonException)
+        {
+            return false;
+        }
+    }
 }

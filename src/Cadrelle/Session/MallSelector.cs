@@ -59,20 +59,46 @@ public sealed class MallSelector : Behaviour
 
     private void Choose(Service.Records.TokenResult mall)
     {
+        if (LastKnown.OfflineSession.IsActive)
+        {
+            // On kept figures there is no token to change: only a mall of which something is kept can show.
+            if (!LastKnown.OfflineSession.TrySwitchMall(mall.MallCode))
+            {
+                AppGlobalOperation.OpenDialogBox(LastKnown.OfflineRefusal.MallNotKeptKey, AppGlobalOperation.WarningHeader, false);
+                return;
+            }
+        }
         // Code and token change together, or the requests would name one mall with another's token.
-        if (!Guid.TryParse(mall.Token, out var token))
+        else if (!Guid.TryParse(mall.Token, out var token))
         {
             Log.Warning("the chosen mall came without a usable token");
             return;
         }
-        ApiHelper.MallCode = mall.MallCode;
-        ApiHelper.Token = token;
+        else
+        {
+            ApiHelper.MallCode = mall.MallCode;
+            ApiHelper.Token = token;
+        }
+        Announce(mall);
+    }
+
+    /// <summary>
+    /// Tells the screens that the mall in use (or the session behind it) changed, so each loads afresh,
+    /// and names <paramref name="mall"/> in the app bar and the drawer.
+    /// </summary>
+    public static void Announce(Service.Records.TokenResult? mall)
+    {
         // The top lists load themselves once, when the main scene starts, and hear of a new mall only
         // while they are on show; so that a mall chosen elsewhere before their first visit still reaches
         // them, that visit counts as a return and reloads them.
         if (BestOfGlobalOperation.ScreenReloadCounter == 0) BestOfGlobalOperation.ScreenReloadCounter = 1;
-        if (MallSelectionButtonMallName_Editor != null) MallSelectionButtonMallName_Editor.text = mall.MallName;
-        if (DrawerMallName_Editor != null) DrawerMallName_Editor.text = mall.MallName;
+        var selectors = Engine.Current.Scenes.ActiveScene?.RootObjects.SelectMany(r => r.GetComponentsInChildren<MallSelector>(includeInactive: true)) ?? [];
+        foreach (var selector in selectors)
+        {
+            if (mall is not null && selector.MallSelectionButtonMallName_Editor != null) selector.MallSelectionButtonMallName_Editor.text = mall.MallName;
+            if (mall is not null && selector.DrawerMallName_Editor != null) selector.DrawerMallName_Editor.text = mall.MallName;
+            selector.SetMallSelectorVisiblity();
+        }
         GlobalEvents.OnMallCodeChanged();
     }
 

@@ -8,6 +8,7 @@ using Cadrelle.Runtime.Material;
 using Cadrelle.Service;
 using Cadrelle.Tests.Session;
 using Cadrelle.Tests.TestSupport;
+using static Cadrelle.Tests.LastKnown.KeptScreens;
 
 namespace Cadrelle.Tests.LastKnown;
 
@@ -118,18 +119,4 @@ public sealed class LastKnownFiguresTests : IDisposable
         app.LogOff();
         Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Any());
     }
-
-    private static ScreenView MainView(AppHarness app) => app.Host.Find("MainScreenView")!.GetComponent<ScreenView>()!;
-
-    private static List<string> CockpitValues(AppHarness app) =>
-        [.. CockpitMetric.All.Select(m => app.Host.Find(m.Name + "Value")?.GetComponent<Text>()?.text ?? "--")];
-
-    private static bool CockpitShows(AppHarness app, CockpitScreen screen) =>
-        app.Host.Find("CockpitScreenView")?.GetComponent<ScreenView>()?.CurrentScreen == (int)screen;
-
-    private static ReportScreen? StoreScreen(AppHarness app) => (ReportScreen?)app.Host.Screen<BestStoreLoader>()?._storeScreenView?.CurrentScreen;
-
-    private static SceneObject? Notice(AppHarness app) => app.Host.Find(LastKnownNotice.ObjectName);
-
-    private static string NoticeText(AppHarness app) => app.Host.Find(LastKnownNotice.TextName)!.GetComponent<Text>()!.text;
 }

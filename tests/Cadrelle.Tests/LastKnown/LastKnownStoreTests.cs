@@ -28,6 +28,21 @@ public sealed class LastKnownStoreTests : IDisposable
     public void Only_reads_that_show_figures_are_kept_under_a_name_without_the_live_moment(string uri, string? key) =>
         Assert.Equal(key, LastKnownKey.Of(uri));
 
+    /// <summary>A read up to now (at 14:32:10 here) is kept under a name that a later run's "now" finds again.</summary>
+    [Theory]
+    [InlineData("/demo/report/dailysummary?startDate=2025-05-17T14%3a32%3a00&endDate=2025-06-15T14%3a32%3a00&hour=14&minute=31&isPeriodic=True",
+        "demo/report/dailysummary?isPeriodic=True&isLive=True")]
+    [InlineData("/demo/report/dailysummary?startDate=2025-05-17T09%3a05%3a00&endDate=2025-06-15T09%3a05%3a00&hour=9&minute=5&isPeriodic=True", null)]
+    [InlineData("/demo/report/dailysummary?startDate=a&endDate=b&hour=14&minute=32&isPeriodic=True&isLive=True", null)]
+    [InlineData("/demo/report/reporttop?reportGroup=TopShops&startDate=2025-03-15T14%3a31%3a58&endDate=2025-06-15T14%3a31%3a58",
+        "demo/report/reporttop?reportGroup=TopShops&startDate=now-3M&endDate=now")]
+    [InlineData("/demo/report/emailsummary/?startDate=2015-01-01T00%3a00%3a00&endDate=2025-06-15T14%3a31%3a58",
+        "demo/report/emailsummary?startDate=2015-01-01T00%3a00%3a00&endDate=now")]
+    [InlineData("/demo/report/reporttop?reportGroup=TopShops&startDate=2025-06-09T00%3a00%3a00&endDate=2025-06-15T23%3a59%3a59", null)]
+    [InlineData("/demo/report/globalexcelreport?startDate=2025-06-09T00%3a00%3a00&endDate=2025-06-15T14%3a32%3a00", null)]
+    public void A_read_up_to_now_is_also_kept_as_the_latest_of_its_kind(string uri, string? latest) =>
+        Assert.Equal(latest, LastKnownKey.LatestOf(uri, new DateTime(2025, 6, 15, 14, 32, 10)));
+
     [Fact]
     public void Replies_are_kept_owner_only_per_owner_and_a_clear_wins_over_a_late_reply()
     {

@@ -106,6 +106,32 @@ public sealed class SignInFormTests
         Assert.True(app.WaitForScene(SceneNames.Main), "one click did not sign in; alert: " + app.AlertBody);
     }
 
+    /// <summary>
+    /// The form is on screen a frame before its screen object starts; a hand already in a field then keeps
+    /// what it typed, and the fill goes only where the user has not been.
+    /// </summary>
+    [Theory]
+    [InlineData("MallCode", "DE", "MO", "DEMO", "", "")]
+    [InlineData("MallCode", "ACME", "", "ACME", "", "")]
+    [InlineData("Username", "", "", DemoServiceForTests.MallCode, "", DemoServiceForTests.Password)]
+    public void What_is_typed_before_the_form_is_filled_in_stays_as_typed(string field, string before, string after, string mall, string user, string password)
+    {
+        using var app = new AppHarness();
+        EmbeddedDemo.SuggestedMallCode = DemoServiceForTests.MallCode;
+        EmbeddedDemo.SuggestedUsername = "manager";
+        EmbeddedDemo.SuggestedPassword = DemoServiceForTests.Password;
+        app.Host.Engine.Scenes.LoadScene(SceneNames.Login);
+        InputField Field(string name) => app.Host.Find(name)!.GetComponent<InputField>()!;
+
+        Field(field).Focus();
+        app.Host.Input.TypeText(before);
+        app.Host.RunFrames(2);
+        app.Host.Input.TypeText(after);
+        app.Host.RunFrames(2);
+
+        Assert.Equal((mall, user, password), (Field("MallCode").text, Field("Username").text, Field("Password").text));
+    }
+
     [Fact]
     public void Remembered_credentials_come_before_the_demo_suggestion()
     {

@@ -19,6 +19,7 @@ internal sealed class AppHarness : IDisposable
     public const string DeviceId = "5e55104c0de5e55104c0de5e55104c0d";
 
     private readonly AppSandbox _sandbox = new("cadrelle-session-", DeviceId);
+    private readonly IBackend? _backend;
 
     /// <param name="backend">text measures for the headless host (real font metrics for the layout check).</param>
     public AppHarness(string? baseAddress = null, IBackend? backend = null)
@@ -29,12 +30,29 @@ internal sealed class AppHarness : IDisposable
         CadrelleSettings.Current = new CadrelleSettings { Dc1BasePath = address, Dc2BasePath = address };
         AppState.Reset();
         Log = new LogCapture();
+        _backend = backend;
         Host = new HeadlessHost(backend: backend);
         AppScenes.Register(Host.Engine.Scenes);
     }
 
+    /// <summary>
+    /// The app ends and starts again on the same data folder, in the device's language: a new engine, every
+    /// static back to its start; the files (credential file, preferences, kept figures) stay. Starts <paramref name="scene"/>.
+    /// </summary>
+    public void Restart(string scene = SceneNames.Splash)
+    {
+        Dialogs.CloseAll();
+        Host.Dispose();
+        AppState.Reset();
+        PlayerPrefs.Reload();
+        AppSandbox.UseCulture("en-US");
+        Host = new HeadlessHost(backend: _backend);
+        AppScenes.Register(Host.Engine.Scenes);
+        Start(scene);
+    }
+
     public string DataDir => _sandbox.DataDir;
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
     public LogCapture Log { get; }
     public string? SceneName => Host.Engine.Scenes.ActiveScene?.Name;
 

@@ -12,14 +12,16 @@ namespace Cadrelle.Tests.TestSupport;
 /// </summary>
 public sealed class ScriptedServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener _listener;
     private readonly ConcurrentQueue<ScriptedServerReply> _replies = new();
     private readonly List<ScriptedServerRequest> _received = [];
     private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _arrivals = new(0);
 
-    public ScriptedServer()
+    /// <param name="port">a free port when 0; else that port, as a stand-in for a service that was there.</param>
+    public ScriptedServer(int port = 0)
     {
+        _listener = new(IPAddress.Loopback, port);
         _listener.Start();
         _ = AcceptLoopAsync();
     }

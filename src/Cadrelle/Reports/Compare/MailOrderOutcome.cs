@@ -10,4 +10,6 @@ public enum MailOrderOutcome
     Refused,
     /// <summary>The recipient list is longer than an order may carry; it was not sent.</summary>
     TooLong,
+    /// <summary>Not sent: the app runs on kept figures and the service has not answered yet.</summary>
+    NotSentOffline,
 }

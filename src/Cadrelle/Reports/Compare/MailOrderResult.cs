@@ -35,6 +35,7 @@ internal static class MailOrderResult
         MailOrderOutcome.Accepted => ("TakeRequest", AppGlobalOperation.SuccessHeader),
         MailOrderOutcome.InvalidRecipients => ("InvalidMailAdress", AppGlobalOperation.ErrorHeader),
         MailOrderOutcome.TooLong => (TooLongKey, AppGlobalOperation.ErrorHeader),
+        MailOrderOutcome.NotSentOffline => (LastKnown.OfflineRefusal.TextKey, AppGlobalOperation.WarningHeader),
         MailOrderOutcome.Refused when !string.IsNullOrEmpty(explanation) =>
             (Localize.MakeLocalize(RefusedKey) + " " + explanation, AppGlobalOperation.ErrorHeader),
         _ => ("ServiceUnreachableError", AppGlobalOperation.ErrorHeader),
@@ -42,7 +43,12 @@ internal static class MailOrderResult
 
     /// <summary>A failed order: refused with the service's reason when it gave one, else failed.</summary>
     public static (MailOrderOutcome Outcome, string? Explanation) OutcomeOf(Exception error) =>
-        error is ServiceRequestException { Explanation: { } reason } ? (MailOrderOutcome.Refused, reason) : (MailOrderOutcome.Failed, null);
+        error switch
+        {
+            ServiceRequestException { Explanation: { } reason } => (MailOrderOutcome.Refused, reason),
+            LastKnown.OfflineRefusal => (MailOrderOutcome.NotSentOffline, null),
+            _ => (MailOrderOutcome.Failed, null),
+        };
 
     /// <summary>Whether a recipient list is too long to be sent.</summary>
     public static bool IsTooLong(string recipients) => recipients.Length > MaxRecipientsLength;

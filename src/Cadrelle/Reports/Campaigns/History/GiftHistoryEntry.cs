@@ -37,6 +37,9 @@ public sealed class GiftHistoryEntry : IGiftMenuEntry
     public void OnGiftsLoaded(IReadOnlyList<Gift> gifts)
     {
         if (gifts.Count == 0 || ApiHelper.ApiBasePath is not { } service || Offered.ContainsKey(service) || !Asking.TryAdd(service, 0)) return;
+        // The question is about the service, not a figure of the gift stock: with the service away and no
+        // answer kept for this gift, it fails on its own and never takes the stock's kept figures with it.
+        using var apart = LastKnown.ReplyContext.Use(null);
         ApiHelper.HttpGet<GiftChange[]>(HistoryPath(gifts[0].Id, 1),
             (_, _) =>
             {
