@@ -58,13 +58,13 @@ public sealed class DrawListRenderer : IDisposable
             var size = (windowWidth, windowHeight);
             Raylib.BeginDrawing();
             if (!direct && !whole && size == _shownSize && list.DirtyArea is { } dirty
-                && Intersect(new Rectangle(0, 0, windowWidth, windowHeight), ToWindow(dirty, view)) is { Width: > 0, Height: > 0 } area)
+                && DrawnPart(dirty, view, windowWidth, windowHeight) is var (x, y, w, h) && w > 0 && h > 0)
             {
                 Draw(list, view, dirty);
                 var issuedPart = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Rlgl.DrawRenderBatchActive();
                 // Framebuffer rows count from the bottom. The rest of the window already shows the last picture.
-                if (SubBufferCopy.Copy((int)area.X, windowHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height))
+                if (SubBufferCopy.Copy(x, windowHeight - (y + h), w, h))
                 {
                     Raylib.PollInputEvents();
                     return issuedPart;
@@ -103,6 +103,20 @@ public sealed class DrawListRenderer : IDisposable
         Native.rlBindFramebuffer(ReadFramebuffer, 0);
         Raylib.EndDrawing();
         return issued;
+    }
+
+    /// <summary>
+    /// The window pixels a part's drawing covers: the dirty area inside the canvas, cut as its scissor
+    /// cuts it, so that nothing outside what was just drawn (the letterbox above all) is shown from the buffer.
+    /// </summary>
+    private static (int X, int Y, int Width, int Height) DrawnPart(Rect dirty, CanvasView view, int windowWidth, int windowHeight)
+    {
+        var area = Intersect(new Rectangle(view.OffsetX, view.OffsetY, view.PixelWidth, view.PixelHeight), ToWindow(dirty, view));
+        int x = (int)area.X, y = (int)area.Y;
+        int right = Math.Min(windowWidth, x + Math.Max(0, (int)area.Width)), bottom = Math.Min(windowHeight, y + Math.Max(0, (int)area.Height));
+        x = Math.Max(0, x);
+        y = Math.Max(0, y);
+        return (x, y, right - x, bottom - y);
     }
 
     // The window size of the last picture shown whole: a part is only drawn on top of a whole one of its size.
