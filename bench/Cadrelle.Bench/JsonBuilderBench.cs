@@ -8,9 +8,10 @@ using Cadrelle.Service.Records;
 namespace Cadrelle.Bench;
 
 /// <summary>
-/// The reply mapping of a 1,000-row "reporttop" reply (comma split, date-time check, envelope,
-/// lenient members) next to plain System.Text.Json on the same text; the ratio column compares them.
-/// Aim: under 5 ms per reply.
+/// The reply mapping of a 1,000-row "reporttop" reply (date-time treatment, envelope, quick reading
+/// with the lenient reading behind it) next to plain System.Text.Json on the same text; the ratio
+/// column compares them. The lenient reading alone (what every reply went through before the quick
+/// one) is measured beside them. Aim: within 1.3 times plain System.Text.Json.
 ///   dotnet run -c Release --project bench/Cadrelle.Bench -- --filter '*JsonBuilder*'
 /// </summary>
 [MemoryDiagnoser]
@@ -39,4 +40,7 @@ public class JsonBuilderBench
 
     [Benchmark]
     public ReportTop[]? JsonBuilderBuild() => JsonBuilder<ReportTop[]>.Build(_reply);
+
+    [Benchmark]
+    public ReportTop[]? LenientReadingOnly() => JsonBuilder<ReportTop[]>.BuildLenient(_reply);
 }

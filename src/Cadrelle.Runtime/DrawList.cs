@@ -25,6 +25,13 @@ public sealed class DrawList
     public bool Changed { get; private set; } = true;
 
     /// <summary>
+    /// Whether every command that changed belongs to an <see cref="SceneObject.Ambient"/> object (false when
+    /// nothing changed or the list was rebuilt whole): a window whose picture only so changes is not
+    /// being used, and may show those objects at a lower rate.
+    /// </summary>
+    public bool ChangedOnlyAmbient { get; private set; }
+
+    /// <summary>
     /// When the list changed only in some commands of the same structure, the canvas area they drew
     /// in before and draw in now (a little beyond their rectangles, for shadows and glyph overhang);
     /// null when everything must be drawn again.
@@ -59,6 +66,7 @@ public sealed class DrawList
         var count = _commands.Count;
         var whole = count != _previousCount;
         var changed = whole;
+        var onlyAmbient = !whole;
         Rect? dirty = null;
         if (_previous.Length < count) Array.Resize(ref _previous, Math.Max(count, _previous.Length * 2));
         for (var i = 0; i < count; i++)
@@ -68,6 +76,7 @@ public sealed class DrawList
             {
                 changed = true;
                 ref readonly var before = ref _previous[i].Command;
+                onlyAmbient = onlyAmbient && ReferenceEquals(before.Owner, now.Command.Owner) && InAmbient(now.Command.Owner);
                 if (now.Command.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || before.Kind != now.Command.Kind) whole = true;
                 else
                 {
@@ -82,6 +91,15 @@ public sealed class DrawList
         if (_previousCount > count) Array.Clear(_previous, count, _previousCount - count);
         _previousCount = count;
         Changed = changed;
+        ChangedOnlyAmbient = changed && onlyAmbient && !whole;
+    }
+
+    /// <summary>Whether the object or one it sits in moves on its own.</summary>
+    private static bool InAmbient(SceneObject? owner)
+    {
+        for (; owner is not null; owner = owner.Parent)
+            if (owner.Ambient) return true;
+        return false;
     }
 
     private static Snapshot Take(in DrawCommand c)

@@ -65,6 +65,12 @@ public sealed partial class SceneObject
 
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
+    /// <summary>
+    /// A decoration that moves on its own by the clock (a turning emblem), with what it holds: a picture
+    /// that changes only in such objects may be shown at a lower rate, the movement keeping its speed (see <see cref="DrawList.ChangedOnlyAmbient"/>).
+    /// </summary>
+    public bool Ambient { get; set; }
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
     public SceneObject? Parent => _parent;

@@ -19,12 +19,14 @@ public sealed class WindowHabits(string dataDir, bool automated, SingleInstance?
         Raylib.SetWindowPosition(placement.X, placement.Y);
     }
 
-    /// <summary>Once per frame, on the main thread.</summary>
-    public void EachFrame()
+    /// <summary>Once per frame, on the main thread; true when the window was brought to the front (it is then drawn whole).</summary>
+    public bool EachFrame()
     {
-        if (instance?.TakeRaiseRequest() != true) return;
+        if (instance?.TakeRaiseRequest() != true) return false;
         if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
         Raylib.SetWindowFocused();
+        Cadrelle.Runtime.Log.Info("window brought to the front: the program was started again");
+        return true;
     }
 
     /// <summary>When the window is about to close.</summary>

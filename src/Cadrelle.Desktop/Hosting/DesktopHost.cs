@@ -144,6 +144,10 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             if (!_options.IsAutomated) woken |= _input.Pump(engine.Input, view);
             woken |= Raylib.IsWindowResized() || _pendingShot is not null;
             woken |= pictures.HasDue;
+            // A window that comes back (focused again, restored) may have lost its picture: draw it whole.
+            var shown = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (shown && !_wasShown) _repaint = woken = true;
+            _wasShown = shown;
             var inputMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (!_gate.ShouldRun(tickStart, woken, AppActivity.Signals))
             {
@@ -152,12 +156,14 @@ public sealed class DesktopHost : IDisposable, IScriptHost
                 continue;
             }
 
-            _habits?.EachFrame();
+            if (_habits?.EachFrame() == true) _repaint = true;
             engine.RunFrame();
             var t1 = Stopwatch.GetTimestamp();
             var list = engine.BuildDrawList();
             var drawListMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-            var resized = Raylib.IsWindowResized() || _frame == 0;
+            // A window not drawn whole for a while is drawn whole again: a part of it that another window
+            // uncovered is not left showing what that window left there.
+            var resized = Raylib.IsWindowResized() || _frame == 0 || _repaint || tickStart - _wholeAt >= RepaintSeconds;
             _frame++;
             var last = _options.Frames is { } n && _frame >= n;
             if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
@@ -173,7 +179,8 @@ public sealed class DesktopHost : IDisposable, IScriptHost
                 pictures.SaveDue(_renderer, list, Canvas);
                 var t2 = Stopwatch.GetTimestamp();
                 submitMs = _renderer.Present(list, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), whole: resized);
-                Raylib.EndDrawing();
+                if (resized) _wholeAt = tickStart;
+                _repaint = false;
                 // The software renderer's raster work, the copy to the window and the swap.
                 presentMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - submitMs;
             }
@@ -184,7 +191,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             if (_frame == 1) stats.First(_sinceStart.Elapsed.TotalMilliseconds, ProcessAgeMs());
             else stats.Add(phases, draw);
             _frameLog?.Frame(_frame, frameStartMs, phases, draw, CurrentScreen(engine), engine.LastSlowest);
-            _gate.FrameRan(loop.Elapsed.TotalSeconds, list.Changed || fontsArrived);
+            _gate.FrameRan(loop.Elapsed.TotalSeconds, list.Changed || fontsArrived, list.ChangedOnlyAmbient && !fontsArrived);
             PrepareFonts(engine, view.Scale, loop.Elapsed.TotalSeconds);
             woken = false;
 
@@ -213,6 +220,13 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         _habits?.Keep();
         return 0;
     }
+
+    /// <summary>How long a window's picture is at most left without being drawn whole.</summary>
+    private const double RepaintSeconds = 5;
+
+    private bool _repaint;
+    private bool _wasShown = true;
+    private double _wholeAt;
 
     private Scene? _fontScene;
     private float _fontScale;

@@ -39,23 +39,44 @@ public sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list, CanvasView view) => Draw(list, view, null);
 
     /// <summary>
-    /// Draws the frame into the kept picture of the window, only the list's dirty area when it has one,
-    /// and shows the picture. A window showing the same screen with one thing moving (a turning emblem,
-    /// a spinner) so costs the moving part, not the whole canvas.
+    /// Draws the frame and shows it, only the list's dirty area when it has one. A window showing the same
+    /// screen with one thing moving (a turning emblem, a spinner) so costs the moving part, not the whole
+    /// canvas. Where the window system can show part of the back buffer, that area is drawn there and shown
+    /// alone; elsewhere the frame is drawn into a kept picture of the window, which is copied whole into the
+    /// back buffer and swapped.
     /// </summary>
     /// <returns>the milliseconds spent issuing the draw calls (what the rest costs is the renderer's own work).</returns>
     public double Present(DrawList list, CanvasView view, int windowWidth, int windowHeight, bool whole)
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (_directFrames > 0)
+        // The window's first frames go straight to it: the kept picture's set-up (and the software
+        // renderer's first compile of its copy) would only hold up the first sight of the window.
+        var direct = _directFrames > 0;
+        if (direct) _directFrames--;
+        if (direct || SubBufferCopy.Available)
         {
-            // The window's first frames go straight to it: the kept picture's set-up (and the software
-            // renderer's first compile of its copy) would only hold up the first sight of the window.
-            _directFrames--;
+            var size = (windowWidth, windowHeight);
             Raylib.BeginDrawing();
+            if (!direct && !whole && size == _shownSize && list.DirtyArea is { } dirty
+                && DrawnPart(dirty, view, windowWidth, windowHeight) is var (x, y, w, h) && w > 0 && h > 0)
+            {
+                Draw(list, view, dirty);
+                var issuedPart = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                Rlgl.DrawRenderBatchActive();
+                // Framebuffer rows count from the bottom. The rest of the window already shows the last picture.
+                if (SubBufferCopy.Copy(x, windowHeight - (y + h), w, h))
+                {
+                    Raylib.PollInputEvents();
+                    return issuedPart;
+                }
+                // The copy failed (the window is going): the buffer is shown whole, drawn whole.
+            }
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Draw(list, view, null);
-            return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var issuedWhole = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            Raylib.EndDrawing();
+            _shownSize = size;
+            return issuedWhole;
         }
         if (_target.Id == 0 || _target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
         {
@@ -64,12 +85,12 @@ public sealed class DrawListRenderer : IDisposable
             whole = true;
         }
         Raylib.BeginTextureMode(_target);
-        if (whole || list.DirtyArea is not { } dirty)
+        if (whole || list.DirtyArea is not { } part)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Draw(list, view, null);
         }
-        else Draw(list, view, dirty);
+        else Draw(list, view, part);
         var issued = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndTextureMode();
 
@@ -80,8 +101,26 @@ public sealed class DrawListRenderer : IDisposable
         Native.rlBindFramebuffer(DrawFramebuffer, 0);
         Native.rlBlitFramebuffer(0, 0, windowWidth, windowHeight, 0, 0, windowWidth, windowHeight, ColorBufferBit);
         Native.rlBindFramebuffer(ReadFramebuffer, 0);
+        Raylib.EndDrawing();
         return issued;
     }
+
+    /// <summary>
+    /// The window pixels a part's drawing covers: the dirty area inside the canvas, cut as its scissor
+    /// cuts it, so that nothing outside what was just drawn (the letterbox above all) is shown from the buffer.
+    /// </summary>
+    private static (int X, int Y, int Width, int Height) DrawnPart(Rect dirty, CanvasView view, int windowWidth, int windowHeight)
+    {
+        var area = Intersect(new Rectangle(view.OffsetX, view.OffsetY, view.PixelWidth, view.PixelHeight), ToWindow(dirty, view));
+        int x = (int)area.X, y = (int)area.Y;
+        int right = Math.Min(windowWidth, x + Math.Max(0, (int)area.Width)), bottom = Math.Min(windowHeight, y + Math.Max(0, (int)area.Height));
+        x = Math.Max(0, x);
+        y = Math.Max(0, y);
+        return (x, y, right - x, bottom - y);
+    }
+
+    // The window size of the last picture shown whole: a part is only drawn on top of a whole one of its size.
+    private (int Width, int Height) _shownSize = (-1, -1);
 
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;

@@ -26,11 +26,28 @@ public sealed class BarChartLineDrawer : ChartImageDrawer<BarChartLineDrawerTask
         }
     }
 
-    public void DrawBarChartLine() => StartJob(new BarChartLineDrawerTask
+    // What the job started last draws, while it runs or its picture shows: the same grid is not drawn twice.
+    private (int Width, int Height, int Bars, Color[] Colors)? _drawnFor;
+
+    /// <summary>
+    /// Starts drawing the grid for the current inputs, unless the picture shown (or being drawn) is of
+    /// exactly these inputs: a reply with as many bars as the last one keeps its grid.
+    /// </summary>
+    public void DrawBarChartLine()
     {
-        Colors = Colors.ToArray(),
-        Height = Height,
-        Width = Width,
-        NumberOfBar = NumberOfBar,
-    });
+        var colors = Colors.ToArray();
+        if (_drawnFor is { } drawn && drawn.Width == Width && drawn.Height == Height && drawn.Bars == NumberOfBar
+            && drawn.Colors.SequenceEqual(colors) && (CurrentJob is not null || Picture is not null))
+            return;
+        _drawnFor = (Width, Height, NumberOfBar, colors);
+        StartJob(new BarChartLineDrawerTask
+        {
+            Colors = colors,
+            Height = Height,
+            Width = Width,
+            NumberOfBar = NumberOfBar,
+        });
+    }
+
+    protected override void OnJobFailed(BarChartLineDrawerTask job) => _drawnFor = null;
 }

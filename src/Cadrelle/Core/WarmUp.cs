@@ -46,6 +46,8 @@ public static class WarmUp
             _ = MailValidator.IsValid("manager@example.com; regional@example.com");
             _ = JsonBuilder<ReportTop[]>.Build("[{\"GroupName\":\"A\",\"TotalSpending\":1.5,\"TotalNumberOfPeople\":2}]");
             _ = JsonBuilder<ReportValuePyramid[]>.Build("[{\"Level\":1,\"NumberOfMembers\":2}]");
+            // A list element of the wrong kind sends the reply through the lenient reading as well.
+            _ = JsonBuilder<ReportTop[]>.Build("[{\"GroupName\":\"A\",\"TotalSpending\":1.5},null]");
         }
         catch (Exception e)
         {

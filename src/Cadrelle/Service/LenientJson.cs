@@ -79,20 +79,40 @@ public static class LenientJson
 
     private static JsonConverter? Create(Type type)
     {
-        if (type == typeof(int)) return LenientScalarConverters.Int32;
-        if (type == typeof(long)) return LenientScalarConverters.Int64;
-        if (type == typeof(float)) return LenientScalarConverters.Single;
-        if (type == typeof(double)) return LenientScalarConverters.Double;
-        if (type == typeof(bool)) return LenientScalarConverters.Boolean;
-        if (type == typeof(string)) return LenientScalarConverters.String;
+        if (Scalar(type) is { } scalar) return scalar;
         // A type that brings its own converter (the ping result) keeps it.
         if (type.IsDefined(typeof(JsonConverterAttribute), inherit: false)) return null;
-        if (type.IsArray && type.GetArrayRank() == 1)
-            return Make(typeof(LenientArrayConverter<>), type.GetElementType()!);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return Make(typeof(LenientListConverter<>), type.GetGenericArguments()[0]);
+        if (IsList(type, out var element))
+            return Make(type.IsArray ? typeof(LenientArrayConverter<>) : typeof(LenientListConverter<>), element);
         if (IsRecord(type)) return Make(typeof(LenientRecordConverter<>), type);
         return null;
+    }
+
+    /// <summary>The converter of a scalar member type (whole numbers, fractions, truth values, text), or null.</summary>
+    internal static JsonConverter? Scalar(Type type) =>
+        type == typeof(int) ? LenientScalarConverters.Int32
+        : type == typeof(long) ? LenientScalarConverters.Int64
+        : type == typeof(float) ? LenientScalarConverters.Single
+        : type == typeof(double) ? LenientScalarConverters.Double
+        : type == typeof(bool) ? LenientScalarConverters.Boolean
+        : type == typeof(string) ? LenientScalarConverters.String
+        : null;
+
+    /// <summary>Whether the rule reads the type as a list (a list or a one-dimensional array), and of what.</summary>
+    internal static bool IsList(Type type, out Type element)
+    {
+        if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            element = type.GetElementType()!;
+            return true;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            element = type.GetGenericArguments()[0];
+            return true;
+        }
+        element = typeof(object);
+        return false;
     }
 
     private static bool IsRecord(Type type) =>

@@ -45,6 +45,9 @@ internal static class LenientScalarConverters
         {
             if (reader.TokenType == JsonTokenType.Number && typeof(T) == typeof(int) && reader.TryGetInt32(out var i))
                 return (T)(object)i;
+            // Whole numbers past 2^53 do not survive a double: a long is read as it is written.
+            if (reader.TokenType == JsonTokenType.Number && typeof(T) == typeof(long) && reader.TryGetInt64(out var l))
+                return (T)(object)l;
             var number = ReadNumber(ref reader);
             return narrow(number is { } n ? Math.Round(Finite(n), MidpointRounding.AwayFromZero) : 0);
         }

@@ -57,4 +57,33 @@ public sealed class DrawListChangeTests : HostedTest
         Host.RunFrame();
         Assert.False(Host.Draw().Changed);
     }
+
+    [Fact]
+    public void A_list_changed_only_inside_ambient_objects_says_so_and_any_other_change_clears_it()
+    {
+        _card.Owner.Ambient = true;
+        // The card turns, and the label it holds with it.
+        _card.RectTransform.LocalEulerAngles = new Vector3(0, 30, 0);
+        Host.RunFrame();
+        var list = Host.Draw();
+        Assert.True(list.Changed);
+        Assert.True(list.ChangedOnlyAmbient);
+
+        _card.RectTransform.LocalEulerAngles = new Vector3(0, 60, 0);
+        var other = Box("Other", 300, 10, 20, 20);
+        Host.RunFrame();
+        Assert.False(Host.Draw().ChangedOnlyAmbient);   // a new object: drawn whole
+
+        _card.RectTransform.LocalEulerAngles = new Vector3(0, 90, 0);
+        other.GetComponent<Image>()!.Color = Color.Red;
+        Host.RunFrame();
+        list = Host.Draw();
+        Assert.True(list.Changed);
+        Assert.False(list.ChangedOnlyAmbient);
+
+        Host.RunFrame();
+        list = Host.Draw();
+        Assert.False(list.Changed);
+        Assert.False(list.ChangedOnlyAmbient);
+    }
 }

@@ -86,6 +86,36 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
         Assert.Equal(1, drawer.PicturesShown);
     }
 
+    [Fact]
+    public void The_same_grid_set_again_keeps_its_picture_and_any_other_input_draws_anew()
+    {
+        var drawer = OnImage<BarChartLineDrawer>(300, 180);
+        Grid(drawer, 10, White40, White10);
+        Settle(drawer);
+        var shown = drawer.Picture;
+
+        Grid(drawer, 10, White40, White10);
+        Assert.Null(drawer.CurrentJob);
+        Settle(drawer);
+        Assert.Equal(1, drawer.PicturesShown);
+        Assert.Same(shown, SpriteOf(drawer)!.Texture);
+
+        foreach (var change in new Action[] { () => Grid(drawer, 9, White40, White10), () => Grid(drawer, 9, White10, White10), () => { drawer.Width = 200; drawer.NumberOfBar = 9; } })
+        {
+            var before = drawer.PicturesShown;
+            change();
+            Assert.NotNull(drawer.CurrentJob);
+            Settle(drawer);
+            Assert.Equal(before + 1, drawer.PicturesShown);
+        }
+
+        // After a failed drawing the same inputs are drawn again rather than taken for the picture shown.
+        Grid(drawer, 4);
+        Settle(drawer);
+        Grid(drawer, 4);
+        Assert.NotNull(drawer.CurrentJob);
+    }
+
     // The charts are drawn at the window's pixel scale (one pixel a unit for the phone-sized window), never below one.
     [Theory]
     [InlineData(1f, 100)]

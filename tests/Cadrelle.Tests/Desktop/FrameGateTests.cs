@@ -54,6 +54,35 @@ public sealed class FrameGateTests
         now += Tick;
         Assert.Equal(10, Ticks(gate, ref now, 10, signals));
     }
+
+    [Fact]
+    public void A_window_changing_only_in_what_moves_on_its_own_runs_at_the_ambient_rate_until_used()
+    {
+        var gate = new FrameGate();
+        var now = 0.0;
+        int Run(int ticks, bool ambientOnly)
+        {
+            var ran = 0;
+            for (var i = 0; i < ticks; i++, now += Tick)
+            {
+                if (!gate.ShouldRun(now, woken: false, 0)) continue;
+                ran++;
+                gate.FrameRan(now, changed: true, ambientOnly);
+            }
+            return ran;
+        }
+
+        // Any other change keeps every tick running.
+        Assert.Equal(120, Run(120, ambientOnly: false));
+        Assert.False(gate.Settled);
+        // Only the turning emblem changes: after the quiet spell, one second holds the ambient rate's frames.
+        Run(FrameGate.QuietFrames, ambientOnly: true);
+        Assert.True(gate.Settled);
+        Assert.InRange(Run(60, ambientOnly: true), (int)(1 / FrameGate.AmbientIntervalSeconds) - 1, (int)(1 / FrameGate.AmbientIntervalSeconds) + 1);
+        // Input wakes it at once.
+        Assert.True(gate.ShouldRun(now += Tick, woken: true, 0));
+        Assert.False(gate.Settled);
+    }
 }
 
 public sealed class DisplayCheckTests

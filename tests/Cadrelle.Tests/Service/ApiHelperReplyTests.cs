@@ -70,7 +70,7 @@ public sealed class ApiHelperReplyTests : ServiceTestBase
             [{"Name":"Zone A, Zeta","CreatedBy":"2019-03-01T10:00:00Z by Zoe Z","StartDateTime":"2019-03-01T10:00:00Z","UpdatedBy":"Zack"}]
             """;
 
-        var quota = Assert.Single(JsonBuilder<List<QuotaGift>>.Build(reply)!);
+        var quota = Assert.Single(BothReadings.Build<List<QuotaGift>>(reply)!);
 
         Assert.Equal("Zone A, Zeta", quota.Name);                      // its pieces hold no date-time
         Assert.Equal("2019-03-01T10:00:00 by oe ", quota.CreatedBy);   // one piece with the date-time: text included
@@ -85,7 +85,7 @@ public sealed class ApiHelperReplyTests : ServiceTestBase
             [{"Name":"Kadıköy Çarşı, Zümrüt","StartDateTime":"2024-12-31T23:59:59Z"},{"Name":"Şişli","CreatedBy":"Zeynep","StartDateTime":"2025-01-01T00:00:00.5Z"}]
             """;
 
-        var quotas = JsonBuilder<List<QuotaGift>>.Build(reply)!;
+        var quotas = BothReadings.Build<List<QuotaGift>>(reply)!;
 
         Assert.Equal(["Kadıköy Çarşı, Zümrüt", "Şişli"], quotas.Select(q => q.Name));
         Assert.Equal(["2024-12-31T23:59:59", "2025-01-01T00:00:00.5"], quotas.Select(q => q.StartDateTime));
@@ -96,7 +96,7 @@ public sealed class ApiHelperReplyTests : ServiceTestBase
     [InlineData("\"plain\"", "plain")]
     [InlineData("42", "42")]
     public void A_text_reply_maps_through_the_envelope(string body, string expected) =>
-        Assert.Equal(expected, JsonBuilder<string>.Build(body));
+        Assert.Equal(expected, BothReadings.Build<string>(body));
 
     [Theory]
     [InlineData("")]

@@ -11,7 +11,7 @@ public sealed class JsonMappingTests
     [Fact]
     public void Extra_members_are_ignored_missing_ones_keep_their_default_and_names_are_exact()
     {
-        var top = Assert.Single(JsonBuilder<ReportTop[]>.Build("""
+        var top = Assert.Single(BothReadings.Build<ReportTop[]>("""
             [{"GroupName":"Food","TotalSpending":1250.5,"Unknown":{"deep":[1,2]},"percentOfMember":99}]
             """)!);
 
@@ -21,7 +21,7 @@ public sealed class JsonMappingTests
     [Fact]
     public void A_comparison_record_fills_its_inherited_members_and_writes_them_first()
     {
-        var county = JsonBuilder<CountyMemberCountResult>.Build("""{"Count1":3,"Count2":8,"CountyName":"Kadıköy"}""")!;
+        var county = BothReadings.Build<CountyMemberCountResult>("""{"Count1":3,"Count2":8,"CountyName":"Kadıköy"}""")!;
 
         Assert.Equal((3, 8, "Kadıköy"), (county.Count1, county.Count2, county.CountyName));
         Assert.Equal("""{"Count1":3,"Count2":8,"CountyName":"Kadıköy"}""",
@@ -31,7 +31,7 @@ public sealed class JsonMappingTests
     [Fact]
     public void A_comparison_reply_fills_every_list_and_leaves_missing_lists_empty()
     {
-        var result = JsonBuilder<ComparisonResult>.Build("""
+        var result = BothReadings.Build<ComparisonResult>("""
             {"ComparandList":[{"Comparand":1,"TotalNumberOfMembers":10},{"Comparand":2,"TotalNumberOfMembers":20}],
              "GenderList":[{"Gender":true,"Avg1":1.5,"Count1":4}],
              "ShopReceiptAmountSumList":[{"Sum1":10.25,"Sum2":0,"ShopBoardName":"Atlas"}],
@@ -68,7 +68,7 @@ public sealed class JsonMappingTests
     [Theory]
     [MemberData(nameof(WrongTypes))]
     public void Wrong_typed_members_follow_the_lenient_rule(string json, Gift expected) =>
-        Assert.Equal(expected, JsonBuilder<Gift>.Build(json));
+        Assert.Equal(expected, BothReadings.Build<Gift>(json));
 
     [Theory]
     [InlineData("""{"TotalSpending":"12.5"}""", 12.5)]
@@ -80,16 +80,16 @@ public sealed class JsonMappingTests
     [InlineData("""{"TotalSpending":123456789}""", 123456789)]
     [InlineData("""{"TotalSpending":98765432.19}""", 98765432.19)]
     public void Amount_members_are_read_in_double_precision_under_the_lenient_rule(string json, double expected) =>
-        Assert.Equal(expected, JsonBuilder<ReportTop>.Build(json)!.TotalSpending);
+        Assert.Equal(expected, BothReadings.Build<ReportTop>(json)!.TotalSpending);
 
     [Fact]
     public void Elements_and_replies_of_the_wrong_shape_give_no_record()
     {
-        var rows = JsonBuilder<List<Campaign>>.Build("""[{"Id":1},null,5,"x",{"Id":2}]""")!;
+        var rows = BothReadings.Build<List<Campaign>>("""[{"Id":1},null,5,"x",{"Id":2}]""")!;
 
         Assert.Equal([1, 2], rows.Select(r => r.Id));
-        Assert.Null(JsonBuilder<Mall>.Build("[1,2]"));
-        Assert.Empty(JsonBuilder<Campaign[]>.Build("{\"Id\":1}")!);
+        Assert.Null(BothReadings.Build<Mall>("[1,2]"));
+        Assert.Empty(BothReadings.Build<Campaign[]>("{\"Id\":1}")!);
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public sealed class JsonMappingTests
     [InlineData("{Id:1}")]
     [InlineData("not json")]
     public void Text_that_is_not_json_still_fails(string json) =>
-        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonBuilder<Campaign[]>.Build(json));
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => BothReadings.Build<Campaign[]>(json));
 
     [Fact]
     public void Request_bodies_carry_every_member_under_its_own_name()
