@@ -32,7 +32,8 @@ public sealed class LastKnownFiguresTests : IDisposable
         app.Host.RunFor(31);
         var live = LastKnownKey.Of(CockpitQuery.DailySummaryPath(ApiHelper.MallCode, CockpitLoader.Moment, isLive: true))!;
         Assert.True(app.RunUntil(() => LastKnownReplies.Store.TryRecall(ReplyOwner.Current()!, live, out _)), "the live summary was not kept");
-        app.Host.RunFrames(10);
+        // The reply is kept as it arrives and shown when its screen takes it: compare with what it shows then.
+        app.Quiet();
         var cockpit = CockpitValues(app);
         view.Transition(BestOfGlobalOperation.BestOfScreenIndex);
         Assert.True(app.RunUntil(() => BestStoreLoader.StoreList.Count > 0), "the top lists did not fill");

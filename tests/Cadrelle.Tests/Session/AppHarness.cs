@@ -67,6 +67,9 @@ internal sealed class AppHarness : IDisposable
 
     public bool RunUntil(Func<bool> condition, double timeoutSeconds = 20) => Host.RunUntil(condition, timeoutSeconds);
 
+    /// <summary>Runs frames until no request is on its way and no screen has a queued action.</summary>
+    public void Quiet() => Quietness.Wait(Host, 5);
+
     public void SignIn(string mallCode, string username, string password = DemoServiceForTests.Password, bool remember = false)
     {
         Host.Find("MallCode")!.GetComponent<InputField>()!.text = "";

@@ -90,19 +90,7 @@ internal abstract class ScreenTestHost : IDisposable
     /// Runs frames until nothing is left to happen: no request on its way and no queued action on any screen.
     /// A test that checks that something did not happen waits for this, not for a span of time.
     /// </summary>
-    public void Quiet()
-    {
-        for (int pass = 0; pass < 2; pass++)
-        {
-            if (!Host.RunUntil(IsQuiet, 15)) throw new TimeoutException("the screens did not come to rest");
-            Host.RunFrames(SettleFrames);
-        }
-    }
-
-    private bool IsQuiet() =>
-        ApiHelper.RequestsInFlight == 0
-        && (Host.Engine.Scenes.ActiveScene?.RootObjects ?? []).All(root =>
-            root.GetComponentsInChildren<InvokableMonoObject>(includeInactive: true).All(o => o.QueuedActionCount == 0));
+    public void Quiet() => Quietness.Wait(Host, SettleFrames);
 
     public virtual void Dispose()
     {

@@ -1,0 +1,27 @@
+using Cadrelle.Core;
+using Cadrelle.Runtime;
+using Cadrelle.Service;
+
+namespace Cadrelle.Tests.TestSupport;
+
+/// <summary>
+/// Nothing left to happen on a host: no request on its way and no queued action on any screen. A test that
+/// compares what a screen shows before and after waits for this, not for a count of frames.
+/// </summary>
+internal static class Quietness
+{
+    public static bool Reached(HeadlessHost host) =>
+        ApiHelper.RequestsInFlight == 0
+        && (host.Engine.Scenes.ActiveScene?.RootObjects ?? []).All(root =>
+            root.GetComponentsInChildren<InvokableMonoObject>(includeInactive: true).All(o => o.QueuedActionCount == 0));
+
+    /// <summary>Runs frames until the host is quiet twice over, a few frames apart (a reply applied may ask for more).</summary>
+    public static void Wait(HeadlessHost host, int settleFrames)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (!host.RunUntil(() => Reached(host), 15)) throw new TimeoutException("the screens did not come to rest");
+            host.RunFrames(settleFrames);
+        }
+    }
+}
