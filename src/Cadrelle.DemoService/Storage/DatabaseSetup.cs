@@ -87,13 +87,13 @@ internal static class DatabaseSetup
 
     /// <summary>
     /// A database without the day aggregates (or with them in an older shape) gets them built from its rows, in
-    /// one transaction with the rows they are written through (the engine's sink).
+    /// one transaction with the rows they are written through (the engine's sink). True when they were built.
     /// </summary>
-    internal static void EnsureAggregates(DbConnection connection, Func<DbTransaction, RowSink> sink, ILogger logger)
+    internal static bool EnsureAggregates(DbConnection connection, Func<DbTransaction, RowSink> sink, ILogger logger)
     {
         if (AggregateBuilder.IsCurrent(connection))
         {
-            return;
+            return false;
         }
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var dialect = SqlDialect.Of(connection);
@@ -117,6 +117,7 @@ internal static class DatabaseSetup
             transaction.Commit();
         }
         logger.LogInformation("Built the day aggregates in {Seconds:0.0} s", watch.Elapsed.TotalSeconds);
+        return true;
     }
 
     /// <summary>

@@ -99,9 +99,8 @@ internal static class PostgresSetup
                     DatabaseSetup.Upgrade(connection, stored.Version.Value, logger);
                 }
                 DatabaseSetup.RollForward(connection, today, logger);
-                if (!Aggregates.AggregateBuilder.IsCurrent(connection))
+                if (DatabaseSetup.EnsureAggregates(connection, _ => new CopyRows(connection), logger))
                 {
-                    DatabaseSetup.EnsureAggregates(connection, _ => new CopyRows(connection), logger);
                     connection.Exec(null, "ANALYZE");
                 }
                 return TimeSpan.Zero;

@@ -36,9 +36,8 @@ internal static class SqliteSetup
         {
             using var connection = Open(path);
             DatabaseSetup.RollForward(connection, today, logger);
-            if (!Aggregates.AggregateBuilder.IsCurrent(connection))
+            if (DatabaseSetup.EnsureAggregates(connection, transaction => new SqliteRows(connection, (SqliteTransaction)transaction), logger))
             {
-                DatabaseSetup.EnsureAggregates(connection, transaction => new SqliteRows(connection, (SqliteTransaction)transaction), logger);
                 connection.Exec(null, Statistics);
             }
         }

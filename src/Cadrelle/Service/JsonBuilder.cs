@@ -24,40 +24,27 @@ public static class JsonBuilder<T>
     /// result wherever the quick reading succeeds.
     /// </remarks>
     /// <exception cref="JsonException">The reply is not valid JSON.</exception>
-    public static T? Build(string json)
-    {
-        var buffer = Treat(json, out var length);
-        try
-        {
-            return TryQuick(buffer.AsSpan(0, length), out var value) ? value : Lenient(buffer.AsSpan(0, length));
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
-    }
+    public static T? Build(string json) => Read(json, static utf8 => TryQuick(utf8, out var value) ? value : Lenient(utf8));
 
     /// <summary>The reply read the lenient way only, as <see cref="Build"/> does when the quick reading gives up.</summary>
-    internal static T? BuildLenient(string json)
-    {
-        var buffer = Treat(json, out var length);
-        try
-        {
-            return Lenient(buffer.AsSpan(0, length));
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
-    }
+    internal static T? BuildLenient(string json) => Read(json, Lenient);
 
     /// <summary>The quick reading alone: false where it gives up and <see cref="Build"/> would read the reply again.</summary>
     internal static bool TryBuildQuick(string json, out T? value)
     {
+        (var read, value) = Read(json, static utf8 => (TryQuick(utf8, out var quick), quick));
+        return read;
+    }
+
+    private delegate TResult Utf8Reading<TResult>(ReadOnlySpan<byte> utf8);
+
+    /// <summary>Reads the treated reply from its pooled buffer, which goes back to the pool afterwards.</summary>
+    private static TResult Read<TResult>(string json, Utf8Reading<TResult> read)
+    {
         var buffer = Treat(json, out var length);
         try
         {
-            return TryQuick(buffer.AsSpan(0, length), out value);
+            return read(buffer.AsSpan(0, length));
         }
         finally
         {

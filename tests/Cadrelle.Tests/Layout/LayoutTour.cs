@@ -15,11 +15,11 @@ namespace Cadrelle.Tests.Layout;
 /// <summary>
 /// Walks the app as a manager would, in one language: the sign-in form and its dialogs, then every
 /// screen of the main scene with its tabs, scrolled from top to bottom, each filter panel and each
-/// dialog a screen opens, and hands every settled picture to the layout inspector.
+/// dialog a screen opens, and hands every settled picture to the layout examiner.
 /// </summary>
 internal sealed class LayoutTour(AppHarness app, string language)
 {
-    private readonly LayoutInspector _inspector = new(app.Host.Engine);
+    private readonly LayoutExaminer _examiner = new(app.Host.Engine);
     private readonly HeadlessHost _host = app.Host;
 
     public List<LayoutFinding> Findings { get; } = [];
@@ -345,7 +345,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
     private void Look(string picture, bool scroll = false)
     {
         Settle();
-        Inspect(picture);
+        Examine(picture);
         if (!scroll) return;
         // Every scroll view on show, from its top to its bottom, a little less than a view at a time.
         var canvas = new Rect(0, 0, _host.Engine.CanvasSize.X, _host.Engine.CanvasSize.Y);
@@ -361,7 +361,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
             {
                 s.ScrollBy(MathF.Min(offset, s.MaxVerticalOffset) - s.VerticalOffset);
                 _host.RunFrames(2);
-                Inspect($"{picture}, {s.Owner.Name} scrolled ({++part})");
+                Examine($"{picture}, {s.Owner.Name} scrolled ({++part})");
             }
             s.VerticalNormalizedPosition = 1;
             _host.RunFrames(2);
@@ -375,14 +375,14 @@ internal sealed class LayoutTour(AppHarness app, string language)
         return false;
     }
 
-    private void Inspect(string picture)
+    private void Examine(string picture)
     {
         // The campaign and mall names the screens have loaded so far.
         if (_host.Screen<CompareScreen>() is { } compare)
             foreach (var names in new[] { compare.CampaignNames, compare.FirstCampaignNames, compare.SecondCampaignNames })
-                _inspector.KnownNames.UnionWith(names ?? []);
-        _inspector.KnownNames.UnionWith(GlobalConstants.UserTokenList.Select(m => m.MallName ?? "").Where(n => n.Length > 0));
+                _examiner.KnownNames.UnionWith(names ?? []);
+        _examiner.KnownNames.UnionWith(GlobalConstants.UserTokenList.Select(m => m.MallName ?? "").Where(n => n.Length > 0));
         Looked.Add(picture);
-        Findings.AddRange(_inspector.Inspect(picture, language));
+        Findings.AddRange(_examiner.Examine(picture, language));
     }
 }

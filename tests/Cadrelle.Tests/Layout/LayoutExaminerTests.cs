@@ -6,11 +6,11 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Layout;
 
 /// <summary>
-/// The layout inspector on one small picture per fault, measured with Roboto: it names each fault it is
+/// The layout examiner on one small picture per fault, measured with Roboto: it names each fault it is
 /// there to find, and keeps quiet where the picture is sound.
 /// </summary>
 [Collection(AppCollection.Name)]
-public sealed class LayoutInspectorTests
+public sealed class LayoutExaminerTests
 {
     private static readonly Dictionary<string, Action<SceneObject>> Pictures = new()
     {
@@ -72,7 +72,7 @@ public sealed class LayoutInspectorTests
     [InlineData("a caption of 9 units", "drawn at 9 units")]
     [InlineData("two names cut alike", "looks the same as")]
     [InlineData("a known name cut before the screen", "is \"Sonbahar Puan Şöleni 2026\" cut short")]
-    public void The_inspector_names_each_fault_and_only_faults(string picture, string? expected)
+    public void The_examiner_names_each_fault_and_only_faults(string picture, string? expected)
     {
         using var sandbox = new AppSandbox("cadrelle-layout-");
         AppSandbox.UseCulture("en-US");
@@ -85,10 +85,10 @@ public sealed class LayoutInspectorTests
         });
         host.Engine.Scenes.LoadScene("Picture");
         host.RunFrames(2);
-        var inspector = new LayoutInspector(host.Engine);
-        inspector.KnownNames.Add("Sonbahar Puan Şöleni 2026");
+        var examiner = new LayoutExaminer(host.Engine);
+        examiner.KnownNames.Add("Sonbahar Puan Şöleni 2026");
 
-        var findings = inspector.Inspect(picture, "en");
+        var findings = examiner.Examine(picture, "en");
 
         if (expected is null)
         {

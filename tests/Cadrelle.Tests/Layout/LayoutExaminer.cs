@@ -16,7 +16,7 @@ namespace Cadrelle.Tests.Layout;
 /// Labels (texts from the translation tables) must show whole; data (names, figures) may shorten with
 /// an ellipsis where its widget asks for one, as long as two shortened names never look the same.
 /// </summary>
-internal sealed partial class LayoutInspector(Engine engine)
+internal sealed partial class LayoutExaminer(Engine engine)
 {
     public const float SmallestFontSize = 10f;
     /// <summary>Canvas units two shapes may touch by before it counts as covering (antialiased edges).</summary>
@@ -33,7 +33,7 @@ internal sealed partial class LayoutInspector(Engine engine)
     /// </summary>
     public HashSet<string> KnownNames { get; } = new(StringComparer.Ordinal);
 
-    public List<LayoutFinding> Inspect(string screen, string language)
+    public List<LayoutFinding> Examine(string screen, string language)
     {
         var findings = new List<LayoutFinding>();
         var list = engine.BuildDrawList();
