@@ -9,8 +9,8 @@ using Cadrelle.DemoService;
 namespace Cadrelle.Bench;
 
 /// <summary>
-/// Every report route of an earlier build of the demo service ("before", its Cadrelle.DemoService.dll run as a
-/// process of its own) and of this one ("after", in process) side by side in one run, on SQLite at the medium
+/// Every report route of an earlier build of the demo service ("before") and of this one ("after"), each run as
+/// a process of its own, side by side in one run, on SQLite at the medium
 /// scale over loopback HTTP: the median and 95th percentile of single requests for ranges of 1 day, 30 days and
 /// one year ending today, with one client and with 32 clients at once (each sends its requests one after
 /// another); then the store top list over 30 days under 32 clients, in requests per second.
@@ -41,27 +41,19 @@ public static class ServiceBeforeAfter
         // build through its environment.
         const string password = "bench-before-after";
         var watch = Stopwatch.StartNew();
-        using var process = StartBefore(beforeDll, today, password, out var beforeAddress);
+        // Each side is a process of its own on data of its own, so that neither shares the machine's threads with
+        // the clients any more than the other; both count today up to the machine's time of day.
+        using var process = StartSide(beforeDll, "cadrelle-bench-before-medium", today, password, out var beforeAddress);
+        var afterDll = typeof(DemoServer).Assembly.Location;
+        using var afterProcess = StartSide(afterDll, "cadrelle-bench-after-medium", today, password, out var afterAddress);
         try
         {
             var beforeHttp = new HttpClient();
             var before = new Side("before", beforeAddress, beforeHttp, await SignInAsync(beforeHttp, beforeAddress, password, TimeSpan.FromMinutes(5)));
             Console.WriteLine($"before: {beforeDll}, ready in {watch.Elapsed.TotalSeconds:0.0} s");
-
-            watch.Restart();
-            await using var server = await DemoServer.StartAsync(new DemoServerOptions
-            {
-                DataDir = Path.Combine(Path.GetTempPath(), "cadrelle-bench-after-medium"),
-                Scale = DemoScale.Medium,
-                DemoPassword = password,
-                // The earlier build counts all of today; this one up to its now, set late in the day.
-                Now = today + new TimeSpan(23, 59, 0),
-                LogRequests = false,
-            });
             var afterHttp = new HttpClient();
-            var afterAddress = server.BaseAddress;
-            var after = new Side("after", afterAddress, afterHttp, await SignInAsync(afterHttp, afterAddress, password, TimeSpan.FromSeconds(30)));
-            Console.WriteLine($"after: this build, ready in {watch.Elapsed.TotalSeconds:0.0} s (seeding {server.SeedTime.TotalSeconds:0.0} s)");
+            var after = new Side("after", afterAddress, afterHttp, await SignInAsync(afterHttp, afterAddress, password, TimeSpan.FromMinutes(5)));
+            Console.WriteLine($"after: {afterDll}, ready in {watch.Elapsed.TotalSeconds:0.0} s");
             Side[] sides = [before, after];
 
             var table = new StringBuilder();
@@ -120,15 +112,18 @@ public static class ServiceBeforeAfter
         }
         finally
         {
-            if (!process.HasExited)
+            foreach (var side in new[] { process, afterProcess })
             {
-                process.Kill(entireProcessTree: true);
-                await process.WaitForExitAsync();
+                if (!side.HasExited)
+                {
+                    side.Kill(entireProcessTree: true);
+                    await side.WaitForExitAsync();
+                }
             }
         }
     }
 
-    private static Process StartBefore(string dll, DateTime today, string password, out Uri address)
+    private static Process StartSide(string dll, string folder, DateTime today, string password, out Uri address)
     {
         // A free loopback port for the earlier build, whose start line this does not read.
         using (var probe = new TcpListener(IPAddress.Loopback, 0))
@@ -144,7 +139,7 @@ public static class ServiceBeforeAfter
         };
         foreach (var argument in new[]
                  {
-                     dll, "--port", address.Port.ToString(CultureInfo.InvariantCulture), "--data", Path.Combine(Path.GetTempPath(), "cadrelle-bench-before-medium"),
+                     dll, "--port", address.Port.ToString(CultureInfo.InvariantCulture), "--data", Path.Combine(Path.GetTempPath(), folder),
                      "--scale", "medium", "--today", today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), "--quiet",
                  })
         {
@@ -157,7 +152,7 @@ public static class ServiceBeforeAfter
         {
             if (e.Data is { Length: > 0 } line)
             {
-                Console.Error.WriteLine("before: " + line);
+                Console.Error.WriteLine(folder + ": " + line);
             }
         };
         process.BeginOutputReadLine();

@@ -114,6 +114,7 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton<NodeIdentity>();
         builder.Services.AddSingleton<RangeScan>();
         builder.Services.AddSingleton(new AggregateSettings(options.UseDayAggregates));
+        builder.Services.AddSingleton<SpanMemo>();
         builder.Services.AddSingleton<DayAggregates>();
         builder.Services.AddSingleton<RangeFigures>();
         builder.Services.AddSingleton<ReceiptWriter>();

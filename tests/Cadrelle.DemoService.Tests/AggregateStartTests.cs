@@ -67,7 +67,9 @@ public sealed class AggregateStartTests : IDisposable
                 "SELECT member_id FROM receipts WHERE mall_id = 1 AND recorded = 1 GROUP BY member_id HAVING COUNT(*) >= 6 ORDER BY member_id LIMIT 1");
             var store = await scratch.ScalarAsync<long>("SELECT id FROM stores WHERE mall_id = 1 ORDER BY id LIMIT 1");
             var campaign = await scratch.ScalarAsync<long>("SELECT id FROM campaigns WHERE mall_id = 1 AND is_active = 1 ORDER BY id LIMIT 1");
-            var writer = (ReceiptWriter)pair.Days.Services.GetService(typeof(ReceiptWriter))!;
+            // Spans added up before the writes, which come through the other service as through another node.
+            ServicePair.AssertNone(await pair.DifferencesAsync(AggregateTests.Requests(Seeded)));
+            var writer = (ReceiptWriter)pair.Receipts.Services.GetService(typeof(ReceiptWriter))!;
             await writer.AddAsync(1,
             [
                 new(member, store, Seeded.AddHours(11), 120.5, true, campaign),

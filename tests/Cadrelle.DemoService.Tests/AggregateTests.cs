@@ -148,7 +148,10 @@ public sealed class AggregateTests(TwoWayFixture two) : IClassFixture<TwoWayFixt
         }
         var (first, last) = Span(regular);
         var occasionalFirst = Span(occasional).First;
-        await ((ReceiptWriter)Two.Days.Services.GetService(typeof(ReceiptWriter))!).AddAsync(1,
+        // Every span asked once before the write, so that the service reading the aggregates has them all
+        // added up already; the write comes through the other service, as another node on the database would.
+        ServicePair.AssertNone(await Two.DifferencesAsync(Requests(Today)));
+        await ((ReceiptWriter)Two.Receipts.Services.GetService(typeof(ReceiptWriter))!).AddAsync(1,
         [
             // Today before now, at a store the member knows, earning a coupon.
             new(regular, Store(regular, visited: true), Today.AddHours(15).AddMinutes(5), 412.30, true, RunningCampaign()),

@@ -114,6 +114,7 @@ internal static class DatabaseSetup
             connection.Exec(transaction, "INSERT INTO meta (key, value) VALUES ('aggregates', $v), ('aggregate_shift', '0')",
                 ("$v", Schema.AggregatesVersion.ToString(CultureInfo.InvariantCulture)));
             connection.Exec(transaction, Schema.AggregateIndexes);
+            SpanMemo.Raise(connection, transaction);
             transaction.Commit();
         }
         logger.LogInformation("Built the day aggregates in {Seconds:0.0} s", watch.Elapsed.TotalSeconds);
@@ -148,6 +149,7 @@ internal static class DatabaseSetup
         connection.Exec(transaction, "UPDATE meta SET value = $t WHERE key = 'today'", ("$t", Stamp.Text(today.Date)));
         // The day aggregates stay where they are: their frame moves with the data instead.
         connection.Exec(transaction, "UPDATE meta SET value = CAST(CAST(value AS BIGINT) + $days AS TEXT) WHERE key = 'aggregate_shift'", ("$days", (long)days));
+        SpanMemo.Raise(connection, transaction);
         transaction.Commit();
         logger.LogInformation("Moved the demo data forward by {Days} days", days);
     }

@@ -100,20 +100,46 @@ internal sealed partial class RangeFigures
             }
             return result;
         }
-        long shift;
-        (long First, long Last) kept;
+        var parts = new List<Dictionary<int, BandFigures>>();
         using (var connection = database.Open())
         {
-            shift = DayTotals.Shift(connection);
-            kept = DayTotals.Bounds(connection, mallId);
+            var shift = DayTotals.Shift(connection);
+            var kept = DayTotals.Bounds(connection, mallId);
+            // Days before or after those kept hold no visits, so the span is cut to them (and the marks of
+            // visits that do not exist lie beyond either end).
+            var (a, b) = (Math.Max(pieces.FirstDay - shift, kept.First), Math.Min(pieces.LastDay - shift, kept.Last));
+            if (a <= b)
+            {
+                parts.Add(memo.Get(connection, new SpanKey("bands", mallId, a, b, 0), () => WholeDayBands(mallId, a, b), k => new Dictionary<int, BandFigures>(k)));
+            }
         }
-        // Days before or after those kept hold no visits, so the span is cut to them (and the marks of
-        // visits that do not exist lie beyond either end).
-        var (a, b) = (Math.Max(pieces.FirstDay - shift, kept.First), Math.Min(pieces.LastDay - shift, kept.Last));
+
+        // Members with receipts in a partial day: their band counts the visits of the whole range.
+        var partial = new[] { pieces.Head, pieces.Tail }.Where(p => p is not null).Select(p => p!.Value).ToList();
+        if (partial.Count > 0)
+        {
+            var moved = new Dictionary<int, BandFigures>();
+            parts.Add(moved);
+            ReadPartialMembers(mallId, pieces, partial, moved);
+        }
+        foreach (var (band, f) in parts.SelectMany(p => p))
+        {
+            result[band] = result.GetValueOrDefault(band) + f;
+        }
+        foreach (var band in result.Where(r => r.Value.Members == 0).Select(r => r.Key).ToList())
+        {
+            result.Remove(band);
+        }
+        return result;
+    }
+
+    /// <summary>The bands of the members of the whole days <paramref name="a"/> to <paramref name="b"/> (aggregate frame), by their visits in them.</summary>
+    private Dictionary<int, BandFigures> WholeDayBands(long mallId, long a, long b)
+    {
         // A member's first day of the whole days tells how many more followed within them (the days of the
         // visits 1, 3, 7 and 15 later), its last day how many came before; the spending between them is the
         // member's running spending at the last less that before the first. Both are read in stretches of
-        // days side by side, with the partial days' members.
+        // days side by side.
         const string FirstDays = $"""
             {DaysCte}
             SELECT CASE WHEN v.next_day > $b THEN 0 WHEN v.fwd3 > $b THEN 1 WHEN v.fwd7 > $b THEN 2 WHEN v.fwd15 > $b THEN 3 ELSE 4 END,
@@ -128,39 +154,24 @@ internal sealed partial class RangeFigures
             """;
         var reads = new List<Action>();
         var parts = new List<Dictionary<int, BandFigures>>();
-        if (a <= b)
+        var stretches = (int)Math.Clamp((b - a + 1) / BandStretchDays, 1, BandStretches);
+        for (var i = 0; i < stretches; i++)
         {
-            var stretches = (int)Math.Clamp((b - a + 1) / BandStretchDays, 1, BandStretches);
-            for (var i = 0; i < stretches; i++)
+            var (from, to) = (a + (b - a + 1) * i / stretches, a + (b - a + 1) * (i + 1) / stretches - 1);
+            foreach (var sql in new[] { FirstDays, LastDays })
             {
-                var (from, to) = (a + (b - a + 1) * i / stretches, a + (b - a + 1) * (i + 1) / stretches - 1);
-                foreach (var sql in new[] { FirstDays, LastDays })
-                {
-                    var part = new Dictionary<int, BandFigures>();
-                    parts.Add(part);
-                    reads.Add(() => ReadBands(sql, mallId, a, b, from, to, part));
-                }
+                var part = new Dictionary<int, BandFigures>();
+                parts.Add(part);
+                reads.Add(() => ReadBands(sql, mallId, a, b, from, to, part));
             }
         }
-
-        // Members with receipts in a partial day: their band counts the visits of the whole range.
-        var partial = new[] { pieces.Head, pieces.Tail }.Where(p => p is not null).Select(p => p!.Value).ToList();
-        if (partial.Count > 0)
-        {
-            var moved = new Dictionary<int, BandFigures>();
-            parts.Add(moved);
-            reads.Add(() => ReadPartialMembers(mallId, pieces, partial, moved));
-        }
         Parallel.Invoke(reads.ToArray());
+        var bands = new Dictionary<int, BandFigures>();
         foreach (var (band, f) in parts.SelectMany(p => p))
         {
-            result[band] = result.GetValueOrDefault(band) + f;
+            bands[band] = bands.GetValueOrDefault(band) + f;
         }
-        foreach (var band in result.Where(r => r.Value.Members == 0).Select(r => r.Key).ToList())
-        {
-            result.Remove(band);
-        }
-        return result;
+        return bands;
     }
 
     // A year of whole days is read in up to eight stretches of at least a month.

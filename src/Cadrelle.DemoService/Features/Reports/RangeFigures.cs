@@ -9,7 +9,7 @@ namespace Cadrelle.DemoService.Features.Reports;
 /// pieces add up to what one scan of the receipts gives. Without the day aggregates (or without a whole day
 /// in the range) the receipts answer alone. Everything counts only what is stamped up to the clock's now.
 /// </summary>
-internal sealed partial class RangeFigures(DemoDatabase database, DemoClock clock, RangeScan scan, DayAggregates days, AggregateSettings settings, NameBook names)
+internal sealed partial class RangeFigures(DemoDatabase database, DemoClock clock, RangeScan scan, DayAggregates days, SpanMemo memo, AggregateSettings settings, NameBook names)
 {
     private const string Scope = Definitions.RecordedInRange;
 

@@ -5,9 +5,10 @@ namespace Cadrelle.DemoService.Storage.Aggregates;
 /// <summary>
 /// The figures of whole days from the day aggregates. Arguments are in the receipts' frame (days since the
 /// stamp epoch, stamps); this class turns them into the aggregate frame. Shoppers are counted against the
-/// range's start, which may lie earlier, in a partial day the caller reads from the receipts.
+/// range's start, which may lie earlier, in a partial day the caller reads from the receipts. A span asked
+/// again is answered from what it added up to before, while no write has changed the figures since.
 /// </summary>
-internal sealed class DayAggregates(AggregateSettings settings)
+internal sealed class DayAggregates(AggregateSettings settings, SpanMemo memo)
 {
     private const long Day = Stamp.Day;
 
@@ -29,7 +30,12 @@ internal sealed class DayAggregates(AggregateSettings settings)
 
     /// <summary>Groups of a keyed kind (stores, sectors, hours, weekdays, campaigns) over whole days.</summary>
     public Dictionary<long, KeyFigures> Keyed(DbConnection connection, long mallId, AggregateKind kind, long firstDay, long lastDay, long start,
-        (long First, long Last)? keys = null)
+        (long First, long Last)? keys = null) =>
+        memo.Get(connection, Key("keyed", mallId, firstDay, lastDay, start, (long)kind, keys),
+            () => ReadKeyed(connection, mallId, kind, firstDay, lastDay, start, keys), Copy);
+
+    private Dictionary<long, KeyFigures> ReadKeyed(DbConnection connection, long mallId, AggregateKind kind, long firstDay, long lastDay, long start,
+        (long First, long Last)? keys)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out var shift);
         var totals = DayTotals.Read(connection, mallId, kind, span.First, span.Last, keys);
@@ -49,6 +55,12 @@ internal sealed class DayAggregates(AggregateSettings settings)
 
     /// <summary>The member kinds over whole days, each kind's groups; shoppers of every kind from one count.</summary>
     public Dictionary<AggregateKind, Dictionary<long, KeyFigures>> Members(DbConnection connection, long mallId, IReadOnlyCollection<AggregateKind> kinds,
+        long firstDay, long lastDay, long start) =>
+        memo.Get(connection, Key("members", mallId, firstDay, lastDay, start, kinds.Aggregate(0L, (mask, k) => mask | 1L << (int)k)),
+            () => ReadMembers(connection, mallId, kinds, firstDay, lastDay, start),
+            kept => kept.ToDictionary(k => k.Key, k => Copy(k.Value)));
+
+    private Dictionary<AggregateKind, Dictionary<long, KeyFigures>> ReadMembers(DbConnection connection, long mallId, IReadOnlyCollection<AggregateKind> kinds,
         long firstDay, long lastDay, long start)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out _);
@@ -80,7 +92,10 @@ internal sealed class DayAggregates(AggregateSettings settings)
     }
 
     /// <summary>Members by birth year (see <see cref="AggregateKinds.BirthKey"/>, in the aggregate frame) over whole days.</summary>
-    public Dictionary<long, KeyFigures> BirthYears(DbConnection connection, long mallId, long firstDay, long lastDay, long start)
+    public Dictionary<long, KeyFigures> BirthYears(DbConnection connection, long mallId, long firstDay, long lastDay, long start) =>
+        memo.Get(connection, Key("births", mallId, firstDay, lastDay, start), () => ReadBirthYears(connection, mallId, firstDay, lastDay, start), Copy);
+
+    private Dictionary<long, KeyFigures> ReadBirthYears(DbConnection connection, long mallId, long firstDay, long lastDay, long start)
     {
         var span = Frame(connection, mallId, firstDay, lastDay, start, out _);
         var totals = DayTotals.Read(connection, mallId, AggregateKind.BirthYear, span.First, span.Last);
@@ -97,6 +112,12 @@ internal sealed class DayAggregates(AggregateSettings settings)
         }
         return result;
     }
+
+    // The forced way of counting shoppers is part of the key, so that each way is really counted.
+    private SpanKey Key(string reader, long mallId, long firstDay, long lastDay, long start, long detail = 0, (long First, long Last)? keys = null) =>
+        new(reader, mallId, firstDay, lastDay, start, detail, keys?.First ?? long.MinValue, keys?.Last ?? long.MaxValue, settings.Forced is { } way ? (int)way : -1);
+
+    private static Dictionary<long, KeyFigures> Copy(Dictionary<long, KeyFigures> kept) => new(kept);
 
     /// <summary>The key of a member kind within a composite member group (see <see cref="VisitCounts.MemberGroup"/>).</summary>
     public static long MemberKey(AggregateKind kind, long group) => kind switch

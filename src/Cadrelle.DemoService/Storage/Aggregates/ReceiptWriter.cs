@@ -8,7 +8,7 @@ internal sealed record NewReceipt(long MemberId, long StoreId, DateTime Time, do
 
 /// <summary>
 /// Writes receipts and keeps everything derived from them right in the same transaction: the previous-receipt
-/// marks of the member's receipts and the day aggregates. Each member touched is derived again from all of
+/// marks of the member's receipts, the day aggregates and the figures mark. Each member touched is derived again from all of
 /// the member's receipts, before and after, and the difference is applied, so a receipt stamped in the past
 /// is kept as right as one stamped now.
 /// </summary>
@@ -97,6 +97,8 @@ internal sealed class ReceiptWriter(DemoDatabase database)
                 }
             }
         }
+        // Spans added up before this write no longer hold, on this node or any other.
+        SpanMemo.Raise(connection, transaction);
     }
 
     /// <summary>
