@@ -39,7 +39,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Submits a draw list already built this frame, all of it (a picture of the whole canvas).</summary>
     public void Draw(DrawList list, CanvasView view)
     {
-        _raster.ForFrame((long)(view.PixelWidth * view.PixelHeight));
+        _raster.ForFrame((long)(view.PixelWidth * view.PixelHeight), onlyAmbient: false);
         Draw(list, view, null);
     }
 
@@ -65,7 +65,7 @@ public sealed class DrawListRenderer : IDisposable
             if (!direct && !whole && size == _shownSize && list.DirtyArea is { } dirty
                 && DrawnPart(dirty, view, windowWidth, windowHeight) is var (x, y, w, h) && w > 0 && h > 0)
             {
-                _raster.ForFrame((long)w * h);
+                _raster.ForFrame((long)w * h, list.ChangedOnlyAmbient);
                 Draw(list, view, dirty);
                 var issuedPart = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Rlgl.DrawRenderBatchActive();
@@ -77,7 +77,7 @@ public sealed class DrawListRenderer : IDisposable
                 }
                 // The copy failed (the window is going): the buffer is shown whole, drawn whole.
             }
-            _raster.ForFrame((long)windowWidth * windowHeight);
+            _raster.ForFrame((long)windowWidth * windowHeight, onlyAmbient: false);
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Draw(list, view, null);
             var issuedWhole = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -86,7 +86,7 @@ public sealed class DrawListRenderer : IDisposable
             return issuedWhole;
         }
         // The kept picture is copied whole into the window each frame: a whole window's raster work.
-        _raster.ForFrame((long)windowWidth * windowHeight);
+        _raster.ForFrame((long)windowWidth * windowHeight, onlyAmbient: false);
         if (_target.Id == 0 || _target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);

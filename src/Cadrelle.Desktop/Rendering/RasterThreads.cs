@@ -8,7 +8,9 @@ namespace Cadrelle.Desktop.Rendering;
 /// changed; on a many-core machine waking them costs far more than the few tiles a small part needs. A
 /// frame that draws a small part (a turning emblem, a blinking caret) therefore keeps those threads on
 /// the core drawing the frame, where waking them is cheap; a larger one gives them back every core the
-/// process may use, so whole screens are drawn as fast as before. Where there are no such threads (a
+/// process may use, so whole screens are drawn as fast as before. Only frames that changed in nothing but
+/// what moves on its own by the clock are kept on one core: while a screen loads (spinners, chart work on
+/// other threads) the threads stay spread, as they always were. Where there are no such threads (a
 /// hardware driver, another system) nothing is done.
 /// </summary>
 public sealed class RasterThreads
@@ -49,9 +51,10 @@ public sealed class RasterThreads
     public static bool IsSmallPart(long pixels) => pixels <= SmallPartPixels;
 
     /// <summary>Places the threads for a frame that draws <paramref name="pixels"/> window pixels (the whole window for a whole frame).</summary>
-    public void ForFrame(long pixels)
+    /// <param name="onlyAmbient">the frame changed only in objects that move on their own by the clock.</param>
+    public void ForFrame(long pixels, bool onlyAmbient)
     {
-        var narrow = IsSmallPart(pixels);
+        var narrow = onlyAmbient && IsSmallPart(pixels);
         if (narrow == _narrow || !_usable) return;
         _threads ??= Find();
         if (_threads.Length == 0)

@@ -11,7 +11,7 @@ public sealed class RasterThreadsTests
             .Split(':', 2)[1].Trim();
 
     [FactWhenInstalled("Linux's thread status files", "/proc/self/status")]
-    public void Threads_of_the_name_stay_on_one_core_for_small_parts_and_get_every_core_back_for_whole_frames()
+    public void Threads_of_the_name_stay_on_one_core_for_small_parts_that_only_moved_by_the_clock_and_get_every_core_back_for_whole_frames()
     {
         var prefix = "rt" + Environment.ProcessId % 100000 + "-";
         using var stop = new ManualResetEventSlim();
@@ -38,7 +38,12 @@ public sealed class RasterThreadsTests
             var all = Cores(ids[0]);
             var placement = new RasterThreads(prefix);
 
-            placement.ForFrame(RasterThreads.SmallPartPixels);
+            // A small part that changed in more than what moves on its own (a spinner while a screen loads) stays spread.
+            placement.ForFrame(30 * 30, onlyAmbient: false);
+            Assert.False(placement.Narrow);
+            Assert.All(ids, id => Assert.Equal(all, Cores(id)));
+
+            placement.ForFrame(RasterThreads.SmallPartPixels, onlyAmbient: true);
             Assert.True(placement.Narrow);
             var one = Cores(ids[0]);
             Assert.Matches(@"^\d+$", one);
@@ -46,12 +51,12 @@ public sealed class RasterThreadsTests
             Assert.Equal(all, Cores(other));
 
             // A part just past small, then a whole window: every core the process had.
-            placement.ForFrame(RasterThreads.SmallPartPixels + 1);
+            placement.ForFrame(RasterThreads.SmallPartPixels + 1, onlyAmbient: true);
             Assert.False(placement.Narrow);
             Assert.All(ids, id => Assert.Equal(all, Cores(id)));
 
-            placement.ForFrame(30 * 30);
-            placement.ForFrame(412L * 892);
+            placement.ForFrame(30 * 30, onlyAmbient: true);
+            placement.ForFrame(412L * 892, onlyAmbient: false);
             Assert.All(ids, id => Assert.Equal(all, Cores(id)));
         }
         finally
@@ -65,10 +70,10 @@ public sealed class RasterThreadsTests
     public void Without_such_threads_nothing_is_placed()
     {
         var placement = new RasterThreads("no-such-thread-");
-        placement.ForFrame(1);
+        placement.ForFrame(1, onlyAmbient: true);
         Assert.False(placement.Narrow);
-        placement.ForFrame(412L * 892);
-        placement.ForFrame(1);
+        placement.ForFrame(412L * 892, onlyAmbient: false);
+        placement.ForFrame(1, onlyAmbient: true);
         Assert.False(placement.Narrow);
     }
 
