@@ -6,7 +6,7 @@ namespace Cadrelle.Desktop.Rendering;
 /// Where the software renderer's own raster threads may run. Mesa's software renderer starts one raster
 /// thread per core and wakes every one of them for each frame it shows, however little that frame
 /// changed; on a many-core machine waking them costs far more than the few tiles a small part needs. A
-/// frame that draws a small part (a turning emblem, a blinking caret) therefore keeps those threads on
+/// frame that draws a small part (a turning emblem) therefore keeps those threads on
 /// the core drawing the frame, where waking them is cheap; a larger one gives them back every core the
 /// process may use, so whole screens are drawn as fast as before. Only frames that changed in nothing but
 /// what moves on its own by the clock are kept on one core: while a screen loads (spinners, chart work on
