@@ -4,7 +4,7 @@ namespace Cadrelle.Bench;
 
 /// <summary>
 /// Reads a desktop frame log (<c>--frame-log</c>) and prints, per screen, the frames, p50, p99 and max of
-/// our CPU time and how many went over 16.7 ms; then the stretch from each mark to the next (sign-in to
+/// our CPU time and how many went over 16.7 ms, the same of the drawn frames' whole time; then the stretch from each mark to the next (sign-in to
 /// the loaded main scene above all), the memory at each mark and the collector's pauses.
 ///   dotnet bench/Cadrelle.Bench/bin/Release/net10.0/Cadrelle.Bench.dll frames FILE
 /// </summary>
@@ -44,6 +44,15 @@ public static class FrameReport
             Row(group.Key, group.ToList());
         Row("all screens", after);
 
+        // What the window takes to show a drawn frame: our CPU plus the renderer's raster work, the copy and the swap.
+        Console.WriteLine();
+        Console.WriteLine("Drawn frames after the main scene was loaded (the whole frame: ours, the renderer's raster work and showing it)");
+        Console.WriteLine($"{"screen",-28} {"frames",7} {"drawn",7} {"p50 ms",8} {"p99 ms",8} {"max ms",8} {"> 16.7",7}");
+        var drawn = after.Where(f => f.Drawn).ToList();
+        foreach (var group in drawn.GroupBy(f => f.Screen).OrderBy(g => g.Min(f => f.Number)))
+            Row(group.Key, group.ToList(), whole: true);
+        Row("all screens", drawn, whole: true);
+
         Console.WriteLine();
         Console.WriteLine("Stretches between marks");
         Console.WriteLine($"{"from mark",-28} {"frames",7} {"drawn",7} {"p50 ms",8} {"p99 ms",8} {"max ms",8} {"> 16.7",7} {"> 50",5}");
@@ -66,10 +75,10 @@ public static class FrameReport
         return 0;
     }
 
-    private static void Row(string name, List<Frame> frames, string extra = "")
+    private static void Row(string name, List<Frame> frames, string extra = "", bool whole = false)
     {
         if (frames.Count == 0) return;
-        var cpu = frames.Select(f => f.Cpu).Order().ToArray();
+        var cpu = frames.Select(f => whole ? f.Whole : f.Cpu).Order().ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-28} {frames.Count,7} {frames.Count(f => f.Drawn),7} {Percentile(cpu, 0.50),8:0.00} {Percentile(cpu, 0.99),8:0.00} {cpu[^1],8:0.00} {cpu.Count(c => c > FrameBudgetMs),7}{extra}"));
     }

@@ -22,6 +22,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly Stack<Rectangle> _clips = new();
     private readonly ShadowPatches _shadows = new();
     private readonly CornerAtlas _corners = new();
+    private readonly RasterThreads _raster = new();
     private RenderTexture2D _target;
     private int _directFrames = 1;
 
@@ -35,8 +36,12 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Draw(Engine engine, CanvasView view) => Draw(engine.BuildDrawList(), view);
 
-    /// <summary>Submits a draw list already built this frame, all of it.</summary>
-    public void Draw(DrawList list, CanvasView view) => Draw(list, view, null);
+    /// <summary>Submits a draw list already built this frame, all of it (a picture of the whole canvas).</summary>
+    public void Draw(DrawList list, CanvasView view)
+    {
+        _raster.ForFrame((long)(view.PixelWidth * view.PixelHeight), onlyAmbient: false);
+        Draw(list, view, null);
+    }
 
     /// <summary>
     /// Draws the frame and shows it, only the list's dirty area when it has one. A window showing the same
@@ -60,6 +65,7 @@ public sealed class DrawListRenderer : IDisposable
             if (!direct && !whole && size == _shownSize && list.DirtyArea is { } dirty
                 && DrawnPart(dirty, view, windowWidth, windowHeight) is var (x, y, w, h) && w > 0 && h > 0)
             {
+                _raster.ForFrame((long)w * h, list.ChangedOnlyAmbient);
                 Draw(list, view, dirty);
                 var issuedPart = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Rlgl.DrawRenderBatchActive();
@@ -71,6 +77,7 @@ public sealed class DrawListRenderer : IDisposable
                 }
                 // The copy failed (the window is going): the buffer is shown whole, drawn whole.
             }
+            _raster.ForFrame((long)windowWidth * windowHeight, onlyAmbient: false);
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Draw(list, view, null);
             var issuedWhole = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -78,6 +85,8 @@ public sealed class DrawListRenderer : IDisposable
             _shownSize = size;
             return issuedWhole;
         }
+        // The kept picture is copied whole into the window each frame: a whole window's raster work.
+        _raster.ForFrame((long)windowWidth * windowHeight, onlyAmbient: false);
         if (_target.Id == 0 || _target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
