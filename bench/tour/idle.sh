@@ -1,13 +1,15 @@
 #!/usr/bin/env bash
-# Idle cost: signs in, lets the cockpit settle, then measures for SECONDS how much CPU the desktop
-# program and its virtual display use, as a share of one core.
-#   bench/tour/idle.sh [--seconds N] [--data-dir DIR] [--bin DIR] [--screen N]
+# Idle cost: signs in, opens a screen (drawer item N, 0 = the cockpit), waits until nothing is in flight and
+# then LEFT seconds more, then measures for SECONDS how much CPU the desktop program and its virtual display
+# use, as a share of one core. (The cockpit's emblem turns until nobody has used the window for 20 s.)
+#   bench/tour/idle.sh [--seconds N] [--left N] [--data-dir DIR] [--bin DIR] [--screen N]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-seconds=10; data=/tmp/cadrelle-tour; bin=src/Cadrelle.Desktop/bin/Release/net10.0; screen=0
+seconds=10; left=3; data=/tmp/cadrelle-tour; bin=src/Cadrelle.Desktop/bin/Release/net10.0; screen=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --seconds) seconds=$2; shift 2 ;;
+    --left) left=$2; shift 2 ;;
     --data-dir) data=$2; shift 2 ;;
     --bin) bin=$2; shift 2 ;;
     --screen) screen=$2; shift 2 ;;
@@ -17,7 +19,7 @@ done
 out=$(mktemp -d)
 {
   cat bench/tour/sign-in.script
-  printf 'click MenuButton\nwait 0.5\nclick DrawerItem%s\nwaitidle 60\nwait 3\nmark idle\nwait %s\nquit\n' "$screen" "$((seconds + 30))"
+  printf 'click MenuButton\nwait 0.5\nclick DrawerItem%s\nwaitidle 60\nwait %s\nmark idle\nwait %s\nquit\n' "$screen" "$left" "$((seconds + 30))"
 } >"$out/idle.script"
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$bin/Cadrelle.Desktop.dll" --data-dir "$data" \
   --script "$out/idle.script" --frame-log "$out/frames.tsv" 2>"$out/desktop.log" >/dev/null &

@@ -26,6 +26,15 @@ public sealed class Input
 
     public Selectable? Focused { get; private set; }
 
+    /// <summary>
+    /// How many times someone has used the window: every pointer, wheel and keyboard event, and each time the
+    /// host saw the window brought back. What only decorates a screen may rest once this stops changing.
+    /// </summary>
+    public int Uses { get; private set; }
+
+    /// <summary>Counts a use the host saw that is not an input event (the window shown again, resized).</summary>
+    public void NoteUse() => Uses++;
+
     /// <summary>The stand-in for the on-screen keyboard: shown while an input field has focus.</summary>
     public bool KeyboardVisible => Focused is InputField f && f.IsActiveAndEnabled;
 
@@ -63,6 +72,7 @@ public sealed class Input
 
     public void PointerDown(Vector2 canvasPos)
     {
+        Uses++;
         PointerPosition = canvasPos;
         _lastPosition = canvasPos;
         _pressPosition = canvasPos;
@@ -80,6 +90,7 @@ public sealed class Input
 
     public void PointerMove(Vector2 canvasPos)
     {
+        Uses++;
         PointerPosition = canvasPos;
         if (!IsPointerDown) return;
         var delta = canvasPos - _lastPosition;
@@ -131,6 +142,7 @@ public sealed class Input
     /// </summary>
     public void Scroll(Vector2 canvasPos, float wheelDelta)
     {
+        Uses++;
         IScrollHandler? target = null;
         ScrollRect? sideways = null;
         for (var o = HitTester.Hit(_engine, canvasPos); o != null && target == null; o = o.Parent)
@@ -156,6 +168,7 @@ public sealed class Input
     /// <summary>Characters to the focused widget; newline confirms, tab moves focus, backspace deletes.</summary>
     public void TypeText(string text)
     {
+        Uses++;
         if (string.IsNullOrEmpty(text)) return;
         var start = 0;
         for (var i = 0; i <= text.Length; i++)
@@ -169,6 +182,7 @@ public sealed class Input
 
     public void Key(Key key, bool shift = false)
     {
+        Uses++;
         var focused = Focused;
         if (focused != null && !focused.IsInteractable)
         {
@@ -196,6 +210,7 @@ public sealed class Input
     /// </summary>
     public void Press(KeyChord chord)
     {
+        Uses++;
         if (chord.RuntimeKey is { } key)
         {
             Key(key, chord.Shift);

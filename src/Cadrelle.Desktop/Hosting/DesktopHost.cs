@@ -142,11 +142,17 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             engine.PixelsPerUnit = view.Scale;
             var t0 = Stopwatch.GetTimestamp();
             if (!_options.IsAutomated) woken |= _input.Pump(engine.Input, view);
+            if (Raylib.IsWindowResized()) engine.Input.NoteUse();
             woken |= Raylib.IsWindowResized() || _pendingShot is not null;
             woken |= pictures.HasDue;
             // A window that comes back (focused again, restored) may have lost its picture: draw it whole.
             var shown = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (shown && !_wasShown) _repaint = woken = true;
+            if (shown && !_wasShown)
+            {
+                _repaint = woken = true;
+                // Someone brought the window back: what rests while it is left alone moves again.
+                engine.Input.NoteUse();
+            }
             _wasShown = shown;
             var inputMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (!_gate.ShouldRun(tickStart, woken, AppActivity.Signals))
