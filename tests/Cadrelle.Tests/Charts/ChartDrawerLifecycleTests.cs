@@ -227,6 +227,8 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
 }
 
 /// <summary>Fixed lengths of a chart keep their size on the screen at any pixel scale.</summary>
+/// <remarks>The pyramid's figure lives in the class-wide picture table, which the app tests reset.</remarks>
+[Collection(AppCollection.Name)]
 public sealed class ChartDetailTests
 {
     [Theory]
