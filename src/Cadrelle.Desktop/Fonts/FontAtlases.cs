@@ -68,6 +68,17 @@ public sealed class FontAtlases : IDisposable
         }
     }
 
+    /// <summary>Whether an atlas asked for is still being made on a worker thread.</summary>
+    public bool Preparing
+    {
+        get
+        {
+            foreach (var task in _pending.Values)
+                if (!task.IsCompleted) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// Starts rasterising, on worker threads, the text atlases for these font sizes (em units times pixels
     /// per unit) and the icon atlases for these icon sizes, so that no frame has to build one.

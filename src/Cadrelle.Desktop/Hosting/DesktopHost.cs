@@ -177,6 +177,12 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             var fontsArrived = _fonts.StandInsArrived;
             resized |= fontsArrived;
             var draw = list.Changed || resized || _pendingShot is not null || pictures.HasDue;
+            if (draw && WaitsForFonts(engine, view.Scale, loop.Elapsed.TotalSeconds))
+            {
+                // The last picture stays a frame longer; the next one drawn is drawn whole.
+                draw = false;
+                _repaint = true;
+            }
             var submitMs = 0.0;
             var presentMs = 0.0;
             if (draw)
@@ -225,6 +231,32 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         if (_options.IsAutomated || _frameLog is not null) Console.Error.WriteLine(stats.Summary(windowMs, fontMs));
         _habits?.Keep();
         return 0;
+    }
+
+    /// <summary>Frames a new scene waits at most for the atlases of its texts and icons.</summary>
+    private const int FontWaitFrames = 12;
+
+    private Scene? _drawnScene, _waitingScene;
+    private int _waitedFrames;
+
+    /// <summary>
+    /// Whether a scene just opened waits for its atlases: its first frame asks for those of every text and icon
+    /// size it holds, and the window keeps the last picture until they are made (a few frames at most), so that
+    /// the scene's first picture makes none inside a frame. The window's very first frame and shots never wait.
+    /// </summary>
+    private bool WaitsForFonts(Engine engine, float scale, double now)
+    {
+        var scene = engine.Scenes.ActiveScene;
+        if (ReferenceEquals(scene, _drawnScene) || _frame <= 1 || _pendingShot is not null || _fonts is null) return false;
+        if (!ReferenceEquals(scene, _waitingScene))
+        {
+            _waitingScene = scene;
+            _waitedFrames = 0;
+            PrepareFonts(engine, scale, now);
+        }
+        if (_fonts.Preparing && _waitedFrames++ < FontWaitFrames) return true;
+        _drawnScene = scene;
+        return false;
     }
 
     /// <summary>How long a window's picture is at most left without being drawn whole.</summary>
