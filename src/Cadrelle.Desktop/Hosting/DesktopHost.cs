@@ -226,6 +226,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
                 woken = runner.Acted;
                 if (runner.Finished && _pendingShot is null) break;
             }
+            CollectYoung();
             Pace(loop, tickStart);
         }
         if (_options.IsAutomated || _frameLog is not null) Console.Error.WriteLine(stats.Summary(windowMs, fontMs));
@@ -286,6 +287,24 @@ public sealed class DesktopHost : IDisposable, IScriptHost
     }
 
     private IReadOnlyDictionary<string, int>? _iconCodes;
+
+    /// <summary>Bytes allocated after which the loop collects the young generation between frames.</summary>
+    private const long YoungBytes = 8 << 20;
+
+    private long _collectedAt;
+
+    /// <summary>
+    /// Collects the young generation after a frame, while the loop has the rest of its tick to spare, once
+    /// 8 MB have been allocated since the last time: a small young generation is collected in a millisecond or
+    /// two, where one the collector lets grow on a large-cache machine may take 20 ms and more inside a frame.
+    /// </summary>
+    private void CollectYoung()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - _collectedAt < YoungBytes) return;
+        _collectedAt = allocated;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+    }
 
     /// <summary>Sleeps out the rest of the tick; with vertical sync the buffer swap has usually used it up.</summary>
     private static void Pace(Stopwatch loop, double tickStart)
