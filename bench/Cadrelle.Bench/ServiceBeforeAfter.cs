@@ -125,7 +125,7 @@ public static class ServiceBeforeAfter
 
     private static Process StartSide(string dll, string folder, DateTime today, string password, out Uri address)
     {
-        // A free loopback port for the earlier build, whose start line this does not read.
+        // A free loopback port for the side, whose start line this does not read.
         using (var probe = new TcpListener(IPAddress.Loopback, 0))
         {
             probe.Start();

@@ -142,8 +142,9 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             engine.PixelsPerUnit = view.Scale;
             var t0 = Stopwatch.GetTimestamp();
             if (!_options.IsAutomated) woken |= _input.Pump(engine.Input, view);
-            if (Raylib.IsWindowResized()) engine.Input.NoteUse();
-            woken |= Raylib.IsWindowResized() || _pendingShot is not null;
+            var resizedNow = Raylib.IsWindowResized();
+            if (resizedNow) engine.Input.NoteUse();
+            woken |= resizedNow || _pendingShot is not null;
             woken |= pictures.HasDue;
             // A window that comes back (focused again, restored) may have lost its picture: draw it whole.
             var shown = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -237,7 +238,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
     /// <summary>Frames a new scene waits at most for the atlases of its texts and icons.</summary>
     private const int FontWaitFrames = 12;
 
-    private Scene? _drawnScene, _waitingScene;
+    private Scene? _drawnScene;
     private int _waitedFrames;
 
     /// <summary>
@@ -249,14 +250,11 @@ public sealed class DesktopHost : IDisposable, IScriptHost
     {
         var scene = engine.Scenes.ActiveScene;
         if (ReferenceEquals(scene, _drawnScene) || _frame <= 1 || _pendingShot is not null || _fonts is null) return false;
-        if (!ReferenceEquals(scene, _waitingScene))
-        {
-            _waitingScene = scene;
-            _waitedFrames = 0;
-            PrepareFonts(engine, scale, now);
-        }
+        // Asks once for a scene it has not scanned yet; the frames after find it scanned.
+        PrepareFonts(engine, scale, now);
         if (_fonts.Preparing && _waitedFrames++ < FontWaitFrames) return true;
         _drawnScene = scene;
+        _waitedFrames = 0;
         return false;
     }
 

@@ -103,11 +103,10 @@ internal sealed partial class RangeFigures
         var parts = new List<Dictionary<int, BandFigures>>();
         using (var connection = database.Open())
         {
-            var shift = DayTotals.Shift(connection);
-            var kept = DayTotals.Bounds(connection, mallId);
+            var (shift, keptFirst, keptLast, _) = DayTotals.Frame(connection, mallId, 0);
             // Days before or after those kept hold no visits, so the span is cut to them (and the marks of
             // visits that do not exist lie beyond either end).
-            var (a, b) = (Math.Max(pieces.FirstDay - shift, kept.First), Math.Min(pieces.LastDay - shift, kept.Last));
+            var (a, b) = (Math.Max(pieces.FirstDay - shift, keptFirst), Math.Min(pieces.LastDay - shift, keptLast));
             if (a <= b)
             {
                 parts.Add(memo.Get(connection, new SpanKey("bands", mallId, a, b, 0), () => WholeDayBands(mallId, a, b), k => new Dictionary<int, BandFigures>(k)));

@@ -47,13 +47,6 @@ internal static class DayTotals
         return (reader.Long(0), reader.Long(1), reader.Long(2), reader.Long(3) - reader.Long(4));
     }
 
-    /// <summary>The first and last day the mall's aggregates hold; (0, -1) without any.</summary>
-    public static (long First, long Last) Bounds(DbConnection connection, long mallId)
-    {
-        var (_, first, last, _) = Frame(connection, mallId, 0);
-        return (first, last);
-    }
-
     // Each group's row at the last day on or before a bound is one seek of the primary key.
     private static string RowAt(string alias, string bound) => $"""
         LEFT JOIN day_totals {alias} ON {alias}.mall_id = k.mall_id AND {alias}.kind = k.kind AND {alias}.group_key = k.group_key
