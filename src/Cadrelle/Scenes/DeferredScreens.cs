@@ -5,8 +5,8 @@ using Cadrelle.Runtime.Material;
 namespace Cadrelle.Scenes;
 
 /// <summary>
-/// Builds the main scene's other screens after the first one: one per frame in screen order, and any
-/// one at once when the screen view is about to show it. The frame that opens the main scene then builds
+/// Builds the main scene's other screens after the first one: one per frame in screen order (in frames
+/// that are not busy already), and any one at once when the screen view is about to show it. The frame that opens the main scene then builds
 /// only what it shows; each later screen is whole (its objects found by name, its loader started) before
 /// anyone can see it.
 /// </summary>
@@ -44,9 +44,12 @@ internal sealed class DeferredScreens : Behaviour
         if (at >= 0) BuildAt(at);
     }
 
+    /// <summary>A frame that has already used this much (the one that opened the scene, one applying replies) builds none.</summary>
+    public const double FrameBudgetMs = 8;
+
     protected override void Update()
     {
-        if (_waiting.Count > 0) BuildAt(0);
+        if (_waiting.Count > 0 && Engine.Current.FrameElapsedMs < FrameBudgetMs) BuildAt(0);
     }
 
     private void BuildAt(int at)
