@@ -1,9 +1,13 @@
 using System.Text.RegularExpressions;
 using Cadrelle.DemoService.Hosting;
+using Cadrelle.Reports.Compare;
 
 namespace Cadrelle.DemoService.Features.Mail;
 
-/// <summary>The recipient list rule the app checks as well: addresses separated by blanks, ";", "," or line feeds.</summary>
+/// <summary>
+/// The recipient list rule the app checks as well: addresses separated by blanks, ";", "," or line feeds, blanks
+/// around a separator allowed (<see cref="RecipientList"/>, shared with the app).
+/// </summary>
 internal static partial class RecipientRule
 {
     private const int MaxRecipients = 20;
@@ -22,7 +26,7 @@ internal static partial class RecipientRule
         {
             throw new BadInputException("Parameter 'recipients' is required.");
         }
-        var pieces = trimmed.Split([' ', ';', ',', '\n']).Select(p => p.Trim()).ToList();
+        var pieces = RecipientList.Pieces(trimmed);
         try
         {
             if (pieces.Any(p => p.Length > MaxAddress || p.IndexOf('@') > MaxLocalPart || !Address().IsMatch(p)))

@@ -5,8 +5,8 @@ namespace Cadrelle.Reports.Compare;
 
 /// <summary>
 /// The recipient-list rule of the report-mailing screens: one or more addresses separated by a
-/// blank, ";", "," or a line feed, each one separator apart (two separators in a row, or one at
-/// the end, leave an empty piece, which is no address).
+/// blank, ";", "," or a line feed, blanks around a separator allowed (<see cref="RecipientList"/>:
+/// two separators in a row, or one at the end, leave an empty piece, which is no address).
 /// </summary>
 public sealed class MailValidator : Component
 {
@@ -18,8 +18,6 @@ public sealed class MailValidator : Component
         // Linear-time matching: a long text of almost-addresses cannot make the send button hang.
         RegexOptions.CultureInvariant | RegexOptions.NonBacktracking, TimeSpan.FromMilliseconds(250));
 
-    private static readonly char[] Separators = [' ', ';', ',', '\n'];
-
     /// <summary>The field whose text is checked.</summary>
     public InputField? materialInputField;
 
@@ -28,15 +26,14 @@ public sealed class MailValidator : Component
     /// <summary>Whether the field holds a valid recipient list (no field: not valid).</summary>
     public bool IsTextValid() => materialInputField != null && IsValid(materialInputField.text);
 
-    /// <summary>The rule itself: every piece between separators of the trimmed text is an address.</summary>
+    /// <summary>The rule itself: every piece of the list is an address.</summary>
     public static bool IsValid(string? text)
     {
-        var pieces = (text ?? "").Trim().Split(Separators);
-        foreach (var piece in pieces)
+        foreach (var piece in RecipientList.Pieces(text))
         {
             try
             {
-                if (!Address.IsMatch(piece.Trim())) return false;
+                if (!Address.IsMatch(piece)) return false;
             }
             catch (RegexMatchTimeoutException)
             {

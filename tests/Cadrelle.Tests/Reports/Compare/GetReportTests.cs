@@ -62,7 +62,8 @@ public sealed class GetReportTests : IDisposable
     public void A_one_day_order_goes_out_from_midnight_to_the_last_second_and_is_confirmed_two_seconds_later()
     {
         using var app = Open();
-        const string recipients = "ayşe.öz@örnek.com.tr,b+c@x.io";
+        // Written as mail clients write lists, a blank after the separator; sent as typed.
+        const string recipients = "ayşe.öz@örnek.com.tr; b+c@x.io";
         Fill(app, recipients, "01 March 2024", "01 March 2024");
         app.Host.Click(GetReportScreenBuilder.SendButtonName);
         Assert.IsType<ProgressDialog>(Dialogs.Top);
@@ -72,7 +73,7 @@ public sealed class GetReportTests : IDisposable
         Assert.Equal("/api//M1/report/globalexcelreport", order.Path);
         Assert.Equal(
         [
-            ("recipients", "ay%C5%9Fe.%C3%B6z%40%C3%B6rnek.com.tr%2Cb%2Bc%40x.io"),
+            ("recipients", "ay%C5%9Fe.%C3%B6z%40%C3%B6rnek.com.tr%3B%20b%2Bc%40x.io"),
             ("startDate", "2024-03-01T00%3a00%3a00"),
             ("endDate", "2024-03-01T23%3a59%3a59"),
         ], CompareServer.Parameters(order));
@@ -106,7 +107,7 @@ public sealed class GetReportTests : IDisposable
     [Theory]
     [InlineData("", "MailAdressNotNull")]
     [InlineData("boss@example.com;", "InvalidMailAdressInThere")]
-    [InlineData("boss@example.com, cfo@example.com", "InvalidMailAdressInThere")]
+    [InlineData("boss@example.com; ; cfo@example.com", "InvalidMailAdressInThere")]
     public void Invalid_recipients_are_named_under_the_field_and_refused_two_seconds_later(string recipients, string key)
     {
         using var app = Open();

@@ -9,9 +9,14 @@ public sealed class MailValidatorTests
     [InlineData("  ayse@example.com \n", true)]
     [InlineData("ayse@example.com,bora@example.org", true)]
     [InlineData("ayse@example.com;bora@example.org bora@mail.example.com.tr\nc@d.io", true)]
-    [InlineData("ayse@example.com, bora@example.org", false)]
+    [InlineData("ayse@example.com, bora@example.org", true)]
+    [InlineData("ayse@example.com; bora@example.org;\tc@d.io ,e@f.io", true)]
+    [InlineData("ayse@example.com  bora@example.org", true)]
     [InlineData("ayse@example.com;", false)]
+    [InlineData("ayse@example.com; ", false)]
     [InlineData("ayse@example.com,,bora@example.org", false)]
+    [InlineData("ayse@example.com; ; bora@example.org", false)]
+    [InlineData("ayse@example.com;\n bora@example.org", false)]
     [InlineData("", false)]
     [InlineData("   ", false)]
     [InlineData("ayse.yilmaz@example.com", true)]
@@ -27,7 +32,7 @@ public sealed class MailValidatorTests
     [InlineData("анна@пример.рф", true)]
     [InlineData("ayse@example.com\tbora@example.org", false)]
     [InlineData("ayse@example.com<script>", false)]
-    public void Every_piece_between_single_separators_must_be_an_address(string text, bool valid) =>
+    public void Every_piece_between_separators_with_their_blanks_must_be_an_address(string text, bool valid) =>
         Assert.Equal(valid, MailValidator.IsValid(text));
 
     [Fact]
