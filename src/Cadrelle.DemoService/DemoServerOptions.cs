@@ -51,8 +51,14 @@ public sealed class DemoServerOptions
 
     public int SmtpPort { get; set; } = 25;
 
-    /// <summary>Sender address of mailed reports.</summary>
+    /// <summary>Sender address of mailed reports ("name &lt;address&gt;" gives it a name as well).</summary>
     public string MailFrom { get; set; } = "reports@demo.cadrelle.local";
+
+    /// <summary>The sender's name when <see cref="MailFrom"/> gives none; when empty, "Cadrelle reports" in the ordering user's language.</summary>
+    public string? MailFromName { get; set; }
+
+    /// <summary>The domain of the mails' Message-ID; when empty, the domain of <see cref="MailFrom"/>.</summary>
+    public string? MailDomain { get; set; }
 
     /// <summary>How long the relay may take to connect, answer a command or take the mail; past it the order fails (502).</summary>
     public TimeSpan SmtpTimeout { get; set; } = TimeSpan.FromSeconds(30);

@@ -33,6 +33,129 @@ public sealed class MailTests(DemoServiceFixture demo)
         Assert.Equal("delivered", Status("comparison"));
     }
 
+    /// <summary>What a user's mails say, in their language, for the report of 1-15 June 2025 and the comparison of May with April.</summary>
+    public sealed record Letter(string Sender, string ReportSubject, string ReportFile, string ReportFacts, string ComparisonSubject, string ComparisonFile, string ComparisonFacts);
+
+    // The order's moment in the English clock (the blank before "PM" is the one the culture data gives).
+    private static readonly string EnglishTime = DemoServiceFixture.Now.ToString("t", System.Globalization.CultureInfo.GetCultureInfo("en-US"));
+
+    public static TheoryData<string, Letter> Letters() => new()
+    {
+        {
+            "manager", new("Cadrelle reports",
+                "Mall report: Boğaziçi Park AVM, 01 June 2025 – 15 June 2025", "Report Boğaziçi Park AVM 2025-06-01 – 2025-06-15.xlsx",
+                "Attached is the mall report you ordered.\r\n\r\nBoğaziçi Park AVM\r\nReports Date Interval: 01 June 2025 – 15 June 2025\r\nOrdered: 15 June 2025 " + EnglishTime + "\r\nOrder number: ",
+                "Comparison: Boğaziçi Park AVM, 01 May 2025 – 31 May 2025 vs. 01 April 2025 – 30 April 2025",
+                "Comparison Boğaziçi Park AVM 2025-05-01 – 2025-05-31 vs 2025-04-01 – 2025-04-30.xlsx",
+                "Period 1: Boğaziçi Park AVM, 01 May 2025 – 31 May 2025\r\nPeriod 2: Boğaziçi Park AVM, 01 April 2025 – 30 April 2025")
+        },
+        {
+            "yonetici", new("Cadrelle Raporları",
+                "AVM raporu: Boğaziçi Park AVM, 01 Haziran 2025 – 15 Haziran 2025", "Rapor Boğaziçi Park AVM 2025-06-01 – 2025-06-15.xlsx",
+                "Sipariş ettiğiniz AVM raporu ektedir.\r\n\r\nBoğaziçi Park AVM\r\nRapor Tarih Aralığı: 01 Haziran 2025 – 15 Haziran 2025\r\nSipariş Tarihi: 15 Haziran 2025 16:45\r\nSipariş numarası: ",
+                "Karşılaştırma: Boğaziçi Park AVM, 01 Mayıs 2025 – 31 Mayıs 2025 ile 01 Nisan 2025 – 30 Nisan 2025",
+                "Karşılaştırma Boğaziçi Park AVM 2025-05-01 – 2025-05-31 ile 2025-04-01 – 2025-04-30.xlsx",
+                "1. Dönem: Boğaziçi Park AVM, 01 Mayıs 2025 – 31 Mayıs 2025\r\n2. Dönem: Boğaziçi Park AVM, 01 Nisan 2025 – 30 Nisan 2025")
+        },
+        {
+            "gerant", new("Rapports Cadrelle",
+                "Rapport du centre commercial\u00A0: Boğaziçi Park AVM, 01 juin 2025 – 15 juin 2025", "Rapport Boğaziçi Park AVM 2025-06-01 – 2025-06-15.xlsx",
+                "Vous trouverez ci-joint le rapport du centre commercial que vous avez commandé.\r\n\r\nBoğaziçi Park AVM\r\nPériode des rapports\u00A0: 01 juin 2025 – 15 juin 2025\r\nCommandé le\u00A0: 15 juin 2025 16:45\r\nNuméro de commande\u00A0: ",
+                "Comparaison\u00A0: Boğaziçi Park AVM, 01 mai 2025 – 31 mai 2025 et 01 avril 2025 – 30 avril 2025",
+                "Comparaison Boğaziçi Park AVM 2025-05-01 – 2025-05-31 et 2025-04-01 – 2025-04-30.xlsx",
+                "Période 1\u00A0: Boğaziçi Park AVM, 01 mai 2025 – 31 mai 2025\r\nPériode 2\u00A0: Boğaziçi Park AVM, 01 avril 2025 – 30 avril 2025")
+        },
+        {
+            "upravlyayushchiy", new("Отчёты Cadrelle",
+                "Отчёт по торговому центру: Boğaziçi Park AVM, 01 июня 2025 – 15 июня 2025", "Отчёт Boğaziçi Park AVM 2025-06-01 – 2025-06-15.xlsx",
+                "Заказанный вами отчёт по торговому центру — во вложении.\r\n\r\nBoğaziçi Park AVM\r\nПериод отчётов: 01 июня 2025 – 15 июня 2025\r\nЗаказано: 15 июня 2025 16:45\r\nНомер заказа: ",
+                "Сравнение: Boğaziçi Park AVM, 01 мая 2025 – 31 мая 2025 и 01 апреля 2025 – 30 апреля 2025",
+                "Сравнение Boğaziçi Park AVM 2025-05-01 – 2025-05-31 и 2025-04-01 – 2025-04-30.xlsx",
+                "Период 1: Boğaziçi Park AVM, 01 мая 2025 – 31 мая 2025\r\nПериод 2: Boğaziçi Park AVM, 01 апреля 2025 – 30 апреля 2025")
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Letters))]
+    public async Task A_users_mails_read_in_their_language_and_name_the_mall_the_period_and_both_sides(string user, Letter expected)
+    {
+        var token = await demo.SignInAsync(user);
+        try
+        {
+            // Recipients as mail clients write them: a blank after each separator.
+            var report = await LoadAsync("/demo/report/globalexcelreport?recipients=" + Uri.EscapeDataString("boss@example.org; ops@example.org") +
+                "&startDate=2025-06-01T00%3a00%3a00&endDate=2025-06-15T23%3a59%3a59", token);
+            Assert.Equal(["boss@example.org", "ops@example.org"], report.To.Mailboxes.Select(m => m.Address));
+            Assert.Equal(expected.ReportSubject, report.Subject);
+            Assert.Equal(expected.ReportFile, Assert.Single(report.Attachments).ContentDisposition!.FileName);
+            Assert.StartsWith(Lines(expected.ReportFacts), Lines(report.TextBody));
+            var sender = Assert.Single(report.From.Mailboxes);
+            Assert.Equal((expected.Sender, "reports@demo.cadrelle.local"), (sender.Name, sender.Address));
+            // The mail's identity names the sender's domain, not the machine's name.
+            Assert.EndsWith("@demo.cadrelle.local", report.MessageId);
+
+            var comparison = await LoadAsync(ComparisonPath("demo", "boss%40example.org"), token);
+            Assert.Equal(expected.ComparisonSubject, comparison.Subject);
+            Assert.Equal(expected.ComparisonFile, Assert.Single(comparison.Attachments).ContentDisposition!.FileName);
+            Assert.Contains(Lines(expected.ComparisonFacts), Lines(comparison.TextBody));
+            Assert.Equal(expected.Sender, comparison.From.Mailboxes.Single().Name);
+            Assert.NotEqual(report.MessageId, comparison.MessageId);
+        }
+        finally
+        {
+            await demo.SendAsync(HttpMethod.Put, $"/demo/userpushnotification/logoff/{DemoServiceFixture.Device}", token,
+                $$"""{"MallCode":"demo","Username":"{{user}}","Culture":"","Email":"","LevelValue":0}""");
+        }
+    }
+
+    [Fact]
+    public async Task A_comparison_of_two_malls_names_both_in_its_subject_and_file_name()
+    {
+        var token = await demo.SignInAsync("regional");
+        try
+        {
+            var message = await LoadAsync(ComparisonPath("demo-ank", "boss%40example.org"), token);
+            Assert.Equal("Comparison: Boğaziçi Park AVM, 01 May 2025 – 31 May 2025 vs. Başkent Kule AVM, 01 April 2025 – 30 April 2025", message.Subject);
+            Assert.Equal("Comparison Boğaziçi Park AVM 2025-05-01 – 2025-05-31 vs Başkent Kule AVM 2025-04-01 – 2025-04-30.xlsx",
+                Assert.Single(message.Attachments).ContentDisposition!.FileName);
+        }
+        finally
+        {
+            await demo.SendAsync(HttpMethod.Put, $"/demo/userpushnotification/logoff/{DemoServiceFixture.Device}", token,
+                """{"MallCode":"demo","Username":"regional","Culture":"","Email":"","LevelValue":0}""");
+        }
+    }
+
+    [Theory]
+    [InlineData("boss@example.org; ")]
+    [InlineData("boss@example.org; ; ops@example.org")]
+    [InlineData("boss@example.org,\n,ops@example.org")]
+    public async Task A_list_with_an_address_empty_after_trimming_is_refused(string recipients)
+    {
+        var token = await demo.SignInAsync();
+        var before = demo.Sql("SELECT COUNT(*) FROM mail_orders");
+        var (status, _) = await demo.GetAsync("/demo/report/globalexcelreport?recipients=" + Uri.EscapeDataString(recipients) +
+            "&startDate=2025-06-01T00%3a00%3a00&endDate=2025-06-02T23%3a59%3a59", token);
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(before, demo.Sql("SELECT COUNT(*) FROM mail_orders"));
+    }
+
+    private static string Lines(string text) => text.ReplaceLineEndings("\n");
+
+    private static string ComparisonPath(string secondMall, string recipients) =>
+        $"/demo/report/comparisonexcellist?mallCode1=demo&mallCode2={secondMall}&recipients={recipients}" +
+        "&period1StartDate=2025-05-01T00:00:00.0000000&period1EndDate=2025-05-31T23:59:59.0000000" +
+        "&period2StartDate=2025-04-01T00:00:00.0000000&period2EndDate=2025-04-30T23:59:59.0000000&campaign1Id=&campaign2Id=&type=Full";
+
+    /// <summary>Orders and reads the mail back as a mail client would.</summary>
+    private async Task<MimeMessage> LoadAsync(string path, string token)
+    {
+        var (status, body) = await demo.GetAsync(path, token);
+        Assert.True(status == HttpStatusCode.OK, body);
+        var order = JsonSerializer.Deserialize<string>(body)!.Split(' ')[1];
+        return await MimeMessage.LoadAsync(Directory.GetFiles(demo.Server.OutboxPath, $"*-order-{order}.eml").Single());
+    }
+
     [Fact]
     public async Task An_order_keeps_only_the_reports_own_parameters_and_writes_a_mail_of_CRLF_lines_within_998_characters()
     {

@@ -86,14 +86,20 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
         Assert.Equal("0%", book.FormatCode(share));
         Assert.Equal(best.GetProperty("PercentOfMember").GetInt32() / 100.0, book.Number(share), 6);
 
-        // Campaign dates are date cells holding the campaign's start, written in the user's order of day, month and year.
+        // Campaign dates are date cells holding the campaign's start, in the short date of the spreadsheet's own locale
+        // (as its numbers are), never a fixed order of day, month and year.
         var campaign = (await demo.GetJsonAsync($"/demo/report/campaignsummary?{ReportRange}", token))[0];
         var campaigns = book.SheetNames[^1];
         var start = book.Cell(campaigns, "B3");
         var startDate = DateTime.ParseExact(campaign.GetProperty("StartDateTime").GetString()!, "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
         Assert.Equal(startDate.ToOADate(), book.Number(start), 6);
-        var pattern = CultureInfo.GetCultureInfo(UserCulture(user)).DateTimeFormat.ShortDatePattern;
-        Assert.Equal(pattern, book.FormatCode(start).Replace("\\", "").Replace('m', 'M'));
+        Assert.Equal("short date", book.FormatCode(start));
+        Assert.Equal("short date", book.FormatCode(book.Cell(campaigns, "C3")));
+
+        // Visits per member to two decimals, from the campaign's own counts.
+        var visitsPerMember = book.Cell(campaigns, "L3");
+        Assert.Equal(campaign.GetProperty("NumberOfMemberVisit").GetDouble() / campaign.GetProperty("NumberOfMembers").GetDouble(), book.Number(visitsPerMember), 9);
+        Assert.Equal("#,##0.00", book.FormatCode(visitsPerMember));
     });
 
     [Theory]
@@ -119,9 +125,90 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
         Assert.Equal(Math.Round(first, 2), book.Number(book.Cell(words.StoreSpendingSheet, "B3")), 6);
         Assert.Equal(Math.Round(second, 2), book.Number(book.Cell(words.StoreSpendingSheet, "C3")), 6);
         var change = book.Cell(words.StoreSpendingSheet, "D3");
-        Assert.Equal("0%", book.FormatCode(change));
+        Assert.Equal(Math.Abs((first - second) / second) < 0.0995 ? "+0.0%;-0.0%;0.0%" : "+0%;-0%;0%", book.FormatCode(change));
         Assert.Equal((first - second) / second, book.Number(change), 4);
+
+        // Visits per member (the summary's ninth figure) to two decimals on both sides, whatever whole number the reply carries.
+        var comparands = reply.GetProperty("ComparandList");
+        foreach (var (column, side) in new[] { ("B", 0), ("C", 1) })
+        {
+            var cell = book.Cell(words.Summary, $"{column}11");
+            Assert.Equal(comparands[side].GetProperty("NumberOfVisits").GetDouble() / comparands[side].GetProperty("TotalNumberOfMembers").GetDouble(), book.Number(cell), 9);
+            Assert.Equal("#,##0.00", book.FormatCode(cell));
+        }
     });
+
+    [Theory]
+    [MemberData(nameof(Users))]
+    public Task Every_sheet_prints_readably_with_its_title_and_heads_on_every_page(string user, Words words) => AsAsync(user, async token =>
+    {
+        var wideSheets = 0;
+        foreach (var path in new[]
+                 {
+                     $"/demo/report/globalexcelreport?recipients=boss%40example.org&{ReportRange}",
+                     $"/demo/report/comparisonexcellist?mallCode1=demo&mallCode2=demo&recipients=boss%40example.org&{ComparisonPeriods}",
+                 })
+        {
+            using var book = await OrderAsync(path, token);
+            foreach (var name in book.SheetNames)
+            {
+                var sheet = book.Print(name);
+                var quoted = $"'{name.Replace("'", "''")}'";
+                Assert.True(sheet.TitleWraps, $"{name}: the title does not wrap");
+                if (sheet.Columns <= 8)
+                {
+                    // Fitted to the page's width at 80 % or more, the title within the used columns, title and heads on every page.
+                    Assert.True(sheet.FitToWidth, $"{name}: not fitted to the page's width");
+                    Assert.True(sheet.Scale >= 0.8, $"{name}: prints at {sheet.Scale:P0}");
+                    Assert.Equal($"A1:{(char)('A' + sheet.Columns - 1)}1", sheet.TitleMerge);
+                    Assert.Equal($"{quoted}!$1:$2", sheet.PrintTitles);
+                    Assert.Equal(0u, sheet.FrozenColumns);
+                }
+                else
+                {
+                    // The name column stays in view and prints on every page.
+                    wideSheets++;
+                    Assert.Equal(1u, sheet.FrozenColumns);
+                    Assert.StartsWith($"{quoted}!$A:$A,{quoted}!$", sheet.PrintTitles);
+                    if (!sheet.FitToWidth)
+                    {
+                        // Over pages across, the whole title is the page header of each, the heads are repeated under it.
+                        Assert.Equal($"{quoted}!$A:$A,{quoted}!$2:$2", sheet.PrintTitles);
+                        Assert.All(book.Title(name).Split('\n'), line => Assert.Contains(line, sheet.PageHeader));
+                        Assert.StartsWith($"{quoted}!$A$2:$", sheet.PrintArea);
+                    }
+                }
+            }
+        }
+        // The campaigns' 22 columns and the comparison's genders and marital states.
+        Assert.Equal(3, wideSheets);
+    });
+
+    [Fact]
+    public void Figures_read_as_people_round_and_compare_them()
+    {
+        XlsxWriter.Entry[] row =
+        [
+            XlsxWriter.Entry.Money(5084.305), XlsxWriter.Entry.Money(-1.005), XlsxWriter.Entry.Money(2.675), XlsxWriter.Entry.Money(1056.8549),
+            XlsxWriter.Entry.Change(-0.002), XlsxWriter.Entry.Change(0.0996), XlsxWriter.Entry.Change(0.15), XlsxWriter.Entry.Change(-0.5), XlsxWriter.Entry.Change(null),
+            XlsxWriter.Entry.Ratio(1.2712), XlsxWriter.Entry.Date(new DateTime(2026, 12, 25)),
+        ];
+        var sheet = new XlsxWriter.Sheet("Figures", "Title", row.Select((_, i) => $"Head {i}").ToArray(), [row]);
+        using var book = new Book(new MemoryStream(XlsxWriter.Build([sheet], CultureInfo.GetCultureInfo("tr-TR"))));
+
+        book.AssertReadsAsReport();
+        // Money to the cent, a half cent away from zero.
+        Assert.Equal([5084.31, -1.01, 2.68, 1056.85], new[] { "A3", "B3", "C3", "D3" }.Select(r => book.Number(book.Cell("Figures", r))));
+        // Changes with their sign, to a tenth of a percent under 10 %.
+        const string Small = "+0.0%;-0.0%;0.0%", Large = "+0%;-0%;0%";
+        Assert.Equal([Small, Large, Large, Large], new[] { "E3", "F3", "G3", "H3" }.Select(r => book.FormatCode(book.Cell("Figures", r))));
+        Assert.DoesNotContain(book.Row("Figures", 3), text => text.Length == 0);
+        Assert.Equal(10, book.Row("Figures", 3).Length);
+        Assert.Equal("#,##0.00", book.FormatCode(book.Cell("Figures", "J3")));
+        Assert.Equal(1.2712, book.Number(book.Cell("Figures", "J3")));
+        Assert.Equal(new DateTime(2026, 12, 25).ToOADate(), book.Number(book.Cell("Figures", "K3")));
+        Assert.Equal("short date", book.FormatCode(book.Cell("Figures", "K3")));
+    }
 
     [Fact]
     public async Task A_period_without_figures_still_gives_valid_sheets_that_say_so()
@@ -132,31 +219,6 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
         book.AssertReadsAsReport();
         Assert.Equal(["No figures for this period."], book.Row("Stores", 3));
         Assert.Equal(["No figures for this period."], book.Row("Campaign Details", 3));
-    }
-
-    [Theory]
-    [InlineData("M/d/yyyy", "m\\/d\\/yyyy")]
-    [InlineData("dd.MM.yyyy", "dd\\.mm\\.yyyy")]
-    [InlineData("d.MM.yyyy", "d\\.mm\\.yyyy")]
-    [InlineData("yyyy-MM-dd", "yyyy\\-mm\\-dd")]
-    [InlineData("dd/MM/yy", "dd\\/mm\\/yy")]
-    [InlineData("d MMM yyyy", null)]
-    [InlineData("dd.MM.yyyy 'г.'", null)]
-    [InlineData("yyyy/M/d g", null)]
-    public void A_culture_date_pattern_becomes_a_date_format_or_falls_back(string pattern, string? expected) =>
-        Assert.Equal(expected, XlsxWriter.DateFormatCode(pattern));
-
-    [Fact]
-    public void Dates_of_a_culture_whose_pattern_has_no_spreadsheet_form_use_the_built_in_short_date()
-    {
-        var culture = (CultureInfo)CultureInfo.GetCultureInfo("bg-BG").Clone();
-        culture.DateTimeFormat.ShortDatePattern = "d MMM yyyy 'г.'";
-        var sheet = new XlsxWriter.Sheet("Дати", "Заглавие", ["Начало"], [[XlsxWriter.Entry.Date(new DateTime(2025, 6, 1))]]);
-        using var book = new Book(new MemoryStream(XlsxWriter.Build([sheet], culture)));
-
-        book.AssertReadsAsReport();
-        Assert.Equal("short date", book.FormatCode(book.Cell("Дати", "A3")));
-        Assert.Equal(new DateTime(2025, 6, 1).ToOADate(), book.Number(book.Cell("Дати", "A3")));
     }
 
     [Theory]
@@ -187,15 +249,6 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
             await demo.SendAsync(HttpMethod.Put, $"/demo/userpushnotification/logoff/{DemoServiceFixture.Device}", token,
                 $$"""{"MallCode":"demo","Username":"{{user}}","Culture":"","Email":"","LevelValue":0}""");
         }
-    }
-
-    private string UserCulture(string user)
-    {
-        using var connection = demo.OpenDatabase();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT culture FROM users WHERE user_name = $u";
-        command.Parameters.AddWithValue("$u", user);
-        return (string)command.ExecuteScalar()!;
     }
 
     private async Task<Book> OrderAsync(string path, string token)
@@ -260,6 +313,37 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
             return custom?.FormatCode!.Value ?? id switch { 3 => "#,##0", 4 => "#,##0.00", 9 => "0%", 14 => "short date", _ => $"built-in {id}" };
         }
 
+        /// <summary>A sheet's print settings as the package holds them.</summary>
+        public sealed record PrintSettings(
+            int Columns, bool FitToWidth, double Scale, string? TitleMerge, bool TitleWraps, string? PrintTitles, string? PrintArea, string PageHeader, uint FrozenColumns);
+
+        public PrintSettings Print(string name)
+        {
+            var sheet = Worksheet(name);
+            var index = Array.IndexOf(SheetNames, name);
+            string? Defined(string what) => Workbook.Workbook.DefinedNames?.Elements<DefinedName>()
+                .SingleOrDefault(d => d.Name == what && d.LocalSheetId?.Value == (uint)index)?.Text;
+            var setup = sheet.GetFirstChild<PageSetup>()!;
+            var margins = sheet.GetFirstChild<PageMargins>()!;
+            // The room across the page at full size, against the columns' width (7 pixels a character at 96 an inch).
+            var (shortSide, longSide) = setup.PaperSize?.Value == 1 ? (8.5, 11.0) : (8.27, 11.69);
+            var across = (setup.Orientation?.Value == OrientationValues.Landscape ? longSide : shortSide) - margins.Left!.Value - margins.Right!.Value;
+            var columns = sheet.Descendants<Column>().ToList();
+            var wide = columns.Sum(c => c.Width!.Value) * 7 / 96;
+            var fit = sheet.GetFirstChild<SheetProperties>()?.PageSetupProperties?.FitToPage?.Value == true && setup.FitToWidth?.Value == 1 && setup.FitToHeight?.Value == 0;
+            var title = sheet.Descendants<Row>().First().Elements<Cell>().First();
+            return new PrintSettings(
+                columns.Count,
+                fit,
+                fit ? Math.Min(1, across / wide) : setup.Scale?.Value / 100.0 ?? 1,
+                sheet.Descendants<MergeCell>().SingleOrDefault(m => m.Reference!.Value!.StartsWith("A1:", StringComparison.Ordinal))?.Reference?.Value,
+                Format(title).Alignment?.WrapText?.Value == true,
+                Defined("_xlnm.Print_Titles"),
+                Defined("_xlnm.Print_Area"),
+                sheet.Descendants<OddHeader>().SingleOrDefault()?.Text ?? "",
+                (uint)(sheet.Descendants<Pane>().Single().HorizontalSplit?.Value ?? 0));
+        }
+
         private bool IsBold(Cell cell)
         {
             var font = Workbook.WorkbookStylesPart!.Stylesheet!.Fonts!.Elements<Font>().ElementAt((int)Format(cell).FontId!.Value);
@@ -281,16 +365,17 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
                 var pane = sheet.Descendants<Pane>().Single();
                 Assert.Equal(PaneStateValues.Frozen, pane.State!.Value);
                 Assert.Equal(2, pane.VerticalSplit!.Value);
-                Assert.Equal("A3", pane.TopLeftCell!.Value);
+                Assert.Equal(pane.HorizontalSplit?.Value == 1 ? "B3" : "A3", pane.TopLeftCell!.Value);
 
                 var heads = sheet.Descendants<Row>().Single(r => r.RowIndex! == 2).Elements<Cell>().ToList();
                 Assert.NotEmpty(heads);
                 Assert.All(heads, h => Assert.True(IsBold(h), $"{name}: head {Text(h)} is not bold"));
                 Assert.True(IsBold(sheet.Descendants<Row>().First().Elements<Cell>().Single()));
 
-                // Every head and text is as wide as its column allows (long texts stop at the widest column).
+                // Heads wrap; every text under them is as wide as its column allows (long texts stop at the widest column).
+                Assert.All(heads, h => Assert.True(Format(h).Alignment?.WrapText?.Value == true, $"{name}: head {Text(h)} does not wrap"));
                 var widths = sheet.Descendants<Column>().ToDictionary(c => (int)c.Min!.Value, c => c.Width!.Value);
-                foreach (var row in sheet.Descendants<Row>().Where(r => r.RowIndex! >= 2 && r.Elements<Cell>().Count() > 1))
+                foreach (var row in sheet.Descendants<Row>().Where(r => r.RowIndex! >= 3 && r.Elements<Cell>().Count() > 1))
                 {
                     foreach (var (cell, column) in row.Elements<Cell>().Select((c, i) => (c, i + 1)))
                     {

@@ -46,14 +46,22 @@ internal static class ComparisonSheets
     }
 
     /// <summary>A measure of the pair lists: its word and how one side's value reads.</summary>
-    private sealed record Measure(string Key, bool IsMoney)
+    private sealed record Measure(string Key, Kind Kind)
     {
-        public Entry Of(double value) => IsMoney ? Entry.Money(value) : Entry.Count((long)Math.Round(value));
+        public bool IsMoney => Kind == Kind.Money;
+
+        public Entry Of(double value) => Kind switch
+        {
+            Kind.Money => Entry.Money(value),
+            Kind.Ratio => Entry.Ratio(value),
+            _ => Entry.Count((long)Math.Round(value)),
+        };
     }
 
-    private static readonly Measure Spending = new("TotalSpending", true);
-    private static readonly Measure Members = new("NumberOfMembers", false);
-    private static readonly Measure Receipts = new("NumberOfReceipts", false);
+    private static readonly Measure Spending = new("TotalSpending", Kind.Money);
+    private static readonly Measure Members = new("NumberOfMembers", Kind.Count);
+    private static readonly Measure Receipts = new("NumberOfReceipts", Kind.Count);
+    private static readonly Measure PerMember = new("NumberOfVisitPerMember", Kind.Ratio);
 
     /// <summary>The two sides' heads and the three cells of one figure: first, second, change.</summary>
     private sealed record Sides(SheetContext Context, string First, string Second)
@@ -67,7 +75,7 @@ internal static class ComparisonSheets
     }
 
     /// <summary>The change from the second side to the first as a share of the second; none when the second is 0.</summary>
-    public static Entry Change(double first, double second) => Entry.Percent(second == 0 ? null : (first - second) / second);
+    public static Entry Change(double first, double second) => Entry.Change(second == 0 ? null : (first - second) / second);
 
     /// <summary>Figures down the side, the two items across: the comparison as its result page shows it.</summary>
     private static Sheet Summary(List<ComparandResult> comparands, Sides s)
@@ -85,7 +93,8 @@ internal static class ComparisonSheets
             (c.Money("AverageAmountOfReceipt"), Spending, r => r.AverageAmount),
             (c["NumberOfDifferentStore"], Members, r => r.NumberOfShops),
             (c["NumberOfVisits"], Members, r => r.NumberOfVisits),
-            (c["NumberOfVisitPerMember"], Members, r => r.AverageNumberOfVisits),
+            // To two decimals from the counts (the reply's figure is a whole number).
+            (c["NumberOfVisitPerMember"], PerMember, r => Definitions.Ratio(r.NumberOfVisits, r.TotalNumberOfMembers)),
             (c.Money("WorkbookSpendingPerVisit"), Spending, r => r.AverageAmountPerVisit),
         };
         var rows = figures.Select(f => (IReadOnlyList<Entry>)

@@ -6,6 +6,7 @@ using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Wire;
 using MailKit.Net.Smtp;
 using MimeKit;
+using MimeKit.Utils;
 
 namespace Cadrelle.DemoService.Features.Mail;
 
@@ -18,21 +19,16 @@ internal sealed class MailOrders(MailWorkbooks workbooks, DemoServerOptions opti
 {
     private const string SpreadsheetType = "vnd.openxmlformats-officedocument.spreadsheetml.sheet";
 
-    public Task<string> SendReportAsync(CallerSession session, List<string> recipients, StampRange range, string parameters)
-    {
-        var period = $"{Stamp.ToDateTime(range.Start):yyyy-MM-dd} – {Stamp.ToDateTime(range.End):yyyy-MM-dd}";
-        return DeliverAsync(session, recipients, "report", parameters, $"Mall report {period}", $"mall-report-{Stamp.ToDateTime(range.Start):yyyyMMdd}.xlsx",
-            () => workbooks.Report(session.MallId, session.UserId, range));
-    }
+    public Task<string> SendReportAsync(CallerSession session, List<string> recipients, StampRange range, string parameters) =>
+        DeliverAsync(session, recipients, "report", parameters, order => workbooks.Report(session.MallId, session.UserId, range, order));
 
     /// <param name="compare">runs the comparison; only once the order is admitted and stored.</param>
     public Task<string> SendComparisonAsync(CallerSession session, List<string> recipients, string parameters, ComparandScope first, ComparandScope second,
         Func<ComparisonResult> compare) =>
-        DeliverAsync(session, recipients, "comparison", parameters, "Comparison list", "comparison.xlsx",
-            () => workbooks.Comparison(session.UserId, first, second, compare()));
+        DeliverAsync(session, recipients, "comparison", parameters, order => workbooks.Comparison(session.UserId, first, second, compare(), order));
 
-    private async Task<string> DeliverAsync(CallerSession session, List<string> recipients, string kind, string parameters, string subject, string fileName,
-        Func<byte[]> buildWorkbook)
+    /// <param name="write">writes the mail's words and workbook for the order's number.</param>
+    private async Task<string> DeliverAsync(CallerSession session, List<string> recipients, string kind, string parameters, Func<long, MailLetter> write)
     {
         book.CheckThrottle(session);
         // Addresses outside ASCII need a relay that speaks SMTPUTF8; the outbox takes them as they are.
@@ -66,7 +62,7 @@ internal sealed class MailOrders(MailWorkbooks workbooks, DemoServerOptions opti
             MimeMessage message;
             try
             {
-                message = Compose(session, recipients, kind, subject, fileName, order, buildWorkbook());
+                message = Compose(recipients, write(order.Id));
             }
             catch
             {
@@ -97,16 +93,28 @@ internal sealed class MailOrders(MailWorkbooks workbooks, DemoServerOptions opti
         }
     }
 
-    private MimeMessage Compose(CallerSession session, List<string> recipients, string kind, string subject, string fileName, OrderBook.Order order,
-        byte[] workbook)
+    private MimeMessage Compose(List<string> recipients, MailLetter letter)
     {
         var message = new MimeMessage();
-        message.From.Add(MailboxAddress.Parse(options.MailFrom));
+        // The sender reads by name: the one the address is given with, else the settings', else the user's language's.
+        var from = MailboxAddress.Parse(options.MailFrom);
+        if (string.IsNullOrEmpty(from.Name))
+        {
+            from.Name = string.IsNullOrWhiteSpace(options.MailFromName) ? letter.Sender : options.MailFromName;
+        }
+        message.From.Add(from);
         message.To.AddRange(recipients.Select(MailboxAddress.Parse));
-        message.Subject = $"{subject} ({session.MallCode})";
-        var body = new BodyBuilder { TextBody = $"The {kind} you ordered is attached.\r\nOrder {order.Id.ToString(CultureInfo.InvariantCulture)}, mall {session.MallCode}." };
-        body.Attachments.Add(fileName, workbook, ContentType.Parse($"application/{SpreadsheetType}"));
+        // The mail's identity names the sending domain, never the machine the service happens to run on.
+        message.MessageId = MimeUtils.GenerateMessageId(string.IsNullOrWhiteSpace(options.MailDomain) ? from.Domain : options.MailDomain);
+        message.Subject = letter.Subject;
+        var body = new BodyBuilder { TextBody = letter.Body };
+        body.Attachments.Add(letter.FileName, letter.Workbook, ContentType.Parse($"application/{SpreadsheetType}"));
         message.Body = body.ToMessageBody();
+        // The words in the user's language travel quoted-printable: 7-bit clean through any relay.
+        foreach (var text in message.BodyParts.OfType<TextPart>())
+        {
+            text.ContentTransferEncoding = ContentEncoding.QuotedPrintable;
+        }
         return message;
     }
 

@@ -89,21 +89,24 @@ internal static class ReportSheets
             (c.Money("ReceiptAmounts"), r => Entry.Money(r.RecordedReceiptAmount)),
             (c.Money("ReceiptAmountPerMember"), r => Entry.Money(r.ReceiptAmountPerMember)),
             (c["NumberOfReceipts"], r => Entry.Count(r.NumberOfReceipts)),
-            (c["NumberOfReceiptPerMember"], r => Entry.Count(r.NumberOfReceiptPerMember)),
+            (c["NumberOfReceiptPerMember"], r => PerMember(r.NumberOfReceipts, r.NumberOfMembers)),
             (c["NumberOfVisits"], r => Entry.Count(r.NumberOfMemberVisit)),
-            (c["NumberOfVisitPerMember"], r => Entry.Count(r.NumberOfVisitPerMember)),
+            (c["NumberOfVisitPerMember"], r => PerMember(r.NumberOfMemberVisit, r.NumberOfMembers)),
             (c["NumberOfDifferentStore"], r => Entry.Count(r.NumberOfDifferentStore)),
             (Mall(c["NumberOfCoupons"]), r => Entry.Count(r.TotalNumberOfCoupons)),
             (Mall(c["NumberOfMembers"]), r => Entry.Count(r.TotalNumberOfMembers)),
             (Mall(c.Money("ReceiptAmounts")), r => Entry.Money(r.TotalRecordedReceiptAmount)),
             (Mall(c.Money("ReceiptAmountPerMember")), r => Entry.Money(r.TotalReceiptAmountPerMember)),
             (Mall(c["NumberOfReceipts"]), r => Entry.Count(r.TotalNumberOfReceipts)),
-            (Mall(c["NumberOfReceiptPerMember"]), r => Entry.Count(r.TotalNumberOfReceiptPerMember)),
+            (Mall(c["NumberOfReceiptPerMember"]), r => PerMember(r.TotalNumberOfReceipts, r.TotalNumberOfMembers)),
             (Mall(c["NumberOfVisits"]), r => Entry.Count(r.TotalNumberOfMemberVisit)),
-            (Mall(c["NumberOfVisitPerMember"]), r => Entry.Count(r.TotalNumberOfVisitPerMember)),
+            (Mall(c["NumberOfVisitPerMember"]), r => PerMember(r.TotalNumberOfMemberVisit, r.TotalNumberOfMembers)),
             (Mall(c["NumberOfDifferentStore"]), r => Entry.Count(r.TotalNumberOfDifferentShop)),
         ], campaigns);
     }
+
+    /// <summary>Receipts or visits per member to two decimals, from the counts (the record's own figures are whole numbers).</summary>
+    private static Entry PerMember(long count, long members) => Entry.Ratio(Definitions.Ratio(count, members));
 
     private static Entry Date(string sortable) =>
         DateTime.TryParseExact(sortable, Stamp.Sortable, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? Entry.Date(date) : Entry.Text(sortable);

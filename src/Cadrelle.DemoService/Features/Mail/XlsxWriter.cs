@@ -8,8 +8,8 @@ namespace Cadrelle.DemoService.Features.Mail;
 
 /// <summary>
 /// Builds an .xlsx workbook of report sheets: a title row, a bold frozen row of heads, then rows of typed
-/// cells (texts, counts, money, percentages and dates, each with its number format), columns as wide as
-/// their content.
+/// cells (texts, counts, money, ratios, shares, changes and dates, each with its number format), columns as wide
+/// as their content, and print settings that give readable pages (<see cref="SheetLayout"/>).
 /// </summary>
 internal static class XlsxWriter
 {
@@ -19,6 +19,8 @@ internal static class XlsxWriter
         Count,
         Money,
         Percent,
+        Change,
+        Ratio,
         Date,
     }
 
@@ -34,6 +36,12 @@ internal static class XlsxWriter
         /// <summary>A share as a fraction (0.25 reads 25%); null for none.</summary>
         public static Entry Percent(double? fraction) => new(fraction, Kind.Percent);
 
+        /// <summary>A change as a fraction, read with its sign ("+25%", "-0.2%"); null for none.</summary>
+        public static Entry Change(double? fraction) => new(fraction, Kind.Change);
+
+        /// <summary>A figure per member and the like, read to two decimals ("1.27").</summary>
+        public static Entry Ratio(double value) => new(value, Kind.Ratio);
+
         public static Entry Date(DateTime value) => new(value, Kind.Date);
 
         public bool IsNumeric => Kind != Kind.Text;
@@ -44,21 +52,23 @@ internal static class XlsxWriter
     public sealed record Sheet(string Name, string Title, IReadOnlyList<string> Heads, IReadOnlyList<IReadOnlyList<Entry>> Rows, string Note = "");
 
     // Cell formats of the style sheet, by index.
-    private const uint TitleStyle = 1, HeadStyle = 2, NumberHeadStyle = 3, CountStyle = 4, MoneyStyle = 5, PercentStyle = 6, DateStyle = 7, NoteStyle = 8;
+    private const uint TitleStyle = 1, HeadStyle = 2, NumberHeadStyle = 3, CountStyle = 4, MoneyStyle = 5, PercentStyle = 6, DateStyle = 7, NoteStyle = 8,
+        ChangeStyle = 9, SmallChangeStyle = 10, RatioStyle = 11;
 
-    // Built-in number formats: "#,##0", "#,##0.00" and "0%". A spreadsheet writes them with its own locale's separators.
-    private const uint CountFormat = 3, MoneyFormat = 4, PercentFormat = 9, ShortDateFormat = 14, CustomDateFormat = 164;
+    // Built-in number formats: "#,##0", "#,##0.00", "0%" and the short date. A spreadsheet writes them the way its own
+    // locale does (separators, and for the date the order of day, month and year).
+    private const uint CountFormat = 3, DecimalFormat = 4, PercentFormat = 9, ShortDateFormat = 14;
 
-    /// <summary>Rows above the data: the title and the heads, both kept in view when scrolling.</summary>
+    // Changes carry their sign; under 10 % they read to one decimal, so that a small change is not "0%".
+    private const uint ChangeFormat = 164, SmallChangeFormat = 165;
+    private const string ChangeCode = "+0%;-0%;0%", SmallChangeCode = "+0.0%;-0.0%;0.0%";
+
+    /// <summary>Rows above the data: the title and the heads, both kept in view when scrolling and repeated on every printed page.</summary>
     public const int HeaderRows = 2;
 
-    private const double MinWidth = 8, MaxWidth = 60;
-
-    private const int MaxColumnsFitToPage = 12;
-
     /// <summary>
-    /// The workbook's bytes. The culture gives the date format of the date cells and the widths (a column is as wide
-    /// as its longest text written the way that culture writes it).
+    /// The workbook's bytes. The culture gives the widths (a column is as wide as its longest text written the way that
+    /// culture writes it) and the paper (Letter or A4).
     /// </summary>
     public static byte[] Build(IEnumerable<Sheet> sheets, CultureInfo culture)
     {
@@ -66,40 +76,71 @@ internal static class XlsxWriter
         using (var document = SpreadsheetDocument.Create(stream, SpreadsheetDocumentType.Workbook))
         {
             var workbookPart = document.AddWorkbookPart();
-            var dateFormat = DateFormatCode(culture.DateTimeFormat.ShortDatePattern);
             var styles = workbookPart.AddNewPart<WorkbookStylesPart>();
-            styles.Stylesheet = Styles(dateFormat);
+            styles.Stylesheet = Styles();
             workbookPart.Workbook = new Workbook(new BookViews(new WorkbookView()));
             var sheetList = workbookPart.Workbook.AppendChild(new Sheets());
+            var printTitles = new DefinedNames();
             var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
             uint id = 1;
             foreach (var sheet in sheets)
             {
                 var worksheetPart = workbookPart.AddNewPart<WorksheetPart>();
-                worksheetPart.Worksheet = Worksheet(sheet, culture, dateFormat ?? culture.DateTimeFormat.ShortDatePattern, selected: id == 1);
+                var (worksheet, layout, last) = Worksheet(sheet, culture, selected: id == 1);
+                worksheetPart.Worksheet = worksheet;
+                var name = SheetName(sheet.Name, names);
                 sheetList.AppendChild(new DocumentFormat.OpenXml.Spreadsheet.Sheet
                 {
                     Id = workbookPart.GetIdOfPart(worksheetPart),
-                    SheetId = id++,
-                    Name = SheetName(sheet.Name, names),
+                    SheetId = id,
+                    Name = name,
                 });
+                foreach (var printName in PrintNames(name, id - 1, layout, last))
+                {
+                    printTitles.AppendChild(printName);
+                }
+                id++;
+            }
+            if (printTitles.HasChildren)
+            {
+                workbookPart.Workbook.AppendChild(printTitles);
             }
             workbookPart.Workbook.Save();
         }
         return stream.ToArray();
     }
 
-    private static Worksheet Worksheet(Sheet sheet, CultureInfo culture, string datePattern, bool selected)
+    /// <summary>
+    /// The rows printed atop every page (title and heads) and, on a wide sheet, the name column printed at the left of
+    /// every page. A sheet printed over pages across has its title in the page header instead, whole on every page,
+    /// and prints from its heads down.
+    /// </summary>
+    /// <param name="last">The sheet's last cell, its lowest right.</param>
+    private static IEnumerable<DefinedName> PrintNames(string sheetName, uint sheetIndex, SheetLayout layout, (int Column, uint Row) last)
+    {
+        var quoted = $"'{sheetName.Replace("'", "''", StringComparison.Ordinal)}'";
+        var heads = HeaderRows.ToString(CultureInfo.InvariantCulture);
+        var rows = layout.FitToWidth ? $"{quoted}!$1:${heads}" : $"{quoted}!${heads}:${heads}";
+        yield return new DefinedName(layout.Wide ? $"{quoted}!$A:$A,{rows}" : rows) { Name = "_xlnm.Print_Titles", LocalSheetId = sheetIndex };
+        if (!layout.FitToWidth)
+        {
+            var lastRow = last.Row.ToString(CultureInfo.InvariantCulture);
+            yield return new DefinedName($"{quoted}!$A${heads}:${ColumnName(last.Column)}${lastRow}") { Name = "_xlnm.Print_Area", LocalSheetId = sheetIndex };
+        }
+    }
+
+    private static (Worksheet Sheet, SheetLayout Layout, (int Column, uint Row) Last) Worksheet(Sheet sheet, CultureInfo culture, bool selected)
     {
         int width = Math.Max(1, Math.Max(sheet.Heads.Count, sheet.Rows.Count == 0 ? 0 : sheet.Rows.Max(r => r.Count)));
+        var layout = SheetLayout.Of(sheet, culture, width);
         var data = new SheetData();
-        data.AppendChild(new Row(TextCell("A1", sheet.Title, TitleStyle)) { RowIndex = 1 });
+        data.AppendChild(new Row(TextCell("A1", sheet.Title, TitleStyle)) { RowIndex = 1, Height = layout.TitleHeight });
 
         // A head over figures sits right, above its numbers.
         var numeric = Enumerable.Range(0, width).Select(c =>
             sheet.Rows.Any(r => c < r.Count && r[c].Value is not null) &&
             sheet.Rows.All(r => c >= r.Count || r[c].Value is null || r[c].IsNumeric)).ToArray();
-        var heads = new Row { RowIndex = 2 };
+        var heads = new Row { RowIndex = 2, Height = layout.HeadHeight };
         for (int c = 0; c < sheet.Heads.Count; c++)
         {
             heads.AppendChild(TextCell(Reference(c, 2), sheet.Heads[c], numeric[c] ? NumberHeadStyle : HeadStyle));
@@ -129,32 +170,89 @@ internal static class XlsxWriter
         var columns = new Columns();
         for (int c = 0; c < width; c++)
         {
-            columns.AppendChild(new Column { Min = (uint)c + 1, Max = (uint)c + 1, Width = ColumnWidth(sheet, c, culture, datePattern), CustomWidth = true });
+            columns.AppendChild(new Column { Min = (uint)c + 1, Max = (uint)c + 1, Width = layout.Widths[c], CustomWidth = true });
         }
 
-        // The title and the heads stay in view: the pane is split under the head row and frozen.
+        // The title and the heads stay in view: the pane is split under the head row and frozen; on a wide sheet
+        // also right of the name column.
         var view = new SheetView { WorkbookViewId = 0, TabSelected = selected };
+        var firstFigure = Reference(layout.Wide ? 1 : 0, HeaderRows + 1);
+        var pane = layout.Wide ? PaneValues.BottomRight : PaneValues.BottomLeft;
         view.AppendChild(new Pane
         {
+            HorizontalSplit = layout.Wide ? 1 : null,
             VerticalSplit = HeaderRows,
-            TopLeftCell = Reference(0, HeaderRows + 1),
-            ActivePane = PaneValues.BottomLeft,
+            TopLeftCell = firstFigure,
+            ActivePane = pane,
             State = PaneStateValues.Frozen,
         });
-        view.AppendChild(new Selection { Pane = PaneValues.BottomLeft, ActiveCell = Reference(0, HeaderRows + 1), SequenceOfReferences = new ListValue<StringValue> { InnerText = Reference(0, HeaderRows + 1) } });
+        view.AppendChild(new Selection { Pane = pane, ActiveCell = firstFigure, SequenceOfReferences = new ListValue<StringValue> { InnerText = firstFigure } });
 
-        // Printed, a sheet lies landscape and fits the page's width, however many pages it runs down; a sheet too
-        // wide to read at that scale runs over several pages across instead.
-        var fit = width <= MaxColumnsFitToPage;
-        return new Worksheet(
-            new SheetProperties(new PageSetupProperties { FitToPage = fit }),
-            new SheetDimension { Reference = $"A1:{Reference(width - 1, Math.Max(rowIndex, HeaderRows))}" },
+        // The long title wraps within the used columns instead of spilling past them (a spill would widen the
+        // printed width and shrink every page).
+        var merge = layout.TitleColumns > 1
+            ? new MergeCells(new MergeCell { Reference = $"A1:{Reference(layout.TitleColumns - 1, 1)}" }) { Count = 1 }
+            : null;
+
+        // Printed: upright or landscape as the width needs, fitted to the page's width however many pages it runs
+        // down; a sheet too wide for that at a readable scale prints at full size over pages across. Every page
+        // names its sheet and its number.
+        var setup = new PageSetup
+        {
+            PaperSize = layout.PaperSize,
+            Orientation = layout.Portrait ? OrientationValues.Portrait : OrientationValues.Landscape,
+        };
+        if (layout.FitToWidth)
+        {
+            setup.FitToWidth = 1;
+            setup.FitToHeight = 0;
+        }
+        var last = (width - 1, Math.Max(rowIndex, HeaderRows));
+        var worksheet = new Worksheet(
+            new SheetProperties(new PageSetupProperties { FitToPage = layout.FitToWidth }),
+            new SheetDimension { Reference = $"A1:{Reference(last.Item1, last.Item2)}" },
             new SheetViews(view),
             new SheetFormatProperties { DefaultRowHeight = 15 },
             columns,
-            data,
-            new PageMargins { Left = 0.5, Right = 0.5, Top = 0.6, Bottom = 0.6, Header = 0.3, Footer = 0.3 },
-            fit ? new PageSetup { Orientation = OrientationValues.Landscape, FitToWidth = 1, FitToHeight = 0 } : new PageSetup { Orientation = OrientationValues.Landscape });
+            data);
+        if (merge is not null)
+        {
+            worksheet.AppendChild(merge);
+        }
+        worksheet.Append(
+            new PageMargins
+            {
+                Left = SheetLayout.SideMargin, Right = SheetLayout.SideMargin, Top = layout.TopMargin, Bottom = SheetLayout.EndMargin,
+                Header = SheetLayout.HeaderMargin, Footer = SheetLayout.HeaderMargin,
+            },
+            setup,
+            PageHeads(sheet, layout));
+        return (worksheet, layout, last);
+    }
+
+    /// <summary>Every page names its sheet and its number; a page of a sheet printed over pages across also carries the title.</summary>
+    private static HeaderFooter PageHeads(Sheet sheet, SheetLayout layout)
+    {
+        var heads = new HeaderFooter();
+        if (!layout.FitToWidth)
+        {
+            heads.AppendChild(new OddHeader(PageHeaderText(sheet.Title)));
+        }
+        heads.AppendChild(new OddFooter("&L&A&R&P / &N"));
+        return heads;
+    }
+
+    /// <summary>The title as a page header: bold, its ampersands doubled, within the 255 characters a header may hold.</summary>
+    internal static string PageHeaderText(string title)
+    {
+        const string Lead = "&L&\"-,Bold\"";
+        var text = XmlSafe(title).Replace("&", "&&", StringComparison.Ordinal);
+        var room = 255 - Lead.Length;
+        if (text.Length > room)
+        {
+            text = text[..(char.IsHighSurrogate(text[room - 1]) ? room - 1 : room)].TrimEnd('&');
+        }
+        return Lead + text;
     }
 
     private static Cell? DataCell(string reference, Entry value) => value switch
@@ -162,12 +260,25 @@ internal static class XlsxWriter
         { Value: null } => null,
         { Kind: Kind.Text } => TextCell(reference, Convert.ToString(value.Value, CultureInfo.InvariantCulture) ?? "", 0),
         { Kind: Kind.Date, Value: DateTime date } => NumberCell(reference, date.ToOADate(), DateStyle),
-        { Kind: Kind.Count } => NumberCell(reference, Convert.ToDouble(value.Value, CultureInfo.InvariantCulture), CountStyle),
-        // Money is kept to the cent: the figures arrive as single-precision numbers, whose further digits are noise.
-        { Kind: Kind.Money } => NumberCell(reference, Math.Round(Convert.ToDouble(value.Value, CultureInfo.InvariantCulture), 2), MoneyStyle),
-        { Kind: Kind.Percent } => NumberCell(reference, Convert.ToDouble(value.Value, CultureInfo.InvariantCulture), PercentStyle),
+        { Kind: Kind.Count } => NumberCell(reference, Number(value), CountStyle),
+        { Kind: Kind.Money } => NumberCell(reference, Cents(Number(value)), MoneyStyle),
+        { Kind: Kind.Ratio } => NumberCell(reference, Number(value), RatioStyle),
+        { Kind: Kind.Percent } => NumberCell(reference, Number(value), PercentStyle),
+        { Kind: Kind.Change } => NumberCell(reference, Number(value), IsSmallChange(Number(value)) ? SmallChangeStyle : ChangeStyle),
         _ => throw new ArgumentException($"A {value.Kind} cell cannot hold {value.Value.GetType().Name}.", nameof(value)),
     };
+
+    private static double Number(Entry value) => Convert.ToDouble(value.Value, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Money to the cent, a half cent away from zero as people round it (5,084.305 is 5,084.31). The decimal value of
+    /// the double is rounded, not its binary one, which may lie just under the half.
+    /// </summary>
+    internal static double Cents(double amount) =>
+        double.IsFinite(amount) && Math.Abs(amount) < 7.9e27 ? (double)Math.Round((decimal)amount, 2, MidpointRounding.AwayFromZero) : amount;
+
+    /// <summary>Whether a change reads under 10 % once rounded to a tenth of a percent.</summary>
+    private static bool IsSmallChange(double fraction) => Math.Abs(Math.Round(fraction * 100, 1, MidpointRounding.AwayFromZero)) < 10;
 
     // A spreadsheet has no place for NaN or infinity; such a figure stays empty.
     private static Cell? NumberCell(string reference, double value, uint style) =>
@@ -211,76 +322,26 @@ internal static class XlsxWriter
     private static bool XmlConvertible(char c) => c >= 0x20 ? c is not ('\uFFFE' or '\uFFFF') : c is '\t' or '\n' or '\r';
 
     /// <summary>
-    /// Width in characters of the default font: the longest head or value of the column as it will read, with a
-    /// little room; bold heads take a bit more. The title row overflows into the empty cells beside it and is left out.
+    /// A cell as it will read, for its column's width. A date takes the room of the longest short date of any locale
+    /// (the spreadsheet writes it in its reader's order).
     /// </summary>
-    private static double ColumnWidth(Sheet sheet, int column, CultureInfo culture, string datePattern)
-    {
-        double longest = column < sheet.Heads.Count ? sheet.Heads[column].Length * 1.1 : 0;
-        foreach (var row in sheet.Rows)
-        {
-            if (column < row.Count)
-            {
-                longest = Math.Max(longest, Shown(row[column], culture, datePattern).Length);
-            }
-        }
-        return Math.Round(Math.Clamp(longest + 2, MinWidth, MaxWidth), 1);
-    }
-
-    private static string Shown(Entry cell, CultureInfo culture, string datePattern) => cell.Value switch
+    internal static string Shown(Entry cell, CultureInfo culture) => cell.Value switch
     {
         null => "",
-        DateTime date => date.ToString(datePattern, culture),
+        DateTime date => date.ToString(culture.DateTimeFormat.ShortDatePattern, culture).PadRight(10),
         var value when cell.Kind == Kind.Count => Convert.ToDouble(value, CultureInfo.InvariantCulture).ToString("#,##0", culture),
-        var value when cell.Kind == Kind.Money => Convert.ToDouble(value, CultureInfo.InvariantCulture).ToString("#,##0.00", culture),
+        var value when cell.Kind is Kind.Money or Kind.Ratio => Convert.ToDouble(value, CultureInfo.InvariantCulture).ToString("#,##0.00", culture),
         var value when cell.Kind == Kind.Percent => Convert.ToDouble(value, CultureInfo.InvariantCulture).ToString("0%", culture),
+        var value when cell.Kind == Kind.Change => Convert.ToDouble(value, CultureInfo.InvariantCulture).ToString("+0.0%", culture),
         var value => Convert.ToString(value, culture) ?? "",
     };
 
-    /// <summary>
-    /// The culture's short date pattern as a spreadsheet date format (day, month and year in the culture's order, its
-    /// separators kept as written), or null when the pattern holds more than those; the built-in short date then serves.
-    /// </summary>
-    internal static string? DateFormatCode(string pattern)
+    private static Stylesheet Styles()
     {
-        var code = new StringBuilder();
-        for (int i = 0; i < pattern.Length;)
-        {
-            char c = pattern[i];
-            int run = 1;
-            while (i + run < pattern.Length && pattern[i + run] == c)
-            {
-                run++;
-            }
-            switch (c)
-            {
-                case 'd' when run <= 2:
-                    code.Append('d', run);
-                    break;
-                case 'M' when run <= 2:
-                    code.Append('m', run);
-                    break;
-                case 'y' when run is 2 or 4:
-                    code.Append('y', run);
-                    break;
-                case var literal when !char.IsLetterOrDigit(literal) && literal is not ('\'' or '"' or '\\' or '%'):
-                    for (int k = 0; k < run; k++)
-                    {
-                        code.Append('\\').Append(literal);
-                    }
-                    break;
-                default:
-                    return null;
-            }
-            i += run;
-        }
-        return code.ToString();
-    }
-
-    private static Stylesheet Styles(string? dateFormat)
-    {
-        // Only the date format is custom; without it the style sheet has no list of formats at all.
-        var formats = dateFormat is null ? null : new NumberingFormats(new NumberingFormat { NumberFormatId = CustomDateFormat, FormatCode = dateFormat }) { Count = 1 };
+        var formats = new NumberingFormats(
+            new NumberingFormat { NumberFormatId = ChangeFormat, FormatCode = ChangeCode },
+            new NumberingFormat { NumberFormatId = SmallChangeFormat, FormatCode = SmallChangeCode })
+        { Count = 2 };
 
         static Font Font(double size, bool bold = false, bool italic = false, string? color = null)
         {
@@ -313,38 +374,41 @@ internal static class XlsxWriter
             new Border(new LeftBorder(), new RightBorder(), new TopBorder(), new BottomBorder(new Color { Rgb = "FF9E9E9E" }) { Style = BorderStyleValues.Thin }, new DiagonalBorder()))
         { Count = 2 };
 
-        static CellFormat Format(uint numberFormat = 0, uint font = 0, uint fill = 0, uint border = 0, HorizontalAlignmentValues? align = null)
+        static CellFormat Format(uint numberFormat = 0, uint font = 0, uint fill = 0, uint border = 0, Alignment? align = null)
         {
             var format = new CellFormat { NumberFormatId = numberFormat, FontId = font, FillId = fill, BorderId = border, FormatId = 0 };
             if (numberFormat != 0) format.ApplyNumberFormat = true;
             if (font != 0) format.ApplyFont = true;
             if (fill != 0) format.ApplyFill = true;
             if (border != 0) format.ApplyBorder = true;
-            if (align is { } a)
+            if (align is not null)
             {
                 format.ApplyAlignment = true;
-                format.AppendChild(new Alignment { Horizontal = a });
+                format.AppendChild(align);
             }
             return format;
         }
+        // Title and heads wrap within their cells; heads sit at the bottom, over the figures.
+        static Alignment Wrapped(HorizontalAlignmentValues? horizontal, VerticalAlignmentValues vertical) =>
+            new() { Horizontal = horizontal, Vertical = vertical, WrapText = true };
         var cellFormats = new CellFormats(
             Format(),
-            Format(font: 2),
-            Format(font: 1, fill: 2, border: 1),
-            Format(font: 1, fill: 2, border: 1, align: HorizontalAlignmentValues.Right),
+            Format(font: 2, align: Wrapped(null, VerticalAlignmentValues.Top)),
+            Format(font: 1, fill: 2, border: 1, align: Wrapped(null, VerticalAlignmentValues.Bottom)),
+            Format(font: 1, fill: 2, border: 1, align: Wrapped(HorizontalAlignmentValues.Right, VerticalAlignmentValues.Bottom)),
             Format(CountFormat),
-            Format(MoneyFormat),
+            Format(DecimalFormat),
             Format(PercentFormat),
-            Format(dateFormat is null ? ShortDateFormat : CustomDateFormat),
-            Format(font: 3))
-        { Count = NoteStyle + 1 };
+            Format(ShortDateFormat),
+            Format(font: 3),
+            Format(ChangeFormat),
+            Format(SmallChangeFormat),
+            Format(DecimalFormat))
+        { Count = RatioStyle + 1 };
 
         var stylesheet = new Stylesheet();
-        if (formats is not null)
-        {
-            stylesheet.AppendChild(formats);
-        }
         stylesheet.Append(
+            formats,
             fonts,
             fills,
             borders,
