@@ -109,7 +109,7 @@ public sealed class MailTests(DemoServiceFixture demo)
     }
 
     [Fact]
-    public async Task A_comparison_of_two_malls_names_both_in_its_subject_and_file_name()
+    public async Task A_comparison_names_each_sides_mall_when_they_differ_and_a_campaign_list_its_campaigns()
     {
         var token = await demo.SignInAsync("regional");
         try
@@ -118,6 +118,23 @@ public sealed class MailTests(DemoServiceFixture demo)
             Assert.Equal("Comparison: Boğaziçi Park AVM, 01 May 2025 – 31 May 2025 vs. Başkent Kule AVM, 01 April 2025 – 30 April 2025", message.Subject);
             Assert.Equal("Comparison Boğaziçi Park AVM 2025-05-01 – 2025-05-31 vs Başkent Kule AVM 2025-04-01 – 2025-04-30.xlsx",
                 Assert.Single(message.Attachments).ContentDisposition!.FileName);
+
+            var campaigns = new List<(long Id, string Name)>();
+            using (var connection = demo.OpenDatabase())
+            using (var command = connection.CreateCommand())
+            {
+                command.CommandText = "SELECT c.id, c.name FROM campaigns c JOIN malls m ON m.id = c.mall_id WHERE m.code = 'demo' ORDER BY c.id LIMIT 2";
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                {
+                    campaigns.Add((reader.GetInt64(0), reader.GetString(1)));
+                }
+            }
+            var list = await LoadAsync($"/demo/report/comparisonexcellist?mallCode1=demo&mallCode2=demo&recipients=boss%40example.org" +
+                $"&campaign1Id={campaigns[0].Id}&campaign2Id={campaigns[1].Id}&type=Full", token);
+            Assert.Equal($"Comparison: Boğaziçi Park AVM, {campaigns[0].Name} vs. {campaigns[1].Name}", list.Subject);
+            Assert.Equal($"Comparison Boğaziçi Park AVM {campaigns[0].Name} vs {campaigns[1].Name}.xlsx", Assert.Single(list.Attachments).ContentDisposition!.FileName);
+            Assert.Contains($"First Campaign: Boğaziçi Park AVM, {campaigns[0].Name} (", list.TextBody);
         }
         finally
         {
