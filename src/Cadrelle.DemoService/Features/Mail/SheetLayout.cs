@@ -33,8 +33,9 @@ internal sealed record SheetLayout(
 
     private const double PixelsPerInch = 96, PixelsPerCharacter = 7;
 
-    // Relative widths of a character of bold 11 pt text and of the 14 pt bold title, against a digit of the default font.
-    private const double HeadCharacter = 1.1, TitleCharacter = 1.2;
+    // How much wider bold 11 pt heads and the 14 pt bold title run than the default font (measured on wrapped titles
+    // in four languages, with a little to spare for the heads).
+    private const double HeadCharacter = 1.05, TitleCharacter = 1.27;
 
     private const double LineHeight = 15, TitleLineHeight = 19;
 
@@ -111,12 +112,12 @@ internal sealed record SheetLayout(
     /// <summary>The narrowest width at which a head takes at most the given lines (never narrower than its longest word).</summary>
     private static double HeadWidth(string head, int lines)
     {
-        var full = Math.Ceiling(head.Length * HeadCharacter + 2);
+        var full = Math.Ceiling(Measure(head) * HeadCharacter + 2);
         if (lines <= 1)
         {
             return full;
         }
-        var longestWord = head.Split(' ').Select(w => w.Length).DefaultIfEmpty(0).Max();
+        var longestWord = head.Split(' ').Select(Measure).DefaultIfEmpty(0).Max();
         for (var width = Math.Ceiling(longestWord * HeadCharacter + 2); width < full; width++)
         {
             if (Lines(head, width, HeadCharacter) <= lines)
@@ -128,13 +129,17 @@ internal sealed record SheetLayout(
     }
 
     /// <summary>Lines a text takes when wrapped at word gaps in a column of the given width.</summary>
-    internal static int Lines(string text, double width, double character)
+    /// <param name="scale">How much wider the text's font runs than the default one.</param>
+    internal static int Lines(string text, double width, double scale)
     {
-        var room = Math.Max(1, (int)((width - 2) / character));
-        int lines = 1, used = 0;
+        var room = Math.Max(1, width - 2);
+        var gap = Weight(' ') * scale;
+        int lines = 1;
+        double used = 0;
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var needed = used == 0 ? word.Length : used + 1 + word.Length;
+            var length = Measure(word) * scale;
+            var needed = used == 0 ? length : used + gap + length;
             if (needed <= room)
             {
                 used = needed;
@@ -145,9 +150,31 @@ internal sealed record SheetLayout(
                 lines++;
             }
             // A word longer than the line breaks where it must.
-            lines += (word.Length - 1) / room;
-            used = (word.Length - 1) % room + 1;
+            var pieces = Math.Max(1, (int)Math.Ceiling(length / room));
+            lines += pieces - 1;
+            used = length - (pieces - 1) * room;
         }
         return lines;
     }
+
+    /// <summary>A text's width in digits of its font: narrow letters and marks take less, capitals and wide letters more.</summary>
+    private static double Measure(string text)
+    {
+        double width = 0;
+        foreach (var c in text)
+        {
+            width += Weight(c);
+        }
+        return width;
+    }
+
+    private static double Weight(char c) => c switch
+    {
+        ' ' => 0.5,
+        'i' or 'l' or 'j' or 'ı' or 'I' or 'f' or 't' or 'r' or '.' or ',' or ':' or ';' or '\'' or '(' or ')' or '·' or '!' => 0.55,
+        'm' or 'w' or 'M' or 'W' or 'ш' or 'щ' or 'ж' or 'ю' or 'м' or 'ы' or 'Ш' or 'Щ' or 'Ж' or 'Ю' or 'М' or 'Ы' or '–' or '—' or '%' => 1.5,
+        _ when char.IsUpper(c) => 1.2,
+        _ when char.IsDigit(c) => 1,
+        _ => 0.95,
+    };
 }
