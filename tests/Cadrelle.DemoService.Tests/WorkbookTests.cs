@@ -189,7 +189,7 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
     {
         XlsxWriter.Entry[] row =
         [
-            XlsxWriter.Entry.Money(5084.305), XlsxWriter.Entry.Money(-1.005), XlsxWriter.Entry.Money(2.675), XlsxWriter.Entry.Money(1056.8549),
+            XlsxWriter.Entry.Money(5084.305), XlsxWriter.Entry.Money(-1.005), XlsxWriter.Entry.Money(2.675), XlsxWriter.Entry.Money(2_200_000_616.125),
             XlsxWriter.Entry.Change(-0.002), XlsxWriter.Entry.Change(0.0996), XlsxWriter.Entry.Change(0.15), XlsxWriter.Entry.Change(-0.5), XlsxWriter.Entry.Change(null),
             XlsxWriter.Entry.Ratio(1.2712), XlsxWriter.Entry.Date(new DateTime(2026, 12, 25)),
         ];
@@ -198,7 +198,7 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
 
         book.AssertReadsAsReport();
         // Money to the cent, a half cent away from zero.
-        Assert.Equal([5084.31, -1.01, 2.68, 1056.85], new[] { "A3", "B3", "C3", "D3" }.Select(r => book.Number(book.Cell("Figures", r))));
+        Assert.Equal([5084.31, -1.01, 2.68, 2_200_000_616.13], new[] { "A3", "B3", "C3", "D3" }.Select(r => book.Number(book.Cell("Figures", r))));
         // Changes with their sign, to a tenth of a percent under 10 %.
         const string Small = "+0.0%;-0.0%;0.0%", Large = "+0%;-0%;0%";
         Assert.Equal([Small, Large, Large, Large], new[] { "E3", "F3", "G3", "H3" }.Select(r => book.FormatCode(book.Cell("Figures", r))));
@@ -234,6 +234,22 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
         var result = XlsxWriter.SheetName(name, used);
         Assert.Equal(expected, result);
         Assert.True(result.Length <= 31);
+    }
+
+    [Theory]
+    [InlineData(new[] { "Report", "Boğaziçi Park AVM", "2026-12-01 – 2026-12-31" }, "Report Boğaziçi Park AVM 2026-12-01 – 2026-12-31.xlsx")]
+    [InlineData(new[] { "Report", "A/B: \"C\" <D>?*|\\", "2026-12-01" }, "Report A B C D 2026-12-01.xlsx")]
+    [InlineData(new[] { "Report", "Mall...", "" }, "Report Mall.xlsx")]
+    [InlineData(new[] { "", " " }, "report.xlsx")]
+    public void Attachment_names_are_ones_every_file_system_takes(string[] words, string expected) =>
+        Assert.Equal(expected, MailLetter.FileNameOf(words));
+
+    [Fact]
+    public void A_long_attachment_name_is_cut_before_its_extension()
+    {
+        var name = MailLetter.FileNameOf("Comparison", new string('M', 200), "2026-12-01");
+        Assert.Equal(120, name.Length);
+        Assert.EndsWith("MMM.xlsx", name);
     }
 
     /// <summary>Runs the steps signed in as the user, and logs off after, so the user's other tests may sign in anywhere.</summary>

@@ -271,11 +271,13 @@ internal static class XlsxWriter
     private static double Number(Entry value) => Convert.ToDouble(value.Value, CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Money to the cent, a half cent away from zero as people round it (5,084.305 is 5,084.31). The decimal value of
-    /// the double is rounded, not its binary one, which may lie just under the half.
+    /// Money to the cent, a half cent away from zero as people round it (5,084.305 is 5,084.31). The figure as it reads
+    /// (its shortest round-trip digits) is rounded, not its binary value, which may lie just under the half.
     /// </summary>
     internal static double Cents(double amount) =>
-        double.IsFinite(amount) && Math.Abs(amount) < 7.9e27 ? (double)Math.Round((decimal)amount, 2, MidpointRounding.AwayFromZero) : amount;
+        double.IsFinite(amount) && Math.Abs(amount) < 7.9e27
+            ? (double)Math.Round(decimal.Parse(amount.ToString("R", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture), 2, MidpointRounding.AwayFromZero)
+            : amount;
 
     /// <summary>Whether a change reads under 10 % once rounded to a tenth of a percent.</summary>
     private static bool IsSmallChange(double fraction) => Math.Abs(Math.Round(fraction * 100, 1, MidpointRounding.AwayFromZero)) < 10;
