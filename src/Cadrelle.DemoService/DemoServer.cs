@@ -136,18 +136,20 @@ public sealed class DemoServer : IAsyncDisposable
 
         var app = builder.Build();
         app.UseMiddleware<RequestLogMiddleware>();
+        app.UseMiddleware<ReplyHeaders>();
         app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<PathCleanupMiddleware>();
         app.UseRouting();
+        app.UseMiddleware<MethodAnswers>();
         app.UseRateLimiter();
         var api = app.MapGroup("/api");
+        MethodAnswers.AnswerHeadLikeGet(api);
         var mall = api.MapGroup("/{mall}").AddEndpointFilter<TokenFilter>();
         api.MapSessionRoutes(mall);
         mall.MapReportRoutes();
         mall.MapCampaignRoutes();
         mall.MapComparisonRoutes();
         mall.MapMailRoutes();
-        app.MapFallback((HttpContext context) => Results.Text("Not found.", statusCode: StatusCodes.Status404NotFound));
 
         await app.Services.GetRequiredService<SessionService>().RenewElsewhereSessionAsync().ConfigureAwait(false);
         await app.Services.GetRequiredService<OrderBook>().SettleInterruptedAsync().ConfigureAwait(false);

@@ -66,7 +66,7 @@ public sealed class StartupTests : IDisposable
         {
             connection.Open();
             using var downgrade = connection.CreateCommand();
-            downgrade.CommandText = "ALTER TABLE mail_orders DROP COLUMN node_id; UPDATE meta SET value = '4' WHERE key = 'schema';";
+            downgrade.CommandText = "ALTER TABLE mail_orders DROP COLUMN node_id; ALTER TABLE write_keys DROP COLUMN etag; UPDATE meta SET value = '4' WHERE key = 'schema';";
             downgrade.ExecuteNonQuery();
         }
         await using (var server = await DemoServer.StartAsync(Options(_folder, today)))
