@@ -42,7 +42,9 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level.ToString().ToUpperInvariant(),-7} {message}";
+        // ISO 8601 with the offset: lines of a log kept across a time change or from another machine still sort and compare.
+        var line = DateTimeOffset.Now.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture)
+            + $" {level.ToString().ToUpperInvariant(),-7} {message}";
         lock (Gate)
         {
             if (WriteToStandardError) Console.Error.WriteLine(line);

@@ -23,7 +23,7 @@ public static class PersistentData
 
     public static string DefaultPath()
     {
-        var env = Environment.GetEnvironmentVariable("CADRELLE_DATA_DIR");
+        var env = EnvironmentSettings.Get("CADRELLE_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
