@@ -52,10 +52,17 @@ public static class Log
             {
                 try
                 {
-                    _filePath ??= Path.Combine(PersistentData.DataPath, "cadrelle.log");
+                    if (_filePath is null)
+                    {
+                        _filePath = Path.Combine(PersistentData.DataPath, "cadrelle.log");
+                        // Files an older build left readable to all are narrowed to their owner, as new ones are made.
+                        PersistentData.MakePrivate(_filePath);
+                        PersistentData.MakePrivate(_filePath + ".1");
+                    }
                     var info = new FileInfo(_filePath);
                     if (info.Exists && info.Length > MaxFileBytes) File.Move(_filePath, _filePath + ".1", overwrite: true);
-                    File.AppendAllText(_filePath, line + Environment.NewLine);
+                    using var file = PersistentData.OpenPrivateFile(_filePath, append: true);
+                    file.Write(System.Text.Encoding.UTF8.GetBytes(line + Environment.NewLine));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
