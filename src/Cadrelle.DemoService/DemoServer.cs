@@ -162,7 +162,7 @@ public sealed class DemoServer : IAsyncDisposable
         {
             await app.StartAsync(ct).ConfigureAwait(false);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException)
         {
             // Kestrel's message names the address and the reason ("address already in use").
             await app.DisposeAsync().ConfigureAwait(false);
