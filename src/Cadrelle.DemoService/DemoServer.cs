@@ -11,6 +11,7 @@ using Cadrelle.DemoService.Storage;
 using Cadrelle.DemoService.Storage.Aggregates;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Configuration;
 
 namespace Cadrelle.DemoService;
 
@@ -58,21 +59,25 @@ public sealed class DemoServer : IAsyncDisposable
             ApplicationName = typeof(DemoServer).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
         });
-        builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
-        // The hosting log writes whole query strings (passwords); our own request log replaces it.
-        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        // A start that fails is told once, in one line, by whoever started the service; not as a logged stack trace.
-        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
-        builder.Logging.AddFilter(typeof(RequestLogMiddleware).FullName, options.LogRequests ? LogLevel.Information : LogLevel.None);
-        options.ConfigureLogging?.Invoke(builder.Logging);
+        ServiceLogging.AddDefaults(builder.Configuration);
+        ServiceLogging.Configure(builder.Logging, builder.Configuration, options);
         var address = ParseBindAddress(options.BindAddress);
+        var startWarnings = new List<string>(options.StartWarnings);
+        // The service listens where its options say and nowhere else: its one address is the web host's address
+        // setting (so ASPNETCORE_URLS, read into the options already, is not bound beside it), and the endpoints
+        // of the "Kestrel" configuration are not opened.
+        builder.WebHost.UseUrls(new UriBuilder(Uri.UriSchemeHttp, address.ToString(), options.Port).Uri.GetLeftPart(UriPartial.Authority));
+        if (builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Any())
+        {
+            startWarnings.Add("The Kestrel endpoints of the configuration (Kestrel__Endpoints__...) are not opened: the service listens where --bind and --port (or --urls) say.");
+        }
         builder.WebHost.UseKestrel(kestrel =>
         {
+            kestrel.Configure(new ConfigurationBuilder().Build(), reloadOnChange: false);
             kestrel.AddServerHeader = false;
             // The hard limit sits above the JSON limit so that a refused body can still be read away and answered with 413.
             kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, 1024 * 1024);
-            kestrel.Listen(address, options.Port, listen =>
+            kestrel.ConfigureEndpointDefaults(listen =>
             {
                 // The app speaks HTTP/1.1; refusals of the server itself get the service's short texts.
                 listen.Protocols = Microsoft.AspNetCore.Server.Kestrel.Core.HttpProtocols.Http1;
@@ -87,12 +92,12 @@ public sealed class DemoServer : IAsyncDisposable
         }
 
         // Seeding runs before the web host exists, so it logs through a factory of its own with the same set-up.
-        using var setupLogging = LoggerFactory.Create(logging =>
-        {
-            logging.AddSimpleConsole(o => o.SingleLine = true);
-            options.ConfigureLogging?.Invoke(logging);
-        });
+        using var setupLogging = LoggerFactory.Create(logging => ServiceLogging.Configure(logging, builder.Configuration, options));
         var setupLogger = setupLogging.CreateLogger("Cadrelle.DemoService");
+        foreach (var warning in startWarnings)
+        {
+            setupLogger.LogWarning("{Warning}", warning);
+        }
         var (database, seedTime) = await Task.Run(() => DatabaseSetup.Prepare(options, clock.Today, setupLogger), ct).ConfigureAwait(false);
         try
         {
@@ -136,18 +141,20 @@ public sealed class DemoServer : IAsyncDisposable
 
         var app = builder.Build();
         app.UseMiddleware<RequestLogMiddleware>();
+        app.UseMiddleware<ReplyHeaders>();
         app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<PathCleanupMiddleware>();
         app.UseRouting();
+        app.UseMiddleware<MethodAnswers>();
         app.UseRateLimiter();
         var api = app.MapGroup("/api");
+        MethodAnswers.AnswerHeadLikeGet(api);
         var mall = api.MapGroup("/{mall}").AddEndpointFilter<TokenFilter>();
         api.MapSessionRoutes(mall);
         mall.MapReportRoutes();
         mall.MapCampaignRoutes();
         mall.MapComparisonRoutes();
         mall.MapMailRoutes();
-        app.MapFallback((HttpContext context) => Results.Text("Not found.", statusCode: StatusCodes.Status404NotFound));
 
         await app.Services.GetRequiredService<SessionService>().RenewElsewhereSessionAsync().ConfigureAwait(false);
         await app.Services.GetRequiredService<OrderBook>().SettleInterruptedAsync().ConfigureAwait(false);
@@ -155,7 +162,7 @@ public sealed class DemoServer : IAsyncDisposable
         {
             await app.StartAsync(ct).ConfigureAwait(false);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException)
         {
             // Kestrel's message names the address and the reason ("address already in use").
             await app.DisposeAsync().ConfigureAwait(false);

@@ -8,7 +8,7 @@ public sealed class DemoServerOptions
     /// <summary>Folder of the database file and the mail outbox; by default the app's data folder followed by "demo".</summary>
     public string DataDir
     {
-        get => _dataDir ??= DefaultDataDir(Environment.GetEnvironmentVariable);
+        get => _dataDir ??= DefaultDataDir(Hosting.EnvironmentView.Get);
         set => _dataDir = value;
     }
 
@@ -137,4 +137,7 @@ public sealed class DemoServerOptions
             ? throw new DemoStartException("There is no home folder to keep the demo data in: give one with --data DIR (or CADRELLE_DEMO_DATA).")
             : Path.Combine(data, "demo");
     }
+
+    /// <summary>What the options' sources said that the start should tell once in the log (a variable that names no option, say).</summary>
+    internal List<string> StartWarnings { get; } = [];
 }

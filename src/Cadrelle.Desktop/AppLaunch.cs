@@ -26,7 +26,7 @@ public static class AppLaunch
         EmbeddedDemo.StatusText = EmbeddedDemo.PreparingText(startCulture);
         EmbeddedDemo.Startup = Task.Run(async () =>
         {
-            var demo = await DemoServer.StartAsync(new DemoServerOptions { DataDir = dataDir, Scale = DemoScale.Medium, LogRequests = false })
+            var demo = await DemoServer.StartAsync(new DemoServerOptions { DataDir = dataDir, Scale = DemoScale.Medium, LogRequests = false, ConfigureLogging = ServiceLogBridge.Use })
                 .ConfigureAwait(false);
             _demo = demo;
             var address = demo.BaseAddress.ToString();

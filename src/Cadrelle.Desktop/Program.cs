@@ -21,9 +21,9 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(options.ShowHelp ? CommandLine.Usage : CommandLine.Version);
             return 0;
         }
 

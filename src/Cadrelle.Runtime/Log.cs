@@ -42,7 +42,9 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level.ToString().ToUpperInvariant(),-7} {message}";
+        // ISO 8601 with the offset: lines of a log kept across a time change or from another machine still sort and compare.
+        var line = DateTimeOffset.Now.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture)
+            + $" {level.ToString().ToUpperInvariant(),-7} {message}";
         lock (Gate)
         {
             if (WriteToStandardError) Console.Error.WriteLine(line);
@@ -50,10 +52,17 @@ public static class Log
             {
                 try
                 {
-                    _filePath ??= Path.Combine(PersistentData.DataPath, "cadrelle.log");
+                    if (_filePath is null)
+                    {
+                        _filePath = Path.Combine(PersistentData.DataPath, "cadrelle.log");
+                        // Files an older build left readable to all are narrowed to their owner, as new ones are made.
+                        PersistentData.MakePrivate(_filePath);
+                        PersistentData.MakePrivate(_filePath + ".1");
+                    }
                     var info = new FileInfo(_filePath);
                     if (info.Exists && info.Length > MaxFileBytes) File.Move(_filePath, _filePath + ".1", overwrite: true);
-                    File.AppendAllText(_filePath, line + Environment.NewLine);
+                    using var file = PersistentData.OpenPrivateFile(_filePath, append: true);
+                    file.Write(System.Text.Encoding.UTF8.GetBytes(line + Environment.NewLine));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

@@ -2,28 +2,81 @@ namespace Cadrelle.Runtime;
 
 /// <summary>
 /// The app's persistent data folder: $CADRELLE_DATA_DIR, else the user's data folder
-/// (XDG_DATA_HOME/cadrelle, or ~/.local/share/cadrelle on Linux).
+/// (XDG_DATA_HOME/cadrelle, or ~/.local/share/cadrelle on Linux). It holds the credentials, kept figures,
+/// logs and exports, so the folder is its owner's only (0700) and so is every file written there (0600);
+/// Windows keeps its own access lists.
 /// </summary>
 public static class PersistentData
 {
+    public const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    public const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
+
     private static string? _path;
+    private static bool _named;
+    private static string? _narrowed;
 
     public static string DataPath
     {
         get
         {
-            var path = _path ??= DefaultPath();
-            Directory.CreateDirectory(path);
+            if (_path is null)
+            {
+                _named = !string.IsNullOrWhiteSpace(EnvironmentSettings.Get("CADRELLE_DATA_DIR"));
+                _path = DefaultPath();
+            }
+            var path = _path;
+            // The user's own data folder is the program's alone, so one an older build made open to all is narrowed
+            // once; a folder named on the command line or in the environment keeps its mode (it may be shared), unless
+            // the program makes it.
+            if (!_named && _narrowed != path)
+            {
+                CreatePrivateFolder(path, narrowExisting: true);
+                _narrowed = path;
+            }
+            else if (!Directory.Exists(path)) CreatePrivateFolder(path);
             return path;
         }
     }
 
     /// <summary>Points the data folder elsewhere (command line, tests).</summary>
-    public static void SetDataPath(string? path) => _path = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+    public static void SetDataPath(string? path)
+    {
+        _path = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+        _named = _path is not null;
+    }
+
+    /// <summary>Makes a folder its owner's only when it is made here; one that exists keeps its mode unless <paramref name="narrowExisting"/>.</summary>
+    public static void CreatePrivateFolder(string path, bool narrowExisting = false)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        if (!Directory.Exists(path)) Directory.CreateDirectory(path, OwnerOnlyFolder);
+        else if (narrowExisting && File.GetUnixFileMode(path) != OwnerOnlyFolder) File.SetUnixFileMode(path, OwnerOnlyFolder);
+    }
+
+    /// <summary>Makes an existing file its owner's only (one written by an older build, or by a library at its own mode); a missing one is left alone.</summary>
+    public static void MakePrivate(string path)
+    {
+        if (!OperatingSystem.IsWindows() && File.Exists(path) && File.GetUnixFileMode(path) != OwnerOnlyFile) File.SetUnixFileMode(path, OwnerOnlyFile);
+    }
+
+    /// <summary>Opens a file for writing that is its owner's only from its first byte (appending to it, or emptying it).</summary>
+    public static FileStream OpenPrivateFile(string path, bool append)
+    {
+        var options = new FileStreamOptions { Mode = append ? FileMode.Append : FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
+        var stream = new FileStream(path, options);
+        // The creation mode only applies to a file made here.
+        MakePrivate(path);
+        return stream;
+    }
 
     public static string DefaultPath()
     {
-        var env = Environment.GetEnvironmentVariable("CADRELLE_DATA_DIR");
+        var env = EnvironmentSettings.Get("CADRELLE_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
@@ -45,7 +98,7 @@ public static class PersistentData
         Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
         try
         {
             using (var stream = new FileStream(tmp, options))

@@ -83,7 +83,7 @@ public static class SystemInformation
 
     private static string ReadModel()
     {
-        var configured = Environment.GetEnvironmentVariable("CADRELLE_DEVICE_MODEL");
+        var configured = EnvironmentSettings.Get("CADRELLE_DEVICE_MODEL");
         if (!string.IsNullOrWhiteSpace(configured)) return configured.Trim();
         foreach (var file in new[] { "/sys/devices/virtual/dmi/id/product_name", "/sys/firmware/devicetree/base/model" })
         {

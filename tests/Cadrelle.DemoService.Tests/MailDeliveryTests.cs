@@ -74,20 +74,38 @@ public sealed class MailDeliveryTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_database_its_wal_and_the_outbox_are_readable_by_their_owner_only()
+    public async Task The_database_its_wal_and_the_outbox_are_readable_by_their_owner_only_and_reset_so_at_start()
     {
         if (OperatingSystem.IsWindows()) return;
         Assert.Equal(HttpStatusCode.OK, (await OrderAsync()).Status);
         const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var outbox = Server.OutboxPath;
         var files = new[] { Server.DatabasePath, Server.DatabasePath + "-wal", Server.DatabasePath + "-shm" }
-            .Concat(Directory.GetFiles(Server.OutboxPath)).ToList();
-        Assert.Equal(4, files.Count(File.Exists));
-        foreach (var path in files)
+            .Concat(Directory.GetFiles(outbox)).ToList();
+        void AssertOwnerOnly()
         {
-            Assert.True(File.GetUnixFileMode(path) == file, $"{Path.GetFileName(path)} is {File.GetUnixFileMode(path)}");
+            Assert.Equal(4, files.Count(File.Exists));
+            foreach (var path in files)
+            {
+                Assert.True(File.GetUnixFileMode(path) == file, $"{Path.GetFileName(path)} is {File.GetUnixFileMode(path)}");
+            }
+            Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(outbox));
+            Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder));
         }
-        Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(Server.OutboxPath));
-        Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder));
+        AssertOwnerOnly();
+
+        // Files an older build or a hand left readable to all are narrowed again when the service next starts.
+        await Server.DisposeAsync();
+        _server = null;
+        SqliteConnection.ClearAllPools();
+        const UnixFileMode wide = file | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        foreach (var path in files.Where(File.Exists)) File.SetUnixFileMode(path, wide);
+        File.SetUnixFileMode(outbox, wide | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
+        await using (await NodeProcess.StartAsync("", _folder))
+        {
+            AssertOwnerOnly();
+        }
+        _server = await StartAsync();
     }
 
     [Fact]

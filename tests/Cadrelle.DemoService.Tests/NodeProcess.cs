@@ -12,6 +12,8 @@ public sealed partial class NodeProcess : IAsyncDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private readonly StringBuilder _errors = new();
+    private readonly StringBuilder _standard = new();
 
     private NodeProcess(Process process, string dataDir)
     {
@@ -35,14 +37,53 @@ public sealed partial class NodeProcess : IAsyncDisposable
         }
     }
 
-    public static async Task<NodeProcess> StartAsync(string database, string dataDir, params string[] arguments)
+    /// <summary>What the process wrote to standard output so far.</summary>
+    public string StandardOutput
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _standard.ToString();
+            }
+        }
+    }
+
+    /// <summary>What the process wrote to standard error so far.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _errors.ToString();
+            }
+        }
+    }
+
+    public static Task<NodeProcess> StartAsync(string database, string dataDir, params string[] arguments) =>
+        StartAsync(database, dataDir, new Dictionary<string, string?>(), arguments);
+
+    /// <summary>
+    /// Starts a node with these variables beside the usual ones (null removes one). An option among
+    /// <paramref name="arguments"/> replaces the usual one of its name (<c>--urls</c> replaces <c>--port</c>).
+    /// </summary>
+    public static async Task<NodeProcess> StartAsync(string database, string dataDir, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Cadrelle.DemoService.dll"));
-        foreach (var argument in new[] { "--data", dataDir, "--scale", "small", "--port", "0", "--today", "2025-06-15", "--quiet" }.Concat(arguments))
+        static string NameOf(string argument) => argument.Split('=')[0] is "--urls" ? "--port" : argument.Split('=')[0];
+        var given = arguments.Where(a => a.StartsWith("--", StringComparison.Ordinal)).Select(NameOf).ToHashSet();
+        foreach (var (name, value) in new[] { ("--data", dataDir), ("--scale", "small"), ("--port", "0"), ("--today", "2025-06-15"), ("--quiet", null) })
+        {
+            if (given.Contains(name)) continue;
+            start.ArgumentList.Add(name);
+            if (value is not null) start.ArgumentList.Add(value);
+        }
+        foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
@@ -52,6 +93,11 @@ public sealed partial class NodeProcess : IAsyncDisposable
         }
         start.Environment["CADRELLE_DEMO_DB"] = database;
         start.Environment["CADRELLE_DEMO_PASSWORD"] = DemoServiceFixture.Password;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         var node = new NodeProcess(Process.Start(start)!, dataDir);
         var address = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         void Take(string? line)
@@ -69,8 +115,24 @@ public sealed partial class NodeProcess : IAsyncDisposable
                 address.TrySetResult(new Uri(found.Groups[1].Value));
             }
         }
-        node._process.OutputDataReceived += (_, e) => Take(e.Data);
-        node._process.ErrorDataReceived += (_, e) => Take(e.Data);
+        node._process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (node._output)
+            {
+                node._standard.AppendLine(e.Data);
+            }
+            Take(e.Data);
+        };
+        node._process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (node._output)
+            {
+                node._errors.AppendLine(e.Data);
+            }
+            Take(e.Data);
+        };
         node._process.BeginOutputReadLine();
         node._process.BeginErrorReadLine();
         var exited = node._process.WaitForExitAsync();

@@ -66,7 +66,7 @@ public sealed class StartupTests : IDisposable
         {
             connection.Open();
             using var downgrade = connection.CreateCommand();
-            downgrade.CommandText = "ALTER TABLE mail_orders DROP COLUMN node_id; UPDATE meta SET value = '4' WHERE key = 'schema';";
+            downgrade.CommandText = "ALTER TABLE mail_orders DROP COLUMN node_id; ALTER TABLE write_keys DROP COLUMN etag; UPDATE meta SET value = '4' WHERE key = 'schema';";
             downgrade.ExecuteNonQuery();
         }
         await using (var server = await DemoServer.StartAsync(Options(_folder, today)))
@@ -82,11 +82,12 @@ public sealed class StartupTests : IDisposable
         Assert.Equal($"{Storage.Schema.Version}:1", command.ExecuteScalar());
     }
 
-    public enum BadStart { Bind, PortInUse, DataFolder, Database }
+    public enum BadStart { Bind, PortInUse, AddressElsewhere, DataFolder, Database }
 
     [Theory]
     [InlineData(BadStart.Bind, "--bind", "not-an-address", "The bind address \"not-an-address\" is not an IP address")]
     [InlineData(BadStart.PortInUse, "--port", "{port}", "Cannot listen on 127.0.0.1:{port}")]
+    [InlineData(BadStart.AddressElsewhere, "--bind", "192.0.2.1", "Cannot listen on 192.0.2.1:0")]
     [InlineData(BadStart.DataFolder, "--data", "{file}/data", "cannot be written")]
     [InlineData(BadStart.Database, "--db", "Host=127.0.0.1;Port={port};Username=reports;Password=Never-Shown-7;Timeout=2", "Cannot reach the database at PostgreSQL 127.0.0.1:{port}/reports")]
     [InlineData(BadStart.Database, "--db", "Host=127.0.0.1;Password=Never-Shown-7;Bogus=1", "The database connection string is not valid")]

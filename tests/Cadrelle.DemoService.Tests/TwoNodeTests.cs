@@ -145,7 +145,7 @@ public sealed class TwoNodeTests(TwoNodes nodes) : IClassFixture<TwoNodes>
         var stale = await nodes.A.SendAsync(HttpMethod.Patch, $"/demo/QuotaGift/{id}", token, """{"Quota":123}""", match);
 
         Assert.Equal(HttpStatusCode.OK, saved.Status);
-        Assert.Equal((HttpStatusCode.Conflict, "The quota was changed meanwhile."), (stale.Status, stale.Body));
+        Assert.Equal((HttpStatusCode.PreconditionFailed, "The quota was changed meanwhile."), (stale.Status, stale.Body));
         var now = (await nodes.A.GetJsonAsync($"/demo/Gift/{giftId}/quota?date={DemoServiceFixture.Q(DemoServiceFixture.Today)}", token))
             .EnumerateArray().Single(q => q.GetProperty("Id").GetInt32() == id);
         Assert.Equal((321, loaded + 1), (now.GetProperty("Quota").GetInt32(), now.GetProperty("Version").GetInt32()));

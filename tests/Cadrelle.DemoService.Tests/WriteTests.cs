@@ -202,7 +202,7 @@ public sealed class WriteTests(DemoServiceFixture demo)
     }
 
     [Fact]
-    public async Task Two_sessions_saving_one_quota_from_the_same_loaded_version_get_one_success_and_one_conflict()
+    public async Task Two_sessions_saving_one_quota_from_the_same_loaded_version_get_one_success_and_one_precondition_failed()
     {
         var manager = await demo.SignInAsync("manager");
         var other = await demo.SignInAsync("yonetici");
@@ -211,13 +211,18 @@ public sealed class WriteTests(DemoServiceFixture demo)
         var (quota, version) = (loaded.GetProperty("Quota").GetInt32(), loaded.GetProperty("Version").GetInt32());
         var tag = "\"" + version + "\"";
 
-        var replies = await Task.WhenAll(new[] { manager, other }.Select(token =>
-            Write(HttpMethod.Patch, $"/demo/QuotaGift/{quotaId}", token, $$"""{"Quota":{{quota + 1}}}""", Guid.NewGuid().ToString(), tag)));
-        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.Conflict], replies.Select(r => r.Status).Order());
+        var keys = new[] { Guid.NewGuid().ToString(), Guid.NewGuid().ToString() };
+        var replies = await Task.WhenAll(new[] { manager, other }.Select((token, i) =>
+            Write(HttpMethod.Patch, $"/demo/QuotaGift/{quotaId}", token, $$"""{"Quota":{{quota + 1}}}""", keys[i], tag)));
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.PreconditionFailed], replies.Select(r => r.Status).Order());
         var saved = replies.Single(r => r.Status == HttpStatusCode.OK);
         Assert.Equal(version + 1, saved.Json.GetProperty("Version").GetInt32());
         Assert.Equal("\"" + (version + 1) + "\"", saved.Header("ETag"));
-        Assert.Equal("The quota was changed meanwhile.", replies.Single(r => r.Status == HttpStatusCode.Conflict).Body);
+        Assert.Equal("The quota was changed meanwhile.", replies.Single(r => r.Status == HttpStatusCode.PreconditionFailed).Body);
+        // The saved write sent again under its key is answered as the first time, entity tag included.
+        var first = replies[0].Status == HttpStatusCode.OK ? 0 : 1;
+        var repeat = await Write(HttpMethod.Patch, $"/demo/QuotaGift/{quotaId}", first == 0 ? manager : other, $$"""{"Quota":{{quota + 1}}}""", keys[first], tag);
+        Assert.Equal((HttpStatusCode.OK, "true", saved.Header("ETag"), saved.Body), (repeat.Status, repeat.Header("Idempotent-Replayed"), repeat.Header("ETag"), repeat.Body));
         var stored = await QuotaAsync(manager, quotaId);
         Assert.Equal((quota + 1, version + 1), (stored.GetProperty("Quota").GetInt32(), stored.GetProperty("Version").GetInt32()));
 
@@ -227,8 +232,8 @@ public sealed class WriteTests(DemoServiceFixture demo)
         Assert.Equal(HttpStatusCode.OK, (await Write(HttpMethod.Patch, $"/demo/QuotaGift/{quotaId}", other, $$"""{"Quota":{{quota + 4}}}""")).Status);
         var current = (await QuotaAsync(manager, quotaId)).GetProperty("Version").GetInt32();
         Assert.Equal(version + 4, current);
-        Assert.Equal(HttpStatusCode.Conflict, (await Write(HttpMethod.Patch, $"/demo/QuotaGift/{quotaId}", other, """{"Quota":1}""", ifMatch: "W/\"" + current + "\"")).Status);
-        Assert.Equal(HttpStatusCode.Conflict, (await Write(HttpMethod.Patch, $"/demo/QuotaGift/{quotaId}", other, """{"Quota":1}""", ifMatch: "\"v" + current + "\"")).Status);
+        Assert.Equal(HttpStatusCode.PreconditionFailed, (await Write(HttpMethod.Patch, $"/demo/QuotaGift/{quotaId}", other, """{"Quota":1}""", ifMatch: "W/\"" + current + "\"")).Status);
+        Assert.Equal(HttpStatusCode.PreconditionFailed, (await Write(HttpMethod.Patch, $"/demo/QuotaGift/{quotaId}", other, """{"Quota":1}""", ifMatch: "\"v" + current + "\"")).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await Write(HttpMethod.Patch, $"/demo/QuotaGift/{quotaId}", other, """{"Quota":1}""", ifMatch: current.ToString())).Status);
         Assert.Equal(quota + 4, (await QuotaAsync(manager, quotaId)).GetProperty("Quota").GetInt32());
     }

@@ -7,7 +7,7 @@ namespace Cadrelle.DemoService.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int Version = 5;
+    public const int Version = 6;
 
     // Sessions are found by a hash of their token, so the file holds no token that would open a mall.
     // Mail orders keep the report's own parameters, never the query they came with (it names a password
@@ -79,7 +79,7 @@ internal static class Schema
         CREATE TABLE write_keys (
             user_id BIGINT NOT NULL REFERENCES users(id), idempotency_key TEXT NOT NULL, fingerprint TEXT NOT NULL,
             status INTEGER NOT NULL, content_type TEXT NOT NULL, body TEXT NOT NULL, created_utc BIGINT NOT NULL,
-            PRIMARY KEY (user_id, idempotency_key));
+            etag TEXT NOT NULL DEFAULT '', PRIMARY KEY (user_id, idempotency_key));
         CREATE INDEX ix_write_keys_age ON write_keys (created_utc);
         CREATE TABLE write_history (
             id {id}, mall_id BIGINT NOT NULL REFERENCES malls(id), gift_id BIGINT NOT NULL REFERENCES gifts(id),
@@ -109,6 +109,7 @@ internal static class Schema
     public static readonly IReadOnlyDictionary<int, string> Upgrades = new Dictionary<int, string>
     {
         [4] = "ALTER TABLE mail_orders ADD COLUMN node_id TEXT NOT NULL DEFAULT ''",
+        [5] = "ALTER TABLE write_keys ADD COLUMN etag TEXT NOT NULL DEFAULT ''",
     };
 
     // Receipts are clustered by (mall, time): every report reads one mall over a time range, so the table

@@ -12,6 +12,6 @@ public interface IScriptHost
     /// <summary>Asks the window for a new size in window pixels.</summary>
     void Resize(int width, int height);
 
-    /// <summary>True while no request is in flight, no chart job runs and no reply waits to be applied.</summary>
+    /// <summary>True while no request is in flight, no chart job runs, no write or mail order waits for its outcome to show and no reply waits to be applied.</summary>
     bool IsIdle { get; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace Cadrelle.Desktop.Hosting;
 
@@ -11,7 +12,7 @@ public static class CommandLine
 
     public const string Usage =
         """
-        Usage: Cadrelle.Desktop [options]
+        Usage: Cadrelle.Desktop [options]       (--option VALUE or --option=VALUE)
           --data-dir DIR          data folder (settings, preferences, logs)
           --culture NAME          culture and UI culture, e.g. tr-TR, fr-FR, ru-RU
           --demo                  use the embedded demo reporting service
@@ -24,7 +25,14 @@ public static class CommandLine
           --script FILE           run an automation script (click, type, clear, key, wait, waitfor,
                                   waitidle, mark, resize, shot, quit)
           --frame-log FILE        write one line per frame: CPU time per phase and the current screen
+          --version               the program's version
+          --help                  this text
         """;
+
+    /// <summary>What <c>--version</c> prints: the build's version (with its commit when the build knows it).</summary>
+    public static string Version =>
+        "Cadrelle " + (typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? typeof(CommandLine).Assembly.GetName().Version?.ToString() ?? "");
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the fault.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -33,15 +41,29 @@ public static class CommandLine
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
+            // "--name value" and "--name=value" alike; a value may itself hold "=".
             var arg = args[i];
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=', StringComparison.Ordinal) is > 2 and var at)
+            {
+                inline = arg[(at + 1)..];
+                arg = arg[..at];
+                if (!NeedsValue(arg) && arg != "--frames")
+                {
+                    error = IsFlag(arg) ? $"{arg} takes no value" : $"unknown option '{arg}'";
+                    return null;
+                }
+            }
             string? Value()
             {
+                if (inline is not null) return inline.Length > 0 ? inline : null;
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
             switch (arg)
             {
                 case "--help" or "-h": options.ShowHelp = true; break;
+                case "--version": options.ShowVersion = true; break;
                 case "--gallery": options.Gallery = true; break;
                 case "--charts": options.Charts = true; break;
                 case "--demo": options.Demo = true; break;
@@ -86,6 +108,8 @@ public static class CommandLine
         if (options.ScreenshotFile is not null) options.Frames ??= DefaultScreenshotFrames;
         return options;
     }
+
+    private static bool IsFlag(string arg) => arg is "--help" or "--version" or "--gallery" or "--charts" or "--demo";
 
     private static bool NeedsValue(string arg) =>
         arg is "--data-dir" or "--culture" or "--screenshot" or "--script" or "--frame-log" or "--dc1" or "--dc2" or "--open-dialog";

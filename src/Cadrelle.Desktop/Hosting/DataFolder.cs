@@ -12,7 +12,8 @@ public static class DataFolder
         try
         {
             var full = Path.GetFullPath(folder);
-            Directory.CreateDirectory(full);
+            // A folder made here is its owner's only; one that exists keeps its mode (it may be shared).
+            PersistentData.CreatePrivateFolder(full);
             // The credential file, the preferences and the log are written there: try once now, so a
             // folder that takes no files is told at start rather than as a failure deep inside the app.
             var probe = Path.Combine(full, ".cadrelle-write-check-" + Environment.ProcessId);

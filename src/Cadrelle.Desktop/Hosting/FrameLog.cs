@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Cadrelle.Runtime;
 
 namespace Cadrelle.Desktop.Hosting;
 
@@ -23,7 +24,7 @@ public sealed class FrameLog : IDisposable
         var full = Path.GetFullPath(file);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        _writer = new StreamWriter(full, append: false, new UTF8Encoding(false), bufferSize: 1 << 16);
+        _writer = new StreamWriter(PersistentData.OpenPrivateFile(full, append: false), new UTF8Encoding(false), bufferSize: 1 << 16);
         _writer.WriteLine(Header);
     }
 

@@ -19,6 +19,7 @@ public sealed class HostOptions
     /// <summary>A dialog kind the gallery opens at start (alert, list, prompt, date, time, progress).</summary>
     public string? OpenDialog { get; set; }
     public bool ShowHelp { get; set; }
+    public bool ShowVersion { get; set; }
 
     /// <summary>True when the run renders without a person watching: a screenshot or a script.</summary>
     public bool IsAutomated => ScreenshotFile is not null || ScriptFile is not null;

@@ -31,6 +31,8 @@ public static class Screenshot
                 // translucent shapes were drawn, which a picture of the screen does not have.
                 Raylib.ImageFlipVertical(ref image);
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                // Made owner-only before the picture goes in (the writer keeps an existing file's mode), as every file the program writes.
+                PersistentData.OpenPrivateFile(full, append: false).Dispose();
                 if (!Raylib.ExportImage(image, full)) throw new IOException($"could not write the screenshot {full}");
             }
             finally

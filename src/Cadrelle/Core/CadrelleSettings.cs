@@ -40,14 +40,22 @@ public sealed class CadrelleSettings
     private static readonly string[] Keys =
         ["Dc1BasePath", "Dc2BasePath", "SupportEmail", "MakerName", "CredentialSalt", "RequestTimeoutSeconds", "FontFile", "BoldFontFile", "IconFontFile", "ExportFolder"];
 
+    /// <summary>The program's other variables, beside one per setting; the demo service's, the tests' and the benches' are theirs.</summary>
+    private static readonly string[] OtherVariables = ["CADRELLE_DATA_DIR", "CADRELLE_DEVICE_MODEL"];
+    private static readonly string[] OtherFamilies = ["CADRELLE_DEMO_", "CADRELLE_TEST_", "CADRELLE_BENCH_"];
+
     /// <summary>
-    /// Reads the settings file of the data folder, then the environment. A file that is not a JSON
+    /// Reads the settings file of the data folder, then the environment (<paramref name="environment"/>
+    /// looks a variable up, by default without regard to case). A file that is not a JSON
     /// object leaves every default in place; a value of the wrong kind leaves that setting's
-    /// default. Either way the file costs exactly one log line that names what was ignored.
+    /// default. Either way the file costs exactly one log line that names what was ignored, and so do
+    /// variables of the program's family that name no setting (<paramref name="variables"/>, by default
+    /// those the environment holds when it is the process's own).
     /// </summary>
-    public static CadrelleSettings Load(string dataDir, Func<string, string?>? environment = null)
+    public static CadrelleSettings Load(string dataDir, Func<string, string?>? environment = null, IEnumerable<string>? variables = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
+        variables ??= environment is null ? EnvironmentSettings.Names() : [];
+        environment ??= EnvironmentSettings.Get;
         var settings = new CadrelleSettings();
         var file = Path.Combine(dataDir, FileName);
         if (File.Exists(file)) settings.ReadFile(file);
@@ -62,8 +70,17 @@ public sealed class CadrelleSettings
         }
         if (problems.Count > 0)
             Log.Warning("environment settings ignored, defaults kept: " + string.Join("; ", problems));
+        var unknown = variables.Where(v => !IsKnownVariable(v)).ToList();
+        if (unknown.Count > 0)
+            Log.Warning("environment variables that name no setting, ignored: " + string.Join(", ", unknown)
+                + " (settings: " + string.Join(", ", Keys.Select(k => EnvironmentSettings.Prefix + k)) + ")");
         return settings;
     }
+
+    private static bool IsKnownVariable(string name) =>
+        (name.StartsWith(EnvironmentSettings.Prefix, StringComparison.OrdinalIgnoreCase) && IsKnownKey(name[EnvironmentSettings.Prefix.Length..]))
+        || OtherVariables.Contains(name, StringComparer.OrdinalIgnoreCase)
+        || OtherFamilies.Any(f => name.StartsWith(f, StringComparison.OrdinalIgnoreCase));
 
     private void ReadFile(string file)
     {

@@ -36,9 +36,10 @@ public static class ScreenExport
         try
         {
             folder = ExportFolder.Path;
-            Directory.CreateDirectory(folder);
+            // Exports hold the mall's figures: the folder made for them and each file are their owner's only.
+            PersistentData.CreatePrivateFolder(folder);
             stem = ExportFolder.FreeStem(folder, table.Name, DateTime.Now);
-            File.WriteAllBytes(Path.Combine(folder, stem + ".csv"), CsvFile.Write(table, CultureInfo.CurrentCulture));
+            PersistentData.WritePrivateFile(Path.Combine(folder, stem + ".csv"), CsvFile.Write(table, CultureInfo.CurrentCulture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

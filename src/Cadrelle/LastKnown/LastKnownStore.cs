@@ -17,7 +17,6 @@ public sealed class LastKnownStore
     // No ".json": the replies' index and cap pass it by.
     private const string ProfileFileName = "profile";
 
-    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     private readonly object _gate = new();
     private readonly long _capBytes;
@@ -250,17 +249,8 @@ public sealed class LastKnownStore
         }
     }
 
-    private static void OwnerOnlyDirectory(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(path);
-            return;
-        }
-        Directory.CreateDirectory(path, OwnerOnlyFolder);
-        // A folder made earlier by other means is narrowed to its owner as well.
-        if (File.GetUnixFileMode(path) != OwnerOnlyFolder) File.SetUnixFileMode(path, OwnerOnlyFolder);
-    }
+    // A folder made earlier by other means is narrowed to its owner as well.
+    private static void OwnerOnlyDirectory(string path) => PersistentData.CreatePrivateFolder(path, narrowExisting: true);
 
     private sealed record StoredReply(string Body, DateTime SavedAt);
 }

@@ -71,6 +71,8 @@ public static partial class ApiHelper
         var offline = LastKnown.OfflineSession.Refusal(verb, uri, kept is not null, path);
         var outcome = new RequestOutcome<T>(verb, path, successCallback, failCallback, userState, hidden, kept, away);
         Interlocked.Increment(ref _requestsInFlight);
+        // Counted from here, on the sending thread, so that nothing reads as idle before the worker has begun.
+        Core.AppActivity.RequestStarted();
         _ = Task.Run(async () =>
         {
             try
@@ -96,6 +98,7 @@ public static partial class ApiHelper
             finally
             {
                 Interlocked.Decrement(ref _requestsInFlight);
+                Core.AppActivity.RequestEnded();
             }
         });
     }

@@ -91,19 +91,6 @@ public static partial class ApiHelper
 
     private static async Task TransferAsync<T>(HttpRequestMessage request, RequestOutcome<T> outcome)
     {
-        AppActivity.RequestStarted();
-        try
-        {
-            await TransferOnceAsync(request, outcome).ConfigureAwait(false);
-        }
-        finally
-        {
-            AppActivity.RequestEnded();
-        }
-    }
-
-    private static async Task TransferOnceAsync<T>(HttpRequestMessage request, RequestOutcome<T> outcome)
-    {
         string reply;
         try
         {

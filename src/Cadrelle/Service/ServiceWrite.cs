@@ -37,10 +37,30 @@ public sealed class ServiceWrite
     /// <summary>How many times the action has been sent.</summary>
     public int Attempts => Volatile.Read(ref _attempts);
 
-    /// <summary>Sends the action; <paramref name="done"/> runs once, on a worker thread (or at once when nothing could be sent).</summary>
+    /// <summary>
+    /// Sends the action; <paramref name="done"/> runs once, on a worker thread (or at once when nothing could be sent).
+    /// The write counts as work on the go until then, its pause before a retry included.
+    /// </summary>
     public void Send<T>(Action<WriteResult<T>> done)
     {
         ArgumentNullException.ThrowIfNull(done);
+        Core.AppActivity.OperationStarted();
+        SendAttempt<T>(result =>
+        {
+            try
+            {
+                done(result);
+            }
+            finally
+            {
+                // After the answer was handed on: what it queues for the screen is there before the write stops counting.
+                Core.AppActivity.OperationEnded();
+            }
+        });
+    }
+
+    private void SendAttempt<T>(Action<WriteResult<T>> done)
+    {
         Interlocked.Increment(ref _attempts);
         var headers = new Dictionary<string, string>(_headers, StringComparer.Ordinal) { [IdempotencyKeyHeader] = Key.ToString("D") };
         var answered = 0;
@@ -61,7 +81,7 @@ public sealed class ServiceWrite
                 if (outcome == WriteOutcome.Unknown && IsLostAnswer(error) && Attempts < MaxAttempts && Interlocked.Exchange(ref answered, 1) == 0)
                 {
                     Log.Warning($"{Verb} write: the answer was lost ({error.GetType().Name}); sending it again under the same key");
-                    _ = Task.Delay(RetryPause).ContinueWith(_ => Send(done), TaskScheduler.Default);
+                    _ = Task.Delay(RetryPause).ContinueWith(_ => SendAttempt(done), TaskScheduler.Default);
                     return;
                 }
                 var failure = error as ServiceRequestException;

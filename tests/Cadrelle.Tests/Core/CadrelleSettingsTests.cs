@@ -106,4 +106,26 @@ public sealed class CadrelleSettingsTests
         var line = Assert.Single(log.Warnings);
         Assert.Contains("CADRELLE_REQUESTTIMEOUTSECONDS", line);
     }
+
+    [Fact]
+    public void Environment_variables_are_matched_without_regard_to_case_and_one_naming_no_setting_is_named_once()
+    {
+        using var folder = new TempDataFolder();
+        using var log = new LogCapture();
+        // The process's own environment, as the program reads it; the names are this test's alone.
+        var set = new[] { ("CADRELLE_RequestTimeoutSeconds", "7"), ("cadrelle_supportemail", "desk@mall.example"), ("CADRELLE_REQUESTTIMEOUT", "9") };
+        foreach (var (name, value) in set) Environment.SetEnvironmentVariable(name, value);
+        try
+        {
+            var s = CadrelleSettings.Load(folder.Path);
+
+            Assert.Equal((7, "desk@mall.example"), (s.RequestTimeoutSeconds, s.SupportEmail));
+            var named = Assert.Single(log.Warnings).Split(" (settings:")[0];
+            Assert.EndsWith(": CADRELLE_REQUESTTIMEOUT", named);
+        }
+        finally
+        {
+            foreach (var (name, _) in set) Environment.SetEnvironmentVariable(name, null);
+        }
+    }
 }

@@ -18,6 +18,16 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ValuesMayFollowAnEqualsSign()
+    {
+        var o = CommandLine.Parse(["--data-dir=/tmp/a=b", "--culture=fr-FR", "--screenshot=s.png", "--frames=7", "--dc1=http://a/api/?x=1"], out var error);
+        Assert.Null(error);
+        Assert.Equal(("/tmp/a=b", "fr-FR", "s.png", 7, "http://a/api/?x=1"), (o!.DataDir, o.Culture, o.ScreenshotFile, o.Frames, o.Dc1));
+        Assert.True(CommandLine.Parse(["--version"], out _)!.ShowVersion);
+        Assert.StartsWith("Cadrelle 1.", CommandLine.Version);
+    }
+
+    [Fact]
     public void AScreenshotWithoutFramesRendersThirty()
     {
         var o = CommandLine.Parse(["--screenshot", "x.png"], out _);
@@ -35,6 +45,9 @@ public sealed class CommandLineTests
     [InlineData("not a culture name", "--culture", "xx-NOPE-123")]
     [InlineData("is not one of alert, list, prompt, date, time, progress", "--open-dialog", "toast")]
     [InlineData("cannot be combined", "--screenshot", "a.png", "--script", "s.txt")]
+    [InlineData("--demo takes no value", "--demo=yes")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("unknown option '--fast'", "--fast=1")]
     public void RejectsBadCommandLines(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

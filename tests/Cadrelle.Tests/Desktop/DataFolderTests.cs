@@ -17,6 +17,23 @@ public sealed class DataFolderTests
         Assert.True(Directory.Exists(folder));
         Assert.Equal(Path.GetFullPath(folder), PersistentData.DataPath);
         Assert.Empty(Directory.GetFiles(folder));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(PersistentData.OwnerOnlyFolder, File.GetUnixFileMode(folder));
+    }
+
+    [Fact]
+    public void A_log_an_older_build_left_open_to_all_is_narrowed_to_its_owner_and_new_files_are_born_so()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempDataFolder();
+        var log = Path.Combine(temp.Path, "cadrelle.log");
+        File.WriteAllText(log, "");
+        File.SetUnixFileMode(log, PersistentData.OwnerOnlyFile | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        Log.Info("started");
+        Assert.Equal(PersistentData.OwnerOnlyFile, File.GetUnixFileMode(log));
+
+        var fresh = Path.Combine(temp.Path, "fresh.tsv");
+        PersistentData.OpenPrivateFile(fresh, append: false).Dispose();
+        Assert.Equal(PersistentData.OwnerOnlyFile, File.GetUnixFileMode(fresh));
     }
 
     [Fact]

@@ -74,5 +74,14 @@ public sealed class SettledWindowTests : IDisposable
         // The second start was refused and the settled window acted on its request.
         Assert.Equal("4", File.ReadAllText(Path.Combine(_folder, "second.rc")).Trim());
         Assert.Contains("window brought to the front", File.ReadAllText(Path.Combine(data, "cadrelle.log")));
+
+        // The data folder the program made is its owner's only, and so is every file it wrote, there and elsewhere.
+        const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        var written = Directory.GetFiles(data, "*", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "demo" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Append(shot).Append(frames).ToList();
+        Assert.Contains(written, f => f.EndsWith(".csv", StringComparison.Ordinal));
+        Assert.All(written, f => Assert.True(File.GetUnixFileMode(f) == file, $"{f} is {File.GetUnixFileMode(f)}"));
     }
 }

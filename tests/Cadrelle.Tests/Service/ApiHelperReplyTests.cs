@@ -258,7 +258,7 @@ public sealed class ApiHelperReplyTests : ServiceTestBase
     }
 
     [Fact]
-    public void Logged_paths_mask_tokens_and_drop_the_query()
+    public void Logged_paths_mask_tokens_drop_the_query_and_fold_the_doubled_slash()
     {
         var logged = new List<string>();
         void Listen(LogLevel level, string message) { lock (logged) logged.Add(message); }
@@ -269,10 +269,11 @@ public sealed class ApiHelperReplyTests : ServiceTestBase
             var callbacks = Get<UserTokenInfo>("/M1/token/" + TokenText + "?password=hunter2").Wait();
 
             var error = Assert.IsType<ServiceRequestException>(callbacks.Error);
-            Assert.Equal("/api//M1/token/{token}", error.Path);
+            Assert.Equal("/api/M1/token/{token}", error.Path);
             lock (logged)
             {
                 Assert.NotEmpty(logged);
+                Assert.All(logged, l => Assert.DoesNotContain("//", l));
                 Assert.All(logged, l => Assert.DoesNotContain(TokenText, l));
                 Assert.All(logged, l => Assert.DoesNotContain("hunter2", l));
             }

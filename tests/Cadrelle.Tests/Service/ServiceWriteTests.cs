@@ -68,6 +68,27 @@ public sealed class ServiceWriteTests : ServiceTestBase
     }
 
     [Fact]
+    public void A_write_reads_as_work_on_the_go_until_its_answer_is_handed_on_the_pause_before_its_resend_included()
+    {
+        Server.Responder = r => Server.Received.Count == 1 ? new ScriptedServerReply(503) : ScriptedServerReply.Json("{\"Quota\":4}");
+        var idleSeen = 0;
+        using var done = new ManualResetEventSlim();
+        var write = Write();
+        write.Send<JsonElement>(_ =>
+        {
+            // Nothing of the write counts any more only after this returns.
+            done.Set();
+        });
+        while (!done.IsSet)
+        {
+            if (Cadrelle.Core.AppActivity.NothingInFlight && !done.IsSet) idleSeen++;
+            Thread.SpinWait(50);
+        }
+        Assert.Equal(2, write.Attempts);
+        Assert.Equal(0, idleSeen);
+    }
+
+    [Fact]
     public void A_write_that_cannot_leave_the_app_is_not_sent_and_each_action_has_a_key_of_its_own()
     {
         // A port nobody listens on refuses the connection.

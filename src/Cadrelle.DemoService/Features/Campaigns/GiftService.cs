@@ -106,7 +106,7 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
 
     /// <summary>
     /// Sets a quota. With <paramref name="expected"/> (the versions named by If-Match) the change applies only
-    /// while the quota still has one of them; otherwise it was changed meanwhile and the save is refused (409).
+    /// while the quota still has one of them; otherwise it was changed meanwhile and the save is refused (412).
     /// </summary>
     public Task<WriteReply> SetQuotaAsync(WriteContext write, int quotaId, int quota, IReadOnlyCollection<int>? expected)
     {
@@ -134,7 +134,7 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
             }
             if (expected is not null && !expected.Contains(version))
             {
-                throw new BadInputException(ChangedMeanwhile, StatusCodes.Status409Conflict);
+                throw new BadInputException(ChangedMeanwhile, StatusCodes.Status412PreconditionFailed);
             }
             var now = Stamp.From(clock.Now);
             // Conditional on the version read: a writer on another node that got in between makes this change nothing.
@@ -143,11 +143,11 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
                 ("$quota", quota), ("$user", write.Session.UserName), ("$now", now), ("$id", quotaId), ("$version", version)).ExecuteNonQuery();
             if (changed == 0)
             {
-                throw new BadInputException(ChangedMeanwhile, StatusCodes.Status409Conflict);
+                throw new BadInputException(ChangedMeanwhile, StatusCodes.Status412PreconditionFailed);
             }
             GiftHistory.Record(connection, transaction, write, now, giftId, quotaId, GiftHistory.Quota, Text(before), Text(quota));
             var saved = ReadQuotas(connection, write.Session.MallCode, "q.id = $key", quotaId, clock.Now).Single();
-            return WriteReply.Json(saved) with { Headers = [new("ETag", QuotaVersions.Tag(saved.Version))] };
+            return WriteReply.Json(saved).WithEntityTag(QuotaVersions.Tag(saved.Version));
         });
     }
 

@@ -11,7 +11,8 @@ namespace Cadrelle.DemoService.Features.Campaigns;
 /// answer, in the write's own transaction, so every node of the service sees it: a repeat of the same
 /// request is answered with that first answer and changes nothing; the same key on another request is
 /// refused. A refusal (stock too low, a stale quota) is the action's outcome too and is kept as well;
-/// a fault of ours is not, so its retry runs afresh. Keys are kept for a day.
+/// a fault of ours is not, so its retry runs afresh. A repeat carries the first answer's entity tag too.
+/// Keys are kept for a day.
 /// </summary>
 internal sealed class IdempotentWrites(DemoDatabase database)
 {
@@ -78,8 +79,8 @@ internal sealed class IdempotentWrites(DemoDatabase database)
                     transaction.Rollback("work");
                     reply = WriteReply.Refusal(refusal);
                 }
-                connection.Command(transaction, "UPDATE write_keys SET status = $status, content_type = $type, body = $body WHERE user_id = $user AND idempotency_key = $key",
-                    ("$status", reply.Status), ("$type", reply.ContentType), ("$body", reply.Body), ("$user", userId), ("$key", key)).ExecuteNonQuery();
+                connection.Command(transaction, "UPDATE write_keys SET status = $status, content_type = $type, body = $body, etag = $etag WHERE user_id = $user AND idempotency_key = $key",
+                    ("$status", reply.Status), ("$type", reply.ContentType), ("$body", reply.Body), ("$etag", reply.EntityTag), ("$user", userId), ("$key", key)).ExecuteNonQuery();
                 return reply;
             }).ConfigureAwait(false);
         }
@@ -102,7 +103,7 @@ internal sealed class IdempotentWrites(DemoDatabase database)
 
     private static (string Fingerprint, WriteReply Reply)? Kept(DbConnection connection, DbTransaction? transaction, long userId, string key)
     {
-        using var command = connection.Command("SELECT fingerprint, status, content_type, body FROM write_keys WHERE user_id = $user AND idempotency_key = $key",
+        using var command = connection.Command("SELECT fingerprint, status, content_type, body, etag FROM write_keys WHERE user_id = $user AND idempotency_key = $key",
             ("$user", userId), ("$key", key));
         command.Transaction = transaction;
         using var reader = command.ExecuteReader();
@@ -110,7 +111,7 @@ internal sealed class IdempotentWrites(DemoDatabase database)
         {
             return null;
         }
-        return (reader.GetString(0), new WriteReply(reader.Int(1), reader.GetString(2), reader.GetString(3)));
+        return (reader.GetString(0), new WriteReply(reader.Int(1), reader.GetString(2), reader.GetString(3)).WithEntityTag(reader.GetString(4)));
     }
 
     private static string Fingerprint(string request) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(request)));

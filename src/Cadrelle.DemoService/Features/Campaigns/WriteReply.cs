@@ -13,13 +13,19 @@ internal sealed record WriteReply(int Status, string ContentType, string Body)
     public const string TextType = "text/plain; charset=utf-8";
     public const string ReplayedHeader = "Idempotent-Replayed";
 
-    private static readonly JsonSerializerOptions Wire = new(JsonSerializerDefaults.Web) { PropertyNamingPolicy = null };
+    // The options every GET reply is written with (non-ASCII text as UTF-8, not escaped), names as declared.
+    private static readonly JsonSerializerOptions Wire = new(new Microsoft.AspNetCore.Http.Json.JsonOptions().SerializerOptions) { PropertyNamingPolicy = null };
 
     /// <summary>True when this is the kept answer of an earlier request with the same key.</summary>
     public bool Replayed { get; init; }
 
-    /// <summary>Extra headers of a first answer (the quota's entity tag); a repeat carries none.</summary>
+    /// <summary>Extra headers of the answer (the quota's entity tag); a repeat carries the first answer's.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; } = [];
+
+    /// <summary>The entity tag among <see cref="Headers"/>, empty when there is none: the one header a repeat must give again.</summary>
+    public string EntityTag => Headers.FirstOrDefault(h => string.Equals(h.Key, "ETag", StringComparison.OrdinalIgnoreCase)).Value ?? "";
+
+    public WriteReply WithEntityTag(string tag) => tag.Length == 0 ? this : this with { Headers = [new("ETag", tag)] };
 
     public static WriteReply Json<T>(T value) => new(StatusCodes.Status200OK, JsonType, JsonSerializer.Serialize(value, Wire));
 

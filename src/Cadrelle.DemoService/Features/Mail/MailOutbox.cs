@@ -44,6 +44,23 @@ internal sealed class MailOutbox(DemoServerOptions options)
 
     public bool Holds(string fileName) => File.Exists(Path.Combine(Folder, fileName));
 
+    /// <summary>
+    /// Makes the outbox and the mails in it owner-only, as every mail is written now: a folder or mail left by an
+    /// older build, copied in or loosened by hand is reset at start.
+    /// </summary>
+    public void NarrowToOwner()
+    {
+        if (!Directory.Exists(Folder))
+        {
+            return;
+        }
+        OwnerOnly.Folder(Folder, ours: true);
+        foreach (var file in Directory.EnumerateFiles(Folder, "*.eml"))
+        {
+            OwnerOnly.ExistingFile(file);
+        }
+    }
+
     /// <summary>Deletes what an interrupted write left; returns how many files.</summary>
     public int RemovePartialFiles()
     {

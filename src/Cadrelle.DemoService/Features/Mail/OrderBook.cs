@@ -61,6 +61,7 @@ internal sealed class OrderBook(DemoDatabase database, DemoServerOptions options
     /// </summary>
     public async Task SettleInterruptedAsync()
     {
+        outbox.NarrowToOwner();
         var removed = outbox.RemovePartialFiles();
         var (delivered, failed) = await database.WriteAsync((connection, transaction) =>
         {

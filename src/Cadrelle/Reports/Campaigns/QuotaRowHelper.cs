@@ -182,7 +182,7 @@ public sealed class QuotaRowHelper : InvokableMonoObject
         Show();
         switch (result.Outcome)
         {
-            case WriteOutcome.Refused when result.StatusCode == 409 && conditional:
+            case WriteOutcome.Refused when result.StatusCode is 412 or 409 && conditional:
                 Alert(ChangedMeanwhileKey, AppGlobalOperation.WarningHeader);
                 ReloadQuotasEvent?.Invoke(null, EventArgs.Empty);
                 break;

@@ -90,6 +90,7 @@ public sealed partial class CompareScreen
     private void FinishList(MailOrderOutcome outcome, string? explanation = null)
     {
         _isSuccesCall = outcome == MailOrderOutcome.Accepted;
-        StartCoroutine(MailOrderResult.After(_listProgress, outcome, explanation));
+        // The order is on the go until its result is shown.
+        AppActivity.AwaitOutcome(StartCoroutine(MailOrderResult.After(_listProgress, outcome, explanation)));
     }
 }

@@ -179,7 +179,8 @@ public sealed class GetReport : InvokableMonoObject
     private void Finish(MailOrderOutcome outcome, string? explanation = null)
     {
         isSuccesCall = outcome == MailOrderOutcome.Accepted;
-        StartCoroutine(MailOrderResult.After(_progress, outcome, explanation));
+        // The order is on the go until its result is shown.
+        AppActivity.AwaitOutcome(StartCoroutine(MailOrderResult.After(_progress, outcome, explanation)));
     }
 
     private void OfferUserAddress()

@@ -319,11 +319,13 @@ public sealed class GiftWriteTests : IDisposable
         Assert.Equal("{\"Quota\":2}", Patches[1].Body);
     }
 
-    [Fact]
-    public void A_quota_changed_meanwhile_is_said_so_read_again_and_left_with_nothing_pending()
+    [Theory]
+    [InlineData(412)]
+    [InlineData(409)] // an older service
+    public void A_quota_changed_meanwhile_is_said_so_read_again_and_left_with_nothing_pending(int status)
     {
         _server.Quotas(7, GiftServer.Quota(3, "Global", 10, 10, scope: 1, version: 5));
-        _server.Refusing["PATCH /QuotaGift/3"] = (409, "The quota was changed meanwhile.");
+        _server.Refusing["PATCH /QuotaGift/3"] = (status, "The quota was changed meanwhile.");
         var (app, row, helper) = QuotaPanel();
         using var _ = app;
         // Someone else saved 20 meanwhile.

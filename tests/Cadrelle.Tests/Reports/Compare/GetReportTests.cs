@@ -80,8 +80,11 @@ public sealed class GetReportTests : IDisposable
 
         app.Host.RunFor(1.8);
         Assert.IsType<ProgressDialog>(Dialogs.Top);
+        // Answered but not yet shown: a script's waitidle still waits for it.
+        Assert.False(AppActivity.NothingInFlight);
         app.Host.RunFor(0.4);
         Assert.Equal("TakeRequest", app.AlertKey);
+        Assert.False(AppActivity.OutcomesPending);
         Assert.Equal(Localize.MakeLocalize("Success"), app.Alert!.TitleText.text);
         Assert.Equal(1, Dialogs.OpenCount);
     }
