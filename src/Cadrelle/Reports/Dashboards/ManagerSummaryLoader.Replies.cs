@@ -50,10 +50,10 @@ public sealed partial class ManagerSummaryLoader
     {
         int total = 0;
         foreach (var group in groups) total = unchecked(total + group.TotalNumberOfPeople);
-        SetText(NumberOfMembersValues, 0, ManagerSummaryFormat.Plain(total));
+        SetText(NumberOfMembersValues, 0, ManagerSummaryFormat.Count(total));
         _totalNumberOfMember = total;
-        SetText(NumberOfMembersValues, 1, ManagerSummaryFormat.Plain(ManagerSummaryFormat.PeopleOf(groups, "Male")));
-        SetText(NumberOfMembersValues, 2, ManagerSummaryFormat.Plain(ManagerSummaryFormat.PeopleOf(groups, "Female")));
+        SetText(NumberOfMembersValues, 1, ManagerSummaryFormat.Count(ManagerSummaryFormat.PeopleOf(groups, "Male")));
+        SetText(NumberOfMembersValues, 2, ManagerSummaryFormat.Count(ManagerSummaryFormat.PeopleOf(groups, "Female")));
         NumberOfMembersProgressIndicator?.Hide();
         SendMemberActivityRequests(load);
     }
@@ -80,7 +80,7 @@ public sealed partial class ManagerSummaryLoader
         // An empty reply has no figure to show: the line keeps its texts and its spinner turns on.
         if (rows.Count == 0 || rows[0] is not { } first) return;
         int active = first.NumberOfMembersWhoTakeAction;
-        SetText(MembersActivityInfoValues, line, ManagerSummaryFormat.Plain(active));
+        SetText(MembersActivityInfoValues, line, ManagerSummaryFormat.Count(active));
         SetText(MembersActivityInfoPercentValues, line, ManagerSummaryFormat.Percent(active, _totalNumberOfMember));
         _activityCount++;
         if (_activityCount < ActivityLines) return;

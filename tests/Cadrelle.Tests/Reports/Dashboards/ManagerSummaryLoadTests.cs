@@ -38,8 +38,9 @@ public sealed class ManagerSummaryLoadTests : IDisposable
         app.Until(() => app.Spinners.Count(s => s.Owner.ActiveSelf) == 1, "every reply but the empty period's");
         app.Until(() => app.Spinners.All(s => !s.Owner.ActiveSelf), "every spinner to stop");
 
-        Assert.Equal(["1005", "600", "400"], app.Loader.NumberOfMembersValues.Select(t => t!.text));
-        Assert.Equal(["123", "500", "1005"], app.Loader.MembersActivityInfoValues.Select(t => t!.text));
+        // Counts are grouped as the cockpit groups its figures.
+        Assert.Equal(["1,005", "600", "400"], app.Loader.NumberOfMembersValues.Select(t => t!.text));
+        Assert.Equal(["123", "500", "1,005"], app.Loader.MembersActivityInfoValues.Select(t => t!.text));
         // 100 x 123 / 1005 truncates to 12; 100 x 500 / 1005 to 49.
         Assert.Equal(["(%12)", "(%49)", "(%100)"], app.Loader.MembersActivityInfoPercentValues.Select(t => t!.text));
 
@@ -114,7 +115,7 @@ public sealed class ManagerSummaryLoadTests : IDisposable
         _server.PingFails = false;
         app.Host.Click("DialogOkButton");
         app.Host.Click(ManagerSummaryScreenBuilder.TryAgainButtonName);
-        app.Until(() => app.Loader.NumberOfMembersValues[0]!.text == "1005" && app.Spinners.All(s => !s.Owner.ActiveSelf), "the summary");
+        app.Until(() => app.Loader.NumberOfMembersValues[0]!.text == "1,005" && app.Spinners.All(s => !s.Owner.ActiveSelf), "the summary");
         Assert.False(app.Object(ManagerSummaryScreenBuilder.ServicePanelName).ActiveSelf);
         Assert.True(app.Object(ManagerSummaryScreenBuilder.SummaryPanelName).ActiveSelf);
         Assert.Null(Dialogs.Top);
