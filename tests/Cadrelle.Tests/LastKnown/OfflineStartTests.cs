@@ -226,14 +226,26 @@ public sealed class OfflineStartTests : IDisposable
         ((AlertDialog)Dialogs.Top!).Confirm();
         app.Host.RunFrames(5);
 
+        // A mailed report: the user's address is not known offline; the send says at once that no mail can be
+        // ordered now, not that the (empty) recipients are wrong.
         MainView(app).Transition(GetReportScreenBuilder.MainScreenIndex);
         app.Host.RunFrames(10);
         var order = app.Host.Screen<GetReport>()!;
+        Assert.Equal("", CompareUi.FieldText(app.Host.Find(GetReport.RecipientsName)));
+        order.GetReportClick();
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.OfflineKey), app.AlertBody);
+        ((AlertDialog)Dialogs.Top!).Confirm();
+        app.Host.RunFor(MailOrderResult.DelaySeconds + 0.5);
+        Assert.Null(Dialogs.Top);
+        // Typed by hand, the recipients change nothing; nor does the comparison's list.
         CompareUi.FieldOf(app.Host.Find(GetReport.RecipientsName))!.text = "boss@example.com";
         order.GetReportClick();
-        app.Host.RunFor(MailOrderResult.DelaySeconds + 0.5);
-        Assert.True(app.RunUntil(() => app.AlertBody is not null), "the mailed report was not refused");
-        Assert.Equal(Localize.MakeLocalize(OfflineRefusal.TextKey), app.AlertBody);
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.OfflineKey), app.AlertBody);
+        ((AlertDialog)Dialogs.Top!).Confirm();
+        var compare = app.Host.Screen<CompareScreen>()!;
+        compare.GetEMailReportOnClick();
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.OfflineKey), app.AlertBody);
+        Assert.False(compare.ReceipentEMailsContainer is { ActiveSelf: true });
         ((AlertDialog)Dialogs.Top!).Confirm();
 
         // Back on the service, the gifts are as they were: nothing refused went out after all.
