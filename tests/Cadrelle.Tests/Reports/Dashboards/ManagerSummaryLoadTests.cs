@@ -56,6 +56,14 @@ public sealed class ManagerSummaryLoadTests : IDisposable
         Assert.Equal(["1. Kadıköy", "2. Moda", "", "", ""], app.Loader.CountyNameTexts.Select(t => t!.text));
         Assert.Equal(["2,500,000", "999", "", "", ""], app.Loader.CountyValues.Select(t => t!.text));
 
+        // The export writes the figures behind the texts: amounts to the kuruş, the shares as numbers.
+        var exported = Cadrelle.Export.ScreenTables.For(ManagerSummaryLoader.ManagerSummaryScreenIndex)!.Rows;
+        Cadrelle.Export.ExportCell Cell(string item, int column) => exported.First(r => r[1].Text == item)[column];
+        Assert.Equal(Cadrelle.Export.ExportCell.Of(2_500_000.2, 2), Cell("1. Kadıköy", 2));
+        Assert.Equal(Cadrelle.Export.ExportCell.Of(1_000_000, 2), Cell("1. A", 2));
+        Assert.Equal(Cadrelle.Export.ExportCell.Of(30), Cell("1. B", 2));
+        Assert.Equal([12d, 49d, 100d], exported.Where(r => r[3].Number is not null).Select(r => r[3].Number!.Value));
+
         Assert.False(app.Object(ManagerSummaryScreenBuilder.ServicePanelName).ActiveSelf);
         Assert.True(app.Object(ManagerSummaryScreenBuilder.SummaryPanelName).ActiveSelf);
         Assert.All(app.Main.Owner.GetComponentsInChildren<Cadrelle.Runtime.Text>(true).Where(t => t.Owner.CompareTag(ManagerSummaryLoader.CurrencyTag)),
