@@ -140,7 +140,7 @@ public sealed class DatePickerDialog : PickerDialog
     {
         CultureInfo culture = CultureInfo.CurrentCulture;
         _year.text = Selected.Year.ToString(CultureInfo.InvariantCulture);
-        _date.text = Selected.ToString("ddd, MMM d", culture);
+        _date.text = HeadText(Selected, culture);
         _month.text = Selected.ToString("MMMM yyyy", culture);
         _prevYear.Interactable = Selected.Year > MinYear;
         _nextYear.Interactable = Selected.Year < MaxYear;
@@ -169,6 +169,10 @@ public sealed class DatePickerDialog : PickerDialog
             label.Color = selected ? MaterialTheme.OnColor(Accent) : today ? Accent : MaterialTheme.TextPrimary;
         }
     }
+
+    /// <summary>The head's day: the weekday, then day and month in the culture's own order ("Mon, Jan 4", "Pzt, 4 Oca").</summary>
+    public static string HeadText(DateTime day, CultureInfo culture) =>
+        day.ToString("ddd, " + culture.DateTimeFormat.MonthDayPattern.Replace("MMMM", "MMM", StringComparison.Ordinal), culture);
 
     private static DateTime Clamp(DateTime day)
     {

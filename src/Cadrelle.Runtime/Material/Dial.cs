@@ -8,8 +8,11 @@ namespace Cadrelle.Runtime.Material;
 /// </summary>
 internal sealed class Dial : Behaviour, IPointerClickHandler, IDragHandler
 {
-    /// <summary>Called with the angle and whether the gesture has ended.</summary>
-    public Action<float, bool>? Turned { get; set; }
+    /// <summary>
+    /// Called with the angle, how far out the point lies (0 at the centre, 1 at the face's rim) and
+    /// whether the gesture has ended.
+    /// </summary>
+    public Action<float, float, bool>? Turned { get; set; }
 
     public void OnPointerClick(Vector2 canvasPosition) => Report(canvasPosition, true);
 
@@ -26,5 +29,12 @@ internal sealed class Dial : Behaviour, IPointerClickHandler, IDragHandler
         return degrees < 0f ? degrees + 360f : degrees;
     }
 
-    private void Report(Vector2 canvasPosition, bool ended) => Turned?.Invoke(AngleOf(canvasPosition), ended);
+    internal float ReachOf(Vector2 canvasPosition)
+    {
+        Rect rect = RectTransform.WorldRect;
+        float radius = MathF.Min(rect.Width, rect.Height) / 2f;
+        return radius > 0f ? (canvasPosition - rect.Center).Length() / radius : 0f;
+    }
+
+    private void Report(Vector2 canvasPosition, bool ended) => Turned?.Invoke(AngleOf(canvasPosition), ReachOf(canvasPosition), ended);
 }

@@ -37,9 +37,13 @@ public static class Dialogs
     public static DatePickerDialog ShowDatePicker(DateTime initial, Action<DateTime> onPicked, Action? onCancel = null, Color? accent = null) =>
         new(initial, onPicked, onCancel, accent ?? MaterialTheme.Accent);
 
-    /// <summary>A 12-hour face with a morning/afternoon flag; the callback gets the hour as 0..23.</summary>
-    public static TimePickerDialog ShowTimePicker(int hour, int minute, Action<int, int> onPicked, Action? onCancel = null, Color? accent = null) =>
-        new(hour, minute, onPicked, onCancel, accent ?? MaterialTheme.Accent);
+    /// <summary>
+    /// A clock face: 24 hours, or 12 with a morning/afternoon flag, as <paramref name="twentyFourHours"/> says or,
+    /// without it, as the current culture's clock counts; the callback gets the hour as 0..23.
+    /// </summary>
+    public static TimePickerDialog ShowTimePicker(int hour, int minute, Action<int, int> onPicked, Action? onCancel = null, Color? accent = null,
+        bool? twentyFourHours = null) =>
+        new(hour, minute, onPicked, onCancel, accent ?? MaterialTheme.Accent, twentyFourHours);
 
     public static ProgressDialog ShowProgress(string text, bool hideOnBackgroundTap = true) =>
         new(text, hideOnBackgroundTap);

@@ -25,8 +25,8 @@ internal static class CampaignTable
         var rows = CampaignDetailsPageBuilder.Figures.Select(f => (IReadOnlyList<ExportCell>)
         [
             ExportCell.Of(ScreenTables.Word(f.LabelKey)),
-            ExportCell.FromShown(ShownTexts.TextOf(page, "Campaign" + f.Word + "Value"), culture),
-            ExportCell.FromShown(ShownTexts.TextOf(page, "CampaignTotal" + f.Word + "Value"), culture),
+            ShownTexts.CellOf(page, "Campaign" + f.Word + "Value", culture),
+            ShownTexts.CellOf(page, "CampaignTotal" + f.Word + "Value", culture),
         ]).ToList();
         return new ExportTable("campaign", headers, rows);
     }

@@ -40,9 +40,9 @@ internal static class ComparisonTable
                 rows.Add(
                 [
                     ExportCell.Of(section), ExportCell.Of(label),
-                    ExportCell.FromShown(ShownTexts.TextOf(line, line.Name + "First"), culture),
-                    ExportCell.FromShown(ShownTexts.TextOf(line, line.Name + "Second"), culture),
-                    ExportCell.FromShown(ShownTexts.TextOf(line, line.Name + "Change"), culture),
+                    ShownTexts.CellOf(line, line.Name + "First", culture),
+                    ShownTexts.CellOf(line, line.Name + "Second", culture),
+                    ShownTexts.CellOf(line, line.Name + "Change", culture),
                 ]);
             }
         }

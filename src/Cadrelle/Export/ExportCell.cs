@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cadrelle.Runtime;
 
 namespace Cadrelle.Export;
 
@@ -8,6 +9,13 @@ public readonly record struct ExportCell(string? Text, double? Number, int Decim
     public static ExportCell Of(string? text) => new((text ?? "").Trim(), null);
 
     public static ExportCell Of(double number, int decimals = 0) => new(null, number, decimals);
+
+    /// <summary>
+    /// What a text on screen stands for: the figure its screen noted with it (see <see cref="ShownFigures"/>),
+    /// else the text read as <see cref="FromShown(string?, CultureInfo)"/> reads it.
+    /// </summary>
+    public static ExportCell FromShown(Text? shown, CultureInfo culture) =>
+        shown is not null && ShownFigures.TryGet(shown, out var noted) ? noted : FromShown(shown?.text, culture);
 
     /// <summary>
     /// A figure as the screen wrote it ("562,126", "%12", "(%52)" in the current culture) becomes a

@@ -14,18 +14,18 @@ internal static class ManagerSummaryTable
         if (ShownTexts.Component<ManagerSummaryLoader>() is not { Root: { } root } loader) return null;
         var culture = CultureInfo.CurrentCulture;
         var rows = new List<IReadOnlyList<ExportCell>>();
-        void Add(string section, string item, string? value, string? share = null) =>
+        void Add(string section, string item, Cadrelle.Runtime.Text? value, Cadrelle.Runtime.Text? share = null) =>
             rows.Add([ExportCell.Of(section), ExportCell.Of(item), ExportCell.FromShown(value, culture), ExportCell.FromShown(share, culture)]);
 
         var members = ScreenTables.Word("TotalNumberOfCustomers");
         string[] memberItems = ["TotalNumberOfCustomers", "TotalNumberOfMaleMember", "TotalNumberOfFemaleMember"];
         for (int i = 0; i < memberItems.Length && i < loader.NumberOfMembersValues.Length; i++)
-            Add(members, ScreenTables.Word(memberItems[i]), loader.NumberOfMembersValues[i]?.text);
+            Add(members, ScreenTables.Word(memberItems[i]), loader.NumberOfMembersValues[i]);
 
         var activity = ScreenTables.Word("MemberActivityInfo");
         for (int i = 0; i < ManagerSummaryScreenBuilder.ActivityKeys.Count && i < loader.MembersActivityInfoValues.Length; i++)
-            Add(activity, ScreenTables.Word(ManagerSummaryScreenBuilder.ActivityKeys[i]), loader.MembersActivityInfoValues[i]?.text,
-                i < loader.MembersActivityInfoPercentValues.Length ? loader.MembersActivityInfoPercentValues[i]?.text : null);
+            Add(activity, ScreenTables.Word(ManagerSummaryScreenBuilder.ActivityKeys[i]), loader.MembersActivityInfoValues[i],
+                i < loader.MembersActivityInfoPercentValues.Length ? loader.MembersActivityInfoPercentValues[i] : null);
 
         var period = (int)(ShownTexts.Component<ManagerSummaryPeriodSelector>()?.Selected ?? ManagerSummaryLoader.Period.LastThreeMonths);
         var periodWord = ScreenTables.Word(ManagerSummaryScreenBuilder.PeriodKeys[period]);
@@ -34,7 +34,7 @@ internal static class ManagerSummaryTable
 
         var counties = ScreenTables.Word("Top3CountiesByTheTotalSpendingAmount");
         for (int i = 0; i < loader.CountyNameTexts.Length && i < loader.CountyValues.Length; i++)
-            if (loader.CountyNameTexts[i]?.text is { Length: > 0 } county) Add(counties, county, loader.CountyValues[i]?.text);
+            if (loader.CountyNameTexts[i]?.text is { Length: > 0 } county) Add(counties, county, loader.CountyValues[i]);
 
         string[] headers = ["", ScreenTables.Word("WorkbookFigure", "Figure"), ScreenTables.Word("WorkbookValue", "Value"), "%"];
         return new ExportTable("manager-summary", headers, rows);
@@ -48,6 +48,6 @@ internal static class ManagerSummaryTable
         var section = ScreenTables.Word(titleKey) + " (" + periodWord + ")";
         for (int i = period * ManagerSummaryLoader.StoresShown; i < (period + 1) * ManagerSummaryLoader.StoresShown && i < names.Count && i < values.Count; i++)
             if (names[i].text is { Length: > 0 } name)
-                rows.Add([ExportCell.Of(section), ExportCell.Of(name), ExportCell.FromShown(values[i].text, culture), ExportCell.Of("")]);
+                rows.Add([ExportCell.Of(section), ExportCell.Of(name), ExportCell.FromShown(values[i], culture), ExportCell.Of("")]);
     }
 }

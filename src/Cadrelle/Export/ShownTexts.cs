@@ -26,6 +26,10 @@ internal static class ShownTexts
 
     public static string TextOf(SceneObject? under, string name) => under?.FindChild(name)?.GetComponent<Text>()?.text ?? "";
 
+    /// <summary>The cell a named text under a root stands for: its noted figure, or the text read back.</summary>
+    public static ExportCell CellOf(SceneObject? under, string name, System.Globalization.CultureInfo culture) =>
+        ExportCell.FromShown(under?.FindChild(name)?.GetComponent<Text>(), culture);
+
     /// <summary>The texts under a root whose objects carry the tag, in hierarchy order.</summary>
     public static List<Text> Tagged(SceneObject root, string tag) =>
         [.. root.GetComponentsInChildren<Text>(includeInactive: true).Where(t => t.Owner.CompareTag(tag))];

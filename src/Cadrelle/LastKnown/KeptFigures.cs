@@ -17,6 +17,12 @@ public static class KeptFigures
 {
     private static readonly Dictionary<object, DateTime> Kept = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>
+    /// The time of the kept reply the work in hand applies, or null when it applies a fresh one (or no
+    /// reply at all): a screen asks while it shows a reply, to say of when its figures are.
+    /// </summary>
+    public static DateTime? InHand => ReplyContext.Current is { IsReply: true, KeptAt: { } at } ? at : null;
+
     /// <summary>Changes whenever a screen object is noted or struck off.</summary>
     public static int Version { get; private set; }
 

@@ -7,6 +7,10 @@ namespace Cadrelle.LastKnown;
 /// </summary>
 public sealed record KeptRead(LastKnownStore Store, string Owner, string Key, int Generation, string? Latest = null)
 {
+    /// <summary>The context a recalled reply is applied in: marked with its time when it carries figures.</summary>
+    public ReplyContext ContextOf(KeptReply reply, AwayLoad? away) =>
+        LastKnownKey.CarriesFigures(Key) ? ReplyContext.Kept(reply.SavedAt, away) : ReplyContext.KeptWithoutFigures(away);
+
     public bool TryRecall(out KeptReply reply) =>
         Store.TryRecall(Owner, Key, out reply) || (Latest is not null && Store.TryRecall(Owner, Latest, out reply));
 

@@ -42,6 +42,17 @@ public static class LastKnownKey
         return name + "?" + string.Join('&', pairs);
     }
 
+    /// <summary>
+    /// Whether a kept read puts figures on its screen. The mall record (the mall's name and currency) does
+    /// not: standing in for its read, it says nothing of when the screen's figures are.
+    /// </summary>
+    public static bool CarriesFigures(string keyOrUri)
+    {
+        var query = keyOrUri.IndexOf('?');
+        var segments = (query < 0 ? keyOrUri : keyOrUri[..query]).Split('/', StringSplitOptions.RemoveEmptyEntries);
+        return !(segments.Length >= 2 && segments[1].Equals("mall", StringComparison.OrdinalIgnoreCase));
+    }
+
     // How far from now a read's end may be and still mean "up to now".
     private static readonly TimeSpan NowWindow = TimeSpan.FromMinutes(2);
     private const int LongestSpanMonths = 120;

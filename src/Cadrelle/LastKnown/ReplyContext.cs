@@ -23,6 +23,12 @@ public sealed class ReplyContext
     /// <summary>A kept reply of the given time, within the away load when there is one.</summary>
     public static ReplyContext Kept(DateTime savedAt, AwayLoad? away) => new(true, savedAt, away);
 
+    /// <summary>
+    /// A kept reply that carries no figures (see <see cref="LastKnownKey.CarriesFigures"/>), within the away
+    /// load when there is one: the screen that applies it is not noted as showing kept figures of its time.
+    /// </summary>
+    public static ReplyContext KeptWithoutFigures(AwayLoad? away) => new(false, null, away);
+
     /// <summary>The work of a load that found the service away.</summary>
     public static ReplyContext AwayFrom(AwayLoad away) => new(false, null, away);
 

@@ -118,7 +118,8 @@ public static partial class ApiHelper
             var result = outcome.Map(reply);
             try
             {
-                outcome.Succeed(result, outcome.Kept is null ? null : LastKnown.ReplyContext.Fresh);
+                // A fresh reply strikes its screen off the kept ones; one without figures (the mall record) says nothing of them.
+                outcome.Succeed(result, outcome.Kept is { } kept && LastKnown.LastKnownKey.CarriesFigures(kept.Key) ? LastKnown.ReplyContext.Fresh : null);
             }
             finally
             {
@@ -152,7 +153,7 @@ public static partial class ApiHelper
                 Log.Info($"{outcome.Verb} {outcome.Path}: the service is away, the reply kept at {reply.SavedAt:s} stands in");
                 try
                 {
-                    outcome.Deliver(reply.Body, LastKnown.ReplyContext.Kept(reply.SavedAt, outcome.Away));
+                    outcome.Deliver(reply.Body, kept.ContextOf(reply, outcome.Away));
                 }
                 catch (Exception mapping)
                 {

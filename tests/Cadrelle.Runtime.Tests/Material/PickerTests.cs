@@ -67,7 +67,7 @@ public sealed class PickerTests : IDisposable
     public void TimePickerTurnsTheTwelveHourFaceIntoHoursOfTheDay(int hour, int minute, string[] clicks, int expectedHour, int expectedMinute)
     {
         (int h, int m)? picked = null;
-        TimePickerDialog picker = Dialogs.ShowTimePicker(hour, minute, (h, m) => picked = (h, m));
+        TimePickerDialog picker = Dialogs.ShowTimePicker(hour, minute, (h, m) => picked = (h, m), twentyFourHours: false);
         _stage.Host.RunFrame();
         Assert.Equal(hour >= 12, picker.IsPm);
         foreach (string name in clicks)
@@ -81,7 +81,7 @@ public sealed class PickerTests : IDisposable
     public void TimePickerDialSetsAnyMinuteFromATapBetweenTheNumbers()
     {
         (int h, int m)? picked = null;
-        TimePickerDialog picker = Dialogs.ShowTimePicker(10, 0, (h, m) => picked = (h, m));
+        TimePickerDialog picker = Dialogs.ShowTimePicker(10, 0, (h, m) => picked = (h, m), twentyFourHours: false);
         _stage.Host.RunFrame();
         _stage.Click("TimePickerMinute");
 
@@ -92,5 +92,78 @@ public sealed class PickerTests : IDisposable
 
         _stage.Click("DialogOkButton");
         Assert.Equal((10, 37), picked);
+    }
+
+    [Theory]
+    [InlineData("en-US", false)]
+    [InlineData("tr-TR", true)]
+    [InlineData("fr-FR", true)]
+    [InlineData("ru-RU", true)]
+    public void TimePickerCountsTheHoursAsTheCulturesClockDoes(string culture, bool twentyFour)
+    {
+        TimePickerDialog picker = InCulture(culture, () => Dialogs.ShowTimePicker(14, 30, (_, _) => { }));
+        _stage.Host.RunFrame();
+        Assert.Equal(twentyFour, picker.Is24Hour);
+        Assert.Equal(!twentyFour, _stage.Host.Find("TimePickerAm") is not null);
+        Assert.Equal(twentyFour, _stage.Host.Find("TimePickerFaceInner0") is not null);
+        // The header shows the hour as the fields write it.
+        Assert.Equal(twentyFour ? "14" : "02", _stage.Host.Find("TimePickerHour")!.FindChild("Text")!.GetComponent<Text>()!.text);
+    }
+
+    private static T InCulture<T>(string culture, Func<T> open)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            return open();
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "TimePickerFace0" }, 12, 30)]                                    // the outer ring: 12, 1, ..., 11
+    [InlineData(new[] { "TimePickerFaceInner0" }, 0, 30)]                                // the inner ring: 00, 13, ..., 23
+    [InlineData(new[] { "TimePickerFaceInner9", "TimePickerFace9" }, 21, 45)]
+    [InlineData(new[] { "TimePickerFace7", "TimePickerFace1" }, 7, 5)]
+    public void TwentyFourHourFaceSetsEveryHourOfTheDayFromItsTwoRings(string[] clicks, int expectedHour, int expectedMinute)
+    {
+        (int h, int m)? picked = null;
+        TimePickerDialog picker = Dialogs.ShowTimePicker(9, 30, (h, m) => picked = (h, m), twentyFourHours: true);
+        _stage.Host.RunFrame();
+        foreach (string name in clicks)
+            _stage.Click(name);
+        _stage.Click("DialogOkButton");
+        Assert.Equal((expectedHour, expectedMinute), picked);
+    }
+
+    [Theory]
+    [InlineData(60f, 3, 15)]     // near the centre: the inner ring
+    [InlineData(100f, 3, 3)]     // out at the numbers: the outer ring
+    public void TwentyFourHourDialTakesTheRingNearestTheTap(float distance, int position, int expectedHour)
+    {
+        TimePickerDialog picker = Dialogs.ShowTimePicker(9, 0, (_, _) => { }, twentyFourHours: true);
+        _stage.Host.RunFrame();
+        System.Numerics.Vector2 centre = _stage.Host.Find("TimePickerDial")!.RectTransform.WorldRect.Center;
+        double angle = position * 30 * Math.PI / 180;
+        _stage.TapAt(centre.X + (float)(distance * Math.Sin(angle)), centre.Y + (float)(distance * Math.Cos(angle)));
+        Assert.Equal(expectedHour, picker.Hour);
+        Assert.True(picker.ShowingMinutes);
+        Assert.False(_stage.Host.Find("TimePickerFaceInner0") is { ActiveInHierarchy: true });
+    }
+
+    [Theory]
+    [InlineData("en-US", "Mon, Jan 4")]
+    [InlineData("tr-TR", "Pzt, 4 Oca")]
+    [InlineData("fr-FR", "lun., 4 janv.")]
+    [InlineData("ru-RU", "пн, 4 янв.")]
+    public void DatePickerHeadWritesDayAndMonthInTheCulturesOrder(string culture, string expected)
+    {
+        InCulture(culture, () => Dialogs.ShowDatePicker(new DateTime(2027, 1, 4), _ => { }));
+        _stage.Host.RunFrame();
+        Assert.Equal(expected, _stage.Host.Find("DatePickerDate")!.GetComponent<Text>()!.text);
     }
 }

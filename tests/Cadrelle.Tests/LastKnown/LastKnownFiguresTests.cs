@@ -72,6 +72,46 @@ public sealed class LastKnownFiguresTests : IDisposable
     }
 
     [Fact]
+    public void On_kept_figures_the_cockpit_s_chip_says_so_and_its_clock_stays_at_the_figures_time()
+    {
+        using var app = new AppHarness(_server.BaseAddress);
+        app.SignInToMain("manager");
+        Assert.True(app.RunUntil(() => CockpitFilled(app)), "the cockpit did not fill");
+        Assert.Equal(Localize.MakeLocalize(CockpitLoader.LiveChipKey), Shown(app, "LiveText"));
+        app.Host.RunFor(31);
+        var uri = CockpitQuery.DailySummaryPath(ApiHelper.MallCode, CockpitLoader.Moment, isLive: true);
+        var latest = LastKnownKey.Of(uri)!;
+        var owner = ReplyOwner.Current()!;
+        var store = LastKnownReplies.Store;
+        Assert.True(app.RunUntil(() => store.TryRecall(owner, latest, out _)), "the live summary was not kept");
+        // The latest live summary is of a quarter of an hour ago.
+        store.TryRecall(owner, latest, out var kept);
+        var keptAt = DateTime.Now.AddMinutes(-15);
+        store.Keep(owner, latest, kept.Body, keptAt, store.Generation);
+        var figuresTime = DateTexts.CockpitTime(keptAt.Hour, keptAt.Minute);
+
+        _server.Stop();
+        for (int refresh = 0; refresh < 2; refresh++)
+        {
+            app.Host.RunFor(31);
+            Assert.True(app.RunUntil(() => Notice(app) is not null && Shown(app, "CockpitAppBarDatesBottom") == figuresTime),
+                $"the clock ran on to {Shown(app, "CockpitAppBarDatesBottom")} over figures of {figuresTime}");
+            Assert.Equal(Localize.MakeLocalize(CockpitLoader.OfflineChipKey), Shown(app, "LiveText"));
+            Assert.EndsWith(" " + figuresTime, Shown(app, "CockpitDateText"));
+        }
+
+        // Fresh figures again: live, and the clock is now's.
+        _server.Start();
+        app.Host.RunFor(31);
+        Assert.True(app.RunUntil(() => Notice(app) is null && Shown(app, "LiveText") == Localize.MakeLocalize(CockpitLoader.LiveChipKey)),
+            "the chip stayed offline over fresh figures");
+        var now = CockpitLoader.Moment;
+        Assert.Equal(DateTexts.CockpitTime(now.Hour, now.Minute), Shown(app, "CockpitAppBarDatesBottom"));
+    }
+
+    private static string Shown(AppHarness app, string name) => app.Host.Find(name)?.GetComponent<Text>()?.text ?? "";
+
+    [Fact]
     public void Figures_of_another_mall_never_stand_in_and_a_read_never_kept_warns_as_before()
     {
         using var app = new AppHarness(_server.BaseAddress);

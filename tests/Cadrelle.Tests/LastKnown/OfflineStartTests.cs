@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cadrelle.Core;
+using Cadrelle.Filters;
 using Cadrelle.LastKnown;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Reports.Campaigns.History;
@@ -108,6 +109,30 @@ public sealed class OfflineStartTests : IDisposable
         Assert.True(app.RunUntil(() => CockpitFilled(app)));
         Assert.All(GlobalConstants.UserTokenList, m => Assert.True(Guid.TryParse(m.Token, out _)));
         Assert.Equal(DemoServiceForTests.MallCode, ApiHelper.MallCode, ignoreCase: true);
+    }
+
+    [Fact]
+    public void Opened_on_kept_figures_the_notice_and_the_cockpit_s_clock_tell_the_same_time_of_the_figures()
+    {
+        using var app = new AppHarness(_server.BaseAddress);
+        SignInRemembered(app, "manager");
+        // The mall's record (its name and currency) was kept long before the figures were.
+        var owner = ReplyOwner.Current()!;
+        var store = LastKnownReplies.Store;
+        var mall = LastKnownKey.Of(CockpitQuery.MallPath(ApiHelper.MallCode))!;
+        Assert.True(store.TryRecall(owner, mall, out var record));
+        store.Keep(owner, mall, record.Body, DateTime.Now.AddHours(-3), store.Generation);
+        var summary = LastKnownKey.Of(CockpitQuery.DailySummaryPath(ApiHelper.MallCode, CockpitLoader.Moment, isLive: true))!;
+        Assert.True(store.TryRecall(owner, summary, out var figures));
+        _server.Stop();
+
+        app.Restart();
+        Assert.True(app.RunUntil(() => OnKeptFigures(app)), "the app did not open on the kept figures");
+        app.Host.RunFrames(10);
+        var at = figures.SavedAt;
+        Assert.Equal(LastKnownNotice.Text(at, CultureInfo.CurrentCulture), NoticeText(app));
+        Assert.Equal(DateTexts.CockpitTime(at.Hour, at.Minute), app.Host.Find("CockpitAppBarDatesBottom")!.GetComponent<Text>()!.text);
+        Assert.Equal(Localize.MakeLocalize(CockpitLoader.OfflineChipKey), app.Host.Find("LiveText")!.GetComponent<Text>()!.text);
     }
 
     [Fact]
@@ -226,14 +251,26 @@ public sealed class OfflineStartTests : IDisposable
         ((AlertDialog)Dialogs.Top!).Confirm();
         app.Host.RunFrames(5);
 
+        // A mailed report: the user's address is not known offline; the send says at once that no mail can be
+        // ordered now, not that the (empty) recipients are wrong.
         MainView(app).Transition(GetReportScreenBuilder.MainScreenIndex);
         app.Host.RunFrames(10);
         var order = app.Host.Screen<GetReport>()!;
+        Assert.Equal("", CompareUi.FieldText(app.Host.Find(GetReport.RecipientsName)));
+        order.GetReportClick();
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.OfflineKey), app.AlertBody);
+        ((AlertDialog)Dialogs.Top!).Confirm();
+        app.Host.RunFor(MailOrderResult.DelaySeconds + 0.5);
+        Assert.Null(Dialogs.Top);
+        // Typed by hand, the recipients change nothing; nor does the comparison's list.
         CompareUi.FieldOf(app.Host.Find(GetReport.RecipientsName))!.text = "boss@example.com";
         order.GetReportClick();
-        app.Host.RunFor(MailOrderResult.DelaySeconds + 0.5);
-        Assert.True(app.RunUntil(() => app.AlertBody is not null), "the mailed report was not refused");
-        Assert.Equal(Localize.MakeLocalize(OfflineRefusal.TextKey), app.AlertBody);
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.OfflineKey), app.AlertBody);
+        ((AlertDialog)Dialogs.Top!).Confirm();
+        var compare = app.Host.Screen<CompareScreen>()!;
+        compare.GetEMailReportOnClick();
+        Assert.Equal(Localize.MakeLocalize(MailOrderResult.OfflineKey), app.AlertBody);
+        Assert.False(compare.ReceipentEMailsContainer is { ActiveSelf: true });
         ((AlertDialog)Dialogs.Top!).Confirm();
 
         // Back on the service, the gifts are as they were: nothing refused went out after all.

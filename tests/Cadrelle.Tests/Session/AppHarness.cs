@@ -121,7 +121,7 @@ internal sealed class AppHarness : IDisposable
     public string? AlertBody => Alert?.BodyText.text;
 
     /// <summary>What an alert shows for a key: its translation, or the key itself when the table has none.</summary>
-    public static string Shown(string key) => Localize.SetLaguageDict().TryGetValue(key, out var text) ? text : key;
+    public static string Shown(string key) => Localize.TryTranslate(key, out var text) ? text : key;
 
     public string CookiePath => AppSettings.CookiePath;
 

@@ -62,6 +62,15 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Nothing to export on this screen yet");
         t.Add("ExportFailed", "The export could not be saved: {0}");
         t.Add("DataCentre", "Data centre");
+        // Texts of the second round of figures: quota saves, a sign-in failing for another reason,
+        // the comparison's thousands ({0} the whole thousands), the cockpit's chip on kept figures,
+        // and mail that cannot be ordered while the service is away.
+        t.Add("QuotaSaved", "Your quota changes have been saved.");
+        t.Add("QuotaSaveFailed", "Your quota changes could not be saved. Please try again.");
+        t.Add("UndefinedLoginError", "The sign-in did not succeed. Please try again later.");
+        t.Add("CompareThousands", "{0}k");
+        t.Add("OFFLINE", "OFFLINE");
+        t.Add("OfflineNoMail", "Reports cannot be ordered by mail while the service cannot be reached. Try again once it answers.");
         return t;
     }
 }

@@ -62,6 +62,15 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
         t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
         t.Add("DataCentre", "Centre de données");
+        // Texts of the second round of figures: quota saves, a sign-in failing for another reason,
+        // the comparison's thousands ({0} the whole thousands), the cockpit's chip on kept figures,
+        // and mail that cannot be ordered while the service is away.
+        t.Add("QuotaSaved", "Vos modifications de quota ont été enregistrées.");
+        t.Add("QuotaSaveFailed", "Vos modifications de quota n'ont pas pu être enregistrées. Veuillez réessayer.");
+        t.Add("UndefinedLoginError", "La connexion a échoué. Veuillez réessayer plus tard.");
+        t.Add("CompareThousands", "{0}\u00A0k");
+        t.Add("OFFLINE", "HORS LIGNE");
+        t.Add("OfflineNoMail", "Impossible de commander un rapport par e-mail tant que le service est injoignable. Réessayez dès qu'il répond.");
         return t;
     }
 }

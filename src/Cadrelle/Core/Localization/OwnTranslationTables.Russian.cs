@@ -60,6 +60,15 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "На этом экране пока нечего экспортировать");
         t.Add("ExportFailed", "Не удалось сохранить экспорт: {0}");
         t.Add("DataCentre", "Центр обработки данных");
+        // Texts of the second round of figures: quota saves, a sign-in failing for another reason,
+        // the comparison's thousands ({0} the whole thousands), the cockpit's chip on kept figures,
+        // and mail that cannot be ordered while the service is away.
+        t.Add("QuotaSaved", "Изменения квот сохранены.");
+        t.Add("QuotaSaveFailed", "Не удалось сохранить изменения квот. Попробуйте ещё раз.");
+        t.Add("UndefinedLoginError", "Не удалось войти. Попробуйте позже.");
+        t.Add("CompareThousands", "{0}\u00A0тыс.");
+        t.Add("OFFLINE", "ОФЛАЙН");
+        t.Add("OfflineNoMail", "Пока сервис недоступен, заказать отчёт по почте нельзя. Повторите попытку, когда он ответит.");
         return t;
     }
 }

@@ -60,6 +60,15 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Bu ekranda henüz dışa aktarılacak bir şey yok");
         t.Add("ExportFailed", "Dışa aktarma kaydedilemedi: {0}");
         t.Add("DataCentre", "Veri merkezi");
+        // Texts of the second round of figures: quota saves, a sign-in failing for another reason,
+        // the comparison's thousands ({0} the whole thousands), the cockpit's chip on kept figures,
+        // and mail that cannot be ordered while the service is away.
+        t.Add("QuotaSaved", "Kota değişiklikleriniz başarıyla kaydedilmiştir.");
+        t.Add("QuotaSaveFailed", "Kota değişiklikleriniz kaydedilirken bir hata oluştu! Lütfen tekrar deneyin.");
+        t.Add("UndefinedLoginError", "Oturum açılamadı. Lütfen daha sonra tekrar deneyin.");
+        t.Add("CompareThousands", "{0}\u00A0B");
+        t.Add("OFFLINE", "ÇEVRİMDIŞI");
+        t.Add("OfflineNoMail", "Servise ulaşılamadığı sürece rapor e-postayla sipariş edilemez. Servis yanıt verince yeniden deneyin.");
         return t;
     }
 }

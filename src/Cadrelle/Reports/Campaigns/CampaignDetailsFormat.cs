@@ -24,9 +24,6 @@ public static class CampaignDetailsFormat
 
     public static string Number(int value) => value.ToString(NumberFormat, CultureInfo.CurrentCulture);
 
-    /// <summary>The amount per receipt; "0" when there was no receipt.</summary>
-    public static string Average(double amount, int receipts) => receipts == 0 ? "0" : Number(amount / receipts);
-
     /// <summary>"01 March - 31 March" in the current culture's month names.</summary>
     public static string Days(DateTime start, DateTime end) =>
         start.ToString(DayFormat, CultureInfo.CurrentCulture) + " - " + end.ToString(DayFormat, CultureInfo.CurrentCulture);
@@ -40,24 +37,38 @@ public static class CampaignDetailsFormat
 
     /// <summary>Every value text of one page, by object name.</summary>
     public static IReadOnlyList<(string Name, string Text)> ValueTexts(ReportCampaignSummary c) =>
+        [.. ValueFigures(c).Select(f => (f.Name, f.Text))];
+
+    /// <summary>
+    /// Every value of one page, by object name: the text it shows (whole and grouped) and the figure behind
+    /// it, amounts with their two decimals, for an export to write in full.
+    /// </summary>
+    public static IReadOnlyList<(string Name, string Text, double Value, int Decimals)> ValueFigures(ReportCampaignSummary c) =>
     [
-        ("CampaignNumberOfCouponsValue", Number(c.NumberOfCoupons)),
-        ("CampaignTotalNumberOfCouponsValue", Number(c.TotalNumberOfCoupons)),
-        ("CampaignNumberOfMembersValue", Number(c.NumberOfMembers)),
-        ("CampaignTotalNumberOfMembersValue", Number(c.TotalNumberOfMembers)),
-        ("CampaignRecordedReceiptAmountValue", Number(c.RecordedReceiptAmount)),
-        ("CampaignTotalRecordedReceiptAmountValue", Number(c.TotalRecordedReceiptAmount)),
-        ("CampaignReceiptAmountPerMemberValue", Number(c.ReceiptAmountPerMember)),
-        ("CampaignTotalReceiptAmountPerMemberValue", Number(c.TotalReceiptAmountPerMember)),
-        ("CampaignNumberOfReceiptsValue", Number(c.NumberOfReceipts)),
-        ("CampaignTotalNumberOfReceiptsValue", Number(c.TotalNumberOfReceipts)),
-        ("CampaignNumberOfReceiptPerMemberValue", Number(c.NumberOfReceiptPerMember)),
-        ("CampaignTotalNumberOfReceiptPerMemberValue", Number(c.TotalNumberOfReceiptPerMember)),
-        ("CampaignNumberOfVisitPerMemberValue", Number(c.NumberOfVisitPerMember)),
-        ("CampaignTotalNumberOfVisitPerMemberValue", Number(c.TotalNumberOfVisitPerMember)),
-        ("CampaignNumberOfDifferentStoreValue", Number(c.NumberOfDifferentStore)),
-        ("CampaignTotalNumberOfDifferentStoreValue", Number(c.TotalNumberOfDifferentShop)),
-        ("CampaignAverageReceiptAmountValue", Average(c.RecordedReceiptAmount, c.NumberOfReceipts)),
-        ("CampaignTotalAverageReceiptAmountValue", Average(c.TotalRecordedReceiptAmount, c.TotalNumberOfReceipts)),
+        Count("CampaignNumberOfCouponsValue", c.NumberOfCoupons),
+        Count("CampaignTotalNumberOfCouponsValue", c.TotalNumberOfCoupons),
+        Count("CampaignNumberOfMembersValue", c.NumberOfMembers),
+        Count("CampaignTotalNumberOfMembersValue", c.TotalNumberOfMembers),
+        Amount("CampaignRecordedReceiptAmountValue", c.RecordedReceiptAmount),
+        Amount("CampaignTotalRecordedReceiptAmountValue", c.TotalRecordedReceiptAmount),
+        Amount("CampaignReceiptAmountPerMemberValue", c.ReceiptAmountPerMember),
+        Amount("CampaignTotalReceiptAmountPerMemberValue", c.TotalReceiptAmountPerMember),
+        Count("CampaignNumberOfReceiptsValue", c.NumberOfReceipts),
+        Count("CampaignTotalNumberOfReceiptsValue", c.TotalNumberOfReceipts),
+        Count("CampaignNumberOfReceiptPerMemberValue", c.NumberOfReceiptPerMember),
+        Count("CampaignTotalNumberOfReceiptPerMemberValue", c.TotalNumberOfReceiptPerMember),
+        Count("CampaignNumberOfVisitPerMemberValue", c.NumberOfVisitPerMember),
+        Count("CampaignTotalNumberOfVisitPerMemberValue", c.TotalNumberOfVisitPerMember),
+        Count("CampaignNumberOfDifferentStoreValue", c.NumberOfDifferentStore),
+        Count("CampaignTotalNumberOfDifferentStoreValue", c.TotalNumberOfDifferentShop),
+        Amount("CampaignAverageReceiptAmountValue", AverageOf(c.RecordedReceiptAmount, c.NumberOfReceipts)),
+        Amount("CampaignTotalAverageReceiptAmountValue", AverageOf(c.TotalRecordedReceiptAmount, c.TotalNumberOfReceipts)),
     ];
+
+    private static (string, string, double, int) Count(string name, int value) => (name, Number(value), value, 0);
+
+    private static (string, string, double, int) Amount(string name, double value) => (name, Number(value), value, 2);
+
+    /// <summary>The amount per receipt; 0 when there was no receipt.</summary>
+    private static double AverageOf(double amount, int receipts) => receipts == 0 ? 0 : amount / receipts;
 }

@@ -83,9 +83,14 @@ public sealed partial class CampaignDetailsLoader
                     break;
             }
         }
-        var values = CampaignDetailsFormat.ValueTexts(campaign).ToDictionary(v => v.Name, v => v.Text, StringComparer.Ordinal);
+        var values = CampaignDetailsFormat.ValueFigures(campaign).ToDictionary(v => v.Name, StringComparer.Ordinal);
         foreach (var text in ActiveTexts(page))
-            if (values.TryGetValue(text.Owner.Name, out var value)) text.text = value;
+            if (values.TryGetValue(text.Owner.Name, out var value))
+            {
+                text.text = value.Text;
+                // The page shows amounts whole; an export writes them to the kuruş.
+                Export.ShownFigures.Set(text, value.Value, value.Decimals);
+            }
     }
 
     /// <summary>The mall's currency, or "TL" while it is not known.</summary>

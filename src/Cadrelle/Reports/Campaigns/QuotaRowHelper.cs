@@ -23,8 +23,8 @@ public sealed class QuotaRowHelper : InvokableMonoObject
     public const string IncreaseButtonName = "IncreaseQuotaButton";
     public const string DecreaseButtonName = "DecreaseQuotaButton";
     public const string SaveButtonName = "QuotaSaveButton";
-    public const string SuccessText = "Kota değişiklikleriniz başarıyla kaydedilmiştir.";
-    public const string FailureText = "Kota değişiklikleriniz kaydedilirken bir hata oluştu! Lütfen tekrar deneyin.";
+    public const string SuccessKey = "QuotaSaved";
+    public const string FailureKey = "QuotaSaveFailed";
     public const string ChangedMeanwhileKey = "QuotaChangedMeanwhile";
     public const string NotConfirmedKey = "QuotaChangeNotConfirmed";
 
@@ -173,7 +173,7 @@ public sealed class QuotaRowHelper : InvokableMonoObject
             _quotaChangeValue -= sentChange;
             Show();
             OnRefreshGiftEvent();
-            Alert(SuccessText, AppGlobalOperation.SuccessHeader);
+            Alert(SuccessKey, AppGlobalOperation.SuccessHeader);
             return;
         }
 
@@ -187,11 +187,11 @@ public sealed class QuotaRowHelper : InvokableMonoObject
                 ReloadQuotasEvent?.Invoke(null, EventArgs.Empty);
                 break;
             case WriteOutcome.Refused:
-                Alert(result.Reason ?? FailureText, AppGlobalOperation.ErrorHeader);
+                Alert(result.Reason ?? FailureKey, AppGlobalOperation.ErrorHeader);
                 ReloadQuotasEvent?.Invoke(null, EventArgs.Empty);
                 break;
             case WriteOutcome.NotSent:
-                Alert(FailureText, AppGlobalOperation.ErrorHeader);
+                Alert(FailureKey, AppGlobalOperation.ErrorHeader);
                 break;
             default:
                 Log.Warning("QuotaRowHelper: the outcome of the quota save is unknown: " + result.Error?.GetType().Name);

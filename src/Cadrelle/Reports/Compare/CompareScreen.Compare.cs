@@ -105,10 +105,10 @@ public sealed partial class CompareScreen
         {
             FillGeneralSummary(_resultTexts[GeneralSummaryContainer], comparands[0], comparands[1], result.GenderList ?? []);
         }
-        FillTable(_resultTexts[ShopSpendingContainer], result.ShopReceiptAmountSumList, r => (r.ShopBoardName, r.Sum1, r.Sum2));
-        FillTable(_resultTexts[ShopMembersContainer], result.ShopMemberCountList, r => (r.ShopBoardName, r.Count1, r.Count2));
-        FillTable(_resultTexts[CountySpendingContainer], result.CountyReceiptAmountSumList, r => (r.CountyName, r.Sum1, r.Sum2));
-        FillTable(_resultTexts[DistrictSpendingContainer], result.DistrictReceiptAmountSumList, r => (r.DistrictName, r.Sum1, r.Sum2));
+        FillTable(_resultTexts[ShopSpendingContainer], result.ShopReceiptAmountSumList, r => (r.ShopBoardName, r.Sum1, r.Sum2), MoneyDecimals);
+        FillTable(_resultTexts[ShopMembersContainer], result.ShopMemberCountList, r => (r.ShopBoardName, r.Count1, r.Count2), 0);
+        FillTable(_resultTexts[CountySpendingContainer], result.CountyReceiptAmountSumList, r => (r.CountyName, r.Sum1, r.Sum2), MoneyDecimals);
+        FillTable(_resultTexts[DistrictSpendingContainer], result.DistrictReceiptAmountSumList, r => (r.DistrictName, r.Sum1, r.Sum2), MoneyDecimals);
 
         string firstHeader, secondHeader;
         if (selection.IsCampaignCompare)
@@ -139,9 +139,9 @@ public sealed partial class CompareScreen
         if (genders.Count == 2) Set(lines, 2, Share(genders[1].Count1, first), Share(genders[1].Count2, second));
         if (genders.Count >= 1) Set(lines, 3, Share(genders[0].Count1, first), Share(genders[0].Count2, second));
         Set(lines, 4, first.NumberOfNewMembers, second.NumberOfNewMembers);
-        Set(lines, 5, first.TotalRecordedAmount, second.TotalRecordedAmount);
-        Set(lines, 6, first.AverageAmountPerMember, second.AverageAmountPerMember);
-        Set(lines, 7, first.AverageAmount, second.AverageAmount);
+        Set(lines, 5, first.TotalRecordedAmount, second.TotalRecordedAmount, MoneyDecimals);
+        Set(lines, 6, first.AverageAmountPerMember, second.AverageAmountPerMember, MoneyDecimals);
+        Set(lines, 7, first.AverageAmount, second.AverageAmount, MoneyDecimals);
     }
 
     /// <summary>A gender's share of a side's members in whole percent (truncated); 0 without members.</summary>
@@ -149,7 +149,7 @@ public sealed partial class CompareScreen
         side.TotalNumberOfMembers == 0 ? 0 : (int)((long)count * 100 / side.TotalNumberOfMembers);
 
     /// <summary>Lines 0 to 4 from the list's first five entries in reply order; lines without one keep their texts.</summary>
-    private static void FillTable<T>(List<Text> texts, List<T>? rows, Func<T, (string Name, double First, double Second)> read)
+    private static void FillTable<T>(List<Text> texts, List<T>? rows, Func<T, (string Name, double First, double Second)> read, int decimals)
     {
         var lines = Lines(texts, TableLines);
         var entries = rows ?? [];
@@ -158,14 +158,17 @@ public sealed partial class CompareScreen
             if (entries[i] is not { } row) continue;
             var (name, first, second) = read(row);
             lines[i][0].text = name ?? "";
-            CompareTexts.SetGroupLine(lines[i], first, second);
+            CompareTexts.SetGroupLine(lines[i], first, second, decimals);
         }
     }
 
-    private static void Set(List<List<Text>> lines, int index, double first, double second)
+    private static void Set(List<List<Text>> lines, int index, double first, double second, int decimals = 0)
     {
-        if (index < lines.Count) CompareTexts.SetLine(lines[index], first, second);
+        if (index < lines.Count) CompareTexts.SetLine(lines[index], first, second, decimals);
     }
+
+    /// <summary>Amounts keep their kuruş in an export; the screen shows them whole.</summary>
+    private const int MoneyDecimals = 2;
 
     /// <summary>The zero state: every value "0", every change "%0" and flat; table names "---".</summary>
     public void SetToTextsZero()

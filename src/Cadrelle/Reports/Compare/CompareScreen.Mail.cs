@@ -19,6 +19,7 @@ public sealed partial class CompareScreen
     /// <summary>The spreadsheet button of the selection page: opens the recipients pop-up.</summary>
     public void GetEMailReportOnClick()
     {
+        if (MailOrderResult.RefusedOffline()) return;
         // A campaign list is never ordered without both campaigns; two periods need none.
         if (!IsDateMode && HasNoCampaign)
         {
@@ -35,6 +36,11 @@ public sealed partial class CompareScreen
     /// <summary>The pop-up's send button: checks the recipients and orders the list.</summary>
     public void GetButtonClick(InputField receipentEMails)
     {
+        if (MailOrderResult.RefusedOffline())
+        {
+            HideRecipients();
+            return;
+        }
         _listProgress = CompareUi.Progress("Processing");
         var typed = CompareUi.FieldText(Named(RecipientsFieldName));
         var tooLong = MailOrderResult.IsTooLong(typed);

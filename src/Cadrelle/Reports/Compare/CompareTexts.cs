@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cadrelle.Core;
+using Cadrelle.Export;
 using Cadrelle.Runtime;
 
 namespace Cadrelle.Reports.Compare;
@@ -32,18 +33,31 @@ public static class CompareTexts
         return double.IsNaN(change) ? 0 : (int)Math.Clamp(change, int.MinValue, int.MaxValue);
     }
 
+    /// <summary>The own-table pattern of whole thousands in the language on show ("{0}k", "{0} тыс.").</summary>
+    public const string ThousandsKey = "CompareThousands";
+
     /// <summary>
-    /// "0" for zero and below; whole thousands with "k" from 10000 up; otherwise the value rounded
-    /// to a whole number (a value under 0.5 writes nothing).
+    /// "0" for zero and below; whole thousands from 10000 up, in the language's own short form ("642k",
+    /// "642 B", "642 тыс."), or the whole figure grouped where the language has none; otherwise the value
+    /// rounded to a whole number (a value under 0.5 writes nothing).
     /// </summary>
     public static string ValueText(double value)
     {
         if (!(value > 0)) return "0";
         var culture = CultureInfo.CurrentCulture;
-        return value >= 10000 ? (value / 1000).ToString("####", culture) + "k" : value.ToString("####", culture);
+        if (value < 10000) return value.ToString("####", culture);
+        var pattern = Localize.TryTranslate(ThousandsKey, out var own) ? own : "";
+        return pattern.Contains("{0}", StringComparison.Ordinal)
+            ? string.Format(culture, pattern, (value / 1000).ToString("####", culture))
+            : value.ToString("#,##0", culture);
     }
 
-    public static void SetValue(Text text, double value) => text.text = ValueText(value);
+    /// <summary>Writes a value and notes the figure behind it, so an export writes the figure, not its short form.</summary>
+    public static void SetValue(Text text, double value, int decimals = 0)
+    {
+        text.text = ValueText(value);
+        ShownFigures.Set(text, value, decimals);
+    }
 
     /// <summary>The trend icon and the percentage: flat and white at 0, down in light red, up in light green.</summary>
     public static void SetChangingField(Text iconText, Text percentText, int change)
@@ -57,14 +71,16 @@ public static class CompareTexts
         SetIcon(iconText, icon, colour);
         percentText.Color = colour;
         percentText.text = "%" + Math.Abs((long)change).ToString(CultureInfo.InvariantCulture);
+        // The sign is in the colour and the icon; the figure keeps it.
+        ShownFigures.Set(percentText, change);
     }
 
-    /// <summary>Writes both values and their change into one line.</summary>
-    public static void SetLine(IReadOnlyList<Text> line, double first, double second)
+    /// <summary>Writes both values and their change into one line; the values' figures keep <paramref name="decimals"/> decimals.</summary>
+    public static void SetLine(IReadOnlyList<Text> line, double first, double second, int decimals = 0)
     {
-        SetValue(line[1], first);
+        SetValue(line[1], first, decimals);
         SetChangingField(line[2], line[3], PercentageChange(first, second));
-        SetValue(line[4], second);
+        SetValue(line[4], second, decimals);
     }
 
     /// <summary>What a side shows for a group it does not have.</summary>
@@ -75,18 +91,31 @@ public static class CompareTexts
     /// it, and a side without it counts 0 for it: that side shows the group as missing, with no trend and
     /// no change, since there is nothing to compare with.
     /// </summary>
-    public static void SetGroupLine(IReadOnlyList<Text> line, double first, double second)
+    public static void SetGroupLine(IReadOnlyList<Text> line, double first, double second, int decimals = 0)
     {
         if ((first > 0) == (second > 0))
         {
-            SetLine(line, first, second);
+            SetLine(line, first, second, decimals);
             return;
         }
-        line[1].text = first > 0 ? ValueText(first) : Missing;
-        line[4].text = second > 0 ? ValueText(second) : Missing;
+        SetSide(line[1], first, decimals);
+        SetSide(line[4], second, decimals);
         var icon = IconOf(line[2]);
         icon.Icon = null;
         line[3].text = "";
+        ShownFigures.Set(line[3], null);
+    }
+
+    // A side without the group has no figure at all, not a 0.
+    private static void SetSide(Text text, double value, int decimals)
+    {
+        if (value > 0)
+        {
+            SetValue(text, value, decimals);
+            return;
+        }
+        text.text = Missing;
+        ShownFigures.Set(text, null);
     }
 
     /// <summary>The zero state of a line; table lines also lose their name.</summary>
@@ -98,6 +127,7 @@ public static class CompareTexts
         line[3].text = "%0";
         line[3].Color = Zero;
         line[4].text = "0";
+        foreach (var figure in new[] { line[1], line[3], line[4] }) ShownFigures.Set(figure, 0);
     }
 
     /// <summary>The icon shown on a line's icon text, on an image beside the text widget.</summary>

@@ -73,6 +73,7 @@ public sealed class GetReport : InvokableMonoObject
     /// <summary>The send button.</summary>
     public void GetReportClick()
     {
+        if (MailOrderResult.RefusedOffline()) return;
         _progress = CompareUi.Progress("Processing");
         if (MailOrderResult.IsTooLong(CompareUi.FieldText(Named(RecipientsName))))
         {

@@ -20,6 +20,19 @@ internal static class MailOrderResult
     public const int MaxRecipientsLength = 2000;
     public const string RefusedKey = "MailOrderRefused";
     public const string TooLongKey = "RecipientsTooLong";
+    /// <summary>Says that no report can be ordered by mail while the app runs on kept figures.</summary>
+    public const string OfflineKey = "OfflineNoMail";
+
+    /// <summary>
+    /// While the app runs on kept figures no order can go out (and the user's address is not known): says
+    /// so at once, before the recipients are looked at. True when it did.
+    /// </summary>
+    public static bool RefusedOffline()
+    {
+        if (!LastKnown.OfflineSession.IsActive) return false;
+        AppGlobalOperation.OpenDialogBox(OfflineKey, AppGlobalOperation.WarningHeader, false);
+        return true;
+    }
 
     public static IEnumerator After(ProgressDialog? progress, MailOrderOutcome outcome, string? explanation = null)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Filters;
+using Cadrelle.LastKnown;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Service;
@@ -76,6 +77,7 @@ public sealed partial class CockpitLoader
                 AppGlobalOperation.IsAlertHide = true;
             }, AlertSeconds);
         ShowCockpitScreen(CockpitScreen.ServiceUnreachable);
+        ShowLiveChip(live: false);
         HideIndicators();
     }
 
@@ -124,6 +126,10 @@ public sealed partial class CockpitLoader
         DateTexts.ApplyUserCulture();
         var culture = CultureInfo.CurrentCulture;
         ShowCockpitScreen(CockpitScreen.Values);
+        // Kept figures are of the moment they were fetched: the clock stops there and the chip says so.
+        var keptAt = KeptFigures.InHand;
+        moment = FiguresMoment(moment, keptAt);
+        ShowLiveChip(keptAt is null);
 
         if (_cockpitDatesPanelTexts.Count > 0)
             _cockpitDatesPanelTexts[0].text = DateText(rows[ShownRecord].Date, moment, culture);
@@ -140,6 +146,17 @@ public sealed partial class CockpitLoader
         }
         WriteCurrency();
         HideIndicators();
+    }
+
+    /// <summary>
+    /// The moment figures are of: the moment asked for, or for kept figures fetched before it (the latest
+    /// live summary standing in for a refresh) the minute they were fetched.
+    /// </summary>
+    public static CockpitMoment FiguresMoment(CockpitMoment asked, DateTime? keptAt)
+    {
+        var askedAt = asked.Date.Date.AddHours(asked.Hour).AddMinutes(asked.Minute);
+        if (keptAt is not { } at || at >= askedAt.AddMinutes(1)) return asked;
+        return new CockpitMoment(at, at.Hour, at.Minute);
     }
 
     /// <summary>The header: "5 - March Tuesday 9:05" for the shown record's day and the moment's time.</summary>

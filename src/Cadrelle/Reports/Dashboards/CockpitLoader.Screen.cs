@@ -44,6 +44,8 @@ public sealed partial class CockpitLoader : InvokableMonoObject
     public int ScreenReloadCount;
 
     private int _isLive;
+    // What the live chip says: fresh figures (true), or kept ones or none (false).
+    private bool _chipLive = true;
     private double _lastRefreshTime;
     private Color _color = Color.White;
     private ScreenView? _mainScreenView;
@@ -139,7 +141,8 @@ public sealed partial class CockpitLoader : InvokableMonoObject
         {
             if (IsLivePanelShown)
             {
-                SetLiveHeader(lit: true);
+                // Kept figures do not blink: nothing new came.
+                if (_chipLive) SetLiveHeader(lit: true);
                 if (IsLive) SetCockpitMomentToNow();
                 Load(true);
             }
@@ -198,6 +201,27 @@ public sealed partial class CockpitLoader : InvokableMonoObject
 
     public void DoNothing()
     {
+    }
+
+    /// <summary>The chip's word while fresh figures come ("LIVE"), and while the figures shown are kept or none come ("OFFLINE").</summary>
+    public const string LiveChipKey = "LIVE";
+    public const string OfflineChipKey = "OFFLINE";
+
+    /// <summary>The live chip: "LIVE" with the accent dot over fresh figures; "OFFLINE" with a cloud over kept ones or none.</summary>
+    private void ShowLiveChip(bool live)
+    {
+        if (_chipLive == live) return;
+        _chipLive = live;
+        if (FindPart("LiveText")?.GetComponent<Text>() is { } text)
+        {
+            text.text = live ? LiveChipKey : OfflineChipKey;
+            Localize.MakeLocalize(text);
+        }
+        if (FindPart("LiveDot")?.GetComponent<Image>() is { } dot)
+        {
+            dot.Icon = live ? "fiber_manual_record" : "cloud_off";
+            dot.IconColor = live ? MaterialTheme.Accent : MaterialTheme.Warning;
+        }
     }
 
     /// <summary>The live header lit (just refreshed) or dimmed.</summary>

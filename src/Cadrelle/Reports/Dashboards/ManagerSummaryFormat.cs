@@ -10,8 +10,8 @@ public static class ManagerSummaryFormat
     /// <summary>Amounts and counts of the store and county lines: grouped, and nothing at all for zero.</summary>
     public const string ValuePattern = "##,###";
 
-    /// <summary>A count as a plain integer.</summary>
-    public static string Plain(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A count of members, grouped as the cockpit groups its figures ("49,946").</summary>
+    public static string Count(int value) => value.ToString(TopListFormat.ValuePattern, TopListFormat.Culture);
 
     public static string Value(double value) => value.ToString(ValuePattern, TopListFormat.Culture);
 

@@ -50,10 +50,10 @@ public sealed partial class ManagerSummaryLoader
     {
         int total = 0;
         foreach (var group in groups) total = unchecked(total + group.TotalNumberOfPeople);
-        SetText(NumberOfMembersValues, 0, ManagerSummaryFormat.Plain(total));
+        SetText(NumberOfMembersValues, 0, ManagerSummaryFormat.Count(total));
         _totalNumberOfMember = total;
-        SetText(NumberOfMembersValues, 1, ManagerSummaryFormat.Plain(ManagerSummaryFormat.PeopleOf(groups, "Male")));
-        SetText(NumberOfMembersValues, 2, ManagerSummaryFormat.Plain(ManagerSummaryFormat.PeopleOf(groups, "Female")));
+        SetText(NumberOfMembersValues, 1, ManagerSummaryFormat.Count(ManagerSummaryFormat.PeopleOf(groups, "Male")));
+        SetText(NumberOfMembersValues, 2, ManagerSummaryFormat.Count(ManagerSummaryFormat.PeopleOf(groups, "Female")));
         NumberOfMembersProgressIndicator?.Hide();
         SendMemberActivityRequests(load);
     }
@@ -80,8 +80,9 @@ public sealed partial class ManagerSummaryLoader
         // An empty reply has no figure to show: the line keeps its texts and its spinner turns on.
         if (rows.Count == 0 || rows[0] is not { } first) return;
         int active = first.NumberOfMembersWhoTakeAction;
-        SetText(MembersActivityInfoValues, line, ManagerSummaryFormat.Plain(active));
-        SetText(MembersActivityInfoPercentValues, line, ManagerSummaryFormat.Percent(active, _totalNumberOfMember));
+        SetText(MembersActivityInfoValues, line, ManagerSummaryFormat.Count(active));
+        SetFigure(MembersActivityInfoPercentValues, line, ManagerSummaryFormat.Percent(active, _totalNumberOfMember),
+            _totalNumberOfMember == 0 ? null : 100L * active / _totalNumberOfMember, 0);
         _activityCount++;
         if (_activityCount < ActivityLines) return;
         MemberActivityInfoProgressIndicator?.Hide();
@@ -103,7 +104,7 @@ public sealed partial class ManagerSummaryLoader
         for (int i = 0; i < top.Count; i++)
         {
             SetText(names, b + i, ManagerSummaryFormat.Ranked(i, top[i].Name));
-            SetText(values, b + i, ManagerSummaryFormat.Value(top[i].Value));
+            SetFigure(values, b + i, ManagerSummaryFormat.Value(top[i].Value), top[i].Value, type == SummaryType.TotalReceiptAmounts ? MoneyDecimals : 0);
         }
     }
 
@@ -112,7 +113,7 @@ public sealed partial class ManagerSummaryLoader
         for (int i = 0; i < counties.Count && i < CountyNameTexts.Length; i++)
         {
             SetText(CountyNameTexts, i, ManagerSummaryFormat.Ranked(i, counties[i].GroupName));
-            SetText(CountyValues, i, ManagerSummaryFormat.Value(counties[i].TotalSpending));
+            SetFigure(CountyValues, i, ManagerSummaryFormat.Value(counties[i].TotalSpending), counties[i].TotalSpending, MoneyDecimals);
         }
         CountyProgressIndicator?.Hide();
     }
@@ -121,6 +122,19 @@ public sealed partial class ManagerSummaryLoader
     {
         if (At(texts, index) is { } text) text.text = value;
     }
+
+    /// <summary>
+    /// Writes a figure's text and notes the figure behind it: a zero amount shows nothing, an amount shows
+    /// whole, a share without members shows "(%-)"; an export writes the figure itself (none for that share).
+    /// </summary>
+    private static void SetFigure(IReadOnlyList<Text?> texts, int index, string shown, double? value, int decimals)
+    {
+        if (At(texts, index) is not { } text) return;
+        text.text = shown;
+        Export.ShownFigures.Set(text, value, decimals);
+    }
+
+    private const int MoneyDecimals = 2;
 
     private static T? At<T>(IReadOnlyList<T?> items, int index) where T : class =>
         index >= 0 && index < items.Count ? items[index] : null;

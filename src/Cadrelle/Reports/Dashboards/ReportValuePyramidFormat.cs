@@ -16,8 +16,8 @@ public static class ReportValuePyramidFormat
 
     public static string FieldDate(DateTime value) => value.ToString(FieldDateFormat, CultureInfo.CurrentCulture);
 
-    /// <summary>Members and visits: a plain integer; members carry a trailing space before their unit.</summary>
-    public static string Count(int value) => value.ToString(CultureInfo.CurrentCulture);
+    /// <summary>Members and visits, grouped as the cockpit groups its figures; members carry a trailing space before their unit.</summary>
+    public static string Count(int value) => value.ToString(AmountFormat, CultureInfo.CurrentCulture);
 
     /// <summary>An average amount, whole and grouped, followed by a space before the currency text.</summary>
     public static string Amount(double value) => value.ToString(AmountFormat, CultureInfo.CurrentCulture) + " ";

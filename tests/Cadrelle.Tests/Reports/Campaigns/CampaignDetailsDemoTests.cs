@@ -47,6 +47,16 @@ public sealed class CampaignDetailsDemoTests() : OwnDemoServerTests("cadrelle-ca
             foreach (var (name, text) in CampaignDetailsFormat.ValueTexts(shown[page - 1]))
                 Assert.Equal(text, app.PageText(page, name));
         Assert.False(app.Spinning);
+
+        // The export writes the figures behind the whole-number texts: amounts to the kuruş.
+        var table = Cadrelle.Export.ScreenTables.For(CampaignDetailsLoader.CampaignDetailsScreenIndex)!;
+        var figures = CampaignDetailsFormat.ValueFigures(shown[0]).ToDictionary(f => f.Name);
+        for (int i = 0; i < CampaignDetailsPageBuilder.Figures.Count; i++)
+        {
+            var word = CampaignDetailsPageBuilder.Figures[i].Word;
+            foreach (var (column, name) in new[] { (1, "Campaign" + word + "Value"), (2, "CampaignTotal" + word + "Value") })
+                Assert.Equal(Cadrelle.Export.ExportCell.Of(figures[name].Value, figures[name].Decimals), table.Rows[i][column]);
+        }
     }
 
     [Fact]

@@ -141,7 +141,7 @@ public sealed class GiftStockDemoTests : IAsyncLifetime
         helper.IncreaseQuotaValue(row);
         helper.OnQuotaSaveButtonClick(row);
         app.Until(() => Dialogs.Top is AlertDialog, "the save's alert");
-        Assert.Equal(QuotaRowHelper.SuccessText, ((AlertDialog)Dialogs.Top!).BodyText.text);
+        Assert.Equal(Localize.MakeLocalize(QuotaRowHelper.SuccessKey), ((AlertDialog)Dialogs.Top!).BodyText.text);
         ((AlertDialog)Dialogs.Top!).Confirm();
         Assert.Equal(loaded + 2, (await StoredQuota(gift, quota.Id)).Quota);
 

@@ -1,3 +1,4 @@
+using Cadrelle.Core;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Reports.Campaigns.History;
 using Cadrelle.Runtime;
@@ -263,7 +264,7 @@ public sealed class GiftWriteTests : IDisposable
         Assert.Equal("{\"Quota\":12}", patch.Body);
         Assert.Equal("\"5\"", patch.Header("If-Match"));
         var alert = (AlertDialog)Dialogs.Top!;
-        Assert.Equal(("Success Operation", QuotaRowHelper.SuccessText), (alert.TitleText.text, alert.BodyText.text));
+        Assert.Equal(("Success Operation", Localize.MakeLocalize(QuotaRowHelper.SuccessKey)), (alert.TitleText.text, alert.BodyText.text));
         Assert.False(save.ActiveSelf);
         Assert.Equal((0, 12, 6), (helper.PendingChange, helper.Record!.Quota, helper.Record.Version));
         // Only the gift's tab is fetched again, without the activity filter.

@@ -13,7 +13,7 @@ internal sealed class CompareHost : ScreenTestHost
 {
     public CompareHost(string baseAddress, string mallCode = "M1", int startScreen = CompareScreen.ScreenIndex, Guid? token = null,
         IEnumerable<TokenResult>? malls = null, string? email = "boss@example.com", string culture = "en-US")
-        : base("cadrelle-compare-", baseAddress, mallCode, "en-US", token)
+        : base("cadrelle-compare-", baseAddress, mallCode, culture, token)
     {
         // The screens take the user's language from the user's record, as after a sign-in.
         if (email != null) ApiHelper.UserInfo = new UserTokenInfo { Email = email, Culture = culture, Username = "boss" };

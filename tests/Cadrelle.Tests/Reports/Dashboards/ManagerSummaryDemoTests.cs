@@ -31,11 +31,11 @@ public sealed class ManagerSummaryDemoTests
         Assert.Equal(AppHarness.Shown("TotalNumberOfCustomers"), app.Host.Find("ManagerSummaryMembersTitle")!.GetComponent<Text>()!.text);
 
         // The demo knows two genders, so men and women make up the whole membership.
-        var members = loader.NumberOfMembersValues.Select(t => int.Parse(t!.text, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var members = loader.NumberOfMembersValues.Select(t => int.Parse(t!.text, System.Globalization.NumberStyles.Number, System.Globalization.CultureInfo.CurrentCulture)).ToArray();
         Assert.True(members[0] > 0);
         Assert.Equal(members[0], members[1] + members[2]);
         Assert.Equal(members[0], ManagerSummaryLoader.TotalNumberOfMember);
-        var active = loader.MembersActivityInfoValues.Select(t => int.Parse(t!.text, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var active = loader.MembersActivityInfoValues.Select(t => int.Parse(t!.text, System.Globalization.NumberStyles.Number, System.Globalization.CultureInfo.CurrentCulture)).ToArray();
         Assert.True(active[0] > 0 && active[0] <= active[1] && active[1] <= active[2] && active[2] <= members[0]);
         Assert.Equal(active.Select(a => ManagerSummaryFormat.Percent(a, members[0])), loader.MembersActivityInfoPercentValues.Select(t => t!.text));
 

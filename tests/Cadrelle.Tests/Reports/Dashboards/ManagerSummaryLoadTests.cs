@@ -38,8 +38,9 @@ public sealed class ManagerSummaryLoadTests : IDisposable
         app.Until(() => app.Spinners.Count(s => s.Owner.ActiveSelf) == 1, "every reply but the empty period's");
         app.Until(() => app.Spinners.All(s => !s.Owner.ActiveSelf), "every spinner to stop");
 
-        Assert.Equal(["1005", "600", "400"], app.Loader.NumberOfMembersValues.Select(t => t!.text));
-        Assert.Equal(["123", "500", "1005"], app.Loader.MembersActivityInfoValues.Select(t => t!.text));
+        // Counts are grouped as the cockpit groups its figures.
+        Assert.Equal(["1,005", "600", "400"], app.Loader.NumberOfMembersValues.Select(t => t!.text));
+        Assert.Equal(["123", "500", "1,005"], app.Loader.MembersActivityInfoValues.Select(t => t!.text));
         // 100 x 123 / 1005 truncates to 12; 100 x 500 / 1005 to 49.
         Assert.Equal(["(%12)", "(%49)", "(%100)"], app.Loader.MembersActivityInfoPercentValues.Select(t => t!.text));
 
@@ -54,6 +55,14 @@ public sealed class ManagerSummaryLoadTests : IDisposable
 
         Assert.Equal(["1. Kadıköy", "2. Moda", "", "", ""], app.Loader.CountyNameTexts.Select(t => t!.text));
         Assert.Equal(["2,500,000", "999", "", "", ""], app.Loader.CountyValues.Select(t => t!.text));
+
+        // The export writes the figures behind the texts: amounts to the kuruş, the shares as numbers.
+        var exported = Cadrelle.Export.ScreenTables.For(ManagerSummaryLoader.ManagerSummaryScreenIndex)!.Rows;
+        Cadrelle.Export.ExportCell Cell(string item, int column) => exported.First(r => r[1].Text == item)[column];
+        Assert.Equal(Cadrelle.Export.ExportCell.Of(2_500_000.2, 2), Cell("1. Kadıköy", 2));
+        Assert.Equal(Cadrelle.Export.ExportCell.Of(1_000_000, 2), Cell("1. A", 2));
+        Assert.Equal(Cadrelle.Export.ExportCell.Of(30), Cell("1. B", 2));
+        Assert.Equal([12d, 49d, 100d], exported.Where(r => r[3].Number is not null).Select(r => r[3].Number!.Value));
 
         Assert.False(app.Object(ManagerSummaryScreenBuilder.ServicePanelName).ActiveSelf);
         Assert.True(app.Object(ManagerSummaryScreenBuilder.SummaryPanelName).ActiveSelf);
@@ -114,7 +123,7 @@ public sealed class ManagerSummaryLoadTests : IDisposable
         _server.PingFails = false;
         app.Host.Click("DialogOkButton");
         app.Host.Click(ManagerSummaryScreenBuilder.TryAgainButtonName);
-        app.Until(() => app.Loader.NumberOfMembersValues[0]!.text == "1005" && app.Spinners.All(s => !s.Owner.ActiveSelf), "the summary");
+        app.Until(() => app.Loader.NumberOfMembersValues[0]!.text == "1,005" && app.Spinners.All(s => !s.Owner.ActiveSelf), "the summary");
         Assert.False(app.Object(ManagerSummaryScreenBuilder.ServicePanelName).ActiveSelf);
         Assert.True(app.Object(ManagerSummaryScreenBuilder.SummaryPanelName).ActiveSelf);
         Assert.Null(Dialogs.Top);

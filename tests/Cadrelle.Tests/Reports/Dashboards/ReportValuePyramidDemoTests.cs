@@ -42,7 +42,7 @@ public sealed class ReportValuePyramidDemoTests
         Assert.Equal(culture, CultureInfo.CurrentCulture.Name);
         foreach (var row in rows)
         {
-            Assert.Equal([row.NumberOfMembers.ToString(shown) + " ", row.AvarageAmount.ToString("#,##0", shown) + " ", row.NumberOfVisits.ToString(shown)],
+            Assert.Equal([row.NumberOfMembers.ToString("#,##0", shown) + " ", row.AvarageAmount.ToString("#,##0", shown) + " ", row.NumberOfVisits.ToString("#,##0", shown)],
                 loader.TextsOf(row.Level)!.Select(t => t.text));
         }
         Assert.Equal(1.0, loader.AreasRate.Values.Sum(), 5);
