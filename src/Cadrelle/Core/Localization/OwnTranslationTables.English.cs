@@ -62,6 +62,9 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Nothing to export on this screen yet");
         t.Add("ExportFailed", "The export could not be saved: {0}");
         t.Add("DataCentre", "Data centre");
+        // The value pyramid's app-bar date box while all time is applied: its two lines.
+        t.Add("AllTimeAppBarTop", "All");
+        t.Add("AllTimeAppBarBottom", "time");
         return t;
     }
 }

@@ -62,6 +62,9 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
         t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
         t.Add("DataCentre", "Centre de données");
+        // The value pyramid's app-bar date box while all time is applied: its two lines.
+        t.Add("AllTimeAppBarTop", "Depuis");
+        t.Add("AllTimeAppBarBottom", "le début");
         return t;
     }
 }

@@ -60,6 +60,9 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "На этом экране пока нечего экспортировать");
         t.Add("ExportFailed", "Не удалось сохранить экспорт: {0}");
         t.Add("DataCentre", "Центр обработки данных");
+        // The value pyramid's app-bar date box while all time is applied: its two lines.
+        t.Add("AllTimeAppBarTop", "За всё");
+        t.Add("AllTimeAppBarBottom", "время");
         return t;
     }
 }

@@ -60,6 +60,9 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Bu ekranda henüz dışa aktarılacak bir şey yok");
         t.Add("ExportFailed", "Dışa aktarma kaydedilemedi: {0}");
         t.Add("DataCentre", "Veri merkezi");
+        // The value pyramid's app-bar date box while all time is applied: its two lines.
+        t.Add("AllTimeAppBarTop", "Tüm");
+        t.Add("AllTimeAppBarBottom", "zamanlar");
         return t;
     }
 }
