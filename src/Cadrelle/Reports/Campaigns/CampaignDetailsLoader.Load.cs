@@ -12,8 +12,18 @@ public sealed partial class CampaignDetailsLoader
     // The user state of the latest summary request: a reply to an older one is dropped.
     private object? _requestState;
 
-    /// <summary>The ping first; the summary request goes out from the ping's worker thread once it answers.</summary>
-    public void LoadCampaign() => ApiHelper.Ping(
+    /// <summary>
+    /// The ping first; the summary request goes out from the ping's worker thread once it answers. Pages of another
+    /// mall or range go under the placeholder at once.
+    /// </summary>
+    public void LoadCampaign()
+    {
+        if (_figures.Loading()) ShowLoading();
+        _figures.Shown();
+        Ping();
+    }
+
+    private void Ping() => ApiHelper.Ping(
         (_, _) =>
         {
             AddActionToQueue(ShowLoading);

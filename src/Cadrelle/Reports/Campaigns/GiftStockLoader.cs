@@ -72,8 +72,9 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     private object? _campaignState;
     // Each load has its own number, so that gift replies of an earlier load cannot add rows to this one.
     private int _load;
-    // Another mall was chosen while the screen was out of view: its next arrival must reload.
-    private bool _mallChangedAway;
+    // Which mall the rows are for: an arrival after another mall was chosen while the screen was out of view reloads.
+    // Every load takes the rows away at once, so nothing of another mall stays on show.
+    private readonly Filters.ShownFigures _figures = new();
     // The gift each gift row of the current load shows.
     private readonly Dictionary<SceneObject, Gift> _rowGifts = new(ReferenceEqualityComparer.Instance);
 
@@ -132,7 +133,8 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     public void SendPing()
     {
         var load = ++_load;
-        _mallChangedAway = false;
+        _figures.Loading();
+        _figures.Shown();
         DestroyGiftRows();
         Gifts.Clear();
         if (NoCampaignPanel is not null) NoCampaignPanel.SetActive(false);
@@ -174,7 +176,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
             // Out of view the panel has no business staying open.
             CloseQuotaPanel();
         }
-        else if (ScreenReloadCount != 0 || _mallChangedAway)
+        else if (ScreenReloadCount != 0 || _figures.NeedsLoad)
         {
             SendPing();
         }
@@ -189,7 +191,6 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     public void OnMallCodeChanged()
     {
         if (IsScreenCurrent()) SendPing();
-        else _mallChangedAway = true;
     }
 
     public void TryAgainButtonClicked() => SendPing();
