@@ -99,7 +99,7 @@ public sealed class AppLanguageTests
     }
 
     [Fact]
-    public void After_a_language_change_every_screen_shows_its_own_date_panel_and_range()
+    public void After_a_language_change_every_screen_shows_its_own_date_panel_and_range_the_pyramids_own_included()
     {
         using var app = new AppHarness();
         app.SignInToMain("manager");
@@ -112,6 +112,14 @@ public sealed class AppLanguageTests
         {
             View(app).Transition(screens[i]);
             app.Host.RunFrames(30);
+            if (screens[i] == ReportValuePyramidLoader.ScreenIndex)
+            {
+                // The pyramid's own range: all time, applied through its panel.
+                var pyramid = PyramidLoader(app);
+                pyramid.AllTimeRadio!.IsOn = true;
+                pyramid.OnClickFilterButton();
+                app.Host.RunFrames(5);
+            }
             AppLanguage.Choose(Option(cultures[i]));
             app.Host.RunFrame();
 
@@ -122,8 +130,17 @@ public sealed class AppLanguageTests
             if (screens[i] == 2)
                 Assert.Equal(start.ToString("dd MMM", System.Globalization.CultureInfo.CurrentCulture),
                     container.FindChild("BestOf")!.FindChild("BestOfAppBarDatesTop")!.GetComponent<Text>()!.text);
+            if (screens[i] == ReportValuePyramidLoader.ScreenIndex)
+            {
+                Assert.Equal(ReportValuePyramidLoader.AllTimeStart, PyramidLoader(app).ReportRange.Start);
+                Assert.Equal(Localize.MakeLocalize("AllTimeAppBarTop"),
+                    container.FindChild("ReportValuePyramid")!.FindChild("ReportValuePyramidAppBarDatesTop")!.GetComponent<Text>()!.text);
+            }
         }
     }
+
+    private static ReportValuePyramidLoader PyramidLoader(AppHarness app) =>
+        app.Host.Engine.Scenes.ActiveScene!.RootObjects.Select(r => r.GetComponentInChildren<ReportValuePyramidLoader>(includeInactive: true)).First(l => l is not null)!;
 
     private static ScreenView View(AppHarness app) => app.Host.Find("MainScreenView")!.GetComponent<ScreenView>()!;
 

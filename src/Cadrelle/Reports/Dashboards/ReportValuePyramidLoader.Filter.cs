@@ -26,6 +26,8 @@ public sealed partial class ReportValuePyramidLoader
     // "All time" is a choice of its own, not a date: a start really picked in the year 2000 stays that day.
     private bool _allTimeApplied;
     private bool _startIsAllTime;
+    // The filter the user applied, for the screen made again in another language; the user's, so a log-off drops it.
+    private static (DateTime Start, DateTime End, bool AllTime)? _appliedFilter;
 
     /// <summary>The filter panel; looked up by name when not set.</summary>
     public SceneObject? FilterPanel;
@@ -62,6 +64,12 @@ public sealed partial class ReportValuePyramidLoader
         }
         var end = EndOfToday;
         SetDates(end.AddYears(-1), end);
+        if (_appliedFilter is { } applied)
+        {
+            SetDates(applied.Start, applied.End);
+            _allTimeApplied = _startIsAllTime = applied.AllTime;
+            if (AllTimeRadio is not null && applied.AllTime) AllTimeRadio.IsOn = true;
+        }
         ReportRange = (StartDateTime, EndDateTime);
         _cultureApplied = !string.IsNullOrEmpty(Service.ApiHelper.UserInfo?.Culture);
         DateTexts.ApplyUserCulture();
@@ -155,6 +163,7 @@ public sealed partial class ReportValuePyramidLoader
         }
         _allTimeApplied = allTime;
         ReportRange = (StartDateTime, EndDateTime);
+        _appliedFilter = (StartDateTime, EndDateTime, allTime);
         WriteAppBarDates();
         if (!allTime) WriteFieldDates();
         CloseFilterPanel();

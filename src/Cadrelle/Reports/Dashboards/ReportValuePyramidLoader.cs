@@ -71,7 +71,11 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
         AppGlobalOperation.CurrencyCodeChanged += WriteCurrencyTexts;
     }
 
-    internal static void ResetStatics() => ReportValuePyramids = [];
+    internal static void ResetStatics()
+    {
+        ReportValuePyramids = [];
+        _appliedFilter = null;
+    }
 
     protected override void Start()
     {
