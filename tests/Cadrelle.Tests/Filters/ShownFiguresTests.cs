@@ -53,6 +53,12 @@ public sealed class ShownFiguresTests
         oldMall[0] = [.. before.Except(shown[0])];
         foreach (var screen in Screens.Where(s => s != 0))
         {
+            if (screen == ReportValuePyramidLoader.ScreenIndex)
+            {
+                // The arrival itself, before any frame: the pyramid's figures on hand are the first mall's, and no export writes them.
+                View(app).Transition(screen);
+                Assert.Null(Cadrelle.Export.ScreenExport.ExportCurrent());
+            }
             var after = Visit(app, screen, "the mall", shown[screen]);
             oldMall[screen] = [.. shown[screen].Except(after)];
             shown[screen] = after;
