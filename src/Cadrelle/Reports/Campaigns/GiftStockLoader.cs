@@ -113,6 +113,8 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
         _iconList = ["add_circle", "remove_circle", "play_arrow", "settings"];
         QuotaRowHelper.RefreshGiftEvent += RefreshGiftStockRows;
         QuotaRowHelper.ReloadQuotasEvent += ReloadQuotas;
+        // The first load is on its way for the mall in force: an arrival before it goes out needs no other.
+        _figures.Loading();
         Invoke(SendPing, 0.01f);
     }
 
