@@ -132,6 +132,9 @@ public sealed class ShownFiguresTests
     {
         var old = first.Where(t => before.Contains(t) && !after.Contains(t) && !IsClock(t)).ToList();
         if (old.Count > 0) _faults.Add($"after {change} changed, the first picture of screen {screen} still shows: {string.Join(" | ", old)}");
+        // What stands in for the figures meanwhile is in words too, not in keys.
+        var keys = first.Where(t => IsKey(t) && !string.Equals(Localize.MakeLocalize(t), t, StringComparison.CurrentCultureIgnoreCase)).ToList();
+        if (keys.Count > 0) _faults.Add($"after {change} changed, the first picture of screen {screen} shows keys: {string.Join(" | ", keys)}");
         return after;
     }
 
@@ -153,6 +156,8 @@ public sealed class ShownFiguresTests
     }
 
     private static ScreenView View(AppHarness app) => app.Host.Find("MainScreenView")!.GetComponent<ScreenView>()!;
+
+    private static bool IsKey(string text) => Localize.DictEnglish.ContainsKey(text) || Localize.OwnEnglish.ContainsKey(text);
 
     // The cockpit's clock moves on by itself; a minute that passed is no figure of the mall.
     private static bool IsClock(string text) => Regex.IsMatch(text, @"\d{1,2}:\d{2}");

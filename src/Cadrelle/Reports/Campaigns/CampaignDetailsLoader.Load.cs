@@ -77,6 +77,8 @@ public sealed partial class CampaignDetailsLoader
     private void ShowLoading()
     {
         _defaultCampaignTabView?.SetActive(true);
+        // The scene's pass ran while the placeholder was hidden: its keys are translated as it comes back.
+        if (_defaultCampaignTabView is { } placeholder) Localize.LocalizeTextsInPanel(placeholder);
         foreach (var indicator in m_ProgressIndicatorArray)
             indicator?.Show();
     }
