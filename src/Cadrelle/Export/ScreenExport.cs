@@ -27,7 +27,9 @@ public static class ScreenExport
     {
         if (!CanExport) return null;
         var table = ScreenTables.For(CurrentScreen);
-        if (table is null || table.IsEmpty)
+        // Figures of another mall or range, covered while the screen's own load, are not this screen's to export.
+        var screen = SceneObject.Find(MainScreenViewName)?.GetComponent<ScreenView>()?.CurrentScreenObject;
+        if (table is null || table.IsEmpty || Filters.ShownFigures.CoversFiguresIn(screen))
         {
             Snackbar.Show(Localize.MakeLocalize(NothingKey));
             return null;

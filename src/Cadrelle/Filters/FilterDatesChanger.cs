@@ -13,7 +13,9 @@ public sealed class FilterDatesChanger : Behaviour
     protected override void Start()
     {
         _screenView = SceneObject.Find("MainScreenView")?.GetComponent<ScreenView>();
-        SetActiveScreen(0);
+        // A scene made again on another screen (a new language) shows that screen's panel from its first picture.
+        if (_screenView != null) ChangeVisibility();
+        else SetActiveScreen(0);
     }
 
     public void ChangeVisibility()

@@ -23,7 +23,12 @@ public static class GlobalEvents
     public static void OnCampaignDetailFilterDatesClicked() => CampaignDetailFilterDatesChanged?.Invoke();
     public static void OnCampaignDetailTryAgainButtonClicked() => CampaignDetailFilterDatesChanged?.Invoke();
     public static void OnCockpitFilterDatesClicked() => CockpitFilterDatesChanged?.Invoke();
-    public static void OnMallCodeChanged() => MallCodeChanged?.Invoke();
+    /// <summary>Another mall: every screen's figures are for the past one from now on (<see cref="ShownFigures"/>), then the screens hear of it.</summary>
+    public static void OnMallCodeChanged()
+    {
+        ShownFigures.MallChanged();
+        MallCodeChanged?.Invoke();
+    }
 
     /// <summary>How many handlers each event holds (tests check that destroyed screens left).</summary>
     public static int HandlerCount =>

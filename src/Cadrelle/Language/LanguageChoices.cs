@@ -7,7 +7,8 @@ namespace Cadrelle.Language;
 
 /// <summary>
 /// The language each user chose in the app, kept in the data folder ("language.json", readable by its
-/// owner only) under a hash of the deployment and user name. A user without an entry follows the account.
+/// owner only) under a hash of the data centre's name and the user name (an address can change under its
+/// name: the embedded demo's port is new at every start). A user without an entry follows the account.
 /// The file is the app's own: sign-in clears the preference store, and a choice outlives that.
 /// </summary>
 public static class LanguageChoices
@@ -22,7 +23,13 @@ public static class LanguageChoices
     public static string? Of(string? basePath, string? username)
     {
         if (string.IsNullOrEmpty(username)) return null;
-        lock (Gate) return Read().GetValueOrDefault(KeyOf(basePath, username));
+        lock (Gate)
+        {
+            var choices = Read();
+            // A choice made before choices were kept by name was kept under the address.
+            return choices.GetValueOrDefault(KeyOf(Session.DataCentre.KeyOf(basePath), username))
+                ?? choices.GetValueOrDefault(KeyOf(basePath, username));
+        }
     }
 
     /// <summary>Keeps the user's choice; null goes back to the account's culture.</summary>
@@ -31,7 +38,8 @@ public static class LanguageChoices
         lock (Gate)
         {
             var choices = Read();
-            var key = KeyOf(basePath, username);
+            var key = KeyOf(Session.DataCentre.KeyOf(basePath), username);
+            choices.Remove(KeyOf(basePath, username));
             if (string.IsNullOrEmpty(culture)) choices.Remove(key);
             else choices[key] = culture;
             try
@@ -60,6 +68,6 @@ public static class LanguageChoices
         }
     }
 
-    private static string KeyOf(string? basePath, string username) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes((basePath ?? "") + "\n" + username)))[..32];
+    private static string KeyOf(string? deployment, string username) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes((deployment ?? "") + "\n" + username)))[..32];
 }

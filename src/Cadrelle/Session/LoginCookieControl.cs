@@ -16,7 +16,8 @@ public sealed class LoginCookieControl : InvokableMonoObject
     public const string LogoName = "CadrelleLogoImage";
     public const string StatusTextName = "SplashStatusText";
 
-    // The remembered credentials stay for the whole run, so the form can pre-fill them after a refusal.
+    // The remembered credentials stay for the whole run, so the form can pre-fill them after a refusal; a
+    // sign-in through the form puts its mall code and user name here too, for the form after a log-off.
     public static string MallCode = "";
     public static string Username = "";
     public static string Password = "";

@@ -50,7 +50,8 @@ public sealed class LoginMethods : InvokableMonoObject
     public void TryLogin()
     {
         // Mall codes are identifiers, not words: a Turkish device must not turn "IZM" into "ızm".
-        var mallCode = (Field("MallCode")?.text ?? "").ToLowerInvariant();
+        var typedMallCode = Field("MallCode")?.text ?? "";
+        var mallCode = typedMallCode.ToLowerInvariant();
         var username = Field("Username")?.text ?? "";
         var password = Field("Password")?.text ?? "";
         var remember = SceneObject.Find("RememberMe")?.GetComponent<Toggle>()?.isOn ?? false;
@@ -81,6 +82,9 @@ public sealed class LoginMethods : InvokableMonoObject
                 ApiHelper.Token = token;
                 AddActionToQueue(() =>
                 {
+                    // The form offers them again after a log-off, remembered or not (the password never).
+                    LoginCookieControl.MallCode = typedMallCode.Trim();
+                    LoginCookieControl.Username = username;
                     if (!remembered) AppGlobalOperation.OpenDialogBox(NotRememberedKey, AppGlobalOperation.WarningHeader, false);
                     GetUserMalls(mallCode, username, password, token);
                 });

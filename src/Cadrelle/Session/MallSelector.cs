@@ -88,10 +88,6 @@ public sealed class MallSelector : Behaviour
     /// </summary>
     public static void Announce(Service.Records.TokenResult? mall)
     {
-        // The top lists load themselves once, when the main scene starts, and hear of a new mall only
-        // while they are on show; so that a mall chosen elsewhere before their first visit still reaches
-        // them, that visit counts as a return and reloads them.
-        if (BestOfGlobalOperation.ScreenReloadCounter == 0) BestOfGlobalOperation.ScreenReloadCounter = 1;
         var selectors = Engine.Current.Scenes.ActiveScene?.RootObjects.SelectMany(r => r.GetComponentsInChildren<MallSelector>(includeInactive: true)) ?? [];
         foreach (var selector in selectors)
         {

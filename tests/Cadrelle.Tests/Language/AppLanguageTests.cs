@@ -79,6 +79,72 @@ public sealed class AppLanguageTests
     }
 
     [Fact]
+    public void The_choice_outlives_a_restart_on_which_the_data_centre_has_another_address()
+    {
+        using var app = new AppHarness();
+        app.SignInToMain("manager");
+        AppLanguage.Choose(Option("ru-RU"));
+        app.Host.RunFrames(5);
+        app.LogOff();
+
+        // The embedded demo listens on a new port at every start: here the same service under another address.
+        var moved = DemoServiceForTests.BaseAddress.Replace("127.0.0.1", "localhost", StringComparison.Ordinal);
+        CadrelleSettings.Current = new CadrelleSettings { Dc1BasePath = moved, Dc2BasePath = moved };
+        app.Restart(SceneNames.Login);
+        app.SignInToMain("manager");
+
+        Assert.Equal(moved, ApiHelper.ApiBasePath);
+        Assert.Equal("ru-RU", ApiHelper.UserInfo!.Culture);
+        Assert.Equal("Русский", AppLanguage.CurrentName());
+    }
+
+    [Fact]
+    public void After_a_language_change_every_screen_shows_its_own_date_panel_and_range_the_pyramids_own_included()
+    {
+        using var app = new AppHarness();
+        app.SignInToMain("manager");
+        // A top-list range of its own, as its panel's OK leaves it.
+        var start = DateTime.Today.AddDays(-7);
+        Cadrelle.Filters.BestOfGlobalOperation.BestOfStartDateTime = start;
+        string[] cultures = ["tr-TR", "fr-FR", "ru-RU", "en-US", "tr-TR"];
+        int[] screens = [2, 0, 1, 7, 5];
+        for (var i = 0; i < screens.Length; i++)
+        {
+            View(app).Transition(screens[i]);
+            app.Host.RunFrames(30);
+            if (screens[i] == ReportValuePyramidLoader.ScreenIndex)
+            {
+                // The pyramid's own range: all time, applied through its panel.
+                var pyramid = PyramidLoader(app);
+                pyramid.AllTimeRadio!.IsOn = true;
+                pyramid.OnClickFilterButton();
+                app.Host.RunFrames(5);
+            }
+            AppLanguage.Choose(Option(cultures[i]));
+            app.Host.RunFrame();
+
+            var container = app.Host.Find(Cadrelle.Filters.FilterDatesHider.ContainerName)!;
+            var shown = MainAppBarBuilder.DatePanelNames.Where(n => container.FindChild(n) is { ActiveSelf: true }).ToList();
+            string[] own = Cadrelle.Filters.FilterDatesChanger.PanelIndexFor(screens[i]) is int panel ? [MainAppBarBuilder.DatePanelNames[panel]] : [];
+            Assert.True(own.SequenceEqual(shown), $"screen {screens[i]} in {cultures[i]} shows the date panels [{string.Join(", ", shown)}]");
+            if (screens[i] == 2)
+                Assert.Equal(start.ToString("dd MMM", System.Globalization.CultureInfo.CurrentCulture),
+                    container.FindChild("BestOf")!.FindChild("BestOfAppBarDatesTop")!.GetComponent<Text>()!.text);
+            if (screens[i] == ReportValuePyramidLoader.ScreenIndex)
+            {
+                Assert.Equal(ReportValuePyramidLoader.AllTimeStart, PyramidLoader(app).ReportRange.Start);
+                Assert.Equal(Localize.MakeLocalize("AllTimeAppBarTop"),
+                    container.FindChild("ReportValuePyramid")!.FindChild("ReportValuePyramidAppBarDatesTop")!.GetComponent<Text>()!.text);
+            }
+        }
+    }
+
+    private static ReportValuePyramidLoader PyramidLoader(AppHarness app) =>
+        app.Host.Engine.Scenes.ActiveScene!.RootObjects.Select(r => r.GetComponentInChildren<ReportValuePyramidLoader>(includeInactive: true)).First(l => l is not null)!;
+
+    private static ScreenView View(AppHarness app) => app.Host.Find("MainScreenView")!.GetComponent<ScreenView>()!;
+
+    [Fact]
     public void Another_users_choice_does_not_follow_into_this_one()
     {
         using var app = new AppHarness();

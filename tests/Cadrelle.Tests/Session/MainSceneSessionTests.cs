@@ -57,6 +57,20 @@ public sealed class MainSceneSessionTests
     }
 
     [Fact]
+    public void After_a_log_off_without_remember_me_the_form_offers_the_mall_code_and_user_name_but_no_password()
+    {
+        using var app = new AppHarness();
+        app.SignInToMain("regional");
+        app.LogOff();
+        app.Host.RunFrames(5);
+
+        Assert.Equal(DemoServiceForTests.MallCode, app.Host.Find("MallCode")!.GetComponent<InputField>()!.text);
+        Assert.Equal("regional", app.Host.Find("Username")!.GetComponent<InputField>()!.text);
+        Assert.Equal("", app.Host.Find("Password")!.GetComponent<InputField>()!.text);
+        Assert.False(File.Exists(app.CookiePath));
+    }
+
+    [Fact]
     public void Cancelling_log_off_keeps_everything()
     {
         using var app = new AppHarness();

@@ -71,6 +71,9 @@ internal static partial class OwnTranslationTables
         t.Add("CompareThousands", "{0}k");
         t.Add("OFFLINE", "OFFLINE");
         t.Add("OfflineNoMail", "Reports cannot be ordered by mail while the service cannot be reached. Try again once it answers.");
+        // The value pyramid's app-bar date box while all time is applied: its two lines.
+        t.Add("AllTimeAppBarTop", "All");
+        t.Add("AllTimeAppBarBottom", "time");
         return t;
     }
 }

@@ -71,6 +71,9 @@ internal static partial class OwnTranslationTables
         t.Add("CompareThousands", "{0}\u00A0k");
         t.Add("OFFLINE", "HORS LIGNE");
         t.Add("OfflineNoMail", "Impossible de commander un rapport par e-mail tant que le service est injoignable. Réessayez dès qu'il répond.");
+        // The value pyramid's app-bar date box while all time is applied: its two lines.
+        t.Add("AllTimeAppBarTop", "Depuis");
+        t.Add("AllTimeAppBarBottom", "le début");
         return t;
     }
 }

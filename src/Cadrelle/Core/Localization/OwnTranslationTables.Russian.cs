@@ -69,6 +69,9 @@ internal static partial class OwnTranslationTables
         t.Add("CompareThousands", "{0}\u00A0тыс.");
         t.Add("OFFLINE", "ОФЛАЙН");
         t.Add("OfflineNoMail", "Пока сервис недоступен, заказать отчёт по почте нельзя. Повторите попытку, когда он ответит.");
+        // The value pyramid's app-bar date box while all time is applied: its two lines.
+        t.Add("AllTimeAppBarTop", "За всё");
+        t.Add("AllTimeAppBarBottom", "время");
         return t;
     }
 }

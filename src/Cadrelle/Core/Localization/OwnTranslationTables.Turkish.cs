@@ -69,6 +69,9 @@ internal static partial class OwnTranslationTables
         t.Add("CompareThousands", "{0}\u00A0B");
         t.Add("OFFLINE", "ÇEVRİMDIŞI");
         t.Add("OfflineNoMail", "Servise ulaşılamadığı sürece rapor e-postayla sipariş edilemez. Servis yanıt verince yeniden deneyin.");
+        // The value pyramid's app-bar date box while all time is applied: its two lines.
+        t.Add("AllTimeAppBarTop", "Tüm");
+        t.Add("AllTimeAppBarBottom", "zamanlar");
         return t;
     }
 }

@@ -12,8 +12,18 @@ public sealed partial class CampaignDetailsLoader
     // The user state of the latest summary request: a reply to an older one is dropped.
     private object? _requestState;
 
-    /// <summary>The ping first; the summary request goes out from the ping's worker thread once it answers.</summary>
-    public void LoadCampaign() => ApiHelper.Ping(
+    /// <summary>
+    /// The ping first; the summary request goes out from the ping's worker thread once it answers. Pages of another
+    /// mall or range go under the placeholder at once.
+    /// </summary>
+    public void LoadCampaign()
+    {
+        if (_figures.Loading()) ShowLoading();
+        _figures.Shown();
+        Ping();
+    }
+
+    private void Ping() => ApiHelper.Ping(
         (_, _) =>
         {
             AddActionToQueue(ShowLoading);
@@ -67,6 +77,8 @@ public sealed partial class CampaignDetailsLoader
     private void ShowLoading()
     {
         _defaultCampaignTabView?.SetActive(true);
+        // The scene's pass ran while the placeholder was hidden: its keys are translated as it comes back.
+        if (_defaultCampaignTabView is { } placeholder) Localize.LocalizeTextsInPanel(placeholder);
         foreach (var indicator in m_ProgressIndicatorArray)
             indicator?.Show();
     }

@@ -76,14 +76,13 @@ public sealed partial class CampaignDetailsLoader : InvokableMonoObject
         AppGlobalOperation.CurrencyCodeChanged -= WriteCurrency;
     }
 
-    // New dates or another mall heard while another screen was on show: the next arrival reloads, the first one too.
-    private bool _reloadOnArrival;
+    // Which mall and range the pages are for: an arrival after either changed elsewhere reloads, the first one too.
+    private readonly ShownFigures _figures = new(() => (CampaignDetailStartDateTime, CampaignDetailEndDateTime));
 
     /// <summary>New dates or another mall: reloads while the campaign details are on show, else on the next arrival.</summary>
     public void OnDatesChanged()
     {
         if (CurrentScreen() == CampaignDetailsScreenIndex) LoadCampaign();
-        else _reloadOnArrival = true;
     }
 
     /// <summary>The event form, for callers that pass a sender and event data.</summary>
@@ -96,11 +95,7 @@ public sealed partial class CampaignDetailsLoader : InvokableMonoObject
     public void OnScreenChange(ScreenView screenView)
     {
         bool current = screenView.CurrentScreen == CampaignDetailsScreenIndex;
-        if (current && (ScreenReloadCounter != 0 || _reloadOnArrival))
-        {
-            _reloadOnArrival = false;
-            LoadCampaign();
-        }
+        if (current && (ScreenReloadCounter != 0 || _figures.NeedsLoad)) LoadCampaign();
         if (current) ScreenReloadCounter++;
     }
 

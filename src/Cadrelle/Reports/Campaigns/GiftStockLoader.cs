@@ -72,8 +72,9 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     private object? _campaignState;
     // Each load has its own number, so that gift replies of an earlier load cannot add rows to this one.
     private int _load;
-    // Another mall was chosen while the screen was out of view: its next arrival must reload.
-    private bool _mallChangedAway;
+    // Which mall the rows are for: an arrival after another mall was chosen while the screen was out of view reloads.
+    // Every load takes the rows away at once, so nothing of another mall stays on show.
+    private readonly Filters.ShownFigures _figures = new();
     // The gift each gift row of the current load shows.
     private readonly Dictionary<SceneObject, Gift> _rowGifts = new(ReferenceEqualityComparer.Instance);
 
@@ -112,6 +113,8 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
         _iconList = ["add_circle", "remove_circle", "play_arrow", "settings"];
         QuotaRowHelper.RefreshGiftEvent += RefreshGiftStockRows;
         QuotaRowHelper.ReloadQuotasEvent += ReloadQuotas;
+        // The first load is on its way for the mall in force: an arrival before it goes out needs no other.
+        _figures.Loading();
         Invoke(SendPing, 0.01f);
     }
 
@@ -132,7 +135,8 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     public void SendPing()
     {
         var load = ++_load;
-        _mallChangedAway = false;
+        _figures.Loading();
+        _figures.Shown();
         DestroyGiftRows();
         Gifts.Clear();
         if (NoCampaignPanel is not null) NoCampaignPanel.SetActive(false);
@@ -174,7 +178,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
             // Out of view the panel has no business staying open.
             CloseQuotaPanel();
         }
-        else if (ScreenReloadCount != 0 || _mallChangedAway)
+        else if (ScreenReloadCount != 0 || _figures.NeedsLoad)
         {
             SendPing();
         }
@@ -189,7 +193,6 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     public void OnMallCodeChanged()
     {
         if (IsScreenCurrent()) SendPing();
-        else _mallChangedAway = true;
     }
 
     public void TryAgainButtonClicked() => SendPing();

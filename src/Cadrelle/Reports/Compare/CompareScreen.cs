@@ -78,9 +78,12 @@ public sealed partial class CompareScreen : InvokableMonoObject
     public int ScreenReloadCounter;
 
     private ScreenView? _mainScreenView;
+    // Which mall the page was made for; the cover hides a page of another mall until the fresh one is made.
+    private readonly ShownFigures _figures;
 
     public CompareScreen()
     {
+        _figures = new ShownFigures(coverParent: () => Root ?? Owner);
         GlobalEvents.MallCodeChanged += OnMallCodeChanged;
     }
 
@@ -104,7 +107,9 @@ public sealed partial class CompareScreen : InvokableMonoObject
         FindAppBarButtons();
         _mainScreenView = SceneObject.Find(MainScreenViewName)?.GetComponent<ScreenView>();
         if (_mainScreenView != null) _mainScreenView.OnScreenChanged += OnMainScreenChanged;
+        _figures.Loading();
         SetPageToInitialStart();
+        _figures.Shown();
     }
 
     protected override void OnDestroy()
@@ -115,10 +120,10 @@ public sealed partial class CompareScreen : InvokableMonoObject
 
     private void OnMainScreenChanged(int previous, int current) => OnScreenChange(_mainScreenView!);
 
-    /// <summary>The main screen view's change notice: from the second arrival on, a fresh page.</summary>
+    /// <summary>The main screen view's change notice: from the second arrival on, and on a first one after another mall was chosen, a fresh page.</summary>
     public void OnScreenChange(ScreenView screenView)
     {
-        if (ScreenReloadCounter != 0 && screenView.CurrentScreen == ScreenIndex) SendPing();
+        if (screenView.CurrentScreen == ScreenIndex && (ScreenReloadCounter != 0 || _figures.NeedsLoad)) SendPing();
         if (screenView.CurrentScreen == ScreenIndex) ScreenReloadCounter++;
         SyncAppBar();
     }
@@ -145,12 +150,16 @@ public sealed partial class CompareScreen : InvokableMonoObject
     /// <summary>The ping; on success a fresh selection page, on failure the warning screen.</summary>
     public void SendPing()
     {
+        _figures.Loading();
         ApiHelper.Ping(
             (_, _) => AddActionToQueue(() =>
             {
                 ServiceUnreachableErrorContainer?.SetActive(false);
                 MainContainer?.SetActive(true);
+                // A result of another mall has no business coming back from under the cover.
+                if (_figures.IsCovered) BackButtonOnClicked();
                 SetPageToInitialStart();
+                _figures.Shown();
             }),
             (error, _) =>
             {
@@ -160,6 +169,7 @@ public sealed partial class CompareScreen : InvokableMonoObject
                     AppGlobalOperation.OpenDialogBox("ServiceUnreachableError", AppGlobalOperation.ErrorHeader, false);
                     ServiceUnreachableErrorContainer?.SetActive(true);
                     MainContainer?.SetActive(false);
+                    _figures.Shown();
                 });
             });
     }

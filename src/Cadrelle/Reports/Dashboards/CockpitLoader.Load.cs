@@ -25,6 +25,7 @@ public sealed partial class CockpitLoader
     /// <summary>The ping first; when it answers, the daily summary of the cockpit moment (in live mode when <paramref name="isLive"/>).</summary>
     private void Load(bool isLive)
     {
+        _figures.Loading();
         if (_mProgressIndicatorArray is not null && !IsLive) ShowIndicators();
         ApiHelper.Ping(
             (_, _) =>
@@ -79,6 +80,7 @@ public sealed partial class CockpitLoader
         ShowCockpitScreen(CockpitScreen.ServiceUnreachable);
         ShowLiveChip(live: false);
         HideIndicators();
+        _figures.Shown();
     }
 
     /// <summary>The mall record: its name on the cockpit and in the app bar, its currency for every money figure.</summary>
@@ -116,6 +118,7 @@ public sealed partial class CockpitLoader
     /// <summary>Shows a reply: the fronts, the backs and the change indicators, or the no-data screen.</summary>
     public void SetCockpit(IReadOnlyList<ReportDailySummary>? rows, CockpitMoment moment)
     {
+        _figures.Shown();
         // An empty list has no record to show either; both are "no data".
         if (rows is null || rows.Count == 0)
         {

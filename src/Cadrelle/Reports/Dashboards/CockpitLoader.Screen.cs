@@ -51,13 +51,16 @@ public sealed partial class CockpitLoader : InvokableMonoObject
     private ScreenView? _mainScreenView;
     private RadioGroup? _modeGroup;
     private Action<int, int>? _screenChanged;
-    // A date or mall change heard while another screen was current: the cockpit reloads on its return.
-    private bool _reloadOnReturn;
+    // Which mall and moment the cards show: a date or mall change heard while another screen was current reloads
+    // the cockpit on its return. Live figures are for "now", whichever minute the last refresh was.
+    private readonly ShownFigures _figures;
+    private static readonly object LiveMoment = new();
     // Set while the try-again button raises the filter event, which then accepts no new mode.
     private bool _retrying;
 
     public CockpitLoader()
     {
+        _figures = new ShownFigures(() => IsLivePanelShown ? LiveMoment : Moment, () => Owner);
         GlobalEvents.CockpitFilterDatesChanged += OnCockpitModeChosen;
         GlobalEvents.CockpitFilterDatesChanged += OnDatesChanged;
         GlobalEvents.MallCodeChanged += OnDatesChanged;
@@ -155,22 +158,14 @@ public sealed partial class CockpitLoader : InvokableMonoObject
     public void OnScreenChange(ScreenView screenView)
     {
         var current = screenView.CurrentScreen == CockpitScreenIndex;
-        if (current && (ScreenReloadCount != 0 || _reloadOnReturn))
-        {
-            _reloadOnReturn = false;
-            Load(IsLivePanelShown);
-        }
+        if (current && (ScreenReloadCount != 0 || _figures.NeedsLoad)) Load(IsLivePanelShown);
         if (current) ScreenReloadCount++;
     }
 
     /// <summary>New cockpit dates or another mall: reloads at once on the cockpit, else on the cockpit's return.</summary>
     public void OnDatesChanged()
     {
-        if (!IsCockpitCurrent())
-        {
-            _reloadOnReturn = true;
-            return;
-        }
+        if (!IsCockpitCurrent()) return;
         Volatile.Write(ref _isLive, 0);
         Load(false);
     }

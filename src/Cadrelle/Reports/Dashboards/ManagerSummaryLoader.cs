@@ -78,7 +78,8 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
 
     // The latest load: replies that belong to an earlier one (another mall, say) are dropped.
     private object _load = new();
-    private bool _mallChangedMeanwhile;
+    // Which mall the texts are for: a load for another one empties them first.
+    private readonly ShownFigures _figures = new();
 
     public ManagerSummaryLoader()
     {
@@ -140,7 +141,7 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
     public void OnScreenChange(ScreenView screenView)
     {
         bool current = screenView.CurrentScreen == ManagerSummaryScreenIndex;
-        if (current && (ScreenReloadCounter != 0 || _mallChangedMeanwhile)) SendPing();
+        if (current && (ScreenReloadCounter != 0 || _figures.NeedsLoad)) SendPing();
         if (current) ScreenReloadCounter++;
     }
 
@@ -148,7 +149,6 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
     public void OnMallCodeChanged()
     {
         if (IsCurrent()) SendPing();
-        else _mallChangedMeanwhile = true;
     }
 
     /// <summary>The load: every spinner on, the ping, then the summary requests.</summary>
@@ -156,7 +156,8 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
     {
         var load = new object();
         Volatile.Write(ref _load, load);
-        _mallChangedMeanwhile = false;
+        if (_figures.Loading()) ClearFigures();
+        _figures.Shown();
         ShowCurrency();
         ShowIndicators();
         ApiHelper.Ping(
@@ -198,6 +199,14 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
     private void ShowIndicators()
     {
         foreach (var indicator in AllIndicators()) indicator?.Show();
+    }
+
+    /// <summary>Every figure and name of the summary empty, while another mall's are on their way.</summary>
+    private void ClearFigures()
+    {
+        Text?[][] lists = [NumberOfMembersValues, MembersActivityInfoValues, MembersActivityInfoPercentValues, CountyNameTexts, CountyValues,
+            [.. _totalReceiptAmountsStoreNameTexts], [.. _totalReceiptAmountsValues], [.. _numberOfReceiptsStoreNameTexts], [.. _numberOfReceiptsValues]];
+        foreach (var text in lists.SelectMany(l => l)) if (text != null) text.text = "";
     }
 
     private IEnumerable<ProgressIndicator?> AllIndicators() =>

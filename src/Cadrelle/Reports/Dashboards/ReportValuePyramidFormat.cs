@@ -9,8 +9,9 @@ public static class ReportValuePyramidFormat
     public const string AppBarDateFormat = "dd MMM yy";
     public const string FieldDateFormat = "dd MMMM yyyy";
     public const string AmountFormat = "#,##0";
-    /// <summary>What both app-bar date texts show while the all-time range is applied.</summary>
-    public const string AllTimeAppBarText = " ";
+    /// <summary>The own-table keys of the app bar's two date lines while the all-time range is applied ("All" / "time").</summary>
+    public const string AllTimeAppBarTopKey = "AllTimeAppBarTop";
+    public const string AllTimeAppBarBottomKey = "AllTimeAppBarBottom";
 
     public static string AppBarDate(DateTime value) => value.ToString(AppBarDateFormat, CultureInfo.CurrentCulture);
 

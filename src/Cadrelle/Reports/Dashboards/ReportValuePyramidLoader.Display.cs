@@ -14,6 +14,9 @@ public sealed partial class ReportValuePyramidLoader
         ReportValuePyramids = rows.ToList();
         _failedReports = 0;
         _isLoading = false;
+        // Over another mall's or range's figures the old pyramid goes too, not only its table.
+        if (_figures.IsCovered && ChartDrawer?.Owner.GetComponent<Image>() is { } oldPicture) oldPicture.Sprite = TopListTabBuilder.BlankPicture();
+        _figures.Shown();
         DateTexts.ApplyUserCulture();
         WriteCurrencyTexts();
         // A range without a single member is as empty as a reply without rows: there is nothing to divide.

@@ -26,6 +26,8 @@ public sealed partial class ReportValuePyramidLoader
     // "All time" is a choice of its own, not a date: a start really picked in the year 2000 stays that day.
     private bool _allTimeApplied;
     private bool _startIsAllTime;
+    // The filter the user applied, for the screen made again in another language; the user's, so a log-off drops it.
+    private static (DateTime Start, DateTime End, bool AllTime)? _appliedFilter;
 
     /// <summary>The filter panel; looked up by name when not set.</summary>
     public SceneObject? FilterPanel;
@@ -62,6 +64,12 @@ public sealed partial class ReportValuePyramidLoader
         }
         var end = EndOfToday;
         SetDates(end.AddYears(-1), end);
+        if (_appliedFilter is { } applied)
+        {
+            SetDates(applied.Start, applied.End);
+            _allTimeApplied = _startIsAllTime = applied.AllTime;
+            if (AllTimeRadio is not null && applied.AllTime) AllTimeRadio.IsOn = true;
+        }
         ReportRange = (StartDateTime, EndDateTime);
         _cultureApplied = !string.IsNullOrEmpty(Service.ApiHelper.UserInfo?.Culture);
         DateTexts.ApplyUserCulture();
@@ -88,8 +96,20 @@ public sealed partial class ReportValuePyramidLoader
     public void EnableSelectDateContainer()
     {
         SetContainersActive(true);
-        // Back from all time: the fields show the range a custom filter will apply.
-        if (_startIsAllTime) WriteFieldDates();
+        // Back from all time: the start becomes a day of its own, the one its field shows and the filter sends.
+        if (!_startIsAllTime) return;
+        LeaveAllTimeStart();
+        WriteFieldDates();
+    }
+
+    /// <summary>
+    /// A custom range after all time starts on the day a year before its end day, from 00:00, as a picked start
+    /// would; it stays that day when the end is picked afterwards.
+    /// </summary>
+    private void LeaveAllTimeStart()
+    {
+        StartDateTime = EndDateTime.AddYears(-1).Date;
+        _startIsAllTime = false;
     }
 
     public void DisableSelectDateContainer() => SetContainersActive(false);
@@ -134,9 +154,7 @@ public sealed partial class ReportValuePyramidLoader
         }
         else if (_startIsAllTime)
         {
-            // A custom range applied after all time starts a year before its end; the picked end day stays.
-            StartDateTime = EndDateTime.AddYears(-1);
-            _startIsAllTime = false;
+            LeaveAllTimeStart();
         }
         if (StartDateTime >= EndDateTime)
         {
@@ -145,6 +163,7 @@ public sealed partial class ReportValuePyramidLoader
         }
         _allTimeApplied = allTime;
         ReportRange = (StartDateTime, EndDateTime);
+        _appliedFilter = (StartDateTime, EndDateTime, allTime);
         WriteAppBarDates();
         if (!allTime) WriteFieldDates();
         CloseFilterPanel();
@@ -157,10 +176,11 @@ public sealed partial class ReportValuePyramidLoader
     {
         var range = ReportRange;
         bool allTime = _allTimeApplied;
+        // All time has no dates to show: the box says so in words.
         if (AppBarStartDate is not null)
-            AppBarStartDate.text = allTime ? ReportValuePyramidFormat.AllTimeAppBarText : ReportValuePyramidFormat.AppBarDate(range.Start);
+            AppBarStartDate.text = allTime ? Localize.MakeLocalize(ReportValuePyramidFormat.AllTimeAppBarTopKey) : ReportValuePyramidFormat.AppBarDate(range.Start);
         if (AppBarEndDate is not null)
-            AppBarEndDate.text = allTime ? ReportValuePyramidFormat.AllTimeAppBarText : ReportValuePyramidFormat.AppBarDate(range.End);
+            AppBarEndDate.text = allTime ? Localize.MakeLocalize(ReportValuePyramidFormat.AllTimeAppBarBottomKey) : ReportValuePyramidFormat.AppBarDate(range.End);
     }
 
     private void WriteFieldDates()

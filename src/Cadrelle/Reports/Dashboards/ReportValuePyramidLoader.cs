@@ -12,7 +12,8 @@ namespace Cadrelle.Reports.Dashboards;
 /// <summary>
 /// The value pyramid report (screen 7 of the main screen view): the members of the four value
 /// levels over a date range, as a table and as a pyramid. It loads when it starts, on every return
-/// to its screen, on every applied filter and on a change of mall while it is shown.
+/// to its screen, on every applied filter, on a change of mall while it is shown and on the first
+/// arrival after a mall chosen elsewhere.
 /// </summary>
 public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
 {
@@ -58,17 +59,23 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
     private int _failedReports;
     private bool _cultureApplied;
     private volatile bool _isLoading;
+    private readonly ShownFigures _figures;
 
     /// <summary>True from the start of a load until its reply or its warning is shown.</summary>
     public bool IsLoading => _isLoading;
 
     public ReportValuePyramidLoader()
     {
+        _figures = new ShownFigures(() => ReportRange, () => ReportValuePyramidScreenView?.Owner ?? Root);
         GlobalEvents.MallCodeChanged += OnMallCodeChanged;
         AppGlobalOperation.CurrencyCodeChanged += WriteCurrencyTexts;
     }
 
-    internal static void ResetStatics() => ReportValuePyramids = [];
+    internal static void ResetStatics()
+    {
+        ReportValuePyramids = [];
+        _appliedFilter = null;
+    }
 
     protected override void Start()
     {
@@ -105,6 +112,7 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
     {
         if (!retry) _failedReports = 0;
         _isLoading = true;
+        _figures.Loading();
         int generation = Interlocked.Increment(ref _loadGeneration);
         ShowIndicators();
         ApiHelper.Ping(
@@ -178,11 +186,14 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
 
     // ----- screen and mall changes -----
 
-    /// <summary>Called on every change of the main screen view: every return to this screen reloads.</summary>
+    /// <summary>
+    /// Called on every change of the main screen view: every return to this screen reloads, and so does a first
+    /// arrival after another mall was chosen elsewhere.
+    /// </summary>
     public void OnScreenChange(ScreenView screenView)
     {
         bool shown = screenView.CurrentScreen == ScreenIndex;
-        if (ScreenReloadCounter != 0 && shown) SendPing();
+        if (shown && (ScreenReloadCounter != 0 || _figures.NeedsLoad)) SendPing();
         if (shown) ScreenReloadCounter++;
     }
 
@@ -204,6 +215,7 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
     private void ShowServiceWarning()
     {
         _isLoading = false;
+        _figures.Shown();
         ShowScreen(ServiceWarningScreenName);
         HideIndicators();
     }

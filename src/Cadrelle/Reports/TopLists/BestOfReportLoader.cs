@@ -27,9 +27,15 @@ public abstract class BestOfReportLoader : InvokableMonoObject
     private object? _requestState;
     // The request whose reply has been applied, so that a late ping outcome cannot show the spinners again.
     private object? _answeredState;
+    // Which mall and range the tab shows: another's are covered while the new ones load, and a first arrival
+    // after either changed elsewhere loads.
+    private readonly ShownFigures _figures;
+    private ScreenView? _mainScreenView;
 
     protected BestOfReportLoader()
     {
+        _figures = new ShownFigures(() => (BestOfGlobalOperation.BestOfStartDateTime, BestOfGlobalOperation.BestOfEndDateTime),
+            () => ReportScreenView?.Owner.Parent);
         GlobalEvents.BestOfFilterDatesChanged += OnDatesChanged;
         GlobalEvents.MallCodeChanged += OnDatesChanged;
         GlobalEvents.TryAgainButtonClicked += OnTryAgainButtonClicked;
@@ -64,11 +70,21 @@ public abstract class BestOfReportLoader : InvokableMonoObject
     protected override void Start()
     {
         StartWork();
+        _mainScreenView = SceneObject.Find(MainScreenViewName)?.GetComponent<ScreenView>();
+        if (_mainScreenView is not null) _mainScreenView.OnScreenChanged += OnMainScreenChanged;
         Load();
+    }
+
+    // Later arrivals reload through the re-entry event; this one catches an arrival whose figures are another mall's
+    // or range's, the first one included.
+    private void OnMainScreenChanged(int previous, int current)
+    {
+        if (current == BestOfGlobalOperation.BestOfScreenIndex && _figures.NeedsLoad) Load();
     }
 
     protected override void OnDestroy()
     {
+        if (_mainScreenView is not null) _mainScreenView.OnScreenChanged -= OnMainScreenChanged;
         GlobalEvents.BestOfFilterDatesChanged -= OnDatesChanged;
         GlobalEvents.MallCodeChanged -= OnDatesChanged;
         GlobalEvents.TryAgainButtonClicked -= OnTryAgainButtonClicked;
@@ -77,6 +93,7 @@ public abstract class BestOfReportLoader : InvokableMonoObject
     /// <summary>The ping-first load.</summary>
     protected void Load()
     {
+        _figures.Loading();
         object? sentWithPing = SendsReportWithPing ? NewRequestState() : null;
         ApiHelper.Ping(
             (_, _) =>
@@ -91,6 +108,7 @@ public abstract class BestOfReportLoader : InvokableMonoObject
             {
                 ShowScreen(ReportScreen.ServiceWarning);
                 HideIndicators();
+                _figures.Shown();
             }));
         if (sentWithPing is not null) Send(sentWithPing);
     }
@@ -188,6 +206,7 @@ public abstract class BestOfReportLoader : InvokableMonoObject
         // A newer request went out after this reply was queued: its own reply will decide.
         if (!ReferenceEquals(Volatile.Read(ref _requestState), state)) return;
         _answeredState = state;
+        _figures.Shown();
         ApplyNow(rows);
     }
 

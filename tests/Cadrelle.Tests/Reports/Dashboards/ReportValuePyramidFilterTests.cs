@@ -110,7 +110,7 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
     }
 
     [Fact]
-    public void All_time_sends_the_year_2000_blanks_the_app_bar_and_a_later_custom_range_starts_a_year_before_its_end()
+    public void All_time_sends_the_year_2000_says_so_in_the_app_bar_and_a_later_custom_range_starts_the_day_a_year_before_its_end()
     {
         OpenPanel();
         Click(ReportValuePyramidFilterPanelBuilder.AllTimeRadioName);
@@ -121,9 +121,11 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
         _app.UntilReports(2);
         var end = AppliedEnd(dayBefore);
         Assert.Equal("startDate=2000-01-01T00%3a00%3a00&endDate=" + Query(end), LastQuery);
-        Assert.Equal((" ", " "), (Text("ReportValuePyramidAppBarDatesTop"), Text("ReportValuePyramidAppBarDatesBottom")));
+        Assert.Equal((Cadrelle.Core.Localize.MakeLocalize("AllTimeAppBarTop"), Cadrelle.Core.Localize.MakeLocalize("AllTimeAppBarBottom")),
+            (Text("ReportValuePyramidAppBarDatesTop"), Text("ReportValuePyramidAppBarDatesBottom")));
+        Assert.Equal("All time", Cadrelle.Core.Localize.MakeLocalize("AllTimeAppBarTop") + " " + Cadrelle.Core.Localize.MakeLocalize("AllTimeAppBarBottom"));
 
-        // Back to a custom range: its start field opens a year before the end, and so does the range applied.
+        // Back to a custom range: its start field opens a year before the end, and the range applied starts on that day.
         OpenPanel();
         Click(ReportValuePyramidFilterPanelBuilder.CustomRangeRadioName);
         Assert.True(Loader.StartDateContainer.ActiveSelf);
@@ -134,8 +136,31 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
         _app.Host.RunFrames(15);
         Click(ReportValuePyramidFilterPanelBuilder.FilterButtonName);
         _app.UntilReports(3);
-        Assert.Equal("startDate=" + Query(end.AddYears(-1)) + "&endDate=" + Query(end), LastQuery);
+        Assert.Equal("startDate=" + Query(end.AddYears(-1).Date) + "&endDate=" + Query(end), LastQuery);
         Assert.Equal(end.ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesBottom"));
+    }
+
+    [Fact]
+    public void After_all_time_the_start_field_shows_the_start_that_is_sent_when_only_the_end_is_picked()
+    {
+        OpenPanel();
+        Click(ReportValuePyramidFilterPanelBuilder.AllTimeRadioName);
+        Click(ReportValuePyramidFilterPanelBuilder.FilterButtonName);
+        _app.UntilReports(2);
+
+        OpenPanel();
+        Click(ReportValuePyramidFilterPanelBuilder.CustomRangeRadioName);
+        var shownStart = Text("ReportValuePyramidStartDateInputText");
+        var end = DateTime.Today.AddDays(-20);
+        Pick(ReportValuePyramidFilterPanelBuilder.EndFieldName, end);
+        Assert.Equal(shownStart, Text("ReportValuePyramidStartDateInputText"));
+        Click(ReportValuePyramidFilterPanelBuilder.FilterButtonName);
+        _app.UntilReports(3);
+
+        var start = DateTime.ParseExact(shownStart, "dd MMMM yyyy", CultureInfo.CurrentCulture);
+        Assert.Equal("startDate=" + Query(start) + "&endDate=" + Query(end.AddDays(1).AddSeconds(-1)), LastQuery);
+        Assert.Equal(start.ToString("dd MMM yy", CultureInfo.CurrentCulture), Text("ReportValuePyramidAppBarDatesTop"));
+        Assert.Equal(shownStart, Text("ReportValuePyramidStartDateInputText"));
     }
 
     [Fact]
