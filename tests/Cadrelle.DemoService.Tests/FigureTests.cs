@@ -132,6 +132,35 @@ public sealed class FigureTests(DemoServiceFixture demo)
         }
     }
 
+    [Fact]
+    public async Task A_bare_end_date_means_the_whole_of_that_day_on_every_ranged_route()
+    {
+        var token = await demo.SignInAsync();
+        var (first, last) = (DemoServiceFixture.Today.AddDays(-20), DemoServiceFixture.Today.AddDays(-10));
+        string Bare(DateTime day) => day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var (bare, timed) = ($"startDate={Bare(first)}&endDate={Bare(last)}",
+            $"startDate={DemoServiceFixture.Q(first)}&endDate={DemoServiceFixture.Q(last.AddDays(1).AddSeconds(-1))}");
+
+        var shops = await demo.GetJsonAsync($"/demo/report/reporttop?reportGroup=TopShops&{bare}", token);
+        var scope = new (string, object)[] { ("$s", DemoServiceFixture.Stamp(first)), ("$e", DemoServiceFixture.Stamp(last.AddDays(1)) - 1) };
+        Assert.Equal(demo.Sql($"SELECT COUNT(*) {Recorded}", scope), shops.EnumerateArray().Sum(s => s.GetProperty("NumberOfReceipt").GetDouble()));
+
+        string Compare(string range) => "/demo/report/comparison?mallCode1=demo&mallCode2=demo&campaign1Id=&campaign2Id=&type=Full&" +
+            range.Replace("startDate", "period1StartDate").Replace("endDate", "period1EndDate") + "&" +
+            range.Replace("startDate", "period2StartDate").Replace("endDate", "period2EndDate");
+        foreach (var route in new Func<string, string>[]
+        {
+            r => $"/demo/report/reporttop?reportGroup=TopAgeGroups&{r}",
+            r => $"/demo/report/reportvaluepyramid?{r}",
+            r => $"/demo/report/emailsummary/?{r}",
+            r => $"/demo/report/campaignsummary?{r}",
+            Compare,
+        })
+        {
+            Assert.Equal((await demo.GetJsonAsync(route(timed), token)).GetRawText(), (await demo.GetJsonAsync(route(bare), token)).GetRawText());
+        }
+    }
+
     private static string Pair(JsonElement element, string side) =>
         string.Join(",", element.EnumerateObject().Where(p => p.Name.EndsWith(side, StringComparison.Ordinal)).Select(p => p.Value.GetRawText()));
 }
