@@ -161,6 +161,45 @@ public sealed class FigureTests(DemoServiceFixture demo)
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public async Task A_range_that_starts_within_a_day_counts_a_visit_for_each_shopper_day_in_it(int moreDays)
+    {
+        var token = await demo.SignInAsync();
+        // The range starts between a shopper's two receipts of one day: that day is a visit of the range.
+        var between = demo.Sql("""
+            SELECT (a.ts + b.ts) / 2 FROM receipts a JOIN receipts b ON b.member_id = a.member_id AND b.ts / 86400 = a.ts / 86400 AND b.ts > a.ts + 60
+            WHERE a.mall_id = 1 AND a.recorded = 1 AND b.recorded = 1 AND a.ts < $today - 10 * 86400 ORDER BY a.ts DESC LIMIT 1
+            """, ("$today", DemoServiceFixture.Stamp(DemoServiceFixture.Today)));
+        var start = new DateTime(2000, 1, 1).AddSeconds(between);
+        var end = start.Date.AddDays(moreDays + 1).AddSeconds(-1);
+        var range = $"startDate={DemoServiceFixture.Q(start)}&endDate={DemoServiceFixture.Q(end)}";
+        double Visits(DateTime from) => demo.Sql("SELECT COUNT(*) FROM (SELECT DISTINCT member_id, ts / 86400 FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $s AND $e) AS v",
+            ("$s", DemoServiceFixture.Stamp(from)), ("$e", DemoServiceFixture.Stamp(end)));
+        var visits = Visits(start);
+
+        var levels = await demo.GetJsonAsync($"/demo/report/reportvaluepyramid?{range}", token);
+        Assert.Equal(visits, levels.EnumerateArray().Sum(l => l.GetProperty("NumberOfVisits").GetDouble()));
+        foreach (var campaign in (await demo.GetJsonAsync($"/demo/report/campaignsummary?{range}", token)).EnumerateArray())
+        {
+            var begin = DateTime.Parse(campaign.GetProperty("StartDateTime").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(Visits(begin > start ? begin : start), campaign.GetProperty("TotalNumberOfMemberVisit").GetDouble());
+        }
+        var iso = $"period1StartDate={start:yyyy-MM-ddTHH:mm:ss.fffffff}&period1EndDate={end:yyyy-MM-ddTHH:mm:ss.fffffff}";
+        var compared = await demo.GetJsonAsync($"/demo/report/comparison?mallCode1=demo&mallCode2=demo&{iso}&{iso.Replace("period1", "period2")}&campaign1Id=&campaign2Id=&type=Summary", token);
+        Assert.Equal(visits, compared.GetProperty("ComparandList")[0].GetProperty("NumberOfVisits").GetDouble());
+
+        // A shopper's visit frequency counts the days of the range on which they shopped.
+        var bands = (await demo.GetJsonAsync($"/demo/report/reporttop?reportGroup=TopVisitFrequency&{range}", token)).EnumerateArray()
+            .ToDictionary(b => b.GetProperty("GroupName").GetString()!, b => b.GetProperty("TotalNumberOfPeople").GetDouble());
+        var once = demo.Sql("""
+            SELECT COUNT(*) FROM (SELECT member_id FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $s AND $e
+                                  GROUP BY member_id HAVING COUNT(DISTINCT ts / 86400) = 1) AS m
+            """, ("$s", DemoServiceFixture.Stamp(start)), ("$e", DemoServiceFixture.Stamp(end)));
+        Assert.Equal(once, bands.GetValueOrDefault("1"));
+    }
+
     private static string Pair(JsonElement element, string side) =>
         string.Join(",", element.EnumerateObject().Where(p => p.Name.EndsWith(side, StringComparison.Ordinal)).Select(p => p.Value.GetRawText()));
 }

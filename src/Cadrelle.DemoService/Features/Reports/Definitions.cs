@@ -7,7 +7,7 @@ namespace Cadrelle.DemoService.Features.Reports;
 /// - Shopper: a member with at least one recorded receipt in the range. Each receipt carries the time of the
 ///   member's previous recorded receipt (overall, and within the same store, sector, hour and weekday), so the
 ///   shoppers of a group are the group's receipts in the range whose previous one lies before the range.
-/// - Visit: one shopper on one day, counted by the member's first recorded receipt of the day.
+/// - Visit: one shopper on one day, counted by the member's first recorded receipt of that day within the range.
 /// - Age: whole years at the end of the range (now for a range without an end). Age and visit-frequency
 ///   bands below; a member's visit frequency is the number of visits in the range.
 /// - Value level: the member's level, 1 (lowest) to 4 (highest), kept on the member.
@@ -26,6 +26,15 @@ internal static class Definitions
 
     /// <summary>Shoppers among the scanned receipts, by the previous-receipt column of the grouping.</summary>
     public static string Shoppers(string previousColumn) => $"SUM(CAST(r.{previousColumn} < $start AS INTEGER))";
+
+    /// <summary>
+    /// Whether a scanned receipt opens a visit: it is the member's first recorded receipt of its day within the
+    /// range, either the day's first of all or the first since the range's start (a range may start within a day).
+    /// </summary>
+    public const string OpensVisit = "CAST(r.day_first = 1 OR r.prev_member < $start AS INTEGER)";
+
+    /// <summary>Visits among the scanned receipts (see <see cref="OpensVisit"/>).</summary>
+    public const string Visits = $"SUM({OpensVisit})";
 
     /// <summary>Weekday of a stamp column, 0 Sunday: the stamp epoch (1 January 2000) was a Saturday.</summary>
     public static string Weekday(string column) => $"((({column}) / 86400 + 6) % 7)";

@@ -203,7 +203,7 @@ internal sealed partial class RangeFigures
             SELECT SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN r.day_first ELSE 0 END),
                    SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN {Definitions.Cents} ELSE 0 END),
                    SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN 1 ELSE 0 END),
-                   SUM(r.day_first), SUM({Definitions.Cents}), COUNT(*)
+                   {Definitions.Visits}, SUM({Definitions.Cents}), COUNT(*)
             FROM m CROSS JOIN receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
             WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id = m.member_id AND r.ts BETWEEN $start AND $end
             GROUP BY m.member_id
@@ -232,13 +232,13 @@ internal sealed partial class RangeFigures
         if (range.End - range.Start < 31 * Stamp.Day)
         {
             return scan.Sums(mallId, range, $"""
-                WITH v AS (SELECT r.member_id, SUM(r.day_first) AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
+                WITH v AS (SELECT r.member_id, {Definitions.Visits} AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
                            FROM receipts r WHERE {Scope} GROUP BY r.member_id)
                 {Bands}
                 """, 3, split: false);
         }
         return scan.MemberSums(mallId, range, $"""
-            WITH v AS (SELECT r.member_id, SUM(r.day_first) AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
+            WITH v AS (SELECT r.member_id, {Definitions.Visits} AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
                        FROM receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
                        WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id BETWEEN $firstMember AND $lastMember AND r.ts BETWEEN $start AND $end
                        GROUP BY r.member_id)
