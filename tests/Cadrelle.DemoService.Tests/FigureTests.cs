@@ -200,6 +200,55 @@ public sealed class FigureTests(DemoServiceFixture demo)
         Assert.Equal(once, bands.GetValueOrDefault("1"));
     }
 
+    [Theory]
+    [InlineData(365)]
+    [InlineData(60)]
+    public async Task Age_groups_count_whole_birthdays_passed_at_the_ranges_end(int days)
+    {
+        var token = await demo.SignInAsync();
+        var epoch = new DateTime(2000, 1, 1);
+        var (earliest, latest) = (DemoServiceFixture.Today.AddDays(-300), DemoServiceFixture.Today.AddDays(-5));
+        static int Age(DateTime birth, DateTime at) =>
+            at.Year - birth.Year - ((at.Month, at.Day).CompareTo((birth.Month, birth.Day)) < 0 ? 1 : 0);
+        List<DateTime> Births(string sql, params (string, object)[] parameters)
+        {
+            using var connection = demo.OpenDatabase();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in parameters)
+            {
+                command.Parameters.AddWithValue(name, value);
+            }
+            using var reader = command.ExecuteReader();
+            var births = new List<DateTime>();
+            while (reader.Read())
+            {
+                births.Add(epoch.AddSeconds(reader.GetInt64(0)));
+            }
+            return births;
+        }
+        // The range ends early on the day a shopper of it turns 18, 25, ...: on that day they are of the older band,
+        // though an average year of 365.2425 days would still count them younger.
+        var shoppers = Births("SELECT DISTINCT m.birth_ts FROM members m JOIN receipts r ON r.member_id = m.id WHERE m.mall_id = 1 AND r.recorded = 1 AND r.ts BETWEEN $s AND $e",
+            ("$s", DemoServiceFixture.Stamp(earliest.AddDays(-days))), ("$e", DemoServiceFixture.Stamp(latest)));
+        var end = shoppers
+            .SelectMany(b => new[] { 18, 25, 35, 45, 55, 65 }.Select(years => b.Date.AddYears(years)))
+            .Where(birthday => birthday >= earliest && birthday <= latest)
+            .Select(birthday => birthday.AddMinutes(5))
+            .Order().First(at => Births("SELECT DISTINCT m.birth_ts FROM members m JOIN receipts r ON r.member_id = m.id WHERE m.mall_id = 1 AND r.recorded = 1 AND r.ts BETWEEN $s AND $e",
+                ("$s", DemoServiceFixture.Stamp(at.AddDays(-days))), ("$e", DemoServiceFixture.Stamp(at)))
+                .Any(b => new[] { 18, 25, 35, 45, 55, 65 }.Contains(Age(b, at)) && (at - b).TotalDays < Age(b, at) * 365.2425));
+        var start = end.AddDays(-days);
+        var expected = Births("SELECT m.birth_ts FROM members m WHERE m.mall_id = 1 AND EXISTS (SELECT 1 FROM receipts r WHERE r.member_id = m.id AND r.recorded = 1 AND r.ts BETWEEN $s AND $e)",
+                ("$s", DemoServiceFixture.Stamp(start)), ("$e", DemoServiceFixture.Stamp(end)))
+            .GroupBy(b => Age(b, end) switch { < 18 => "0-17", < 25 => "18-24", < 35 => "25-34", < 45 => "35-44", < 55 => "45-54", < 65 => "55-64", _ => "65+" })
+            .ToDictionary(g => g.Key, g => (double)g.Count());
+
+        var bands = (await demo.GetJsonAsync($"/demo/report/reporttop?reportGroup=TopAgeGroups&startDate={DemoServiceFixture.Q(start)}&endDate={DemoServiceFixture.Q(end)}", token))
+            .EnumerateArray().ToDictionary(b => b.GetProperty("GroupName").GetString()!, b => b.GetProperty("TotalNumberOfPeople").GetDouble());
+        Assert.Equal(expected.OrderBy(e => e.Key), bands.OrderBy(b => b.Key));
+    }
+
     private static string Pair(JsonElement element, string side) =>
         string.Join(",", element.EnumerateObject().Where(p => p.Name.EndsWith(side, StringComparison.Ordinal)).Select(p => p.Value.GetRawText()));
 }

@@ -257,7 +257,7 @@ internal sealed partial class RangeFigures
         string Sql(string key) => $"SELECT {key}, SUM({Definitions.Cents}), COUNT(*), {Definitions.Shoppers("prev_member")}, 0 FROM receipts r WHERE {Scope} GROUP BY 1";
         if (!ReadsDays(pieces))
         {
-            return KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, Sql(Definitions.AgeBand("r.birth_ts")), ("$ageAt", ageAt)));
+            return KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, Sql(Definitions.AgeBand("r.birth_ts")), Definitions.AgeParameters(ageAt)));
         }
         using var connection = database.Open();
         var frame = DayTotals.Shift(connection) * Stamp.Day;
@@ -271,18 +271,17 @@ internal sealed partial class RangeFigures
                 parts.Add(Receipts(mallId, pieces.Start, p.From, p.To, Sql(AggregateKinds.BirthKeySql("r.birth_ts - $frame")), ("$frame", frame)));
             }
         }
-        var ageAtInFrame = ageAt - frame;
+        var limits = Definitions.AgeLimits(ageAt).Select(limit => limit - frame).ToArray();
         var bands = new Dictionary<long, KeyFigures>();
         foreach (var (key, figures) in KeyFigures.Merge(parts))
         {
-            var band = Definitions.AgeBandOf(ageAtInFrame - AggregateKinds.BirthSpan(key).First);
+            var band = Definitions.AgeBandOf(AggregateKinds.BirthSpan(key).First, limits);
             bands[band] = bands.GetValueOrDefault(band) + figures;
         }
         // Where a band starts inside a birth year, the members of that year born after its start are one band
         // younger: they are few, and counted from their own receipts.
-        foreach (var years in Definitions.AgeBandStarts)
+        foreach (var start in limits)
         {
-            var start = ageAtInFrame - years * AggregateKinds.AgeYear;
             var (first, last) = AggregateKinds.BirthSpan(AggregateKinds.BirthKey(start));
             if (start >= last)
             {
@@ -299,7 +298,7 @@ internal sealed partial class RangeFigures
             var younger = new KeyFigures(reader.Long(1), reader.Long(2), reader.Long(0), 0);
             if (younger.Receipts > 0)
             {
-                var older = Definitions.AgeBandOf(ageAtInFrame - first);
+                var older = Definitions.AgeBandOf(first, limits);
                 bands[older] = bands.GetValueOrDefault(older) + new KeyFigures(-younger.Cents, -younger.Receipts, -younger.Shoppers, 0);
                 bands[older - 1] = bands.GetValueOrDefault(older - 1) + younger;
             }
