@@ -62,6 +62,8 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Nothing to export on this screen yet");
         t.Add("ExportFailed", "The export could not be saved: {0}");
         t.Add("DataCentre", "Data centre");
+        // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
+        t.Add("CampaignWholeMall", "Whole Mall");
         return t;
     }
 }

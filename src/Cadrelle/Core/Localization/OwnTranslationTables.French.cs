@@ -62,6 +62,8 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
         t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
         t.Add("DataCentre", "Centre de données");
+        // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
+        t.Add("CampaignWholeMall", "Tout le centre");
         return t;
     }
 }

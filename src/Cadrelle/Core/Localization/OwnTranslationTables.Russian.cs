@@ -60,6 +60,8 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "На этом экране пока нечего экспортировать");
         t.Add("ExportFailed", "Не удалось сохранить экспорт: {0}");
         t.Add("DataCentre", "Центр обработки данных");
+        // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
+        t.Add("CampaignWholeMall", "Весь ТЦ");
         return t;
     }
 }

@@ -60,6 +60,8 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Bu ekranda henüz dışa aktarılacak bir şey yok");
         t.Add("ExportFailed", "Dışa aktarma kaydedilemedi: {0}");
         t.Add("DataCentre", "Veri merkezi");
+        // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
+        t.Add("CampaignWholeMall", "Tüm AVM");
         return t;
     }
 }
