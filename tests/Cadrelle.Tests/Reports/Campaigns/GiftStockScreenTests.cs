@@ -51,6 +51,11 @@ public sealed class GiftStockScreenTests : IDisposable
         Assert.Equal(["Crate", "2200000616", "3", "1", "2200000616"], GiftStockHost.Values(rows[0]));
         Assert.Equal("999999", GiftStockHost.Values(rows[1])[4]);
         Assert.Equal("∞", GiftStockHost.Values(rows[2])[4]);
+        // Every figure fits its column, the ten digits too: smaller rather than cut short.
+        app.Quiet();
+        var figures = rows[0].GetComponentsInChildren<Text>(true).Where(t => t.Owner.CompareTag(GiftStockLoader.GiftRowValueTag)).Skip(1).ToList();
+        Assert.All(figures, f => Assert.True(f.PreferredWidth <= f.RectTransform.Rect.Width, $"\"{f.text}\" takes {f.PreferredWidth} of {f.RectTransform.Rect.Width}"));
+        Assert.True(figures[0].FontSize < figures[1].FontSize);
         // Stock past 32 bits is stock left: the gift keeps the marker of one that can be given.
         Assert.All(rows[0].GetComponentsInChildren<Image>(true).Where(m => m.Owner.CompareTag(GiftStockLoader.GiftRowLeftImageTag)),
             m => Assert.Equal(app.Loader.Colors[1], m.Color));
