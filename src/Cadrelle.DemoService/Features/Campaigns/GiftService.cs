@@ -46,8 +46,18 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
     public List<QuotaGift> Quotas(long mallId, string mallCode, int giftId, DateTime date)
     {
         using var connection = database.Open();
-        Gift(connection, mallId, giftId);
+        RequireGift(connection, mallId, giftId);
         return ReadQuotas(connection, mallCode, "q.gift_id = $key AND q.start_ts <= $date AND q.end_ts >= $date", giftId, date);
+    }
+
+    /// <summary>Refuses (404) a gift that is not one of the mall's.</summary>
+    public static void RequireGift(DbConnection connection, long mallId, long giftId)
+    {
+        if (connection.Scalar("SELECT COUNT(*) FROM gifts g JOIN campaigns c ON c.id = g.campaign_id WHERE g.id = $gift AND c.mall_id = $mall",
+            ("$gift", giftId), ("$mall", mallId)) == 0)
+        {
+            throw new BadInputException("Unknown gift.", StatusCodes.Status404NotFound);
+        }
     }
 
     /// <summary>Makes the gift active or passive.</summary>
