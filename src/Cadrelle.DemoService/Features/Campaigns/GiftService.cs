@@ -254,9 +254,9 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
             }
         }
         var handOuts = new Dictionary<long, HandOuts>();
-        if (known is not null && quotas.Count > 0)
+        if (known is not null)
         {
-            handOuts[quotas[0].Gift] = known;
+            handOuts[known.GiftId] = known;
         }
         return quotas.Select(q =>
         {

@@ -14,11 +14,14 @@ internal sealed class HandOuts
 {
     public readonly record struct HandOut(long Ts, long Member);
 
-    private HandOuts(List<HandOut> counted, long stock)
+    private HandOuts(long giftId, List<HandOut> counted, long stock)
     {
+        GiftId = giftId;
         Counted = counted;
         Stock = stock;
     }
+
+    public long GiftId { get; }
 
     /// <summary>The hand-outs that happened, in time order.</summary>
     public List<HandOut> Counted { get; }
@@ -85,7 +88,7 @@ internal sealed class HandOuts
                 left--;
             }
         }
-        return new HandOuts(counted, movements.Sum(x => x.B));
+        return new HandOuts(giftId, counted, movements.Sum(x => x.B));
     }
 
     private static List<(long A, long B)> Read(DbConnection connection, DbTransaction? transaction, string sql, params (string, object?)[] parameters)
