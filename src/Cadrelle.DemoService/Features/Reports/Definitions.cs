@@ -38,6 +38,17 @@ internal static class Definitions
     /// <summary>Visits among the scanned receipts (see <see cref="OpensVisit"/>).</summary>
     public const string Visits = $"SUM({OpensVisit})";
 
+    /// <summary>
+    /// The visits of one member's receipts in the range, grouped by member, from the columns the member index
+    /// holds: the days' first receipts, and the range's first day when the member's receipts in it all come after
+    /// an earlier one of that day ($nextDay: the start of the day after the range's start).
+    /// </summary>
+    public const string MemberVisits =
+        "SUM(r.day_first) + MAX(CASE WHEN r.ts < $nextDay THEN 1 ELSE 0 END) - MAX(CASE WHEN r.ts < $nextDay THEN r.day_first ELSE 0 END)";
+
+    /// <summary>The $nextDay of <see cref="MemberVisits"/> for a range starting at <paramref name="start"/>.</summary>
+    public static (string, object?) NextDay(long start) => ("$nextDay", Stamp.DayStart(start) + Stamp.Day);
+
     /// <summary>Weekday of a stamp column, 0 Sunday: the stamp epoch (1 January 2000) was a Saturday.</summary>
     public static string Weekday(string column) => $"((({column}) / 86400 + 6) % 7)";
 

@@ -203,12 +203,12 @@ internal sealed partial class RangeFigures
             SELECT SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN r.day_first ELSE 0 END),
                    SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN {Definitions.Cents} ELSE 0 END),
                    SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN 1 ELSE 0 END),
-                   {Definitions.Visits}, SUM({Definitions.Cents}), COUNT(*)
+                   {Definitions.MemberVisits}, SUM({Definitions.Cents}), COUNT(*)
             FROM m CROSS JOIN receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
             WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id = m.member_id AND r.ts BETWEEN $start AND $end
             GROUP BY m.member_id
             """, ("$mall", mallId), ("$h1", partial[0].From), ("$h2", partial[0].To), ("$t1", partial[^1].From), ("$t2", partial[^1].To),
-            ("$d1", dayFrom), ("$d2", dayTo), ("$start", pieces.Start), ("$end", pieces.End));
+            ("$d1", dayFrom), ("$d2", dayTo), ("$start", pieces.Start), ("$end", pieces.End), Definitions.NextDay(pieces.Start));
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
@@ -238,12 +238,12 @@ internal sealed partial class RangeFigures
                 """, 3, split: false);
         }
         return scan.MemberSums(mallId, range, $"""
-            WITH v AS (SELECT r.member_id, {Definitions.Visits} AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
+            WITH v AS (SELECT r.member_id, {Definitions.MemberVisits} AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
                        FROM receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
                        WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id BETWEEN $firstMember AND $lastMember AND r.ts BETWEEN $start AND $end
                        GROUP BY r.member_id)
             {Bands}
-            """, 3);
+            """, 3, Definitions.NextDay(range.Start));
     }
 
     /// <summary>Age bands at <paramref name="ageAt"/> over a range: spending, receipts and shoppers.</summary>
