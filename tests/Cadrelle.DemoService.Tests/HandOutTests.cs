@@ -173,6 +173,23 @@ public sealed class HandOutTests
         Assert.Equal(mall.Sql("SELECT COUNT(*) FROM gift_issues WHERE gift_id = $g AND ts <= $noon", ("$g", giftId), ("$noon", Stamp(Today.AddHours(12)))), given);
         mall.Now = Today.AddHours(23).AddMinutes(59);
         Assert.Equal(given, Number(await mall.GiftAsync(giftId), "GivenStock"));
+
+        // Its quotas count what was handed out up to noon only, per member too.
+        foreach (var quota in (await mall.Node.GetJsonAsync($"/demo/Gift/{giftId}/quota?date={DemoServiceFixture.Q(mall.Now)}", mall.Token)).EnumerateArray())
+        {
+            var since = quota.GetProperty("Period").GetInt32() switch
+            {
+                1 => Today,
+                2 => Today.AddDays(-6),
+                3 => new DateTime(Today.Year, Today.Month, 1),
+                _ => DateTime.Parse(quota.GetProperty("StartDateTime").GetString()!, CultureInfo.InvariantCulture),
+            };
+            (string, object?)[] window = [("$g", giftId), ("$from", Stamp(since)), ("$noon", Stamp(Today.AddHours(12)))];
+            var used = quota.GetProperty("Scope").GetInt32() == 1
+                ? mall.Sql("SELECT COUNT(*) FROM gift_issues WHERE gift_id = $g AND ts BETWEEN $from AND $noon", window)
+                : mall.Sql("SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM gift_issues WHERE gift_id = $g AND ts BETWEEN $from AND $noon GROUP BY member_id) AS m", window);
+            Assert.Equal(Math.Max(0, quota.GetProperty("Quota").GetInt32() - used), quota.GetProperty("RemainValue").GetInt32());
+        }
     }
 
     [Fact]

@@ -202,7 +202,7 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
             result.Add(new Gift
             {
                 AvailableStock = row.Unlimited ? "" : Text(available),
-                GivenStock = Text(handOuts.Counted.Count),
+                GivenStock = Text(handOuts.Count),
                 Name = row.Name,
                 StockCount = row.Unlimited ? "" : Text(handOuts.Stock),
                 Id = row.Id,
@@ -266,7 +266,7 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
             }
             var window = QuotaWindow.On(q.Quota.Period, Stamp.From(DateTime.Parse(q.Quota.StartDateTime, System.Globalization.CultureInfo.InvariantCulture)),
                 Stamp.From(DateTime.Parse(q.Quota.EndDateTime, System.Globalization.CultureInfo.InvariantCulture)), date);
-            var used = q.Quota.Scope == QuotaWindow.PerGlobal ? given.CountIn(window.Start, window.End) : given.MostToOneMemberIn(window.Start, window.End);
+            var used = q.Quota.Scope == QuotaWindow.PerGlobal ? given.CountIn(window.Start, window.End) : given.MostToOneMemberIn(connection, window.Start, window.End);
             var remain = (int)Math.Max(0, q.Quota.Quota - used);
             return q.Quota with { RemainValue = remain, QuotaGiftWithRemaining = remain };
         }).ToList();

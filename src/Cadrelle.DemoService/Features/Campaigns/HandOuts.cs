@@ -12,47 +12,88 @@ namespace Cadrelle.DemoService.Features.Campaigns;
 /// </summary>
 internal sealed class HandOuts
 {
-    public readonly record struct HandOut(long Ts, long Member);
+    private readonly List<long> _counted;
+    private readonly HashSet<long> _skipped;
+    private readonly long _now;
 
-    private HandOuts(long giftId, List<HandOut> counted, long stock)
+    private HandOuts(long giftId, List<long> counted, HashSet<long> skipped, long stock, long now)
     {
         GiftId = giftId;
-        Counted = counted;
+        _counted = counted;
+        _skipped = skipped;
         Stock = stock;
+        _now = now;
     }
 
     public long GiftId { get; }
 
-    /// <summary>The hand-outs that happened, in time order.</summary>
-    public List<HandOut> Counted { get; }
+    /// <summary>How many hand-outs happened.</summary>
+    public long Count => _counted.Count;
 
     /// <summary>The sum of the gift's stock movements.</summary>
     public long Stock { get; }
 
     /// <summary>The stock less what was handed out (only meaningful for a gift with a stock of its own).</summary>
-    public long Available => Stock - Counted.Count;
+    public long Available => Stock - Count;
 
-    public long CountIn(long from, long to)
+    /// <summary>The hand-outs from <paramref name="from"/> to <paramref name="to"/>, both included.</summary>
+    public long CountIn(long from, long to) => from > to ? 0 : FirstAfter(to) - FirstAfter(from - 1);
+
+    // The times are in order: the index of the first one later than the stamp.
+    private int FirstAfter(long stamp)
     {
-        long count = 0;
-        foreach (var h in Counted)
+        int lo = 0, hi = _counted.Count;
+        while (lo < hi)
         {
-            if (h.Ts >= from && h.Ts <= to)
+            var mid = (lo + hi) >>> 1;
+            if (_counted[mid] <= stamp)
             {
-                count++;
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
             }
         }
-        return count;
+        return lo;
     }
 
     /// <summary>The most any one member got from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public long MostToOneMemberIn(long from, long to) =>
-        Counted.Where(h => h.Ts >= from && h.Ts <= to).GroupBy(h => h.Member).Select(g => (long)g.Count()).DefaultIfEmpty(0).Max();
+    public long MostToOneMemberIn(DbConnection connection, long from, long to)
+    {
+        (string, object?)[] parameters = [("$gift", GiftId), ("$from", from), ("$to", Math.Min(to, _now))];
+        if (_skipped.Count == 0)
+        {
+            return connection.Scalar(
+                "SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM gift_issues WHERE gift_id = $gift AND ts BETWEEN $from AND $to GROUP BY member_id) AS given",
+                parameters);
+        }
+        var given = new Dictionary<long, long>();
+        foreach (var (id, member) in Read(connection, null, "SELECT id, member_id FROM gift_issues WHERE gift_id = $gift AND ts BETWEEN $from AND $to", parameters))
+        {
+            if (!_skipped.Contains(id))
+            {
+                given[member] = given.GetValueOrDefault(member) + 1;
+            }
+        }
+        return given.Count == 0 ? 0 : given.Values.Max();
+    }
 
     public static HandOuts Of(DbConnection connection, DbTransaction? transaction, long giftId, bool unlimited, bool active, long now)
     {
         var movements = Read(connection, transaction, "SELECT ts, count FROM stock_movements WHERE gift_id = $gift ORDER BY ts, id", ("$gift", giftId));
-        var issues = Read(connection, transaction, "SELECT ts, member_id FROM gift_issues WHERE gift_id = $gift AND ts <= $now ORDER BY ts, id", ("$gift", giftId), ("$now", now));
+        // Times and ids only: the (gift, time) index holds both, so the gift's rows are not visited. Both are
+        // BIGINT on either engine and read as such: a gift has thousands of hand-outs.
+        var issues = new List<(long Ts, long Id)>();
+        using (var command = connection.Command(transaction, "SELECT ts, id FROM gift_issues WHERE gift_id = $gift AND ts <= $now ORDER BY ts, id",
+            ("$gift", giftId), ("$now", now)))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                issues.Add((reader.GetInt64(0), reader.GetInt64(1)));
+            }
+        }
         var switches = new List<(long Ts, bool Active)>();
         bool? activeBefore = null;
         using (var command = connection.Command(transaction,
@@ -68,10 +109,11 @@ internal sealed class HandOuts
         }
         // Without a recorded change the gift has always been as it is now.
         var isActive = activeBefore ?? active;
-        var counted = new List<HandOut>(issues.Count);
+        var counted = new List<long>(issues.Count);
+        var skipped = new HashSet<long>();
         long left = 0;
         var (m, s) = (0, 0);
-        foreach (var (ts, member) in issues)
+        foreach (var (ts, id) in issues)
         {
             // Movements and activation changes stamped up to the hand-out's second come before it.
             for (; m < movements.Count && movements[m].A <= ts; m++)
@@ -84,11 +126,15 @@ internal sealed class HandOuts
             }
             if (isActive && (unlimited || left > 0))
             {
-                counted.Add(new HandOut(ts, member));
+                counted.Add(ts);
                 left--;
             }
+            else
+            {
+                skipped.Add(id);
+            }
         }
-        return new HandOuts(giftId, counted, movements.Sum(x => x.B));
+        return new HandOuts(giftId, counted, skipped, movements.Sum(x => x.B), now);
     }
 
     private static List<(long A, long B)> Read(DbConnection connection, DbTransaction? transaction, string sql, params (string, object?)[] parameters)
