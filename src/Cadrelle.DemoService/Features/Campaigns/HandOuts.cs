@@ -37,26 +37,7 @@ internal sealed class HandOuts
     public long Available => Stock - Count;
 
     /// <summary>The hand-outs from <paramref name="from"/> to <paramref name="to"/>, both included.</summary>
-    public long CountIn(long from, long to) => from > to ? 0 : FirstAfter(to) - FirstAfter(from - 1);
-
-    // The times are in order: the index of the first one later than the stamp.
-    private int FirstAfter(long stamp)
-    {
-        int lo = 0, hi = _counted.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (_counted[mid] <= stamp)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-        return lo;
-    }
+    public long CountIn(long from, long to) => from > to ? 0 : Sorted.UpperBound(_counted, to) - Sorted.UpperBound(_counted, from - 1);
 
     /// <summary>The most any one member got from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public long MostToOneMemberIn(DbConnection connection, long from, long to)
