@@ -132,6 +132,123 @@ public sealed class FigureTests(DemoServiceFixture demo)
         }
     }
 
+    [Fact]
+    public async Task A_bare_end_date_means_the_whole_of_that_day_on_every_ranged_route()
+    {
+        var token = await demo.SignInAsync();
+        var (first, last) = (DemoServiceFixture.Today.AddDays(-20), DemoServiceFixture.Today.AddDays(-10));
+        string Bare(DateTime day) => day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var (bare, timed) = ($"startDate={Bare(first)}&endDate={Bare(last)}",
+            $"startDate={DemoServiceFixture.Q(first)}&endDate={DemoServiceFixture.Q(last.AddDays(1).AddSeconds(-1))}");
+
+        var shops = await demo.GetJsonAsync($"/demo/report/reporttop?reportGroup=TopShops&{bare}", token);
+        var scope = new (string, object)[] { ("$s", DemoServiceFixture.Stamp(first)), ("$e", DemoServiceFixture.Stamp(last.AddDays(1)) - 1) };
+        Assert.Equal(demo.Sql($"SELECT COUNT(*) {Recorded}", scope), shops.EnumerateArray().Sum(s => s.GetProperty("NumberOfReceipt").GetDouble()));
+
+        string Compare(string range) => "/demo/report/comparison?mallCode1=demo&mallCode2=demo&campaign1Id=&campaign2Id=&type=Full&" +
+            range.Replace("startDate", "period1StartDate").Replace("endDate", "period1EndDate") + "&" +
+            range.Replace("startDate", "period2StartDate").Replace("endDate", "period2EndDate");
+        foreach (var route in new Func<string, string>[]
+        {
+            r => $"/demo/report/reporttop?reportGroup=TopAgeGroups&{r}",
+            r => $"/demo/report/reportvaluepyramid?{r}",
+            r => $"/demo/report/emailsummary/?{r}",
+            r => $"/demo/report/campaignsummary?{r}",
+            Compare,
+        })
+        {
+            Assert.Equal((await demo.GetJsonAsync(route(timed), token)).GetRawText(), (await demo.GetJsonAsync(route(bare), token)).GetRawText());
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public async Task A_range_that_starts_within_a_day_counts_a_visit_for_each_shopper_day_in_it(int moreDays)
+    {
+        var token = await demo.SignInAsync();
+        // The range starts between a shopper's two receipts of one day: that day is a visit of the range.
+        var between = demo.Sql("""
+            SELECT (a.ts + b.ts) / 2 FROM receipts a JOIN receipts b ON b.member_id = a.member_id AND b.ts / 86400 = a.ts / 86400 AND b.ts > a.ts + 60
+            WHERE a.mall_id = 1 AND a.recorded = 1 AND b.recorded = 1 AND a.ts < $today - 10 * 86400 ORDER BY a.ts DESC LIMIT 1
+            """, ("$today", DemoServiceFixture.Stamp(DemoServiceFixture.Today)));
+        var start = new DateTime(2000, 1, 1).AddSeconds(between);
+        var end = start.Date.AddDays(moreDays + 1).AddSeconds(-1);
+        var range = $"startDate={DemoServiceFixture.Q(start)}&endDate={DemoServiceFixture.Q(end)}";
+        double Visits(DateTime from) => demo.Sql("SELECT COUNT(*) FROM (SELECT DISTINCT member_id, ts / 86400 FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $s AND $e) AS v",
+            ("$s", DemoServiceFixture.Stamp(from)), ("$e", DemoServiceFixture.Stamp(end)));
+        var visits = Visits(start);
+
+        var levels = await demo.GetJsonAsync($"/demo/report/reportvaluepyramid?{range}", token);
+        Assert.Equal(visits, levels.EnumerateArray().Sum(l => l.GetProperty("NumberOfVisits").GetDouble()));
+        foreach (var campaign in (await demo.GetJsonAsync($"/demo/report/campaignsummary?{range}", token)).EnumerateArray())
+        {
+            var begin = DateTime.Parse(campaign.GetProperty("StartDateTime").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(Visits(begin > start ? begin : start), campaign.GetProperty("TotalNumberOfMemberVisit").GetDouble());
+        }
+        var iso = $"period1StartDate={start:yyyy-MM-ddTHH:mm:ss.fffffff}&period1EndDate={end:yyyy-MM-ddTHH:mm:ss.fffffff}";
+        var compared = await demo.GetJsonAsync($"/demo/report/comparison?mallCode1=demo&mallCode2=demo&{iso}&{iso.Replace("period1", "period2")}&campaign1Id=&campaign2Id=&type=Summary", token);
+        Assert.Equal(visits, compared.GetProperty("ComparandList")[0].GetProperty("NumberOfVisits").GetDouble());
+
+        // A shopper's visit frequency counts the days of the range on which they shopped.
+        var bands = (await demo.GetJsonAsync($"/demo/report/reporttop?reportGroup=TopVisitFrequency&{range}", token)).EnumerateArray()
+            .ToDictionary(b => b.GetProperty("GroupName").GetString()!, b => b.GetProperty("TotalNumberOfPeople").GetDouble());
+        var once = demo.Sql("""
+            SELECT COUNT(*) FROM (SELECT member_id FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $s AND $e
+                                  GROUP BY member_id HAVING COUNT(DISTINCT ts / 86400) = 1) AS m
+            """, ("$s", DemoServiceFixture.Stamp(start)), ("$e", DemoServiceFixture.Stamp(end)));
+        Assert.Equal(once, bands.GetValueOrDefault("1"));
+    }
+
+    [Theory]
+    [InlineData(365)]
+    [InlineData(60)]
+    public async Task Age_groups_count_whole_birthdays_passed_at_the_ranges_end(int days)
+    {
+        var token = await demo.SignInAsync();
+        var epoch = new DateTime(2000, 1, 1);
+        var (earliest, latest) = (DemoServiceFixture.Today.AddDays(-300), DemoServiceFixture.Today.AddDays(-5));
+        static int Age(DateTime birth, DateTime at) =>
+            at.Year - birth.Year - ((at.Month, at.Day).CompareTo((birth.Month, birth.Day)) < 0 ? 1 : 0);
+        List<DateTime> Births(string sql, params (string, object)[] parameters)
+        {
+            using var connection = demo.OpenDatabase();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in parameters)
+            {
+                command.Parameters.AddWithValue(name, value);
+            }
+            using var reader = command.ExecuteReader();
+            var births = new List<DateTime>();
+            while (reader.Read())
+            {
+                births.Add(epoch.AddSeconds(reader.GetInt64(0)));
+            }
+            return births;
+        }
+        // The range ends early on the day a shopper of it turns 18, 25, ...: on that day they are of the older band,
+        // though an average year of 365.2425 days would still count them younger.
+        var shoppers = Births("SELECT DISTINCT m.birth_ts FROM members m JOIN receipts r ON r.member_id = m.id WHERE m.mall_id = 1 AND r.recorded = 1 AND r.ts BETWEEN $s AND $e",
+            ("$s", DemoServiceFixture.Stamp(earliest.AddDays(-days))), ("$e", DemoServiceFixture.Stamp(latest)));
+        var end = shoppers
+            .SelectMany(b => new[] { 18, 25, 35, 45, 55, 65 }.Select(years => b.Date.AddYears(years)))
+            .Where(birthday => birthday >= earliest && birthday <= latest)
+            .Select(birthday => birthday.AddMinutes(5))
+            .Order().First(at => Births("SELECT DISTINCT m.birth_ts FROM members m JOIN receipts r ON r.member_id = m.id WHERE m.mall_id = 1 AND r.recorded = 1 AND r.ts BETWEEN $s AND $e",
+                ("$s", DemoServiceFixture.Stamp(at.AddDays(-days))), ("$e", DemoServiceFixture.Stamp(at)))
+                .Any(b => new[] { 18, 25, 35, 45, 55, 65 }.Contains(Age(b, at)) && (at - b).TotalDays < Age(b, at) * 365.2425));
+        var start = end.AddDays(-days);
+        var expected = Births("SELECT m.birth_ts FROM members m WHERE m.mall_id = 1 AND EXISTS (SELECT 1 FROM receipts r WHERE r.member_id = m.id AND r.recorded = 1 AND r.ts BETWEEN $s AND $e)",
+                ("$s", DemoServiceFixture.Stamp(start)), ("$e", DemoServiceFixture.Stamp(end)))
+            .GroupBy(b => Age(b, end) switch { < 18 => "0-17", < 25 => "18-24", < 35 => "25-34", < 45 => "35-44", < 55 => "45-54", < 65 => "55-64", _ => "65+" })
+            .ToDictionary(g => g.Key, g => (double)g.Count());
+
+        var bands = (await demo.GetJsonAsync($"/demo/report/reporttop?reportGroup=TopAgeGroups&startDate={DemoServiceFixture.Q(start)}&endDate={DemoServiceFixture.Q(end)}", token))
+            .EnumerateArray().ToDictionary(b => b.GetProperty("GroupName").GetString()!, b => b.GetProperty("TotalNumberOfPeople").GetDouble());
+        Assert.Equal(expected.OrderBy(e => e.Key), bands.OrderBy(b => b.Key));
+    }
+
     private static string Pair(JsonElement element, string side) =>
         string.Join(",", element.EnumerateObject().Where(p => p.Name.EndsWith(side, StringComparison.Ordinal)).Select(p => p.Value.GetRawText()));
 }

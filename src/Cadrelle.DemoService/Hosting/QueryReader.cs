@@ -9,7 +9,8 @@ internal static class QueryReader
     private const int MaxTextLength = 2048;
 
     // The sortable form the app writes, the seven-digit round-trip form of the comparison, and a bare date.
-    private static readonly string[] DateFormats = ["yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm:ss.FFFFFFF", "yyyy-MM-dd"];
+    private const string BareDate = "yyyy-MM-dd";
+    private static readonly string[] DateFormats = ["yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm:ss.FFFFFFF", BareDate];
 
     public static string? Text(this HttpRequest request, string name)
     {
@@ -30,13 +31,18 @@ internal static class QueryReader
         request.Text(name) is { Length: > 0 } value ? value : throw new BadInputException($"Parameter '{name}' is required.");
 
     /// <summary>A date-time, or null when the parameter is missing or empty.</summary>
-    public static DateTime? Date(this HttpRequest request, string name)
+    public static DateTime? Date(this HttpRequest request, string name) => request.Date(name, out _);
+
+    /// <summary>A date-time, or null when the parameter is missing or empty; <paramref name="bare"/> when it named a day without a time.</summary>
+    private static DateTime? Date(this HttpRequest request, string name, out bool bare)
     {
         var text = request.Text(name);
+        bare = false;
         if (string.IsNullOrWhiteSpace(text))
         {
             return null;
         }
+        bare = text.Trim().Length == BareDate.Length;
         if (!DateTime.TryParseExact(text.Trim(), DateFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value))
         {
             throw new BadInputException($"Parameter '{name}' is not a date (yyyy-MM-ddTHH:mm:ss).");
@@ -73,11 +79,18 @@ internal static class QueryReader
         return bool.TryParse(text.Trim(), out var value) ? value : throw new BadInputException($"Parameter '{name}' must be True or False.");
     }
 
-    /// <summary>The range of startDate/endDate as stamps; missing ends stay open.</summary>
+    /// <summary>
+    /// The range of startDate/endDate as stamps; missing ends stay open. An end that names a day without a time
+    /// means the whole of that day (up to 23:59:59); a start without a time begins at 00:00:00.
+    /// </summary>
     public static StampRange Range(this HttpRequest request, string startName = "startDate", string endName = "endDate")
     {
         var start = request.Date(startName);
-        var end = request.Date(endName);
+        var end = request.Date(endName, out var wholeEndDay);
+        if (wholeEndDay)
+        {
+            end = end!.Value.AddDays(1).AddSeconds(-1);
+        }
         if (start is not null && end is not null && start > end)
         {
             throw new BadInputException("The start date is later than the end date.");

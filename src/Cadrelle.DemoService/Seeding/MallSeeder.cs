@@ -209,7 +209,7 @@ internal sealed class MallSeeder
             var wanted = factors[d] * scale + carry;
             var count = (int)wanted;
             carry = wanted - count;
-            var eligible = UpperBound(_memberJoins, dayStart - 1);
+            var eligible = Sorted.UpperBound(_memberJoins, dayStart - 1);
             if (eligible == 0)
             {
                 continue;
@@ -348,23 +348,5 @@ internal sealed class MallSeeder
     {
         var code = DemoUsers.Malls[_mallId - 1].Code;
         return DemoUsers.Users.First(u => u.MallCodes.Contains(code) && u.Level == Security.UserLevels.Manager).Name;
-    }
-
-    private static int UpperBound(long[] sorted, long value)
-    {
-        int lo = 0, hi = sorted.Length;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (sorted[mid] <= value)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-        return lo;
     }
 }

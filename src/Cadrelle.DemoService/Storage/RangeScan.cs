@@ -63,7 +63,7 @@ internal sealed class RangeScan(DemoDatabase database)
     /// Like <see cref="Sums"/>, but the pieces are ranges of member ids (<c>r.member_id BETWEEN $firstMember AND
     /// $lastMember</c>) over the whole time range, for figures that need each member's whole range at once.
     /// </summary>
-    public Dictionary<long, double[]> MemberSums(long mallId, StampRange range, string sql, int columns)
+    public Dictionary<long, double[]> MemberSums(long mallId, StampRange range, string sql, int columns, params (string Name, object? Value)[] extra)
     {
         var (first, last) = _members.GetOrAdd(mallId, MemberBounds);
         var size = Math.Max(1, (last - first) / _maxPieces + 1);
@@ -74,7 +74,7 @@ internal sealed class RangeScan(DemoDatabase database)
         }
         var results = new Dictionary<long, double[]>[pieces.Count];
         Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(_maxPieces, Environment.ProcessorCount) }, i =>
-            results[i] = Run(mallId, range, (range.Start, range.End), sql, columns, [("$firstMember", pieces[i].From), ("$lastMember", pieces[i].To)]));
+            results[i] = Run(mallId, range, (range.Start, range.End), sql, columns, [("$firstMember", pieces[i].From), ("$lastMember", pieces[i].To), .. extra]));
         return Merge(results, columns);
     }
 

@@ -20,7 +20,9 @@ internal sealed record Gift
     public string TodayGivenStock { get; init; } = "";
     public int CampaignId { get; init; }
     public int TodayAvailableQuantityFromQuotas { get; init; }
-    public int TodayAvailableQuantity { get; init; }
+
+    /// <summary>What can still be handed out today; <c>999999</c> marks an unlimited gift, any other value is the figure (it may pass 32 bits).</summary>
+    public long TodayAvailableQuantity { get; init; }
 }
 
 internal sealed record GiftStockMovement

@@ -5,7 +5,7 @@ using Cadrelle.Runtime.Material;
 
 namespace Cadrelle.Export;
 
-/// <summary>The campaign on show: each figure of its page, in the report's dates and in the campaign's own.</summary>
+/// <summary>The campaign on show: each figure of its page, the campaign's in the report's dates and the whole mall's over the campaign's days in them.</summary>
 internal static class CampaignTable
 {
     public static ExportTable? Build()
@@ -20,7 +20,7 @@ internal static class CampaignTable
         [
             campaign,
             ScreenTables.Word("InReportDates") + " " + ShownTexts.TextOf(page, CampaignDetailsLoader.ReportDatesName),
-            ScreenTables.Word("InCampaignDates") + " " + ShownTexts.TextOf(page, CampaignDetailsLoader.CampaignDatesTextName),
+            ScreenTables.Word(CampaignDetailsLoader.WholeMallKey) + " " + ShownTexts.TextOf(page, CampaignDetailsLoader.TotalDatesName),
         ];
         var rows = CampaignDetailsPageBuilder.Figures.Select(f => (IReadOnlyList<ExportCell>)
         [

@@ -27,11 +27,7 @@ internal sealed class GiftHistory(DemoDatabase database)
     public List<GiftChange> Latest(long mallId, int giftId, int count)
     {
         using var connection = database.Open();
-        if (connection.Scalar("SELECT COUNT(*) FROM gifts g JOIN campaigns c ON c.id = g.campaign_id WHERE g.id = $gift AND c.mall_id = $mall",
-            ("$gift", giftId), ("$mall", mallId)) == 0)
-        {
-            throw new BadInputException("Unknown gift.", StatusCodes.Status404NotFound);
-        }
+        GiftService.RequireGift(connection, mallId, giftId);
         using var command = connection.Command("""
             SELECT h.id, h.gift_id, COALESCE(h.quota_id, 0), COALESCE(q.name, ''), h.kind, h.before_value, h.after_value, h.user_name, h.ts
             FROM write_history h LEFT JOIN quota_gifts q ON q.id = h.quota_id

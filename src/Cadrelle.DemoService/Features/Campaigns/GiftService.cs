@@ -46,8 +46,18 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
     public List<QuotaGift> Quotas(long mallId, string mallCode, int giftId, DateTime date)
     {
         using var connection = database.Open();
-        Gift(connection, mallId, giftId);
+        RequireGift(connection, mallId, giftId);
         return ReadQuotas(connection, mallCode, "q.gift_id = $key AND q.start_ts <= $date AND q.end_ts >= $date", giftId, date);
+    }
+
+    /// <summary>Refuses (404) a gift that is not one of the mall's.</summary>
+    public static void RequireGift(DbConnection connection, long mallId, long giftId)
+    {
+        if (connection.Scalar("SELECT COUNT(*) FROM gifts g JOIN campaigns c ON c.id = g.campaign_id WHERE g.id = $gift AND c.mall_id = $mall",
+            ("$gift", giftId), ("$mall", mallId)) == 0)
+        {
+            throw new BadInputException("Unknown gift.", StatusCodes.Status404NotFound);
+        }
     }
 
     /// <summary>Makes the gift active or passive.</summary>
@@ -76,10 +86,9 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
             // Only the stock is read while the row is held, so that writers of one gift wait on each other briefly.
             connection.LockRow(transaction, "gifts", movement.GiftId);
             using var read = connection.Command(transaction, """
-                SELECT g.unlimited, (SELECT COALESCE(SUM(count), 0) FROM stock_movements WHERE gift_id = g.id) - (SELECT COUNT(*) FROM gift_issues WHERE gift_id = g.id)
-                FROM gifts g JOIN campaigns c ON c.id = g.campaign_id WHERE g.id = $id AND c.mall_id = $mall
+                SELECT g.unlimited, g.is_active FROM gifts g JOIN campaigns c ON c.id = g.campaign_id WHERE g.id = $id AND c.mall_id = $mall
                 """, ("$id", movement.GiftId), ("$mall", write.Session.MallId));
-            long available;
+            bool active;
             using (var reader = read.ExecuteReader())
             {
                 if (!reader.Read())
@@ -90,8 +99,9 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
                 {
                     throw new BadInputException("The gift has unlimited stock.", StatusCodes.Status409Conflict);
                 }
-                available = reader.Long(1);
+                active = reader.Long(1) == 1;
             }
+            var available = HandOuts.Of(connection, transaction, movement.GiftId, unlimited: false, active, clock.NowStamp).Available;
             if (available + movement.Count < 0)
             {
                 throw new BadInputException("Not enough stock left to take away.", StatusCodes.Status409Conflict);
@@ -157,59 +167,67 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
 
     private List<Gift> ReadGifts(DbConnection connection, long mallId, string filter, long key, bool? active)
     {
+        var now = clock.NowStamp;
         var today = Stamp.From(clock.Today);
         using var command = connection.Command($"""
-            SELECT g.id, g.name, g.unlimited, g.is_active, g.campaign_id,
-                   (SELECT COALESCE(SUM(count), 0) FROM stock_movements WHERE gift_id = g.id),
-                   (SELECT COUNT(*) FROM gift_issues WHERE gift_id = g.id),
-                   (SELECT COUNT(*) FROM gift_issues WHERE gift_id = g.id AND ts BETWEEN $today AND $todayEnd)
+            SELECT g.id, g.name, g.unlimited, g.is_active, g.campaign_id
             FROM gifts g JOIN campaigns c ON c.id = g.campaign_id
             WHERE c.mall_id = $mall AND {filter}
             ORDER BY g.id
-            """, ("$mall", mallId), ("$key", key), ("$active", active is null ? null : active.Value ? 1 : 0),
-            ("$today", today), ("$todayEnd", today + Stamp.Day - 1));
-        var rows = new List<(int Id, string Name, bool Unlimited, bool Active, int Campaign, long Stock, long Given, long TodayGiven)>();
+            """, ("$mall", mallId), ("$key", key), ("$active", active is null ? null : active.Value ? 1 : 0));
+        var rows = new List<(int Id, string Name, bool Unlimited, bool Active, int Campaign)>();
         using (var reader = command.ExecuteReader())
         {
             while (reader.Read())
             {
-                rows.Add((reader.Int(0), reader.GetString(1), reader.Long(2) == 1, reader.Long(3) == 1, reader.Int(4),
-                    reader.Long(5), reader.Long(6), reader.Long(7)));
+                rows.Add((reader.Int(0), reader.GetString(1), reader.Long(2) == 1, reader.Long(3) == 1, reader.Int(4)));
             }
         }
         var result = new List<Gift>();
         foreach (var row in rows)
         {
-            var globalRemains = ReadQuotas(connection, "", "q.gift_id = $key AND q.start_ts <= $date AND q.end_ts >= $date", row.Id, clock.Now)
+            var handOuts = HandOuts.Of(connection, null, row.Id, row.Unlimited, row.Active, now);
+            var globalRemains = ReadQuotas(connection, "", "q.gift_id = $key AND q.start_ts <= $date AND q.end_ts >= $date", row.Id, clock.Now, handOuts)
                 .Where(q => q.Scope == QuotaWindow.PerGlobal).Select(q => q.RemainValue).ToList();
-            var fromQuotas = globalRemains.Count == 0 ? Unlimited : globalRemains.Min();
-            var available = row.Unlimited ? Unlimited : row.Stock - row.Given;
+            var available = handOuts.Available;
+            // Only a gift without a stock of its own and without a global quota is unlimited today; any other
+            // gift's quantity is a figure, however large.
+            long deliverable = (row.Unlimited, globalRemains.Count) switch
+            {
+                (true, 0) => Unlimited,
+                (true, _) => globalRemains.Min(),
+                (false, 0) => available,
+                _ => Math.Min(available, globalRemains.Min()),
+            };
             result.Add(new Gift
             {
                 AvailableStock = row.Unlimited ? "" : Text(available),
-                GivenStock = Text(row.Given),
+                GivenStock = Text(handOuts.Count),
                 Name = row.Name,
-                StockCount = row.Unlimited ? "" : Text(row.Stock),
+                StockCount = row.Unlimited ? "" : Text(handOuts.Stock),
                 Id = row.Id,
                 IsActive = row.Active,
-                TodayGivenStock = Text(row.TodayGiven),
+                TodayGivenStock = Text(handOuts.CountIn(today, today + Stamp.Day - 1)),
                 CampaignId = row.Campaign,
-                TodayAvailableQuantityFromQuotas = fromQuotas,
-                TodayAvailableQuantity = row.Active ? (int)Math.Max(0, Math.Min(available, fromQuotas)) : 0,
+                TodayAvailableQuantityFromQuotas = globalRemains.Count == 0 ? Unlimited : globalRemains.Min(),
+                TodayAvailableQuantity = row.Active ? Math.Max(0, deliverable) : 0,
             });
         }
         return result;
     }
 
-    /// <summary>Quotas with what remains on the date: the quota less the gifts given in its window (per member: to the member given most).</summary>
-    private static List<QuotaGift> ReadQuotas(DbConnection connection, string mallCode, string filter, long key, DateTime date)
+    /// <summary>
+    /// Quotas with what remains on the date: the quota less the gifts handed out in its window (per member: to the
+    /// member given most), counting only the hand-outs that happened by now (see <see cref="HandOuts"/>).
+    /// </summary>
+    private List<QuotaGift> ReadQuotas(DbConnection connection, string mallCode, string filter, long key, DateTime date, HandOuts? known = null)
     {
         using var command = connection.Command($"""
             SELECT q.id, q.gift_id, g.campaign_id, q.name, q.period, q.scope, q.quota, q.start_ts, q.end_ts, q.member_filter_id,
-                   q.created_by, q.created_ts, q.updated_by, q.updated_ts, q.version
+                   q.created_by, q.created_ts, q.updated_by, q.updated_ts, q.version, g.unlimited, g.is_active
             FROM quota_gifts q JOIN gifts g ON g.id = q.gift_id WHERE {filter} ORDER BY q.id
             """, ("$key", key), ("$date", Stamp.From(date)));
-        var quotas = new List<(QuotaGift Quota, long Gift)>();
+        var quotas = new List<(QuotaGift Quota, long Gift, bool Unlimited, bool Active)>();
         using (var reader = command.ExecuteReader())
         {
             while (reader.Read())
@@ -232,17 +250,23 @@ internal sealed class GiftService(DemoDatabase database, DemoClock clock, Idempo
                     MallCode = mallCode,
                     Version = reader.Int(14),
                     RemainValueDate = Stamp.Text(date.Date),
-                }, reader.Long(1)));
+                }, reader.Long(1), reader.Long(15) == 1, reader.Long(16) == 1));
             }
+        }
+        var handOuts = new Dictionary<long, HandOuts>();
+        if (known is not null)
+        {
+            handOuts[known.GiftId] = known;
         }
         return quotas.Select(q =>
         {
+            if (!handOuts.TryGetValue(q.Gift, out var given))
+            {
+                handOuts[q.Gift] = given = HandOuts.Of(connection, null, q.Gift, q.Unlimited, q.Active, clock.NowStamp);
+            }
             var window = QuotaWindow.On(q.Quota.Period, Stamp.From(DateTime.Parse(q.Quota.StartDateTime, System.Globalization.CultureInfo.InvariantCulture)),
                 Stamp.From(DateTime.Parse(q.Quota.EndDateTime, System.Globalization.CultureInfo.InvariantCulture)), date);
-            var used = connection.Scalar(q.Quota.Scope == QuotaWindow.PerGlobal
-                    ? "SELECT COUNT(*) FROM gift_issues WHERE gift_id = $gift AND ts BETWEEN $start AND $end"
-                    : "SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM gift_issues WHERE gift_id = $gift AND ts BETWEEN $start AND $end GROUP BY member_id) AS given",
-                ("$gift", q.Gift), ("$start", window.Start), ("$end", window.End));
+            var used = q.Quota.Scope == QuotaWindow.PerGlobal ? given.CountIn(window.Start, window.End) : given.MostToOneMemberIn(connection, window.Start, window.End);
             var remain = (int)Math.Max(0, q.Quota.Quota - used);
             return q.Quota with { RemainValue = remain, QuotaGiftWithRemaining = remain };
         }).ToList();

@@ -203,12 +203,12 @@ internal sealed partial class RangeFigures
             SELECT SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN r.day_first ELSE 0 END),
                    SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN {Definitions.Cents} ELSE 0 END),
                    SUM(CASE WHEN r.ts BETWEEN $d1 AND $d2 THEN 1 ELSE 0 END),
-                   SUM(r.day_first), SUM({Definitions.Cents}), COUNT(*)
+                   {Definitions.MemberVisits}, SUM({Definitions.Cents}), COUNT(*)
             FROM m CROSS JOIN receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
             WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id = m.member_id AND r.ts BETWEEN $start AND $end
             GROUP BY m.member_id
             """, ("$mall", mallId), ("$h1", partial[0].From), ("$h2", partial[0].To), ("$t1", partial[^1].From), ("$t2", partial[^1].To),
-            ("$d1", dayFrom), ("$d2", dayTo), ("$start", pieces.Start), ("$end", pieces.End));
+            ("$d1", dayFrom), ("$d2", dayTo), ("$start", pieces.Start), ("$end", pieces.End), Definitions.NextDay(pieces.Start));
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
@@ -232,18 +232,18 @@ internal sealed partial class RangeFigures
         if (range.End - range.Start < 31 * Stamp.Day)
         {
             return scan.Sums(mallId, range, $"""
-                WITH v AS (SELECT r.member_id, SUM(r.day_first) AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
+                WITH v AS (SELECT r.member_id, {Definitions.Visits} AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
                            FROM receipts r WHERE {Scope} GROUP BY r.member_id)
                 {Bands}
                 """, 3, split: false);
         }
         return scan.MemberSums(mallId, range, $"""
-            WITH v AS (SELECT r.member_id, SUM(r.day_first) AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
+            WITH v AS (SELECT r.member_id, {Definitions.MemberVisits} AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
                        FROM receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
                        WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id BETWEEN $firstMember AND $lastMember AND r.ts BETWEEN $start AND $end
                        GROUP BY r.member_id)
             {Bands}
-            """, 3);
+            """, 3, Definitions.NextDay(range.Start));
     }
 
     /// <summary>Age bands at <paramref name="ageAt"/> over a range: spending, receipts and shoppers.</summary>
@@ -257,7 +257,7 @@ internal sealed partial class RangeFigures
         string Sql(string key) => $"SELECT {key}, SUM({Definitions.Cents}), COUNT(*), {Definitions.Shoppers("prev_member")}, 0 FROM receipts r WHERE {Scope} GROUP BY 1";
         if (!ReadsDays(pieces))
         {
-            return KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, Sql(Definitions.AgeBand("r.birth_ts")), ("$ageAt", ageAt)));
+            return KeyFigures.Merge(Receipts(mallId, pieces.Start, pieces.Start, pieces.End, Sql(Definitions.AgeBand("r.birth_ts")), Definitions.AgeParameters(ageAt)));
         }
         using var connection = database.Open();
         var frame = DayTotals.Shift(connection) * Stamp.Day;
@@ -271,18 +271,17 @@ internal sealed partial class RangeFigures
                 parts.Add(Receipts(mallId, pieces.Start, p.From, p.To, Sql(AggregateKinds.BirthKeySql("r.birth_ts - $frame")), ("$frame", frame)));
             }
         }
-        var ageAtInFrame = ageAt - frame;
+        var limits = Definitions.AgeLimits(ageAt).Select(limit => limit - frame).ToArray();
         var bands = new Dictionary<long, KeyFigures>();
         foreach (var (key, figures) in KeyFigures.Merge(parts))
         {
-            var band = Definitions.AgeBandOf(ageAtInFrame - AggregateKinds.BirthSpan(key).First);
+            var band = Definitions.AgeBandOf(AggregateKinds.BirthSpan(key).First, limits);
             bands[band] = bands.GetValueOrDefault(band) + figures;
         }
         // Where a band starts inside a birth year, the members of that year born after its start are one band
         // younger: they are few, and counted from their own receipts.
-        foreach (var years in Definitions.AgeBandStarts)
+        foreach (var start in limits)
         {
-            var start = ageAtInFrame - years * AggregateKinds.AgeYear;
             var (first, last) = AggregateKinds.BirthSpan(AggregateKinds.BirthKey(start));
             if (start >= last)
             {
@@ -299,7 +298,7 @@ internal sealed partial class RangeFigures
             var younger = new KeyFigures(reader.Long(1), reader.Long(2), reader.Long(0), 0);
             if (younger.Receipts > 0)
             {
-                var older = Definitions.AgeBandOf(ageAtInFrame - first);
+                var older = Definitions.AgeBandOf(first, limits);
                 bands[older] = bands.GetValueOrDefault(older) + new KeyFigures(-younger.Cents, -younger.Receipts, -younger.Shoppers, 0);
                 bands[older - 1] = bands.GetValueOrDefault(older - 1) + younger;
             }

@@ -85,7 +85,7 @@ internal sealed partial class RangeFigures(DemoDatabase database, DemoClock cloc
         var group = kinds.All(k => k == AggregateKind.Member) ? "0" : "(r.district_id * 1000 + r.value_level * 100 + r.marital_status * 10 + r.gender)";
         var sql = $"""
             SELECT {group}, SUM({Definitions.Cents}), COUNT(*),
-                   {Definitions.Shoppers("prev_member")}, SUM(r.day_first)
+                   {Definitions.Shoppers("prev_member")}, {Definitions.Visits}
             FROM receipts r WHERE {Scope} GROUP BY 1
             """;
         if (pieces.IsEmpty)

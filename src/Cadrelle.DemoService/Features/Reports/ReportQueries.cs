@@ -84,7 +84,7 @@ internal sealed class ReportQueries(DemoDatabase database, DemoClock clock, Rang
         using var connection = database.Open();
         using var command = connection.Command(
             $"SELECT {kind.MemberKey} AS k, COUNT(*) FROM members m{kind.MemberJoins} WHERE m.mall_id = $mall AND m.join_ts <= $now GROUP BY k",
-            ("$mall", mallId), ("$ageAt", ageAt), ("$now", clock.NowStamp));
+            [("$mall", mallId), ("$now", clock.NowStamp), .. Definitions.AgeParameters(ageAt)]);
         using var reader = command.ExecuteReader();
         var result = new Dictionary<long, (double Spend, long People, long Receipts)>();
         while (reader.Read())

@@ -33,7 +33,10 @@ internal static class AggregateKinds
 
     public static bool IsMemberKind(this AggregateKind kind) => kind <= AggregateKind.District || kind == AggregateKind.BirthYear;
 
-    /// <summary>The length of a year in the age bands (see Definitions.AgeBand), in seconds.</summary>
+    /// <summary>
+    /// The length of a birth-year key, in seconds: an average year, so that the keys cut the births into even
+    /// spans whatever frame they are in; the age bands' limits (calendar birthdays) fall inside them.
+    /// </summary>
     public const long AgeYear = 31_556_952;
 
     // Births lie before the stamp epoch too; counted from 200 years earlier, every key is a whole, positive year.

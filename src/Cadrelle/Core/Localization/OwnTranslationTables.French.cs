@@ -74,6 +74,8 @@ internal static partial class OwnTranslationTables
         // The value pyramid's app-bar date box while all time is applied: its two lines.
         t.Add("AllTimeAppBarTop", "Depuis");
         t.Add("AllTimeAppBarBottom", "le début");
+        // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
+        t.Add("CampaignWholeMall", "Tout le centre");
         return t;
     }
 }

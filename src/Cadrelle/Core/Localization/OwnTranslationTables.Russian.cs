@@ -72,6 +72,8 @@ internal static partial class OwnTranslationTables
         // The value pyramid's app-bar date box while all time is applied: its two lines.
         t.Add("AllTimeAppBarTop", "За всё");
         t.Add("AllTimeAppBarBottom", "время");
+        // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
+        t.Add("CampaignWholeMall", "Весь ТЦ");
         return t;
     }
 }

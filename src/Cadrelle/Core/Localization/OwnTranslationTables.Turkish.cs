@@ -72,6 +72,8 @@ internal static partial class OwnTranslationTables
         // The value pyramid's app-bar date box while all time is applied: its two lines.
         t.Add("AllTimeAppBarTop", "Tüm");
         t.Add("AllTimeAppBarBottom", "zamanlar");
+        // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
+        t.Add("CampaignWholeMall", "Tüm AVM");
         return t;
     }
 }

@@ -28,6 +28,17 @@ public static class CampaignDetailsFormat
     public static string Days(DateTime start, DateTime end) =>
         start.ToString(DayFormat, CultureInfo.CurrentCulture) + " - " + end.ToString(DayFormat, CultureInfo.CurrentCulture);
 
+    /// <summary>
+    /// The days the service counts a campaign's whole-mall figures over: the campaign's days within the report
+    /// range; the report range when the campaign's dates cannot be read.
+    /// </summary>
+    public static string TotalDays(ReportCampaignSummary campaign, DateTime reportStart, DateTime reportEnd)
+    {
+        var start = TryParse(campaign.StartDateTime, out var begin) && begin > reportStart ? begin : reportStart;
+        var end = TryParse(campaign.EndDateTime, out var finish) && finish < reportEnd ? finish : reportEnd;
+        return start <= end ? Days(start, end) : Days(reportStart, reportEnd);
+    }
+
     /// <summary>A campaign's day written as "dd MMMM"; a text that is no date stays as it came.</summary>
     public static string Day(string? text) =>
         TryParse(text, out var value) ? value.ToString(DayFormat, CultureInfo.CurrentCulture) : text ?? "";

@@ -13,7 +13,9 @@ public sealed partial class CampaignDetailsLoader
     public const string PageNamePrefix = "CampaignDetail";
     public const string CampaignDatesName = "CampaignDates";
     public const string ReportDatesName = "ReportDatesText";
-    public const string CampaignDatesTextName = "CampaignDatesText";
+    /// <summary>The days the whole mall's figures are counted over: the campaign's days within the report range.</summary>
+    public const string TotalDatesName = "TotalDatesText";
+    public const string WholeMallKey = "CampaignWholeMall";
     public const string CampaignNameName = "CampaignNameText";
     /// <summary>The money unit shown when the mall's currency is not known.</summary>
     public const string DefaultCurrency = "TL";
@@ -75,8 +77,8 @@ public sealed partial class CampaignDetailsLoader
                 case ReportDatesName:
                     text.text = CampaignDetailsFormat.Days(CampaignDetailStartDateTime, CampaignDetailEndDateTime);
                     break;
-                case CampaignDatesTextName:
-                    text.text = campaignDays;
+                case TotalDatesName:
+                    text.text = CampaignDetailsFormat.TotalDays(campaign, CampaignDetailStartDateTime, CampaignDetailEndDateTime);
                     break;
                 case CampaignNameName:
                     text.text = ShortName.Repair(campaign.Name ?? "");

@@ -8,7 +8,7 @@ namespace Cadrelle.Reports.Campaigns;
 /// <summary>
 /// One campaign's page: a header card with the campaign's name and dates, and a figures card of
 /// nine rows, each a label (a localization key), the campaign's figure in the report range and the
-/// total in the campaign's dates, under two column heads that show both ranges.
+/// whole mall's over the campaign's days in that range, under two column heads that show both ranges.
 /// </summary>
 internal static class CampaignDetailsPageBuilder
 {
@@ -51,12 +51,12 @@ internal static class CampaignDetailsPageBuilder
         float cardHeight = ColumnHeadHeight + Figures.Count * RowHeight + Margin;
         var card = MaterialFactory.Card(page, FiguresCardName).TopBand(2 * Margin + HeaderCardHeight, cardHeight, Margin, Margin);
         ColumnHead(card, "InReportDates", CampaignDetailsLoader.ReportDatesName, 1);
-        ColumnHead(card, "InCampaignDates", CampaignDetailsLoader.CampaignDatesTextName, 0);
+        ColumnHead(card, CampaignDetailsLoader.WholeMallKey, CampaignDetailsLoader.TotalDatesName, 0);
         MaterialFactory.Divider(card, "CampaignFiguresDivider").TopBand(ColumnHeadHeight, 1);
         for (int i = 0; i < Figures.Count; i++) Row(card, Figures[i], ColumnHeadHeight + i * RowHeight, i);
     }
 
-    // Column 1 is the campaign's own figure, column 0 (rightmost) the total.
+    // Column 1 is the campaign's own figure, column 0 (rightmost) the whole mall's.
     private static void ColumnHead(SceneObject card, string key, string datesName, int column)
     {
         float right = 12 + column * ValueColumn;

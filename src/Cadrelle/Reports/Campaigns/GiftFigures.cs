@@ -6,7 +6,7 @@ namespace Cadrelle.Reports.Campaigns;
 /// <summary>How a gift's stock figures read on its row, and the order the rows come in.</summary>
 public static class GiftFigures
 {
-    /// <summary>Quantities at or above this mean "no limit".</summary>
+    /// <summary>The quantity that marks a gift without a stock of its own and without a limit today.</summary>
     public const int Unlimited = 999999;
 
     /// <summary>The stock an unlimited gift (empty available stock) sorts with.</summary>
@@ -18,7 +18,7 @@ public static class GiftFigures
     public static List<Gift> Ordered(IEnumerable<Gift> gifts) =>
         gifts.OrderByDescending(g => g.IsActive).ThenByDescending(SortStock).ToList();
 
-    public static int SortStock(Gift gift) =>
+    public static long SortStock(Gift gift) =>
         string.IsNullOrEmpty(gift.AvailableStock) ? UnlimitedStockSortValue : ParseOrZero(gift.AvailableStock);
 
     /// <summary>The row's name text: the gift's name, marked when it is passive.</summary>
@@ -37,8 +37,14 @@ public static class GiftFigures
         string.IsNullOrEmpty(gift.AvailableStock) ? Infinity : gift.AvailableStock,
         string.IsNullOrEmpty(gift.GivenStock) ? "0" : gift.GivenStock,
         string.IsNullOrEmpty(gift.TodayGivenStock) ? "0" : gift.TodayGivenStock,
-        gift.TodayAvailableQuantity >= Unlimited ? Infinity : gift.TodayAvailableQuantity.ToString(CultureInfo.InvariantCulture),
+        IsUnlimitedToday(gift) ? Infinity : gift.TodayAvailableQuantity.ToString(CultureInfo.InvariantCulture),
     ];
+
+    /// <summary>
+    /// Only a gift without a stock of its own carries the "no limit" mark; any other quantity is a figure and
+    /// is shown to the unit, however large.
+    /// </summary>
+    public static bool IsUnlimitedToday(Gift gift) => !HasLimitedStock(gift) && gift.TodayAvailableQuantity == Unlimited;
 
     /// <summary>The marker colour index: 2 passive, 1 active with stock left or unlimited, 0 active and out of stock.</summary>
     public static int MarkerColorIndex(Gift gift)
@@ -57,6 +63,6 @@ public static class GiftFigures
     public static bool HasStockLeft(Gift gift) => HasLimitedStock(gift) && ParseOrZero(gift.AvailableStock) > 0;
 
     // A stock text that is no whole number counts as none left.
-    private static int ParseOrZero(string text) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    private static long ParseOrZero(string text) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;
 }

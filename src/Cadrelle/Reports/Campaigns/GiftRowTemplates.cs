@@ -52,6 +52,7 @@ internal static class GiftRowTemplates
             value.Tag = GiftStockLoader.GiftRowValueTag;
             value.TopBand(30, 24);
             value.GetComponent<Text>()!.Ellipsis = true;
+            value.AddComponent<FigureTextFit>();
         }
         return row;
     }

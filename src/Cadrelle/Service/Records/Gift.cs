@@ -12,5 +12,6 @@ public sealed record Gift
     public string TodayGivenStock = "";
     public int CampaignId;
     public int TodayAvailableQuantityFromQuotas;
-    public int TodayAvailableQuantity;
+    /// <summary>What can still be given today; <see cref="Reports.Campaigns.GiftFigures.Unlimited"/> marks a gift without limit. A figure may pass 32 bits.</summary>
+    public long TodayAvailableQuantity;
 }

@@ -37,7 +37,10 @@ public sealed class CampaignDetailsPagesTests : IDisposable
         {
             ["CampaignDates"] = "Campaign Dates : 05 March - 20 April",
             ["ReportDatesText"] = "01 March - 31 March",
-            ["CampaignDatesText"] = "05 March - 20 April",
+            // The whole mall's figures count the campaign's days within the report range, and their head says so.
+            ["CampaignWholeMallTitle"] = "Whole Mall",
+            ["TotalDatesText"] = "05 March - 31 March",
+            ["InReportDatesTitle"] = "In Report Dates",
             ["CampaignNumberOfCouponsValue"] = "7",
             ["CampaignTotalNumberOfCouponsValue"] = "1,234,567",
             ["CampaignNumberOfMembersValue"] = "3",
@@ -145,7 +148,8 @@ public sealed class CampaignDetailsPagesTests : IDisposable
         app.Until(() => app.ActiveTabView() is not null, "the one-tab view");
 
         Assert.Equal("1.234.567", app.PageText(1, "CampaignTotalNumberOfCouponsValue"));
-        Assert.Equal("05 Mart - 20 Nisan", app.PageText(1, "CampaignDatesText"));
+        Assert.Equal("05 Mart - 31 Mart", app.PageText(1, "TotalDatesText"));
+        Assert.Equal("Tüm AVM", app.PageText(1, "CampaignWholeMallTitle"));
         Assert.Equal("01 Mart - 31 Mart", app.PageText(1, "ReportDatesText"));
     }
 }

@@ -58,7 +58,7 @@ internal sealed class GiftServer : IDisposable
         $"{{\"Id\":{id},\"Name\":\"{name}\",\"Type\":{type},\"BeginDateTime\":\"{begin}\"}}";
 
     public static string Gift(int id, string name, int campaignId, bool active = true, string available = "10", string given = "3",
-        string today = "1", int todayQuantity = 9, int fromQuotas = 999999) =>
+        string today = "1", long todayQuantity = 9, int fromQuotas = 999999) =>
         $"{{\"Id\":{id},\"Name\":\"{name}\",\"CampaignId\":{campaignId},\"IsActive\":{(active ? "true" : "false")},\"AvailableStock\":\"{available}\","
         + $"\"GivenStock\":\"{given}\",\"TodayGivenStock\":\"{today}\",\"TodayAvailableQuantity\":{todayQuantity},\"TodayAvailableQuantityFromQuotas\":{fromQuotas}}}";
 

@@ -36,6 +36,32 @@ public sealed class GiftStockScreenTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_gift_without_a_stock_of_its_own_shows_the_unlimited_mark_and_a_larger_figure_shows_to_the_unit()
+    {
+        _server.Campaigns(GiftServer.Campaign(1, "Gifts"));
+        _server.Gifts(1,
+            GiftServer.Gift(11, "Crate", 1, available: "2200000616", todayQuantity: 2_200_000_616),
+            GiftServer.Gift(12, "Mug", 1, available: "1000000", todayQuantity: 999999),
+            GiftServer.Gift(13, "Bag", 1, available: "", todayQuantity: 999999));
+        using var app = new GiftStockHost(_server.BaseAddress);
+        app.Until(() => app.Rows(1).Count == 5, "the tab");
+
+        var rows = app.Rows(1);
+        Assert.Equal(["GiftRow_Crate", "GiftRow_Mug", "GiftRow_Bag"], rows.Take(3).Select(r => r.Name));
+        Assert.Equal(["Crate", "2200000616", "3", "1", "2200000616"], GiftStockHost.Values(rows[0]));
+        Assert.Equal("999999", GiftStockHost.Values(rows[1])[4]);
+        Assert.Equal("∞", GiftStockHost.Values(rows[2])[4]);
+        // Every figure fits its column, the ten digits too: smaller rather than cut short.
+        app.Quiet();
+        var figures = rows[0].GetComponentsInChildren<Text>(true).Where(t => t.Owner.CompareTag(GiftStockLoader.GiftRowValueTag)).Skip(1).ToList();
+        Assert.All(figures, f => Assert.True(f.PreferredWidth <= f.RectTransform.Rect.Width, $"\"{f.text}\" takes {f.PreferredWidth} of {f.RectTransform.Rect.Width}"));
+        Assert.True(figures[0].FontSize < figures[1].FontSize);
+        // Stock past 32 bits is stock left: the gift keeps the marker of one that can be given.
+        Assert.All(rows[0].GetComponentsInChildren<Image>(true).Where(m => m.Owner.CompareTag(GiftStockLoader.GiftRowLeftImageTag)),
+            m => Assert.Equal(app.Loader.Colors[1], m.Color));
+    }
+
+    [Fact]
     public void Gift_rows_are_ordered_filled_coloured_and_padded_to_five()
     {
         _server.Campaigns(GiftServer.Campaign(1, "Gifts"), GiftServer.Campaign(2, "Draw", type: (int)CampaignType.Lottery));
