@@ -62,6 +62,19 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Nothing to export on this screen yet");
         t.Add("ExportFailed", "The export could not be saved: {0}");
         t.Add("DataCentre", "Data centre");
+        // A group's trend: the metric buttons, the figures beside the mall's, the chart's legend and states.
+        t.Add("TrendSpending", "Spending");
+        t.Add("TrendShoppers", "Shoppers");
+        t.Add("TrendReceipts", "Receipts");
+        t.Add("TrendShoppersPerDay", "Shoppers a day");
+        t.Add("TrendLoading", "Loading the trend…");
+        t.Add("TrendNoData", "No receipts of this group in the chosen days.");
+        t.Add("TrendThisPeriod", "Chosen days");
+        t.Add("TrendPreviousPeriod", "Days before");
+        t.Add("TrendAgainstPrevious", "{0} against the days before");
+        t.Add("TrendGroup", "Group");
+        t.Add("TrendMall", "Mall");
+        t.Add("TrendShare", "Share");
         return t;
     }
 }

@@ -62,6 +62,19 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
         t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
         t.Add("DataCentre", "Centre de données");
+        // A group's trend: the metric buttons, the figures beside the mall's, the chart's legend and states.
+        t.Add("TrendSpending", "Dépenses");
+        t.Add("TrendShoppers", "Acheteurs");
+        t.Add("TrendReceipts", "Tickets");
+        t.Add("TrendShoppersPerDay", "Acheteurs par jour");
+        t.Add("TrendLoading", "Chargement de la tendance…");
+        t.Add("TrendNoData", "Aucun ticket de ce groupe sur les jours choisis.");
+        t.Add("TrendThisPeriod", "Jours choisis");
+        t.Add("TrendPreviousPeriod", "Jours précédents");
+        t.Add("TrendAgainstPrevious", "{0} par rapport aux jours précédents");
+        t.Add("TrendGroup", "Groupe");
+        t.Add("TrendMall", "Centre");
+        t.Add("TrendShare", "Part");
         return t;
     }
 }

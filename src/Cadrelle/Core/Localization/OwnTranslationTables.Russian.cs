@@ -60,6 +60,19 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "На этом экране пока нечего экспортировать");
         t.Add("ExportFailed", "Не удалось сохранить экспорт: {0}");
         t.Add("DataCentre", "Центр обработки данных");
+        // A group's trend: the metric buttons, the figures beside the mall's, the chart's legend and states.
+        t.Add("TrendSpending", "Расходы");
+        t.Add("TrendShoppers", "Покупатели");
+        t.Add("TrendReceipts", "Чеки");
+        t.Add("TrendShoppersPerDay", "Покупателей в день");
+        t.Add("TrendLoading", "Загрузка динамики…");
+        t.Add("TrendNoData", "В выбранные дни у этой группы нет чеков.");
+        t.Add("TrendThisPeriod", "Выбранные дни");
+        t.Add("TrendPreviousPeriod", "Предыдущие дни");
+        t.Add("TrendAgainstPrevious", "{0} к предыдущим дням");
+        t.Add("TrendGroup", "Группа");
+        t.Add("TrendMall", "ТЦ");
+        t.Add("TrendShare", "Доля");
         return t;
     }
 }

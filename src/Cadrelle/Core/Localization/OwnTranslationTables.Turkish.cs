@@ -60,6 +60,19 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Bu ekranda henüz dışa aktarılacak bir şey yok");
         t.Add("ExportFailed", "Dışa aktarma kaydedilemedi: {0}");
         t.Add("DataCentre", "Veri merkezi");
+        // A group's trend: the metric buttons, the figures beside the mall's, the chart's legend and states.
+        t.Add("TrendSpending", "Harcama");
+        t.Add("TrendShoppers", "Alışveriş yapan");
+        t.Add("TrendReceipts", "Fiş");
+        t.Add("TrendShoppersPerDay", "Günlük alışveriş yapan");
+        t.Add("TrendLoading", "Eğilim yükleniyor…");
+        t.Add("TrendNoData", "Seçilen günlerde bu grubun fişi yok.");
+        t.Add("TrendThisPeriod", "Seçilen günler");
+        t.Add("TrendPreviousPeriod", "Önceki günler");
+        t.Add("TrendAgainstPrevious", "Önceki günlere göre {0}");
+        t.Add("TrendGroup", "Grup");
+        t.Add("TrendMall", "AVM");
+        t.Add("TrendShare", "Pay");
         return t;
     }
 }
