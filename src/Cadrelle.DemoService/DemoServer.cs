@@ -5,6 +5,7 @@ using Cadrelle.DemoService.Features.Mail;
 using Cadrelle.DemoService.Features.Reports;
 using Cadrelle.DemoService.Features.Session;
 using Cadrelle.DemoService.Features.Trends;
+using Cadrelle.DemoService.Features.Usual;
 using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Seeding;
@@ -126,6 +127,7 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton<TokenFilter>();
         builder.Services.AddSingleton<ReportQueries>();
         builder.Services.AddSingleton<TrendQuery>();
+        builder.Services.AddSingleton<UsualQuery>();
         builder.Services.AddSingleton<IdempotentWrites>();
         builder.Services.AddSingleton<GiftHistory>();
         builder.Services.AddSingleton<GiftService>();
@@ -147,6 +149,7 @@ public sealed class DemoServer : IAsyncDisposable
         api.MapSessionRoutes(mall);
         mall.MapReportRoutes();
         mall.MapTrendRoutes();
+        mall.MapUsualRoutes();
         mall.MapCampaignRoutes();
         mall.MapComparisonRoutes();
         mall.MapMailRoutes();
