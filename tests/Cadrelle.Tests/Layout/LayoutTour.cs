@@ -69,6 +69,8 @@ internal sealed class LayoutTour(AppHarness app, string language)
         Escape();
 
         Screen(0, "cockpit");
+        Assert.True(_host.Find(Cadrelle.Usual.CockpitUsual.ButtonName) is not null, "the cockpit shows no alerts button");
+        Open(Cadrelle.Usual.CockpitUsual.ButtonName, "cockpit against the usual");
         DatePanel("Cockpit", "cockpit date panel", () =>
         {
             _host.Click("CockpitDateRadio");

@@ -73,6 +73,26 @@ internal static partial class OwnTranslationTables
         t.Add("TrendGroup", "Группа");
         t.Add("TrendMall", "ТЦ");
         t.Add("TrendShare", "Доля");
+        // Today against the usual: the cockpit's lines ({0} the share off, {1} the weekday as the line needs it, {2} the time) and the alerts list.
+        t.Add("UsualBelow", "На {0} ниже {1} к {2}");
+        t.Add("UsualAbove", "На {0} выше {1} к {2}");
+        t.Add("UsualAboveNone", "Выше {1} к {2}");
+        t.Add("UsualWithin", "Как у {1} к {2}");
+        t.Add("UsualNoHistory", "Мало истории для этого дня недели");
+        t.Add("UsualAlertsTitle", "Сегодня по сравнению с обычным");
+        t.Add("UsualFiguresHead", "Показатели кокпита");
+        t.Add("UsualStoresHead", "Магазины сильнее всего ниже обычного");
+        t.Add("UsualRunningTotal", "Нарастающий итог: обычного значения нет");
+        t.Add("UsualRange", "обычно {0}, средняя половина {1}–{2}");
+        t.Add("UsualNoStoreBelow", "Нет магазинов ниже обычного");
+        t.Add("UsualStoreLine", "На {0} ниже обычных {1}");
+        t.Add("UsualWeekday0", "обычного воскресенья");
+        t.Add("UsualWeekday1", "обычного понедельника");
+        t.Add("UsualWeekday2", "обычного вторника");
+        t.Add("UsualWeekday3", "обычной среды");
+        t.Add("UsualWeekday4", "обычного четверга");
+        t.Add("UsualWeekday5", "обычной пятницы");
+        t.Add("UsualWeekday6", "обычной субботы");
         return t;
     }
 }

@@ -17,6 +17,9 @@ public sealed partial class CockpitLoader
     public const int ShownRecord = 0;
     public const int ComparisonRecord = 2;
 
+    /// <summary>Raised after a summary is shown, with the moment it counts up to (the usual figures follow it).</summary>
+    public event Action<CockpitMoment>? SummaryShown;
+
     // The state of the latest daily-summary request: the reply to an older one is dropped.
     private object? _requestState;
     private object? _mallState;
@@ -140,6 +143,7 @@ public sealed partial class CockpitLoader
         }
         WriteCurrency();
         HideIndicators();
+        SummaryShown?.Invoke(moment);
     }
 
     /// <summary>The header: "5 - March Tuesday 9:05" for the shown record's day and the moment's time.</summary>
