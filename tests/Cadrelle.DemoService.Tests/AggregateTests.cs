@@ -63,6 +63,7 @@ public sealed class AggregateTests(TwoWayFixture two) : IClassFixture<TwoWayFixt
             yield return $"/demo/report/trend?{range}";
             yield return $"/demo/report/trend?reportGroup=TopHours&group=12%3a00-13%3a00&{range}";
             yield return $"/demo/report/trend?reportGroup=TopAgeGroups&group=25-34&{range}";
+            yield return $"/demo/report/usual?date={Q(end)}";
         }
     }
 
