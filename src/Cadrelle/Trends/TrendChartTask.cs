@@ -24,7 +24,10 @@ public sealed class TrendChartTask : ChartJob
     protected override TextureBitMap Draw()
     {
         var (bitmap, drawer) = NewCanvas();
-        var (width, share) = LineWeight;
+        // The chosen period's line is drawn at twice the usual weight and the previous one at the usual, each in
+        // whole pixels at full ink, so the two read apart at any window scale.
+        var width = Math.Max(2, (int)MathF.Round(6f * Detail));
+        var thin = Math.Max(2, width / 2);
         var days = Math.Max(Current.Count, Previous.Count);
         var top = ScaleTop(Current, Previous);
         // The line's own width stays inside the picture at the top and the bottom.
@@ -37,22 +40,22 @@ public sealed class TrendChartTask : ChartJob
         for (var q = 1; q <= 4; q++)
         {
             var y = Y(top * q / 4);
-            drawer.DrawLine(0, y, Width - 1, y, Math.Max(1, width / 2), false);
+            drawer.DrawLine(0, y, Width - 1, y, Math.Max(1, width / 3), false);
         }
         var accent = MaterialTheme.AccentLight;
         if (Current.Count > 1)
         {
-            drawer.CurrentColor = accent.WithAlpha(0.16f);
+            drawer.CurrentColor = accent.WithAlpha(0.10f);
             for (var i = 0; i + 1 < Current.Count; i++)
                 drawer.FillQuad(X(i), inset, X(i), Y(Current[i]), X(i + 1), Y(Current[i + 1]), X(i + 1), inset);
         }
-        Polyline(drawer, Previous, new Color(1, 1, 1, 0.38f), width, share);
-        Polyline(drawer, Current, accent, width, share);
+        Polyline(drawer, Previous, new Color(1, 1, 1, 0.45f), thin);
+        Polyline(drawer, Current, accent, width);
         return bitmap;
 
-        void Polyline(TextureBitMapDrawer pen, IReadOnlyList<double> values, Color color, int lineWidth, float alphaShare)
+        void Polyline(TextureBitMapDrawer pen, IReadOnlyList<double> values, Color color, int lineWidth)
         {
-            pen.CurrentColor = Ink(color, alphaShare);
+            pen.CurrentColor = color;
             if (values.Count == 1)
             {
                 // One day: a short level stroke where its value lies.
