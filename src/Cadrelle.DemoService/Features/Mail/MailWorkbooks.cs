@@ -9,7 +9,7 @@ namespace Cadrelle.DemoService.Features.Mail;
 /// The mailed workbooks as a manager reads them: words in the ordering user's language, a title row naming the
 /// mall, the period and the moment of the order, and figures as numbers and dates.
 /// </summary>
-internal sealed class MailWorkbooks(DemoDatabase database, ReportQueries reports, DemoClock clock)
+internal sealed class MailWorkbooks(DemoDatabase database, ReportQueries reports, DemoClock clock, Usual.UsualQuery usual)
 {
     private sealed record MallFacts(string Name, string Currency);
 
@@ -24,7 +24,7 @@ internal sealed class MailWorkbooks(DemoDatabase database, ReportQueries reports
             texts.Labelled(texts["ReportsDateInterval"], texts.Period(Stamp.ToDateTime(range.Start), Stamp.ToDateTime(range.End))),
             texts.Labelled(texts["WorkbookOrdered"], texts.Moment(orderedAt ?? clock.Now)));
         var context = new SheetContext(texts, mall.Currency, title);
-        return XlsxWriter.Build(ReportSheets.Build(reports, mallId, range, context), texts.Culture);
+        return XlsxWriter.Build(ReportSheets.Build(reports, mallId, range, context, usual.Of(mallId, orderedAt ?? clock.Now)), texts.Culture);
     }
 
     /// <summary>The comparison list of two sides (each a mall over a period or a campaign), for the user who ordered it.</summary>

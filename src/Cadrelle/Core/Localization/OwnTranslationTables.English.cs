@@ -95,6 +95,12 @@ internal static partial class OwnTranslationTables
         t.Add("UsualWeekday4", "Thursday");
         t.Add("UsualWeekday5", "Friday");
         t.Add("UsualWeekday6", "Saturday");
+        // The mailed report's sheet of today against the usual: its heads.
+        t.Add("UsualToday", "Today");
+        t.Add("UsualMedian", "Usual");
+        t.Add("UsualLow", "Middle half from");
+        t.Add("UsualHigh", "Middle half to");
+        t.Add("UsualStanding", "Against the usual");
         return t;
     }
 }

@@ -95,6 +95,12 @@ internal static partial class OwnTranslationTables
         t.Add("UsualWeekday4", "jeudi");
         t.Add("UsualWeekday5", "vendredi");
         t.Add("UsualWeekday6", "samedi");
+        // The mailed report's sheet of today against the usual: its heads.
+        t.Add("UsualToday", "Aujourd'hui");
+        t.Add("UsualMedian", "Habituel");
+        t.Add("UsualLow", "Moitié centrale de");
+        t.Add("UsualHigh", "Moitié centrale à");
+        t.Add("UsualStanding", "Face à l'habitude");
         return t;
     }
 }

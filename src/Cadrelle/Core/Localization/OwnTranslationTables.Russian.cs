@@ -93,6 +93,12 @@ internal static partial class OwnTranslationTables
         t.Add("UsualWeekday4", "обычного четверга");
         t.Add("UsualWeekday5", "обычной пятницы");
         t.Add("UsualWeekday6", "обычной субботы");
+        // The mailed report's sheet of today against the usual: its heads.
+        t.Add("UsualToday", "Сегодня");
+        t.Add("UsualMedian", "Обычно");
+        t.Add("UsualLow", "Средняя половина от");
+        t.Add("UsualHigh", "Средняя половина до");
+        t.Add("UsualStanding", "По сравнению с обычным");
         return t;
     }
 }

@@ -93,6 +93,12 @@ internal static partial class OwnTranslationTables
         t.Add("UsualWeekday4", "perşembe");
         t.Add("UsualWeekday5", "cuma");
         t.Add("UsualWeekday6", "cumartesi");
+        // The mailed report's sheet of today against the usual: its heads.
+        t.Add("UsualToday", "Bugün");
+        t.Add("UsualMedian", "Olağan");
+        t.Add("UsualLow", "Orta yarı başı");
+        t.Add("UsualHigh", "Orta yarı sonu");
+        t.Add("UsualStanding", "Olağana göre");
         return t;
     }
 }
