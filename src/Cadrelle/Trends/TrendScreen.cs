@@ -202,7 +202,7 @@ public sealed class TrendScreen : InvokableMonoObject
         (_current, _previous, _mall) = (null, null, null);
         ShowStatus("TrendLoading");
         Get(TrendQuery.Path(_reportGroup, _group, _period), state, days => _current = days);
-        Get(TrendQuery.Path(_reportGroup, _group, _period.Previous), state, days => _previous = days);
+        Get(TrendQuery.Path(_reportGroup, _group, _period.PreviousAt(DateTime.Now)), state, days => _previous = days);
         Get(TrendQuery.Path(null, null, _period), state, days => _mall = days);
     }
 

@@ -16,13 +16,3 @@ public sealed record UsualDay
     public List<UsualFigure> Figures = [];
     public List<UsualFigure> Stores = [];
 }
-
-/// <summary>One figure (by its daily-summary name) or store (by its name) against its usual.</summary>
-public sealed record UsualFigure
-{
-    public string Name = "";
-    public double Value;
-    public double? Median;
-    public double? Low;
-    public double? High;
-}

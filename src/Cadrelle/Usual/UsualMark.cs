@@ -5,9 +5,6 @@ using Cadrelle.Runtime.Material;
 
 namespace Cadrelle.Usual;
 
-/// <summary>Where a figure lies against its usual.</summary>
-public enum UsualStanding { NoHistory, Below, Within, Above }
-
 /// <summary>
 /// How a figure reads against its usual: below the middle half, within it or above it (or no history), its
 /// colour, and the short line the cockpit shows ("12 % below a usual Monday by 14:20").

@@ -117,6 +117,19 @@ public sealed class TrendScreenTests : IDisposable
         Assert.False(app.Trend.IsOpen);
     }
 
+    // A range of three whole days; one that runs until later today; today alone.
+    [Theory]
+    [InlineData("2019-03-01 00:00:00", "2019-03-03 23:59:59", "2019-03-10 12:00:00", "2019-02-26 00:00:00", "2019-02-28 23:59:59")]
+    [InlineData("2019-03-01 00:00:00", "2019-03-03 23:59:59", "2019-03-03 14:30:00", "2019-02-26 00:00:00", "2019-02-28 14:30:00")]
+    [InlineData("2019-03-03 00:00:00", "2019-03-03 23:59:59", "2019-03-03 09:05:00", "2019-03-02 00:00:00", "2019-03-02 09:05:00")]
+    public void The_previous_period_has_as_many_days_and_while_today_runs_ends_at_the_same_time_of_day(
+        string start, string end, string now, string previousStart, string previousEnd)
+    {
+        static DateTime At(string text) => DateTime.ParseExact(text, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        var previous = new TrendPeriod(At(start), At(end)).PreviousAt(At(now));
+        Assert.Equal((At(previousStart), At(previousEnd)), (previous.Start, previous.End));
+    }
+
     [Fact]
     public void A_tap_opens_nothing()
     {
