@@ -26,6 +26,7 @@ public class DemoServiceBench
     [
         "TopShops", "TopSectors", "TopAgeGroups", "TopCities", "TopCounties", "TopDistricts", "TopHours", "TopWeekDays",
         "TopGenders", "TopVisitFrequency", "dailysummary", "reportvaluepyramid", "emailsummary", "campaignsummary", "comparison",
+        "trend", "usual",
     ];
 
     // CADRELLE_BENCH_ROUTES, CADRELLE_BENCH_DAYS and CADRELLE_BENCH_CLIENTS (comma-separated) pick a part of the table.
@@ -51,7 +52,7 @@ public class DemoServiceBench
     public void Setup()
     {
         _host = DemoServiceBenchHost.StartAsync("bench-latency").GetAwaiter().GetResult();
-        _path = DemoServiceBenchHost.ReportPath(Route, Days);
+        _path = TrendBenchPaths.Handles(Route) ? TrendBenchPaths.For(_host, Route, Days) : DemoServiceBenchHost.ReportPath(Route, Days);
         _key = Key(Route, Days, Clients);
         RequestLatencies.Reset(_key);
     }

@@ -4,6 +4,8 @@ using Cadrelle.DemoService.Features.Comparison;
 using Cadrelle.DemoService.Features.Mail;
 using Cadrelle.DemoService.Features.Reports;
 using Cadrelle.DemoService.Features.Session;
+using Cadrelle.DemoService.Features.Trends;
+using Cadrelle.DemoService.Features.Usual;
 using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Security;
 using Cadrelle.DemoService.Seeding;
@@ -129,6 +131,8 @@ public sealed class DemoServer : IAsyncDisposable
         builder.Services.AddSingleton<SessionService>();
         builder.Services.AddSingleton<TokenFilter>();
         builder.Services.AddSingleton<ReportQueries>();
+        builder.Services.AddSingleton<TrendQuery>();
+        builder.Services.AddSingleton<UsualQuery>();
         builder.Services.AddSingleton<IdempotentWrites>();
         builder.Services.AddSingleton<GiftHistory>();
         builder.Services.AddSingleton<GiftService>();
@@ -152,6 +156,8 @@ public sealed class DemoServer : IAsyncDisposable
         var mall = api.MapGroup("/{mall}").AddEndpointFilter<TokenFilter>();
         api.MapSessionRoutes(mall);
         mall.MapReportRoutes();
+        mall.MapTrendRoutes();
+        mall.MapUsualRoutes();
         mall.MapCampaignRoutes();
         mall.MapComparisonRoutes();
         mall.MapMailRoutes();

@@ -70,6 +70,9 @@ public sealed class Input
         FocusChanged?.Invoke(Focused);
     }
 
+    /// <summary>The front-most pointer target at a canvas point, as a press there would find it.</summary>
+    public SceneObject? ObjectAt(Vector2 canvasPos) => HitTester.Hit(_engine, canvasPos);
+
     public void PointerDown(Vector2 canvasPos)
     {
         Uses++;

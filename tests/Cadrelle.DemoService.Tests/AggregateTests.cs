@@ -60,6 +60,10 @@ public sealed class AggregateTests(TwoWayFixture two) : IClassFixture<TwoWayFixt
             yield return $"/demo/report/comparison?mallCode1=demo&mallCode2=demo-ank&period1StartDate={O(start)}&period1EndDate={O(end)}" +
                          $"&period2StartDate={O(start.AddYears(-1))}&period2EndDate={O(end.AddYears(-1))}&campaign1Id=&campaign2Id=&type=Full";
             yield return $"/demo/report/dailysummary?startDate={Q(start)}&endDate={Q(end)}&hour=13&minute=20&isPeriodic=True";
+            yield return $"/demo/report/trend?{range}";
+            yield return $"/demo/report/trend?reportGroup=TopHours&group=12%3a00-13%3a00&{range}";
+            yield return $"/demo/report/trend?reportGroup=TopAgeGroups&group=25-34&{range}";
+            yield return $"/demo/report/usual?date={Q(end)}";
         }
     }
 

@@ -211,6 +211,26 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
     }
 
     [Fact]
+    public Task The_report_holds_today_against_the_usual_after_the_summary() => AsAsync("manager", async token =>
+    {
+        using var book = await OrderAsync($"/demo/report/globalexcelreport?recipients=boss%40example.org&{ReportRange}", token);
+        const string Sheet = "Today against the usual";
+        Assert.Equal(Sheet, book.SheetNames[1]);
+        Assert.Equal(["Figure", "Today", "Usual", "Middle half from", "Middle half to", "Against the usual"], book.Row(Sheet, 2));
+
+        // The order's moment is the service's now: the cockpit's usual of this minute.
+        var usual = await demo.GetJsonAsync("/demo/report/usual?isLive=True", token);
+        var shoppers = usual.GetProperty("Figures")[1];
+        Assert.Equal("# of Shoppers", book.Row(Sheet, 4)[0]);
+        Assert.Equal(shoppers.GetProperty("Value").GetDouble(), book.Number(book.Cell(Sheet, "B4")));
+        Assert.Equal(shoppers.GetProperty("Median").GetDouble(), book.Number(book.Cell(Sheet, "C4")), 6);
+        Assert.EndsWith("a usual Sunday by 16:45", book.Row(Sheet, 4)[5]);
+        // Then the stores below their usual, furthest first, as the route ranks them.
+        var store = usual.GetProperty("Stores").EnumerateArray().First(s => s.GetProperty("Value").GetDouble() < s.GetProperty("Median").GetDouble());
+        Assert.Equal(store.GetProperty("Name").GetString(), book.Row(Sheet, 8)[0]);
+    });
+
+    [Fact]
     public async Task A_period_without_figures_still_gives_valid_sheets_that_say_so()
     {
         var token = await demo.SignInAsync();

@@ -16,6 +16,9 @@ public static class ScriptParser
     /// <summary>How long waitfor and waitidle wait when the line names no limit.</summary>
     public const double DefaultWaitForSeconds = 60;
 
+    /// <summary>How long a hold keeps the pointer down: past the long press of the top lists (half a second).</summary>
+    public const double HoldSeconds = 0.8;
+
     /// <summary>The smallest window resize accepts (the window's own minimum) and a generous largest.</summary>
     public const int MinWidth = 206, MinHeight = 446, MaxSide = 8192;
 
@@ -53,6 +56,12 @@ public static class ScriptParser
                 var name = NextToken(ref rest) ?? throw Fail("click needs an object name");
                 if (rest.Length > 0) throw Fail("click takes one object name (quote a name with spaces)");
                 return new ScriptStep(number, ScriptCommand.Click, name);
+            }
+            case "hold":
+            {
+                var name = NextToken(ref rest) ?? throw Fail("hold needs an object name");
+                if (rest.Length > 0) throw Fail("hold takes one object name (quote a name with spaces)");
+                return new ScriptStep(number, ScriptCommand.Hold, name, Seconds: HoldSeconds);
             }
             case "type":
             {
@@ -114,7 +123,7 @@ public static class ScriptParser
                 if (rest.Length > 0) throw Fail("quit takes no argument");
                 return new ScriptStep(number, ScriptCommand.Quit);
             default:
-                throw Fail($"unknown command '{verb}' (known: click, type, clear, key, wait, waitfor, waitidle, mark, resize, shot, quit)");
+                throw Fail($"unknown command '{verb}' (known: click, hold, type, clear, key, wait, waitfor, waitidle, mark, resize, shot, quit)");
         }
     }
 

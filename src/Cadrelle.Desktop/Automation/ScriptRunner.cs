@@ -21,6 +21,8 @@ public sealed class ScriptRunner
     private int _settle;
     private int _idleFrames;
     private double _waitUntil = double.NaN;
+    private double _releaseAt = double.NaN;
+    private Vector2 _holdAt;
 
     public ScriptRunner(IReadOnlyList<ScriptStep> steps, IScriptHost host)
     {
@@ -38,6 +40,15 @@ public sealed class ScriptRunner
     {
         Acted = false;
         if (_settle > 0) { _settle--; return; }
+        if (!double.IsNaN(_releaseAt))
+        {
+            // A hold: the pointer stays down until its time is up.
+            if (engine.Clock.Now < _releaseAt) return;
+            engine.Input.PointerUp(_holdAt);
+            _releaseAt = double.NaN;
+            _settle = SettleFrames;
+            return;
+        }
         while (!Finished)
         {
             if (_next >= _steps.Count) { Finished = true; return; }
@@ -60,7 +71,7 @@ public sealed class ScriptRunner
             _next++;
             Run(step, engine);
             Acted |= step.Command is not ScriptCommand.Mark;
-            if (step.Command is ScriptCommand.Click or ScriptCommand.Type or ScriptCommand.Clear or ScriptCommand.Key or ScriptCommand.Resize)
+            if (step.Command is ScriptCommand.Click or ScriptCommand.Hold or ScriptCommand.Type or ScriptCommand.Clear or ScriptCommand.Key or ScriptCommand.Resize)
             {
                 _settle = SettleFrames;
                 return;
@@ -96,6 +107,15 @@ public sealed class ScriptRunner
                 engine.Input.PointerMove(centre);
                 engine.Input.PointerDown(centre);
                 engine.Input.PointerUp(centre);
+                break;
+            }
+            case ScriptCommand.Hold:
+            {
+                var target = Require(step);
+                _holdAt = VisibleCentre(step, target, engine);
+                engine.Input.PointerMove(_holdAt);
+                engine.Input.PointerDown(_holdAt);
+                _releaseAt = engine.Clock.Now + step.Seconds;
                 break;
             }
             case ScriptCommand.Type:

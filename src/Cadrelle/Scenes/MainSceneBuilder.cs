@@ -94,6 +94,7 @@ internal static class MainSceneBuilder
             if (open) Localize.MakeLocalize();
         };
         Ui.OnClick(bar.MenuButton, drawer.Open);
+        Trends.TrendScreenBuilder.Build(root);
         root.AddComponent<Localize>();
     }
 

@@ -36,8 +36,14 @@ public sealed class ScriptParserTests
     public void The_key_command_takes_the_shortcut_keys(string line, string chord) =>
         Assert.Equal(new ScriptStep(1, ScriptCommand.Key, chord), Assert.Single(ScriptParser.Parse(line)));
 
+    [Fact]
+    public void A_hold_keeps_the_pointer_down_past_a_long_press() =>
+        Assert.Equal(new ScriptStep(1, ScriptCommand.Hold, "StoreBarRow(Clone)", Seconds: ScriptParser.HoldSeconds),
+            Assert.Single(ScriptParser.Parse("hold \"StoreBarRow(Clone)\"")));
+
     [Theory]
     [InlineData("click", "line 1", "needs an object name")]
+    [InlineData("hold", "line 1", "needs an object name")]
     [InlineData("click A B", "line 1", "one object name")]
     [InlineData("\nkey F13", "line 2", "unknown key 'F13'")]
     [InlineData("key alt+x", "line 1", "unknown key 'alt+x'")]

@@ -69,6 +69,8 @@ internal sealed class LayoutTour(AppHarness app, string language)
         Escape();
 
         Screen(0, "cockpit");
+        Assert.True(_host.Find(Cadrelle.Usual.CockpitUsual.ButtonName) is not null, "the cockpit shows no alerts button");
+        Open(Cadrelle.Usual.CockpitUsual.ButtonName, "cockpit against the usual");
         DatePanel("Cockpit", "cockpit date panel", () =>
         {
             _host.Click("CockpitDateRadio");
@@ -88,6 +90,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
         {
             var picker = Active().FirstOrDefault(o => o.Name.Contains("OrderSelectionButton", StringComparison.Ordinal));
             if (picker != null) Open(picker.Name, "sort-criterion list");
+            Trend();
         });
         DatePanel("BestOf", "top-list date panel", () => Open("BestOfStartDate", "top-list date picker"));
 
@@ -262,6 +265,26 @@ internal sealed class LayoutTour(AppHarness app, string language)
         }
         view.Select(0);
         Settle();
+    }
+
+    /// <summary>A long press on the first store bar opens its trend; each metric in turn; Escape back to the list.</summary>
+    private void Trend()
+    {
+        Settle();
+        var bar = Active().First(o => o.Name == Cadrelle.Reports.TopLists.BestStoreLoader.Member.BarCopyName);
+        var at = bar.RectTransform.WorldRect;
+        var centre = new Vector2(at.X + at.Width / 2, at.Y + at.Height / 2);
+        _host.Input.PointerDown(centre);
+        _host.RunFor(Cadrelle.Trends.TrendScreen.HoldSeconds + 0.2);
+        _host.Input.PointerUp(centre);
+        Settle();
+        Assert.True(_host.Find(Cadrelle.Trends.TrendScreen.ObjectName) is not null, "a long press on a store bar opened no trend");
+        for (var i = 0; i < Cadrelle.Trends.TrendScreen.MetricKeys.Length; i++)
+        {
+            _host.Click("TrendMetric" + i);
+            Look("store trend, metric " + (i + 1));
+        }
+        Escape();
     }
 
     private void DatePanel(string appBarPanel, string name, Action inside, string? close = null)

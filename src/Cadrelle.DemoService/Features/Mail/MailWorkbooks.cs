@@ -10,7 +10,7 @@ namespace Cadrelle.DemoService.Features.Mail;
 /// mall, the period and the moment of the order, figures as numbers and dates, and a mail around the workbook that
 /// says the same (subject, body, attachment name).
 /// </summary>
-internal sealed class MailWorkbooks(DemoDatabase database, ReportQueries reports, DemoClock clock)
+internal sealed class MailWorkbooks(DemoDatabase database, ReportQueries reports, DemoClock clock, Usual.UsualQuery usual)
 {
     private sealed record MallFacts(string Name, string Currency);
 
@@ -38,7 +38,7 @@ internal sealed class MailWorkbooks(DemoDatabase database, ReportQueries reports
             string.Format(texts.Culture, words.ReportSubject, $"{mall.Name}, {period}"),
             MailLetter.BodyOf(words.ReportIntro, facts, texts, words, orderId),
             MailLetter.FileNameOf(words.ReportFile, mall.Name, MailLetter.Dates(start, end)),
-            XlsxWriter.Build(ReportSheets.Build(reports, mallId, range, context), texts.Culture));
+            XlsxWriter.Build(ReportSheets.Build(reports, mallId, range, context, usual.Of(mallId, orderedAt ?? clock.Now)), texts.Culture));
     }
 
     /// <summary>The comparison list of two sides (each a mall over a period or a campaign), for the user who ordered it.</summary>

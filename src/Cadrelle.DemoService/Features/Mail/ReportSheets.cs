@@ -26,7 +26,8 @@ internal static class ReportSheets
 
     private static string Plain(string name, WorkbookTexts texts) => name;
 
-    public static List<Sheet> Build(ReportQueries reports, long mallId, StampRange range, SheetContext context)
+    /// <param name="usual">Today against the usual at the moment of the order, as its own sheet after the summary; none when null.</param>
+    public static List<Sheet> Build(ReportQueries reports, long mallId, StampRange range, SheetContext context, Usual.UsualDay? usual = null)
     {
         var sheets = new List<Sheet> { Summary(reports.EmailSummary(mallId, range), context) };
         foreach (var (kind, sheetKey, groupKey, group) in TopLists)
@@ -35,6 +36,7 @@ internal static class ReportSheets
         }
         sheets.Add(ValuePyramid(reports.ValuePyramid(mallId, range), context));
         sheets.Add(Campaigns(reports.CampaignSummary(mallId, range), context));
+        if (usual is not null) sheets.Insert(1, Usual.UsualSheet.Build(usual, context));
         return sheets;
     }
 

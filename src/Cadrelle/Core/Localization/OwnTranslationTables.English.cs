@@ -76,6 +76,45 @@ internal static partial class OwnTranslationTables
         t.Add("AllTimeAppBarBottom", "time");
         // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
         t.Add("CampaignWholeMall", "Whole Mall");
+        // A group's trend: the metric buttons, the figures beside the mall's, the chart's legend and states.
+        t.Add("TrendSpending", "Spending");
+        t.Add("TrendShoppers", "Shoppers");
+        t.Add("TrendReceipts", "Receipts");
+        t.Add("TrendShoppersPerDay", "Shoppers a day");
+        t.Add("TrendLoading", "Loading the trend…");
+        t.Add("TrendNoData", "No receipts of this group in the chosen days.");
+        t.Add("TrendThisPeriod", "Chosen days");
+        t.Add("TrendPreviousPeriod", "Days before");
+        t.Add("TrendAgainstPrevious", "{0} against the days before");
+        t.Add("TrendGroup", "Group");
+        t.Add("TrendMall", "Mall");
+        t.Add("TrendShare", "Share");
+        // Today against the usual: the cockpit's lines ({0} the share off, {1} the weekday as the line needs it, {2} the time) and the alerts list.
+        t.Add("UsualBelow", "{0} below a usual {1} by {2}");
+        t.Add("UsualAbove", "{0} above a usual {1} by {2}");
+        t.Add("UsualAboveNone", "Above a usual {1} by {2}");
+        t.Add("UsualWithin", "As on a usual {1} by {2}");
+        t.Add("UsualNoHistory", "Too little history for this weekday");
+        t.Add("UsualAlertsTitle", "Today against the usual");
+        t.Add("UsualFiguresHead", "Cockpit figures");
+        t.Add("UsualStoresHead", "Stores furthest below their usual");
+        t.Add("UsualRunningTotal", "A running total: it has no usual");
+        t.Add("UsualRange", "usual {0}, middle half {1}–{2}");
+        t.Add("UsualNoStoreBelow", "No store is below its usual");
+        t.Add("UsualStoreLine", "{0} below its usual {1}");
+        t.Add("UsualWeekday0", "Sunday");
+        t.Add("UsualWeekday1", "Monday");
+        t.Add("UsualWeekday2", "Tuesday");
+        t.Add("UsualWeekday3", "Wednesday");
+        t.Add("UsualWeekday4", "Thursday");
+        t.Add("UsualWeekday5", "Friday");
+        t.Add("UsualWeekday6", "Saturday");
+        // The mailed report's sheet of today against the usual: its heads.
+        t.Add("UsualToday", "Today");
+        t.Add("UsualMedian", "Usual");
+        t.Add("UsualLow", "Middle half from");
+        t.Add("UsualHigh", "Middle half to");
+        t.Add("UsualStanding", "Against the usual");
         return t;
     }
 }

@@ -76,6 +76,45 @@ internal static partial class OwnTranslationTables
         t.Add("AllTimeAppBarBottom", "le début");
         // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
         t.Add("CampaignWholeMall", "Tout le centre");
+        // A group's trend: the metric buttons, the figures beside the mall's, the chart's legend and states.
+        t.Add("TrendSpending", "Dépenses");
+        t.Add("TrendShoppers", "Acheteurs");
+        t.Add("TrendReceipts", "Tickets");
+        t.Add("TrendShoppersPerDay", "Acheteurs par jour");
+        t.Add("TrendLoading", "Chargement de la tendance…");
+        t.Add("TrendNoData", "Aucun ticket de ce groupe sur les jours choisis.");
+        t.Add("TrendThisPeriod", "Jours choisis");
+        t.Add("TrendPreviousPeriod", "Jours précédents");
+        t.Add("TrendAgainstPrevious", "{0} par rapport aux jours précédents");
+        t.Add("TrendGroup", "Groupe");
+        t.Add("TrendMall", "Centre");
+        t.Add("TrendShare", "Part");
+        // Today against the usual: the cockpit's lines ({0} the share off, {1} the weekday as the line needs it, {2} the time) and the alerts list.
+        t.Add("UsualBelow", "{0} de moins qu'un {1} habituel à {2}");
+        t.Add("UsualAbove", "{0} de plus qu'un {1} habituel à {2}");
+        t.Add("UsualAboveNone", "Plus qu'un {1} habituel à {2}");
+        t.Add("UsualWithin", "Comme un {1} habituel à {2}");
+        t.Add("UsualNoHistory", "Trop peu d'historique pour ce jour de la semaine");
+        t.Add("UsualAlertsTitle", "Aujourd'hui face à l'habitude");
+        t.Add("UsualFiguresHead", "Chiffres du cockpit");
+        t.Add("UsualStoresHead", "Magasins les plus en dessous de leur habitude");
+        t.Add("UsualRunningTotal", "Un cumul : il n'a pas de valeur habituelle");
+        t.Add("UsualRange", "habituel {0}, moitié centrale {1}–{2}");
+        t.Add("UsualNoStoreBelow", "Aucun magasin sous son habitude");
+        t.Add("UsualStoreLine", "{0} sous son habitude de {1}");
+        t.Add("UsualWeekday0", "dimanche");
+        t.Add("UsualWeekday1", "lundi");
+        t.Add("UsualWeekday2", "mardi");
+        t.Add("UsualWeekday3", "mercredi");
+        t.Add("UsualWeekday4", "jeudi");
+        t.Add("UsualWeekday5", "vendredi");
+        t.Add("UsualWeekday6", "samedi");
+        // The mailed report's sheet of today against the usual: its heads.
+        t.Add("UsualToday", "Aujourd'hui");
+        t.Add("UsualMedian", "Habituel");
+        t.Add("UsualLow", "Moitié centrale de");
+        t.Add("UsualHigh", "Moitié centrale à");
+        t.Add("UsualStanding", "Face à l'habitude");
         return t;
     }
 }

@@ -74,6 +74,45 @@ internal static partial class OwnTranslationTables
         t.Add("AllTimeAppBarBottom", "время");
         // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
         t.Add("CampaignWholeMall", "Весь ТЦ");
+        // A group's trend: the metric buttons, the figures beside the mall's, the chart's legend and states.
+        t.Add("TrendSpending", "Расходы");
+        t.Add("TrendShoppers", "Покупатели");
+        t.Add("TrendReceipts", "Чеки");
+        t.Add("TrendShoppersPerDay", "Покупателей в день");
+        t.Add("TrendLoading", "Загрузка динамики…");
+        t.Add("TrendNoData", "В выбранные дни у этой группы нет чеков.");
+        t.Add("TrendThisPeriod", "Выбранные дни");
+        t.Add("TrendPreviousPeriod", "Предыдущие дни");
+        t.Add("TrendAgainstPrevious", "{0} к предыдущим дням");
+        t.Add("TrendGroup", "Группа");
+        t.Add("TrendMall", "ТЦ");
+        t.Add("TrendShare", "Доля");
+        // Today against the usual: the cockpit's lines ({0} the share off, {1} the weekday as the line needs it, {2} the time) and the alerts list.
+        t.Add("UsualBelow", "На {0} ниже {1} к {2}");
+        t.Add("UsualAbove", "На {0} выше {1} к {2}");
+        t.Add("UsualAboveNone", "Выше {1} к {2}");
+        t.Add("UsualWithin", "Как у {1} к {2}");
+        t.Add("UsualNoHistory", "Мало истории для этого дня недели");
+        t.Add("UsualAlertsTitle", "Сегодня по сравнению с обычным");
+        t.Add("UsualFiguresHead", "Показатели кокпита");
+        t.Add("UsualStoresHead", "Магазины сильнее всего ниже обычного");
+        t.Add("UsualRunningTotal", "Нарастающий итог: обычного значения нет");
+        t.Add("UsualRange", "обычно {0}, средняя половина {1}–{2}");
+        t.Add("UsualNoStoreBelow", "Нет магазинов ниже обычного");
+        t.Add("UsualStoreLine", "На {0} ниже обычных {1}");
+        t.Add("UsualWeekday0", "обычного воскресенья");
+        t.Add("UsualWeekday1", "обычного понедельника");
+        t.Add("UsualWeekday2", "обычного вторника");
+        t.Add("UsualWeekday3", "обычной среды");
+        t.Add("UsualWeekday4", "обычного четверга");
+        t.Add("UsualWeekday5", "обычной пятницы");
+        t.Add("UsualWeekday6", "обычной субботы");
+        // The mailed report's sheet of today against the usual: its heads.
+        t.Add("UsualToday", "Сегодня");
+        t.Add("UsualMedian", "Обычно");
+        t.Add("UsualLow", "Средняя половина от");
+        t.Add("UsualHigh", "Средняя половина до");
+        t.Add("UsualStanding", "По сравнению с обычным");
         return t;
     }
 }

@@ -74,6 +74,45 @@ internal static partial class OwnTranslationTables
         t.Add("AllTimeAppBarBottom", "zamanlar");
         // Campaign details: the head of the column with the whole mall's figures over the campaign's days in the report.
         t.Add("CampaignWholeMall", "Tüm AVM");
+        // A group's trend: the metric buttons, the figures beside the mall's, the chart's legend and states.
+        t.Add("TrendSpending", "Harcama");
+        t.Add("TrendShoppers", "Alışveriş yapan");
+        t.Add("TrendReceipts", "Fiş");
+        t.Add("TrendShoppersPerDay", "Günlük alışveriş yapan");
+        t.Add("TrendLoading", "Eğilim yükleniyor…");
+        t.Add("TrendNoData", "Seçilen günlerde bu grubun fişi yok.");
+        t.Add("TrendThisPeriod", "Seçilen günler");
+        t.Add("TrendPreviousPeriod", "Önceki günler");
+        t.Add("TrendAgainstPrevious", "Önceki günlere göre {0}");
+        t.Add("TrendGroup", "Grup");
+        t.Add("TrendMall", "AVM");
+        t.Add("TrendShare", "Pay");
+        // Today against the usual: the cockpit's lines ({0} the share off, {1} the weekday as the line needs it, {2} the time) and the alerts list.
+        t.Add("UsualBelow", "Olağan bir {1} gününe göre {0} düşük ({2})");
+        t.Add("UsualAbove", "Olağan bir {1} gününe göre {0} yüksek ({2})");
+        t.Add("UsualAboveNone", "Olağan bir {1} gününden yüksek ({2})");
+        t.Add("UsualWithin", "Olağan bir {1} günü gibi ({2})");
+        t.Add("UsualNoHistory", "Bu gün için yeterli geçmiş yok");
+        t.Add("UsualAlertsTitle", "Bugün olağana göre");
+        t.Add("UsualFiguresHead", "Kokpit rakamları");
+        t.Add("UsualStoresHead", "Olağanın en çok altında kalan mağazalar");
+        t.Add("UsualRunningTotal", "Birikimli toplam: olağan değeri yok");
+        t.Add("UsualRange", "olağan {0}, orta yarı {1}–{2}");
+        t.Add("UsualNoStoreBelow", "Olağanın altında mağaza yok");
+        t.Add("UsualStoreLine", "Olağan {1} değerinin {0} altında");
+        t.Add("UsualWeekday0", "pazar");
+        t.Add("UsualWeekday1", "pazartesi");
+        t.Add("UsualWeekday2", "salı");
+        t.Add("UsualWeekday3", "çarşamba");
+        t.Add("UsualWeekday4", "perşembe");
+        t.Add("UsualWeekday5", "cuma");
+        t.Add("UsualWeekday6", "cumartesi");
+        // The mailed report's sheet of today against the usual: its heads.
+        t.Add("UsualToday", "Bugün");
+        t.Add("UsualMedian", "Olağan");
+        t.Add("UsualLow", "Orta yarı başı");
+        t.Add("UsualHigh", "Orta yarı sonu");
+        t.Add("UsualStanding", "Olağana göre");
         return t;
     }
 }

@@ -18,6 +18,9 @@ public sealed partial class CockpitLoader
     public const int ShownRecord = 0;
     public const int ComparisonRecord = 2;
 
+    /// <summary>Raised after a summary is shown, with the moment it counts up to (the usual figures follow it).</summary>
+    public event Action<CockpitMoment>? SummaryShown;
+
     // The state of the latest daily-summary request: the reply to an older one is dropped.
     private object? _requestState;
     private object? _mallState;
@@ -149,6 +152,7 @@ public sealed partial class CockpitLoader
         }
         WriteCurrency();
         HideIndicators();
+        SummaryShown?.Invoke(moment);
     }
 
     /// <summary>

@@ -56,6 +56,7 @@ public static class CockpitScreenBuilder
         foreach (var panel in panels) panel.GetComponent<CockpitCard>()!.Loader = loader;
         background.AddComponent<TapArea>().onTap.AddListener(loader.HideAnimation);
         screens.TryAgain.onClick.AddListener(loader.TryAgainButtonClicked);
+        Usual.CockpitUsualBuilder.Attach(values, body, loader);
         return loader;
     }
 
@@ -81,7 +82,7 @@ public static class CockpitScreenBuilder
         mallName = name.GetComponent<Text>()!;
         mallName.Ellipsis = true;
         var date = MaterialFactory.Label(header, "CockpitDateText", "", MaterialTheme.Subtitle, MaterialTheme.TextSecondary)
-            .TopBand(48, 22, 56, 56);
+            .TopBand(48, 22, 56, 96);
         dateText = date.GetComponent<Text>()!;
         dateText.Ellipsis = true;
 

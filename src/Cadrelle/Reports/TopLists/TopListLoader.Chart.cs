@@ -37,6 +37,7 @@ public abstract partial class TopListLoader<TSelf>
 
             var name = bar.GetComponentInChildren<Text>(includeInactive: true);
             if (name is not null) name.text = ShortName.MakeShortName(ranked[k].Key, PanelType.ChartPanel);
+            Trends.TrendTarget.Mark(bar, Member.ReportGroup, ranked[k].Key);
             var progress = bar.GetComponentInChildren<LinearProgressBar>(includeInactive: true);
             if (progress is null) continue;
             // A zero (or negative) maximum gives empty bars rather than a division by zero.

@@ -107,6 +107,7 @@ public abstract partial class TopListLoader<TSelf>
         {
             if (texts.Count > 0) texts[0].text = ShortName.MakeShortName(entry.Value.Key, PanelType.TablePanel);
             if (texts.Count > 1) texts[1].text = TopListFormat.Value(entry.Value.Value.Get(selectedItem));
+            Trends.TrendTarget.Mark(row, Member.ReportGroup, entry.Value.Key);
         }
         if (texts.Count > 0) _rowMade?.Invoke(row, texts[0], isEmpty || entry is null);
         templateObject.RectTransform.LocalPosition = Vector3.Zero;
