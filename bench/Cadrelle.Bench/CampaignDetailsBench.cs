@@ -25,7 +25,7 @@ public class CampaignDetailsBench
     [GlobalSetup]
     public void Setup()
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         // Nothing listens there: the loader's own ping fails at once and leaves the screen to us.
         ApiHelper.ApiBasePath = "http://127.0.0.1:9/api/";
@@ -79,6 +79,6 @@ public class CampaignDetailsBench
     public void Cleanup()
     {
         _host.Dispose();
-        AppState.Reset();
+        HostScope.Leave();
     }
 }

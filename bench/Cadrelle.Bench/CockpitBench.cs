@@ -26,7 +26,7 @@ public class CockpitBench
     [GlobalSetup]
     public void Setup()
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         // Nothing listens there: the cockpit's own ping fails at once and leaves the screen to us.
         ApiHelper.ApiBasePath = "http://127.0.0.1:9/api/";
@@ -64,7 +64,7 @@ public class CockpitBench
     {
         Dialogs.CloseAll();
         _host.Dispose();
-        AppState.Reset();
+        HostScope.Leave();
     }
 
     [Benchmark]

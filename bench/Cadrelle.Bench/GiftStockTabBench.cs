@@ -28,7 +28,7 @@ public class GiftStockTabBench
     [GlobalSetup]
     public void Setup()
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         // Nothing listens there: the screen's own ping fails at once and leaves the tab to us.
         ApiHelper.ApiBasePath = "http://127.0.0.1:9/api/";
@@ -76,6 +76,6 @@ public class GiftStockTabBench
     public void Cleanup()
     {
         _host.Dispose();
-        AppState.Reset();
+        HostScope.Leave();
     }
 }

@@ -25,7 +25,7 @@ public class TopListTableBench
     [GlobalSetup]
     public void Setup()
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         // Nothing listens there: the loaders' own pings fail at once and leave the screen to us.
         ApiHelper.ApiBasePath = "http://127.0.0.1:9/api/";
@@ -74,6 +74,6 @@ public class TopListTableBench
     public void Cleanup()
     {
         _host.Dispose();
-        AppState.Reset();
+        HostScope.Leave();
     }
 }

@@ -5,11 +5,10 @@ namespace Cadrelle.Runtime;
 
 /// <summary>
 /// The runtime's root: clock, backend, scenes, input and the frame loop. One engine is current per
-/// process; <see cref="Create"/> replaces it (hosts at start-up, tests for a fresh state).
+/// host (<see cref="HostScope"/>); <see cref="Create"/> replaces it (hosts at start-up, tests for a fresh state).
 /// </summary>
 public sealed class Engine
 {
-    private static Engine? _current;
     private static readonly object CurrentGate = new();
 
     private readonly List<Behaviour> _frameBehaviours = new();
@@ -36,13 +35,14 @@ public sealed class Engine
     {
         get
         {
-            var engine = Volatile.Read(ref _current);
+            var scope = HostScope.Current;
+            var engine = scope.Engine;
             if (engine != null) return engine;
             lock (CurrentGate)
             {
-                if (_current != null) return _current;
+                if (scope.Engine != null) return scope.Engine;
                 var made = new Engine(new SystemClock(), new NullBackend());
-                Volatile.Write(ref _current, made);
+                scope.Engine = made;
                 made.Scenes.Initialize();
                 return made;
             }
@@ -55,7 +55,7 @@ public sealed class Engine
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(backend);
         var engine = new Engine(clock, backend);
-        lock (CurrentGate) Volatile.Write(ref _current, engine);
+        lock (CurrentGate) HostScope.Current.Engine = engine;
         engine.Scenes.Initialize();
         return engine;
     }
@@ -77,6 +77,14 @@ public sealed class Engine
     /// window and for headless runs); pictures made for the screen, the charts, are made at this scale.
     /// </summary>
     public float PixelsPerUnit { get; set; } = 1f;
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> _parts = new();
+
+    /// <summary>
+    /// State the runtime's own kits keep per engine (what the pointer rests on, the keyboard focus veil, the open
+    /// dialogs), made on first use: a new engine starts with none of the old one's.
+    /// </summary>
+    internal T Part<T>() where T : class, new() => (T)_parts.GetOrAdd(typeof(T), static _ => new T());
 
     /// <summary>Raised for every error that a behaviour, coroutine, listener or delayed call let escape; it is logged as well.</summary>
     public event Action<Exception>? ErrorRaised;
@@ -108,7 +116,8 @@ public sealed class Engine
         FrameCount++;
         Lines.Clear();
         InFrame = true;
-        var start = _frameStart = Stopwatch.GetTimestamp();
+        var start = Stopwatch.GetTimestamp();
+        _frameStart = WorkTimer();
         _slowestTicks = 0;
         _slowest = null;
         try
@@ -130,10 +139,16 @@ public sealed class Engine
         }
     }
 
-    private long _frameStart;
+    private double _frameStart;
+
+    /// <summary>
+    /// The time the frame's work has taken is read from, in milliseconds: the processor's timer, unless a test puts
+    /// one of its own in (work then "takes" exactly what it says).
+    /// </summary>
+    public Func<double> WorkTimer { get; set; } = static () => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Milliseconds since the current frame began (work that can wait a frame checks it).</summary>
-    public double FrameElapsedMs => Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+    public double FrameElapsedMs => WorkTimer() - _frameStart;
 
     /// <summary>CPU time of the last frame's updates: scene loads, behaviours, routines, delayed calls, destroys.</summary>
     public double LastUpdateMs { get; private set; }

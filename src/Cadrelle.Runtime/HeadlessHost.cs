@@ -18,6 +18,8 @@ public sealed class HeadlessHost : IDisposable
         if (frameSeconds < 0) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
         Clock = clock ?? new ManualClock();
         _frameSeconds = frameSeconds;
+        // A host of its own, unless the test already entered one (to point its data folder, say).
+        HostScope.EnterOnce();
         Engine = Engine.Create(Clock, backend ?? new NullBackend());
         Engine.ErrorRaised += _errors.Add;
     }

@@ -12,14 +12,26 @@ public static class Log
 {
     private const long MaxFileBytes = 1_000_000;
     private static readonly object Gate = new();
-    private static string? _filePath;
-    private static bool _fileFailed;
+    /// <summary>The host's log file, once found, and whether writing it failed.</summary>
+    private sealed class State
+    {
+        public string? FilePath;
+        public bool FileFailed;
+        public Action<LogLevel, string>? Logged;
+        public bool ToStandardError = true;
+    }
+
+    private static State S => HostScope.Current.Part<State>();
 
     /// <summary>Raised for every message, on the thread that logged it (tests and tools listen).</summary>
-    public static event Action<LogLevel, string>? MessageLogged;
+    public static event Action<LogLevel, string>? MessageLogged
+    {
+        add { lock (Gate) S.Logged += value; }
+        remove { lock (Gate) S.Logged -= value; }
+    }
 
     /// <summary>Writes to standard error as well as the file; on by default.</summary>
-    public static bool WriteToStandardError { get; set; } = true;
+    public static bool WriteToStandardError { get => S.ToStandardError; set => S.ToStandardError = value; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -28,15 +40,15 @@ public static class Log
         Write(LogLevel.Error, context + ": " + error.GetType().Name + ": " + error.Message);
 
     /// <summary>The file the log writes to (in the current data folder).</summary>
-    public static string FilePath => _filePath ?? Path.Combine(PersistentData.DataPath, "cadrelle.log");
+    public static string FilePath => S.FilePath ?? Path.Combine(PersistentData.DataPath, "cadrelle.log");
 
     /// <summary>Starts a new file location, after the data folder moved (tests, command line).</summary>
     public static void Reset()
     {
         lock (Gate)
         {
-            _filePath = null;
-            _fileFailed = false;
+            S.FilePath = null;
+            S.FileFailed = false;
         }
     }
 
@@ -48,29 +60,29 @@ public static class Log
         lock (Gate)
         {
             if (WriteToStandardError) Console.Error.WriteLine(line);
-            if (!_fileFailed)
+            if (!S.FileFailed)
             {
                 try
                 {
-                    if (_filePath is null)
+                    if (S.FilePath is null)
                     {
-                        _filePath = Path.Combine(PersistentData.DataPath, "cadrelle.log");
+                        S.FilePath = Path.Combine(PersistentData.DataPath, "cadrelle.log");
                         // Files an older build left readable to all are narrowed to their owner, as new ones are made.
-                        PersistentData.MakePrivate(_filePath);
-                        PersistentData.MakePrivate(_filePath + ".1");
+                        PersistentData.MakePrivate(S.FilePath);
+                        PersistentData.MakePrivate(S.FilePath + ".1");
                     }
-                    var info = new FileInfo(_filePath);
-                    if (info.Exists && info.Length > MaxFileBytes) File.Move(_filePath, _filePath + ".1", overwrite: true);
-                    using var file = PersistentData.OpenPrivateFile(_filePath, append: true);
+                    var info = new FileInfo(S.FilePath);
+                    if (info.Exists && info.Length > MaxFileBytes) File.Move(S.FilePath, S.FilePath + ".1", overwrite: true);
+                    using var file = PersistentData.OpenPrivateFile(S.FilePath, append: true);
                     file.Write(System.Text.Encoding.UTF8.GetBytes(line + Environment.NewLine));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    _fileFailed = true;
+                    S.FileFailed = true;
                     if (WriteToStandardError) Console.Error.WriteLine("log file unavailable: " + e.Message);
                 }
             }
         }
-        MessageLogged?.Invoke(level, message);
+        S.Logged?.Invoke(level, message);
     }
 }

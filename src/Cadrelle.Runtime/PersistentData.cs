@@ -11,27 +11,33 @@ public static class PersistentData
     public const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     public const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
 
-    private static string? _path;
-    private static bool _named;
-    private static string? _narrowed;
+    /// <summary>The host's data folder, whether it was named, and the folder last narrowed to its owner.</summary>
+    private sealed class State
+    {
+        public string? Folder;
+        public bool Named;
+        public string? Narrowed;
+    }
+
+    private static State S => HostScope.Current.Part<State>();
 
     public static string DataPath
     {
         get
         {
-            if (_path is null)
+            if (S.Folder is null)
             {
-                _named = !string.IsNullOrWhiteSpace(EnvironmentSettings.Get("CADRELLE_DATA_DIR"));
-                _path = DefaultPath();
+                S.Named = !string.IsNullOrWhiteSpace(EnvironmentSettings.Get("CADRELLE_DATA_DIR"));
+                S.Folder = DefaultPath();
             }
-            var path = _path;
+            var path = S.Folder;
             // The user's own data folder is the program's alone, so one an older build made open to all is narrowed
             // once; a folder named on the command line or in the environment keeps its mode (it may be shared), unless
             // the program makes it.
-            if (!_named && _narrowed != path)
+            if (!S.Named && S.Narrowed != path)
             {
                 CreatePrivateFolder(path, narrowExisting: true);
-                _narrowed = path;
+                S.Narrowed = path;
             }
             else if (!Directory.Exists(path)) CreatePrivateFolder(path);
             return path;
@@ -41,8 +47,8 @@ public static class PersistentData
     /// <summary>Points the data folder elsewhere (command line, tests).</summary>
     public static void SetDataPath(string? path)
     {
-        _path = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
-        _named = _path is not null;
+        S.Folder = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+        S.Named = S.Folder is not null;
     }
 
     /// <summary>Makes a folder its owner's only when it is made here; one that exists keeps its mode unless <paramref name="narrowExisting"/>.</summary>

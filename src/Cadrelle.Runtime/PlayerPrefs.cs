@@ -12,8 +12,14 @@ public static class PlayerPrefs
     public const string FileName = "prefs.json";
 
     private static readonly object Gate = new();
-    private static Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private static string? _loadedFrom;
+    /// <summary>The host's values and the file they were read from.</summary>
+    private sealed class State
+    {
+        public Dictionary<string, object> Values = new(StringComparer.Ordinal);
+        public string? LoadedFrom;
+    }
+
+    private static State S => HostScope.Current.Part<State>();
 
     public static int GetInt(string key, int def = 0)
     {
@@ -63,7 +69,7 @@ public static class PlayerPrefs
     /// <summary>Forgets what was read, so the next call reads the file again.</summary>
     public static void Reload()
     {
-        lock (Gate) _loadedFrom = null;
+        lock (Gate) S.LoadedFrom = null;
     }
 
     public static string FilePath => Path.Combine(PersistentData.DataPath, FileName);
@@ -81,10 +87,10 @@ public static class PlayerPrefs
     private static Dictionary<string, object> Values()
     {
         var path = FilePath;
-        if (_loadedFrom == path) return _values;
-        _values = Read(path);
-        _loadedFrom = path;
-        return _values;
+        if (S.LoadedFrom == path) return S.Values;
+        S.Values = Read(path);
+        S.LoadedFrom = path;
+        return S.Values;
     }
 
     private static Dictionary<string, object> Read(string path)
@@ -116,7 +122,7 @@ public static class PlayerPrefs
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            foreach (var (key, value) in _values)
+            foreach (var (key, value) in S.Values)
             {
                 if (value is int i) json.WriteNumber(key, i);
                 else json.WriteString(key, (string)value);

@@ -12,8 +12,14 @@ public static class SystemInformation
     public const string IdentifierFileName = "device-id";
 
     private static readonly object Gate = new();
-    private static string? _identifier;
-    private static string? _identifierFolder;
+    /// <summary>The host's device identifier and the data folder it was read from.</summary>
+    private sealed class State
+    {
+        public string? Identifier;
+        public string? IdentifierFolder;
+    }
+
+    private static State S => HostScope.Current.Part<State>();
 
     public static string DeviceUniqueIdentifier
     {
@@ -43,7 +49,7 @@ public static class SystemInformation
         lock (Gate)
         {
             var folder = PersistentData.DataPath;
-            if (_identifier != null && _identifierFolder == folder) return _identifier;
+            if (S.Identifier != null && S.IdentifierFolder == folder) return S.Identifier;
             var path = Path.Combine(folder, IdentifierFileName);
             string? id = null;
             try
@@ -63,8 +69,8 @@ public static class SystemInformation
                     Log.Warning("device identifier not kept: " + e.Message);
                 }
             }
-            _identifier = id;
-            _identifierFolder = folder;
+            S.Identifier = id;
+            S.IdentifierFolder = folder;
             return id;
         }
     }

@@ -69,9 +69,11 @@ public sealed class SpanMemoTests : IDisposable
         var memo = new SpanMemo();
         var reads = 0;
         using var gate = new ManualResetEventSlim();
+        using var asking = new CountdownEvent(8);
         var askers = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
         {
             using var connection = Open();
+            asking.Signal();
             return memo.Get(connection, Year, () =>
             {
                 Interlocked.Increment(ref reads);
@@ -79,7 +81,9 @@ public sealed class SpanMemoTests : IDisposable
                 return "figures";
             }, kept => kept);
         })).ToArray();
-        Thread.Sleep(100);
+        // Every asker is on its way and the first read is under way (and held) before the read may end.
+        Assert.True(asking.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref reads) == 1, TimeSpan.FromSeconds(30)));
         gate.Set();
         Assert.All(Task.WhenAll(askers).GetAwaiter().GetResult(), f => Assert.Equal("figures", f));
         Assert.Equal(1, reads);

@@ -22,7 +22,7 @@ public class LocalizePassBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("tr-TR");
         _host = new HeadlessHost(new ManualClock());
         _host.Engine.Scenes.Register("Bench", _ => { });

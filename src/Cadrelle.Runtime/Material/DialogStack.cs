@@ -6,57 +6,48 @@ namespace Cadrelle.Runtime.Material;
 /// </summary>
 internal static class DialogStack
 {
-    private static readonly List<Dialog> Open = new();
-    private static Input? _input;
+    /// <summary>One engine's open dialogs, and whether its Escape key is watched.</summary>
+    private sealed class State
+    {
+        public readonly List<Dialog> Open = new();
+        public bool Attached;
+    }
 
     public static Dialog? Top
     {
         get
         {
-            Attach();
-            Prune();
-            return Open.Count > 0 ? Open[^1] : null;
+            List<Dialog> open = Open();
+            return open.Count > 0 ? open[^1] : null;
         }
     }
 
-    public static int Count
-    {
-        get
-        {
-            Attach();
-            Prune();
-            return Open.Count;
-        }
-    }
+    public static int Count => Open().Count;
 
-    public static void Push(Dialog dialog)
-    {
-        Attach();
-        Prune();
-        Open.Add(dialog);
-    }
+    public static void Push(Dialog dialog) => Open().Add(dialog);
 
-    public static void Remove(Dialog dialog) => Open.Remove(dialog);
+    public static void Remove(Dialog dialog) => Engine.Current.Part<State>().Open.Remove(dialog);
 
     /// <summary>The dialog opened right after this one and still open, or none when it is the top.</summary>
     public static Dialog? Above(Dialog dialog)
     {
-        Prune();
-        int index = Open.IndexOf(dialog);
-        return index >= 0 && index + 1 < Open.Count ? Open[index + 1] : null;
+        List<Dialog> open = Open();
+        int index = open.IndexOf(dialog);
+        return index >= 0 && index + 1 < open.Count ? open[index + 1] : null;
     }
 
-    private static void Attach()
+    /// <summary>The current engine's open dialogs, those closed or destroyed since left out.</summary>
+    private static List<Dialog> Open()
     {
-        Input input = Engine.Current.Input;
-        if (ReferenceEquals(input, _input))
-            return;
-        if (_input is not null)
-            _input.EscapePressed -= OnEscape;
-        // A new engine means a new scene graph: dialogs of the old one are gone with it.
-        Open.Clear();
-        _input = input;
-        _input.EscapePressed += OnEscape;
+        Engine engine = Engine.Current;
+        State state = engine.Part<State>();
+        if (!state.Attached)
+        {
+            state.Attached = true;
+            engine.Input.EscapePressed += OnEscape;
+        }
+        state.Open.RemoveAll(d => !d.IsOpen || d.Root.IsDestroyed);
+        return state.Open;
     }
 
     private static void OnEscape()
@@ -64,6 +55,4 @@ internal static class DialogStack
         Dialog? top = Top;
         top?.Dismiss();
     }
-
-    private static void Prune() => Open.RemoveAll(d => !d.IsOpen || d.Root.IsDestroyed);
 }

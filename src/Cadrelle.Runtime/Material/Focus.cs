@@ -7,9 +7,13 @@ namespace Cadrelle.Runtime.Material;
 /// </summary>
 internal static class Focus
 {
-    private static Input? _input;
-    private static bool _quiet;
-    private static bool _hideVeil;
+    /// <summary>One engine's focus veil: hidden while the focus moved by tap or by a dialog.</summary>
+    private sealed class State
+    {
+        public Input? Watched;
+        public bool Quiet;
+        public bool HideVeil;
+    }
 
     public static void Set(Selectable? selectable)
     {
@@ -27,35 +31,33 @@ internal static class Focus
     /// <summary>True when the selectable holds the focus and the user moved it there with the keyboard.</summary>
     public static bool ShowsVeil(Selectable selectable)
     {
-        Input input = Engine.Current.Input;
-        Watch(input);
-        return ReferenceEquals(input.Focused, selectable) && !_hideVeil;
+        Engine engine = Engine.Current;
+        State state = Watch(engine);
+        return ReferenceEquals(engine.Input.Focused, selectable) && !state.HideVeil;
     }
 
-    private static void Watch(Input input)
+    private static State Watch(Engine engine)
     {
-        if (ReferenceEquals(input, _input))
-            return;
-        if (_input is not null)
-            _input.FocusChanged -= OnFocusChanged;
-        _input = input;
-        _hideVeil = false;
-        input.FocusChanged += OnFocusChanged;
+        State state = engine.Part<State>();
+        if (state.Watched is not null)
+            return state;
+        Input input = engine.Input;
+        state.Watched = input;
+        input.FocusChanged += _ => state.HideVeil = state.Quiet || input.IsPointerDown;
+        return state;
     }
-
-    private static void OnFocusChanged(Selectable? _) => _hideVeil = _quiet || (_input?.IsPointerDown ?? false);
 
     private static void Quietly(Action move)
     {
-        Watch(Engine.Current.Input);
-        _quiet = true;
+        State state = Watch(Engine.Current);
+        state.Quiet = true;
         try
         {
             move();
         }
         finally
         {
-            _quiet = false;
+            state.Quiet = false;
         }
     }
 }

@@ -9,24 +9,27 @@ namespace Cadrelle.Runtime.Material;
 /// </summary>
 internal static class Hover
 {
-    private static Engine? _engine;
-    private static int _frame = -1;
-    private static SceneObject? _over;
-    private static Vector2? _lastRelease;
+    /// <summary>One engine's pointer: the frame of the last hit test, its result and the last release.</summary>
+    private sealed class State
+    {
+        public int Frame = -1;
+        public SceneObject? Over;
+        public Vector2? LastRelease;
+    }
 
     public static bool IsOver(SceneObject control)
     {
         Engine engine = Engine.Current;
+        State state = engine.Part<State>();
         Input input = engine.Input;
-        if (input.IsPointerDown || input.PointerPosition == _lastRelease)
+        if (input.IsPointerDown || input.PointerPosition == state.LastRelease)
             return false;
-        if (!ReferenceEquals(engine, _engine) || engine.FrameCount != _frame)
+        if (engine.FrameCount != state.Frame)
         {
-            _engine = engine;
-            _frame = engine.FrameCount;
-            _over = HitTester.Hit(engine, input.PointerPosition);
+            state.Frame = engine.FrameCount;
+            state.Over = HitTester.Hit(engine, input.PointerPosition);
         }
-        for (SceneObject? o = _over; o is not null; o = o.Parent)
+        for (SceneObject? o = state.Over; o is not null; o = o.Parent)
         {
             if (ReferenceEquals(o, control))
                 return true;
@@ -35,5 +38,5 @@ internal static class Hover
     }
 
     /// <summary>A press ended here: no hover until the pointer moves on.</summary>
-    public static void Released(Vector2 position) => _lastRelease = position;
+    public static void Released(Vector2 position) => Engine.Current.Part<State>().LastRelease = position;
 }

@@ -9,17 +9,21 @@ namespace Cadrelle.Charts;
 /// </summary>
 public abstract class ClassColorChartDrawer<TJob> : ChartImageDrawer<TJob> where TJob : ChartJob
 {
-    private static List<Color> _colors = [];
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public List<Color> Colors = [];
+    }
 
-    internal static void ResetClassColors() => _colors = [];
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
 
     /// <summary>Class-wide; setting it starts a drawing on this drawer.</summary>
     public List<Color> Colors
     {
-        get => _colors;
+        get => U.Colors;
         set
         {
-            _colors = value;
+            U.Colors = value;
             DrawDayChart();
         }
     }

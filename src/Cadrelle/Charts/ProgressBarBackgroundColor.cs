@@ -12,9 +12,15 @@ public static class ProgressBarBackgroundColor
     };
 
     /// <summary>Class-wide for the whole run; filled by <see cref="SetColor"/>.</summary>
-    public static List<Color> ColorList { get; private set; } = [];
+    public static List<Color> ColorList { get => U.ColorList; private set => U.ColorList = value; }
 
-    internal static void Reset() => ColorList = [];
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public List<Color> ColorList = [];
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
 
     /// <summary>Makes <see cref="ColorList"/> hold the ten bar colours, in row order.</summary>
     public static void SetColor()

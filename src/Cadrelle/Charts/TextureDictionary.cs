@@ -3,12 +3,17 @@ using Cadrelle.Runtime;
 namespace Cadrelle.Charts;
 
 /// <summary>
-/// Process-wide colour grids taken from pictures, by key. Entries are added on the main thread before
+/// The host's colour grids taken from pictures, by key. Entries are added on the main thread before
 /// the jobs that read them start; the lock only keeps a late addition from tearing a concurrent read.
 /// </summary>
 public static class TextureDictionary
 {
-    private static readonly Dictionary<string, Color[,]> _textureColorDictionary = new();
+    private static Dictionary<string, Color[,]> _textureColorDictionary => HostScope.Current.Part<Grids>().ByKey;
+
+    private sealed class Grids
+    {
+        public readonly Dictionary<string, Color[,]> ByKey = new();
+    }
     private static readonly object _gate = new();
 
     /// <summary>Stores the texture's pixels under the key, replacing an earlier entry.</summary>
@@ -33,11 +38,6 @@ public static class TextureDictionary
             source = found;
         }
         return Resize(source, scaleFactor);
-    }
-
-    internal static void Clear()
-    {
-        lock (_gate) _textureColorDictionary.Clear();
     }
 
     public static bool Contains(string key)

@@ -9,33 +9,41 @@ namespace Cadrelle.Core;
 /// </summary>
 public static class AppActivity
 {
-    private static readonly List<Coroutine> Outcomes = [];
-    private static int _requests;
-    private static int _jobs;
-    private static int _operations;
-    private static int _actionsRun;
-    private static int _signals;
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        // The outcomes on their way to the screen (each a routine that shows one).
+        public readonly List<Coroutine> Outcomes = [];
+        public int Requests;
+        public int Jobs;
+        public int Operations;
+        public int ActionsRun;
+        public int Signals;
+    }
 
-    public static int RequestsInFlight => Volatile.Read(ref _requests);
-    public static int JobsRunning => Volatile.Read(ref _jobs);
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
+
+    public static int RequestsInFlight => Volatile.Read(ref H.Requests);
+    public static int JobsRunning => Volatile.Read(ref H.Jobs);
     /// <summary>Queued actions run so far; a count that stands still over a few frames means the queues have drained.</summary>
-    public static int ActionsRun => Volatile.Read(ref _actionsRun);
+    public static int ActionsRun => Volatile.Read(ref H.ActionsRun);
 
     /// <summary>Goes up whenever work finishes or is queued on another thread, so a sleeping frame loop knows to look.</summary>
-    public static int Signals => Volatile.Read(ref _signals);
+    public static int Signals => Volatile.Read(ref H.Signals);
 
     /// <summary>Writes sent and not yet answered to their screen, a pause before a retry included.</summary>
-    public static int OperationsOpen => Volatile.Read(ref _operations);
+    public static int OperationsOpen => Volatile.Read(ref H.Operations);
 
     /// <summary>Whether an outcome is still on its way to the screen (a mail order's result shows after a pause).</summary>
     public static bool OutcomesPending
     {
         get
         {
-            lock (Outcomes)
+            lock (H.Outcomes)
             {
-                Outcomes.RemoveAll(c => !c.IsRunning);
-                return Outcomes.Count > 0;
+                H.Outcomes.RemoveAll(c => !c.IsRunning);
+                return H.Outcomes.Count > 0;
             }
         }
     }
@@ -49,37 +57,37 @@ public static class AppActivity
     /// </summary>
     public static void AwaitOutcome(Coroutine showing)
     {
-        lock (Outcomes)
+        lock (H.Outcomes)
         {
-            if (showing.IsRunning) Outcomes.Add(showing);
+            if (showing.IsRunning) H.Outcomes.Add(showing);
         }
     }
 
-    internal static void OperationStarted() => Interlocked.Increment(ref _operations);
+    internal static void OperationStarted() => Interlocked.Increment(ref H.Operations);
 
     internal static void OperationEnded()
     {
-        Interlocked.Decrement(ref _operations);
-        Interlocked.Increment(ref _signals);
+        Interlocked.Decrement(ref H.Operations);
+        Interlocked.Increment(ref H.Signals);
     }
 
-    internal static void RequestStarted() => Interlocked.Increment(ref _requests);
+    internal static void RequestStarted() => Interlocked.Increment(ref H.Requests);
 
     internal static void RequestEnded()
     {
-        Interlocked.Decrement(ref _requests);
-        Interlocked.Increment(ref _signals);
+        Interlocked.Decrement(ref H.Requests);
+        Interlocked.Increment(ref H.Signals);
     }
 
-    internal static void JobStarted() => Interlocked.Increment(ref _jobs);
+    internal static void JobStarted() => Interlocked.Increment(ref H.Jobs);
 
     internal static void JobEnded()
     {
-        Interlocked.Decrement(ref _jobs);
-        Interlocked.Increment(ref _signals);
+        Interlocked.Decrement(ref H.Jobs);
+        Interlocked.Increment(ref H.Signals);
     }
 
-    internal static void ActionQueued() => Interlocked.Increment(ref _signals);
+    internal static void ActionQueued() => Interlocked.Increment(ref H.Signals);
 
-    internal static void ActionRan() => Interlocked.Increment(ref _actionsRun);
+    internal static void ActionRan() => Interlocked.Increment(ref H.ActionsRun);
 }

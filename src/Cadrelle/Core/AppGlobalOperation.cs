@@ -18,24 +18,47 @@ public sealed class AppGlobalOperation : Behaviour
     public const string ErrorIcon = "error";
     public const string SuccessIcon = "check_circle";
 
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        // The base addresses start from the settings in force when the host first asks.
+        public string CadrelleBasePath = CadrelleSettings.Current.Dc1BasePath;
+        public string MorvaskBasePath = CadrelleSettings.Current.Dc2BasePath;
+        public string PingUri = "ping";
+        public bool IsAlertHide = true;
+        // The alert that OpenDialogBox has on screen, so that the closing of an older one (after a
+        // screen already released the rule itself) cannot reopen the way for a second alert.
+        public AlertDialog? ShownAlert;
+        public Action? CurrencyCodeChanged;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public string CurrencyCode = "";
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
     /// <summary>Base address of the primary deployment ("DC-1"), ending with "api/".</summary>
-    public static string CadrelleBasePath = "";
+    public static string CadrelleBasePath { get => H.CadrelleBasePath; set => H.CadrelleBasePath = value; }
     /// <summary>Base address of the second deployment ("DC-2"), ending with "api/".</summary>
-    public static string MorvaskBasePath = "";
+    public static string MorvaskBasePath { get => H.MorvaskBasePath; set => H.MorvaskBasePath = value; }
     /// <summary>Path of the ping request, relative to the base address.</summary>
-    public static string PingUri = "ping";
-    private static string _currencyCode = "";
+    public static string PingUri { get => H.PingUri; set => H.PingUri = value; }
 
     /// <summary>Currency code of the current mall; screens show "TL" while it is empty.</summary>
     public static string CurrencyCode
     {
-        get => _currencyCode;
+        get => U.CurrencyCode;
         set
         {
             value ??= "";
-            if (value == _currencyCode) return;
-            _currencyCode = value;
-            CurrencyCodeChanged?.Invoke();
+            if (value == U.CurrencyCode) return;
+            U.CurrencyCode = value;
+            H.CurrencyCodeChanged?.Invoke();
         }
     }
 
@@ -43,28 +66,14 @@ public sealed class AppGlobalOperation : Behaviour
     /// Raised on the main thread when the mall's currency becomes known or changes, so that a screen
     /// built before the mall's record arrived shows the right currency from its first picture.
     /// </summary>
-    public static event Action? CurrencyCodeChanged;
-    /// <summary>True while no alert opened by <see cref="OpenDialogBox"/> is on screen.</summary>
-    public static bool IsAlertHide = true;
-
-    // The alert that OpenDialogBox has on screen, so that the closing of an older one (after a
-    // screen already released the rule itself) cannot reopen the way for a second alert.
-    private static AlertDialog? _shownAlert;
-
-    static AppGlobalOperation() => ResetStatics();
-
-    /// <summary>Start values; the base addresses come from the settings in force.</summary>
-    internal static void ResetStatics()
+    public static event Action? CurrencyCodeChanged
     {
-        var settings = CadrelleSettings.Current;
-        CadrelleBasePath = settings.Dc1BasePath;
-        MorvaskBasePath = settings.Dc2BasePath;
-        PingUri = "ping";
-        CurrencyCodeChanged = null;
-        _currencyCode = "";
-        IsAlertHide = true;
-        _shownAlert = null;
+        add => Filters.GlobalEvents.Add(ref H.CurrencyCodeChanged, value);
+        remove => Filters.GlobalEvents.Remove(ref H.CurrencyCodeChanged, value);
     }
+    /// <summary>True while no alert opened by <see cref="OpenDialogBox"/> is on screen.</summary>
+    public static bool IsAlertHide { get => H.IsAlertHide; set => H.IsAlertHide = value; }
+
 
     /// <summary>The alert icon for a header: error for "Error", a check mark for "Success", else warning.</summary>
     public static string IconFor(string header) => header switch
@@ -89,7 +98,7 @@ public sealed class AppGlobalOperation : Behaviour
         IsAlertHide = false;
         AlertDialog? dialog = null;
         dialog = Dialogs.ShowAlert(errorMessage, header, icon, OkKey, onOk: () => Release(dialog));
-        _shownAlert = dialog;
+        H.ShownAlert = dialog;
         // Escape (or any other way the dialog closes) must free the rule as well, or every later
         // alert would be dropped for the rest of the session.
         dialog.Closed += () => Release(dialog);
@@ -99,8 +108,8 @@ public sealed class AppGlobalOperation : Behaviour
 
     private static void Release(AlertDialog? dialog)
     {
-        if (dialog is null || !ReferenceEquals(dialog, _shownAlert)) return;
-        _shownAlert = null;
+        if (dialog is null || !ReferenceEquals(dialog, H.ShownAlert)) return;
+        H.ShownAlert = null;
         IsAlertHide = true;
     }
 }

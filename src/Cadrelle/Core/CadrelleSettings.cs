@@ -32,8 +32,16 @@ public sealed class CadrelleSettings
     /// <summary>Where exports go; empty: the "exports" folder of the data folder.</summary>
     public string ExportFolder { get; set; } = "";
 
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public CadrelleSettings Current = new();
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
     /// <summary>The settings in force (defaults until the host stores the result of <see cref="Load"/>).</summary>
-    public static CadrelleSettings Current { get; set; } = new();
+    public static CadrelleSettings Current { get => H.Current; set => H.Current = value; }
 
     public bool HasConfiguredDataCentre => Dc1BasePath.Length > 0 || Dc2BasePath.Length > 0;
 

@@ -19,8 +19,15 @@ public class InvokableMonoObject : Behaviour
     /// </summary>
     public const double FrameBudgetMs = 6;
 
-    private static Engine? _budgetEngine;
-    private static int _budgetFrame;
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public Engine? BudgetEngine;
+        public int BudgetFrame;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
     // The queue is also the lock that guards it. Monitor locks are re-entrant, so an action may
     // queue a follow-up on its own object while it runs (the follow-up runs on a later frame).
     private readonly Queue<Action> _invokeActions = new();
@@ -71,10 +78,10 @@ public class InvokableMonoObject : Behaviour
     private bool BudgetLeft()
     {
         var engine = Engine;
-        if (!ReferenceEquals(engine, _budgetEngine) || engine.FrameCount != _budgetFrame)
+        if (!ReferenceEquals(engine, H.BudgetEngine) || engine.FrameCount != H.BudgetFrame)
         {
-            _budgetEngine = engine;
-            _budgetFrame = engine.FrameCount;
+            H.BudgetEngine = engine;
+            H.BudgetFrame = engine.FrameCount;
             return true;
         }
         return engine.FrameElapsedMs < FrameBudgetMs;

@@ -16,18 +16,25 @@ public sealed class Localize : Behaviour
     public const string LocalizableTag = "Localizable";
     internal const string NotATextDiagnostic = "Hata: Localizable olarak işaretlenmiş nesne bir text değil";
 
-    private static Lazy<TranslationTableSet> _tables = NewTables();
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public Lazy<TranslationTableSet> Tables = NewTables();
+        public List<SceneObject> Localizables = [];
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
     private static readonly Lazy<TranslationTableSet> _ownTables = new(OwnTranslationTables.Build);
-    private static List<SceneObject> _localizables = [];
     // The key each translated text came from, so that a change of language can translate it anew.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Translation> _translated = new();
 
     private sealed record Translation(string Key, string Text);
 
-    public static IReadOnlyDictionary<string, string> DictEnglish => _tables.Value.English;
-    public static IReadOnlyDictionary<string, string> DictTurkish => _tables.Value.Turkish;
-    public static IReadOnlyDictionary<string, string> DictFrench => _tables.Value.French;
-    public static IReadOnlyDictionary<string, string> DictRussian => _tables.Value.Russian;
+    public static IReadOnlyDictionary<string, string> DictEnglish => H.Tables.Value.English;
+    public static IReadOnlyDictionary<string, string> DictTurkish => H.Tables.Value.Turkish;
+    public static IReadOnlyDictionary<string, string> DictFrench => H.Tables.Value.French;
+    public static IReadOnlyDictionary<string, string> DictRussian => H.Tables.Value.Russian;
 
     /// <summary>Cadrelle's own tables, read after the carried table of the language (see <see cref="TryTranslate"/>).</summary>
     public static IReadOnlyDictionary<string, string> OwnEnglish => _ownTables.Value.English;
@@ -36,18 +43,12 @@ public sealed class Localize : Behaviour
     public static IReadOnlyDictionary<string, string> OwnRussian => _ownTables.Value.Russian;
 
     /// <summary>The tagged objects that the last full pass found.</summary>
-    internal static IReadOnlyList<SceneObject> Localizables => _localizables;
+    internal static IReadOnlyList<SceneObject> Localizables => H.Localizables;
 
     // The tables are built together, once, on first use, with the support address and the maker's
     // name of the settings in force at that moment.
     private static Lazy<TranslationTableSet> NewTables() =>
         new(() => TranslationTables.Build(CadrelleSettings.Current.SupportEmail, CadrelleSettings.Current.MakerName));
-
-    internal static void ResetStatics()
-    {
-        _tables = NewTables();
-        _localizables = [];
-    }
 
     protected override void Start() => MakeLocalize();
 
@@ -123,12 +124,12 @@ public sealed class Localize : Behaviour
 
     private static void RunFullPass()
     {
-        _localizables = SceneObject.FindAllWithTag(LocalizableTag);
+        H.Localizables = SceneObject.FindAllWithTag(LocalizableTag);
         var table = SetLaguageDict();
         var own = OwnLanguageDict();
         // A text inside two tagged objects is translated once: a translation may happen to be a key.
         var done = new HashSet<Text>(ReferenceEqualityComparer.Instance);
-        foreach (var owner in _localizables)
+        foreach (var owner in H.Localizables)
         {
             if (owner.IsDestroyed) continue;
             var texts = owner.GetComponentsInChildren<Text>(includeInactive: true);

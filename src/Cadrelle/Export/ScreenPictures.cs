@@ -1,3 +1,4 @@
+using Cadrelle.Runtime;
 namespace Cadrelle.Export;
 
 /// <summary>
@@ -7,6 +8,14 @@ namespace Cadrelle.Export;
 /// </summary>
 public static class ScreenPictures
 {
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public Action<string, Action<bool>>? Painter;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
     /// <summary>Saves the screen as drawn next to the PNG file, then calls back with the outcome (on the main thread).</summary>
-    public static Action<string, Action<bool>>? Painter { get; set; }
+    public static Action<string, Action<bool>>? Painter { get => H.Painter; set => H.Painter = value; }
 }

@@ -7,7 +7,13 @@ internal static class ShownTexts
 {
     // The app bar asks every frame whether there is something to export: a screen object once found is
     // kept until its scene goes.
-    private static readonly Dictionary<Type, (Engine Engine, Component Component)> Found = [];
+    private static Dictionary<Type, (Engine Engine, Component Component)> Found => HostScope.Current.Part<FoundPart>().Found;
+
+    /// <summary>The host's components found last, by type.</summary>
+    private sealed class FoundPart
+    {
+        public readonly Dictionary<Type, (Engine Engine, Component Component)> Found = [];
+    }
 
     public static T? Component<T>() where T : Component
     {

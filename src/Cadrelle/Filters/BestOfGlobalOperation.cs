@@ -12,13 +12,21 @@ public sealed class BestOfGlobalOperation : Behaviour
     /// <summary>The screen of the main screen view that holds the top lists.</summary>
     public const int BestOfScreenIndex = 2;
 
-    public static DateTime BestOfStartDateTime;
-    public static DateTime BestOfEndDateTime;
-    /// <summary>How often the top lists have become current since start or log-off.</summary>
-    public static int ScreenReloadCounter;
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        // "Today" is the day the session begins, not the day the assembly was loaded.
+        public DateTime BestOfStartDateTime = DateTime.Today;
+        public DateTime BestOfEndDateTime = DateTime.Today.AddDays(1).AddSeconds(-1);
+        public int ScreenReloadCounter;
+    }
 
-    // "Today" is the day the class is first used, not the day the assembly was loaded.
-    static BestOfGlobalOperation() => ResetStatics();
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
+    public static DateTime BestOfStartDateTime { get => U.BestOfStartDateTime; set => U.BestOfStartDateTime = value; }
+    public static DateTime BestOfEndDateTime { get => U.BestOfEndDateTime; set => U.BestOfEndDateTime = value; }
+    /// <summary>How often the top lists have become current since start or log-off.</summary>
+    public static int ScreenReloadCounter { get => U.ScreenReloadCounter; set => U.ScreenReloadCounter = value; }
 
     public void OnScreenChange(ScreenView screenView) => OnScreenChange(screenView.CurrentScreen);
 
@@ -29,10 +37,4 @@ public sealed class BestOfGlobalOperation : Behaviour
         ScreenReloadCounter++;
     }
 
-    internal static void ResetStatics()
-    {
-        BestOfStartDateTime = DateTime.Today;
-        BestOfEndDateTime = DateTime.Today.AddDays(1).AddSeconds(-1);
-        ScreenReloadCounter = 0;
-    }
 }

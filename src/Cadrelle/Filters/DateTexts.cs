@@ -1,3 +1,4 @@
+using Cadrelle.Runtime;
 using System.Globalization;
 using Cadrelle.Service;
 
@@ -25,8 +26,14 @@ public static class DateTexts
     /// <summary>A date-time for a report query: 2019-03-01T09%3a05%3a30.</summary>
     public static string QueryDate(DateTime value) => UriEscaping.QueryDate(value);
 
-    // The main thread's cultures before a user's culture first replaced them, for the log-off to put back.
-    private static (CultureInfo Culture, CultureInfo UiCulture)? _beforeUser;
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        // The main thread's cultures before a user's culture first replaced them, for the log-off to put back.
+        public (CultureInfo Culture, CultureInfo UiCulture)? BeforeUser;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
 
     /// <summary>
     /// Makes the signed-in user's culture the main thread's, so month names and number formats
@@ -45,7 +52,7 @@ public static class DateTexts
         {
             return;
         }
-        _beforeUser ??= (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
+        H.BeforeUser ??= (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
     }
@@ -53,12 +60,9 @@ public static class DateTexts
     /// <summary>Gives the main thread back the cultures it had before the signed-in user's (log-off).</summary>
     public static void RestoreCultureBeforeUser()
     {
-        if (_beforeUser is not { } before) return;
+        if (H.BeforeUser is not { } before) return;
         CultureInfo.CurrentCulture = before.Culture;
         CultureInfo.CurrentUICulture = before.UiCulture;
-        _beforeUser = null;
+        H.BeforeUser = null;
     }
-
-    /// <summary>Forgets the remembered cultures without touching the thread's (a fresh start, tests).</summary>
-    internal static void ResetStatics() => _beforeUser = null;
 }

@@ -10,9 +10,19 @@ public sealed class FilterDatesHider : Behaviour
     public const int HiddenOnScreen = 3;
     public const string ContainerName = "FilterDatesContainer";
 
-    public static float _x;
-    public static float _y;
-    public static float _z;
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public float X;
+        public float Y;
+        public float Z;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
+    public static float _x { get => H.X; set => H.X = value; }
+    public static float _y { get => H.Y; set => H.Y = value; }
+    public static float _z { get => H.Z; set => H.Z = value; }
 
     private ScreenView? _screenView;
 
@@ -47,6 +57,4 @@ public sealed class FilterDatesHider : Behaviour
     {
         if (Filters.SceneTexts.FindAnywhere(ContainerName) is { } container) container.RectTransform.WorldPosition = position;
     }
-
-    internal static void ResetStatics() => (_x, _y, _z) = (0f, 0f, 0f);
 }

@@ -22,7 +22,13 @@ public sealed partial class GlobalDates : InvokableMonoObject
     public static readonly Vector3 HiddenPosition = new(0f, -900f, 0f);
     public static readonly Vector3 ShownPosition = new(0f, 0f, -501f);
     /// <summary>The device's wall clock, as the cockpit panel reads it ("live" is its now); tests set their own.</summary>
-    internal static Func<DateTime> WallClock = () => DateTime.Now;
+    internal static Func<DateTime> WallClock { get => HostScope.Current.Part<Clock>().Now; set => HostScope.Current.Part<Clock>().Now = value; }
+
+    /// <summary>The host's wall clock.</summary>
+    private sealed class Clock
+    {
+        public Func<DateTime> Now = () => DateTime.Now;
+    }
 
     /// <summary>[0] the cockpit day, [1] the cockpit time.</summary>
     public List<Text> CockpitDateTexts = [];

@@ -21,9 +21,6 @@ public sealed class ShownFigures
     /// <summary>In front of the screen's content, behind the filter panels that open over it.</summary>
     public const float CoverZ = -400f;
 
-    // Made anew whenever another mall (or another session behind it) is announced: a load made for an older
-    // one is stale. It is what becomes the per-mall part of the session.
-    private static object _mall = new();
 
     private readonly Func<object?>? _range;
     private readonly Func<SceneObject?>? _coverParent;
@@ -38,9 +35,6 @@ public sealed class ShownFigures
         _range = range;
         _coverParent = coverParent;
     }
-
-    /// <summary>Another mall, or another session behind the mall in use: every screen's figures are for the past one. Main thread.</summary>
-    public static void MallChanged() => _mall = new object();
 
     /// <summary>True when no load has been made for the mall and range in force (a change was heard while another screen was on show).</summary>
     public bool NeedsLoad => _loading != Now;
@@ -72,7 +66,9 @@ public sealed class ShownFigures
         Cover(false);
     }
 
-    private For Now => new(_mall, _range?.Invoke());
+    // The session's mall part is made anew whenever another mall (or another session behind it) is announced, and
+    // at log-off with the session: a load made for an older one is stale.
+    private For Now => new(Session.UserSession.Current.Mall, _range?.Invoke());
 
     // The mall part compares by identity, the range by value.
     private sealed record For(object Mall, object? Range);

@@ -15,22 +15,30 @@ namespace Cadrelle.LastKnown;
 /// </summary>
 public static class KeptFigures
 {
-    private static readonly Dictionary<object, DateTime> Kept = new(ReferenceEqualityComparer.Instance);
-
     /// <summary>
     /// The time of the kept reply the work in hand applies, or null when it applies a fresh one (or no
     /// reply at all): a screen asks while it shows a reply, to say of when its figures are.
     /// </summary>
     public static DateTime? InHand => ReplyContext.Current is { IsReply: true, KeptAt: { } at } ? at : null;
 
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public int Version;
+        // The screen objects that show kept figures, each with the time of its oldest.
+        public readonly Dictionary<object, DateTime> Kept = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
     /// <summary>Changes whenever a screen object is noted or struck off.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => U.Version; private set => U.Version = value; }
 
     public static void Note(object owner, DateTime? keptAt)
     {
         if (keptAt is { } at)
-            Kept[owner] = Kept.TryGetValue(owner, out var earlier) && earlier < at ? earlier : at;
-        else if (!Kept.Remove(owner)) return;
+            U.Kept[owner] = U.Kept.TryGetValue(owner, out var earlier) && earlier < at ? earlier : at;
+        else if (!U.Kept.Remove(owner)) return;
         Version++;
     }
 
@@ -38,22 +46,16 @@ public static class KeptFigures
     public static DateTime? OnScreen(int screenIndex)
     {
         DateTime? oldest = null;
-        foreach (var (owner, at) in Kept.ToArray())
+        foreach (var (owner, at) in U.Kept.ToArray())
         {
             if (owner is Component { Owner.IsDestroyed: true })
             {
-                Kept.Remove(owner);
+                U.Kept.Remove(owner);
                 continue;
             }
             if (ScreenOf(owner) == screenIndex && (oldest is null || at < oldest)) oldest = at;
         }
         return oldest;
-    }
-
-    internal static void Reset()
-    {
-        Kept.Clear();
-        Version++;
     }
 
     /// <summary>

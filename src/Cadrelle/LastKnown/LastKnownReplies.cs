@@ -12,7 +12,13 @@ namespace Cadrelle.LastKnown;
 public static class LastKnownReplies
 {
     private static readonly object Gate = new();
-    private static LastKnownStore? _store;
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public LastKnownStore? Store;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
 
     /// <summary>The store of the data folder in use.</summary>
     public static LastKnownStore Store
@@ -22,8 +28,8 @@ public static class LastKnownReplies
             var root = Path.Combine(PersistentData.DataPath, LastKnownStore.FolderName);
             lock (Gate)
             {
-                if (_store is null || _store.Root != root) _store = new LastKnownStore(root);
-                return _store;
+                if (H.Store is null || H.Store.Root != root) H.Store = new LastKnownStore(root);
+                return H.Store;
             }
         }
     }
@@ -66,11 +72,4 @@ public static class LastKnownReplies
 
     /// <summary>Forgets every kept reply (log-off).</summary>
     public static void Forget() => Store.Clear();
-
-    /// <summary>Drops what is held in memory (a fresh start, tests); the files stay.</summary>
-    internal static void ResetStatics()
-    {
-        lock (Gate) _store = null;
-        KeptFigures.Reset();
-    }
 }

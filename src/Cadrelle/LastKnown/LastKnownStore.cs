@@ -23,6 +23,7 @@ public sealed class LastKnownStore
     // Every kept file with its size and time, read from the folder on first use.
     private Dictionary<string, (long Size, DateTime Written)>? _index;
     private long _total;
+    private DateTime _lastWritten;
     private int _generation;
 
     public LastKnownStore(string root, long capBytes = DefaultCapBytes)
@@ -103,7 +104,11 @@ public sealed class LastKnownStore
             }
             var index = Index();
             if (index.Remove(file, out var old)) _total -= old.Size;
-            index[file] = (bytes.Length, DateTime.UtcNow);
+            // Strictly later than the write before, so two writes in one tick of the clock still keep their order.
+            var written = DateTime.UtcNow;
+            if (written <= _lastWritten) written = _lastWritten.AddTicks(1);
+            _lastWritten = written;
+            index[file] = (bytes.Length, written);
             _total += bytes.Length;
             while (_total > _capBytes && index.Count > 1)
             {

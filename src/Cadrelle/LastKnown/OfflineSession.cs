@@ -13,7 +13,14 @@ namespace Cadrelle.LastKnown;
 /// </summary>
 public static class OfflineSession
 {
-    private static volatile Session? _current;
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public volatile Session? Current;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
     [ThreadStatic] private static bool _signingIn;
 
     /// <summary>The user the app opened on kept figures for, and how to sign in for real.</summary>
@@ -33,9 +40,9 @@ public static class OfflineSession
         internal bool TakeNudge() => Interlocked.Exchange(ref _nudged, 0) != 0;
     }
 
-    public static Session? Current => _current;
+    public static Session? Current => U.Current;
 
-    public static bool IsActive => _current is not null;
+    public static bool IsActive => U.Current is not null;
 
     /// <summary>
     /// The session to open when an automatic sign-in failed with <paramref name="error"/>: only when the
@@ -59,7 +66,7 @@ public static class OfflineSession
     /// </summary>
     public static void Begin(Session session)
     {
-        _current = session;
+        U.Current = session;
         ApiHelper.ApiBasePath = session.BasePath;
         ApiHelper.MallCode = session.SignInMall;
         ApiHelper.AccountCulture = session.Profile.Culture;
@@ -73,12 +80,12 @@ public static class OfflineSession
     }
 
     /// <summary>Ends the session (signed in for real, refused, logged off); the requests go out again.</summary>
-    public static void End() => _current = null;
+    public static void End() => U.Current = null;
 
     /// <summary>The owner of the kept replies while the session runs: its user at the mall in use; null when none runs.</summary>
     internal static string? OwnerNow()
     {
-        var session = _current;
+        var session = U.Current;
         var basePath = ApiHelper.ApiBasePath;
         var mall = ApiHelper.MallCode;
         if (session is null || string.IsNullOrEmpty(basePath) || string.IsNullOrEmpty(mall)) return null;
@@ -93,7 +100,7 @@ public static class OfflineSession
     /// <param name="path">the request path as it may be logged.</param>
     internal static Exception? Refusal(HttpVerb verb, string uri, bool kept, string path)
     {
-        if (_current is not { } session || _signingIn) return null;
+        if (U.Current is not { } session || _signingIn) return null;
         var isPing = verb == HttpVerb.GET && uri == AppGlobalOperation.PingUri;
         // A load or a refresh asks the service first: that is the moment to try the sign-in again.
         if (isPing) session.Nudge();
@@ -105,7 +112,7 @@ public static class OfflineSession
     /// <summary>Makes <paramref name="mallCode"/> the mall in use, when anything of it is kept for the user; false otherwise.</summary>
     public static bool TrySwitchMall(string mallCode)
     {
-        if (_current is not { } session || string.IsNullOrEmpty(ApiHelper.ApiBasePath) || mallCode.Length == 0) return false;
+        if (U.Current is not { } session || string.IsNullOrEmpty(ApiHelper.ApiBasePath) || mallCode.Length == 0) return false;
         var store = LastKnownReplies.Store;
         var owner = ReplyOwner.Name(ApiHelper.ApiBasePath, mallCode.ToUpperInvariant(), session.Profile.Username);
         if (!store.HasAny(owner)) return false;

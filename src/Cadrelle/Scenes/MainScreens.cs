@@ -23,7 +23,13 @@ public static class MainScreens
         new(7, "ReportValuePyramidScreen", "ReportValuePyramid", "equalizer"),
     ];
 
-    private static readonly Dictionary<int, Action<SceneObject>> Builders = [];
+    private static Dictionary<int, Action<SceneObject>> Builders => HostScope.Current.Part<BuildersPart>().Builders;
+
+    /// <summary>The host's screen builders, by screen index.</summary>
+    private sealed class BuildersPart
+    {
+        public readonly Dictionary<int, Action<SceneObject>> Builders = [];
+    }
 
     /// <summary>Registers the content builder of a screen; it receives the screen's body object.</summary>
     public static void SetBuilder(int index, Action<SceneObject> build)

@@ -1,3 +1,4 @@
+using Cadrelle.Runtime;
 namespace Cadrelle.Service;
 
 public static partial class ApiHelper
@@ -70,7 +71,7 @@ public static partial class ApiHelper
         // While the app runs on kept figures, before its sign-in is answered, nothing else goes out.
         var offline = LastKnown.OfflineSession.Refusal(verb, uri, kept is not null, path);
         var outcome = new RequestOutcome<T>(verb, path, successCallback, failCallback, userState, hidden, kept, away);
-        Interlocked.Increment(ref _requestsInFlight);
+        Interlocked.Increment(ref R.RequestsInFlight);
         // Counted from here, on the sending thread, so that nothing reads as idle before the worker has begun.
         Core.AppActivity.RequestStarted();
         _ = Task.Run(async () =>
@@ -97,17 +98,24 @@ public static partial class ApiHelper
             }
             finally
             {
-                Interlocked.Decrement(ref _requestsInFlight);
+                Interlocked.Decrement(ref R.RequestsInFlight);
                 Core.AppActivity.RequestEnded();
             }
         });
     }
 
-    private static int _requestsInFlight;
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class RequestsPart
+    {
+        public int RequestsInFlight;
+    }
+
+    private static RequestsPart R => HostScope.Current.Part<RequestsPart>();
+
 
     /// <summary>
     /// Requests sent and not yet through their callbacks. A callback that sends a follow-up does so
     /// before its own request stops counting, so a chain of requests never reads as none.
     /// </summary>
-    internal static int RequestsInFlight => Volatile.Read(ref _requestsInFlight);
+    internal static int RequestsInFlight => Volatile.Read(ref R.RequestsInFlight);
 }

@@ -1,3 +1,4 @@
+using Cadrelle.Runtime;
 using System.Globalization;
 using Cadrelle.Service.Records;
 
@@ -11,14 +12,27 @@ namespace Cadrelle.Service;
 public static partial class ApiHelper
 {
     private static readonly object TokenGate = new();
-    private static Guid _token;
-    private static volatile UserTokenInfo? _userInfo;
-    private static volatile string? _apiBasePath;
-    private static volatile string? _mallCode;
-    private static volatile bool _isCultureInfoSet;
-    private static volatile object? _refreshState;
-    private static Guid _userInfoToken;
-    private static volatile string? _accountCulture;
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public volatile string? ApiBasePath;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public Guid Token;
+        public volatile UserTokenInfo? UserInfo;
+        public volatile string? MallCode;
+        public volatile bool IsCultureInfoSet;
+        public volatile object? RefreshState;
+        public Guid UserInfoToken;
+        public volatile string? AccountCulture;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
 
     /// <summary>
     /// The session token of the current mall; the empty GUID before sign-in (no token header is
@@ -26,10 +40,10 @@ public static partial class ApiHelper
     /// </summary>
     public static Guid Token
     {
-        get { lock (TokenGate) return _token; }
+        get { lock (TokenGate) return U.Token; }
         set
         {
-            lock (TokenGate) _token = value;
+            lock (TokenGate) U.Token = value;
             RefreshUserInfo(value);
         }
     }
@@ -40,62 +54,55 @@ public static partial class ApiHelper
     /// </summary>
     public static UserTokenInfo? UserInfo
     {
-        get => _userInfo;
+        get => U.UserInfo;
         set
         {
-            _userInfo = value;
-            if (value is null || _isCultureInfoSet) return;
+            U.UserInfo = value;
+            if (value is null || U.IsCultureInfoSet) return;
             var culture = CultureOrDefault(value.Culture);
             CultureInfo.CurrentCulture = culture;
             CultureInfo.CurrentUICulture = culture;
-            _isCultureInfoSet = true;
+            U.IsCultureInfoSet = true;
         }
     }
 
     /// <summary>Absolute base address of the chosen deployment, ending with "api/".</summary>
     public static string? ApiBasePath
     {
-        get => _apiBasePath;
-        set => _apiBasePath = value;
+        get => H.ApiBasePath;
+        set => H.ApiBasePath = value;
     }
 
     /// <summary>Code of the current mall.</summary>
     public static string? MallCode
     {
-        get => _mallCode;
-        set => _mallCode = value;
+        get => U.MallCode;
+        set => U.MallCode = value;
     }
 
     /// <summary>True once the culture has been set from the user information; log-off clears it.</summary>
     public static bool IsCultureInfoSet
     {
-        get => _isCultureInfoSet;
-        set => _isCultureInfoSet = value;
+        get => U.IsCultureInfoSet;
+        set => U.IsCultureInfoSet = value;
     }
 
     /// <summary>The token whose refresh brought the current <see cref="UserInfo"/>; the empty GUID before any.</summary>
     public static Guid UserInfoToken
     {
-        get { lock (TokenGate) return _userInfoToken; }
+        get { lock (TokenGate) return U.UserInfoToken; }
     }
 
     /// <summary>The culture the account has on the service, as the latest user information said; the app's language choice may differ.</summary>
     public static string? AccountCulture
     {
-        get => _accountCulture;
+        get => U.AccountCulture;
         // A session that opens on what was kept of the user brings the account's culture from there.
-        internal set => _accountCulture = value;
+        internal set => U.AccountCulture = value;
     }
 
     /// <summary>The token as it is written into headers and paths: 36 characters, lower-case, hyphenated.</summary>
     public static string TokenText(Guid token) => token.ToString("D");
-
-    /// <summary>Puts the session back to its start values (a fresh start of the app, tests).</summary>
-    public static void ResetSession()
-    {
-        EndSession();
-        _apiBasePath = null;
-    }
 
     /// <summary>
     /// Forgets the signed-in user (log-off): token, mall, user information and the culture flag. The
@@ -104,12 +111,12 @@ public static partial class ApiHelper
     /// </summary>
     public static void EndSession()
     {
-        lock (TokenGate) _token = _userInfoToken = Guid.Empty;
-        _refreshState = null;
-        _userInfo = null;
-        _mallCode = null;
-        _isCultureInfoSet = false;
-        _accountCulture = null;
+        lock (TokenGate) U.Token = U.UserInfoToken = Guid.Empty;
+        U.RefreshState = null;
+        U.UserInfo = null;
+        U.MallCode = null;
+        U.IsCultureInfoSet = false;
+        U.AccountCulture = null;
         MainThreadPump.Clear();
     }
 
@@ -124,13 +131,13 @@ public static partial class ApiHelper
     private static void RefreshUserInfo(Guid token)
     {
         var state = new object();
-        _refreshState = state;
+        U.RefreshState = state;
         HttpGet<UserTokenInfo>("/" + MallCode + "/token/" + TokenText(token),
             (reply, userState) =>
             {
                 // Only the latest refresh counts: a slow reply for an earlier token is dropped.
-                if (reply is null || !ReferenceEquals(userState, state) || !ReferenceEquals(_refreshState, state)) return;
-                _accountCulture = reply.Culture;
+                if (reply is null || !ReferenceEquals(userState, state) || !ReferenceEquals(U.RefreshState, state)) return;
+                U.AccountCulture = reply.Culture;
                 UserInfo = new UserTokenInfo
                 {
                     Email = reply.Email,
@@ -140,7 +147,7 @@ public static partial class ApiHelper
                     Culture = IsCultureInfoSet ? UserInfo?.Culture ?? "" : Language.AppLanguage.CultureFor(reply.Username, reply.Culture),
                     MallCode = "",
                 };
-                lock (TokenGate) _userInfoToken = token;
+                lock (TokenGate) U.UserInfoToken = token;
             },
             (_, _) => { },
             state, "");

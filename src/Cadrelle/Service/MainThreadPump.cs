@@ -11,7 +11,13 @@ namespace Cadrelle.Service;
 /// </summary>
 internal sealed class MainThreadPump : Behaviour
 {
-    private static readonly ConcurrentQueue<Action> Pending = new();
+    // The host's queued work: a pump runs only what its own host's workers asked for.
+    private static ConcurrentQueue<Action> Pending => HostScope.Current.Part<Queue>().Pending;
+
+    private sealed class Queue
+    {
+        public readonly ConcurrentQueue<Action> Pending = new();
+    }
 
     public static void Post(Action action) => Pending.Enqueue(action);
 

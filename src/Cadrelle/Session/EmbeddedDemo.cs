@@ -1,3 +1,4 @@
+using Cadrelle.Runtime;
 namespace Cadrelle.Session;
 
 /// <summary>
@@ -6,24 +7,37 @@ namespace Cadrelle.Session;
 /// </summary>
 public static class EmbeddedDemo
 {
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public string? BaseAddress;
+        public string SuggestedMallCode = "";
+        public string SuggestedUsername = "";
+        public string SuggestedPassword = "";
+        public Task? Startup;
+        public string StatusText = "";
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
     /// <summary>The running demo's base address ("http://127.0.0.1:PORT/api/"), or null without one.</summary>
-    public static string? BaseAddress { get; set; }
+    public static string? BaseAddress { get => H.BaseAddress; set => H.BaseAddress = value; }
 
     /// <summary>
     /// The demo account the sign-in form comes filled in with when nothing is remembered (empty: none),
     /// so that a newcomer signs in with one click; the password's hint names the password too.
     /// </summary>
-    public static string SuggestedMallCode { get; set; } = "";
-    public static string SuggestedUsername { get; set; } = "";
-    public static string SuggestedPassword { get; set; } = "";
+    public static string SuggestedMallCode { get => H.SuggestedMallCode; set => H.SuggestedMallCode = value; }
+    public static string SuggestedUsername { get => H.SuggestedUsername; set => H.SuggestedUsername = value; }
+    public static string SuggestedPassword { get => H.SuggestedPassword; set => H.SuggestedPassword = value; }
 
     public static bool SuggestsSignIn => SuggestedMallCode.Length > 0 && SuggestedUsername.Length > 0;
 
     /// <summary>Work that must end before the splash decides (the demo's start); null when there is none.</summary>
-    public static Task? Startup { get; set; }
+    public static Task? Startup { get => H.Startup; set => H.Startup = value; }
 
     /// <summary>A line the splash shows under the logo while <see cref="Startup"/> runs.</summary>
-    public static string StatusText { get; set; } = "";
+    public static string StatusText { get => H.StatusText; set => H.StatusText = value; }
 
     /// <summary>
     /// The splash line while the demo prepares its data, in the language of <paramref name="culture"/>
@@ -48,15 +62,5 @@ public static class EmbeddedDemo
     {
         if (BaseAddress is null || !Uri.TryCreate(basePath, UriKind.Absolute, out var uri)) return basePath;
         return uri.IsLoopback && uri.Scheme == Uri.UriSchemeHttp && uri.AbsolutePath == "/api/" ? BaseAddress : basePath;
-    }
-
-    internal static void Reset()
-    {
-        BaseAddress = null;
-        SuggestedMallCode = "";
-        SuggestedUsername = "";
-        SuggestedPassword = "";
-        Startup = null;
-        StatusText = "";
     }
 }

@@ -32,9 +32,14 @@ public sealed class LogOffMethods : InvokableMonoObject
     /// <summary>Ends the session on this device: what a log-off leaves behind, which is nothing. Main thread.</summary>
     internal static void ForgetHere()
     {
-        // The session, the culture flag, the reload counters, the user's malls and every figure,
-        // list and choice the screens keep class-wide: none of it outlives the user.
-        AppState.ForgetUser();
+        // A refresh of the user's information still on its way, and the work queued for the main thread, belong to
+        // the past session; its kept-figures session ends; the thread's culture goes back to the one before the user.
+        ApiHelper.EndSession();
+        LastKnown.OfflineSession.End();
+        Filters.DateTexts.RestoreCultureBeforeUser();
+        // The session goes, and with it the user's malls and currency, every figure, list, choice and counter the
+        // screens keep class-wide: none of it outlives the user.
+        Session.UserSession.End();
         AppSettings.DeleteCookie();
         // Nothing of this user's figures stays behind on the device.
         LastKnown.LastKnownReplies.Forget();

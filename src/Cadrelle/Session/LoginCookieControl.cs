@@ -16,13 +16,32 @@ public sealed class LoginCookieControl : InvokableMonoObject
     public const string LogoName = "CadrelleLogoImage";
     public const string StatusTextName = "SplashStatusText";
 
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public string MallCode = "";
+        public string Username = "";
+        public string BasePath = "";
+        public State SplashState = State.FromStart;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public string Password = "";
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
     // The remembered credentials stay for the whole run, so the form can pre-fill them after a refusal; a
     // sign-in through the form puts its mall code and user name here too, for the form after a log-off.
-    public static string MallCode = "";
-    public static string Username = "";
-    public static string Password = "";
-    public static string BasePath = "";
-    public static State SplashState = State.FromStart;
+    public static string MallCode { get => H.MallCode; set => H.MallCode = value; }
+    public static string Username { get => H.Username; set => H.Username = value; }
+    public static string Password { get => U.Password; set => U.Password = value; }
+    public static string BasePath { get => H.BasePath; set => H.BasePath = value; }
+    public static State SplashState { get => H.SplashState; set => H.SplashState = value; }
 
     private Image? _logo;
     private float _logoScale = 1f;
@@ -229,14 +248,5 @@ public sealed class LoginCookieControl : InvokableMonoObject
         rt.LocalScale = new Vector3(_logoScale, _logoScale, 1f);
         if (_logoScale > 2f || _logoScale <= 0.5f) _direction = !_direction;
         _lastTime = now;
-    }
-
-    internal static void ResetStatics()
-    {
-        MallCode = "";
-        Username = "";
-        Password = "";
-        BasePath = "";
-        SplashState = State.FromStart;
     }
 }

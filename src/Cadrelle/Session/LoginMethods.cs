@@ -10,9 +10,18 @@ namespace Cadrelle.Session;
 /// <summary>The sign-in form: reads it, asks the service for a token and the user's malls, and opens the main scene.</summary>
 public sealed class LoginMethods : InvokableMonoObject
 {
-    public static List<string> _serverList = ["DC-1", "DC-2"];
+    /// <summary>What the running host keeps of this class (not the user's: it outlives a log-off).</summary>
+    private sealed class HostPart
+    {
+        public List<string> ServerList = ["DC-1", "DC-2"];
+        public int SelectedServerId;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
+    public static List<string> _serverList { get => H.ServerList; set => H.ServerList = value; }
     /// <summary>0 chooses the first data centre, any other value the second; lasts until the app ends.</summary>
-    public static int _selectedServerId;
+    public static int _selectedServerId { get => H.SelectedServerId; set => H.SelectedServerId = value; }
 
     /// <summary>The notice of a remember-me sign-in whose credential file could not be written.</summary>
     public const string NotRememberedKey = "SignInNotRemembered";

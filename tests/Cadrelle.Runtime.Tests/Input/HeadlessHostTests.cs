@@ -35,15 +35,21 @@ public sealed class HeadlessHostTests : HostedTest
         Assert.Same(screen, Host.Screen<LoginScreen>());
         screen.Owner.SetActive(true);
 
+        // The worker gets on only once frames have run, so the condition holds only after RunUntil stepped some.
         var done = 0;
+        using var go = new ManualResetEventSlim();
         var worker = new Thread(() =>
         {
-            Thread.Sleep(30);
+            go.Wait();
             Volatile.Write(ref done, 1);
         });
         worker.Start();
-        Assert.True(Host.RunUntil(() => Volatile.Read(ref done) == 1, timeoutSeconds: 5));
-        Assert.True(screen.Frames > 0);
+        Assert.True(Host.RunUntil(() =>
+        {
+            if (screen.Frames >= 3) go.Set();
+            return Volatile.Read(ref done) == 1;
+        }, timeoutSeconds: 5));
+        Assert.True(screen.Frames >= 3);
         Assert.False(Host.RunUntil(() => false, timeoutSeconds: 0.05));
         worker.Join();
     }

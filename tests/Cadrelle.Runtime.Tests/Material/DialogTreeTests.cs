@@ -7,7 +7,6 @@ namespace Cadrelle.Runtime.Tests.Material;
 /// Invariants every dialog keeps, whatever its kind: it lives under the dialog layer, each text is a Text
 /// widget on an object of its own (so a pass can tag it), and a translation pass leaves a card that fits.
 /// </summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class DialogTreeTests : IDisposable
 {
     private static readonly Dictionary<string, string> Turkish = new()

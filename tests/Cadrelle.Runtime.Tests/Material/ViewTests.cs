@@ -3,7 +3,6 @@ using Cadrelle.Runtime.Tests.TestSupport;
 
 namespace Cadrelle.Runtime.Tests.Material;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class ViewTests : IDisposable
 {
     private readonly MaterialStage _stage = new();

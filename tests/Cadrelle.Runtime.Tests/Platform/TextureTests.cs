@@ -2,7 +2,6 @@ using Cadrelle.Runtime.Tests.TestSupport;
 
 namespace Cadrelle.Runtime.Tests.Platform;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class TextureTests
 {
     [Theory]

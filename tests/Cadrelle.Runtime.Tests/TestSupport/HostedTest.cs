@@ -1,11 +1,11 @@
 namespace Cadrelle.Runtime.Tests.TestSupport;
 
 /// <summary>A fresh headless engine and a temporary data folder for each test.</summary>
-[Collection(RuntimeCollection.Name)]
 public abstract class HostedTest : IDisposable
 {
     protected HostedTest()
     {
+        HostScope.EnterOnce();
         DataFolder = Path.Combine(Path.GetTempPath(), "cadrelle-rt-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         PersistentData.SetDataPath(DataFolder);

@@ -1,9 +1,15 @@
 namespace Cadrelle.Runtime.Tests.TestSupport;
 
-/// <summary>A behaviour that writes each life event to a shared journal, as "name.Event".</summary>
+/// <summary>A behaviour that writes each life event to its host's journal, as "name.Event".</summary>
 public sealed class Probe : Behaviour
 {
-    public static List<string> Journal { get; } = new();
+    /// <summary>The journal of the test's host (each test has a host scope of its own).</summary>
+    public static List<string> Journal => HostScope.Current.Part<JournalPart>().Lines;
+
+    private sealed class JournalPart
+    {
+        public readonly List<string> Lines = new();
+    }
     public Action<Probe>? OnUpdate { get; set; }
     public Probe? Partner { get; set; }
     public SceneObject? Target { get; set; }

@@ -3,7 +3,6 @@ using Cadrelle.Runtime.Tests.TestSupport;
 
 namespace Cadrelle.Runtime.Tests.Widgets;
 
-[Collection(RuntimeCollection.Name)]
 public sealed class InputFieldDrawTests
 {
     [Theory]

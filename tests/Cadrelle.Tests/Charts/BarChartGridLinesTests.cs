@@ -6,7 +6,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Charts;
 
-[Collection(AppCollection.Name)]
 public sealed class BarChartGridLinesTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -14,7 +13,7 @@ public sealed class BarChartGridLinesTests : IDisposable
 
     public BarChartGridLinesTests()
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         _host = new HeadlessHost();
         _host.Engine.Scenes.Register("GridLines", _ =>
         {
@@ -28,7 +27,7 @@ public sealed class BarChartGridLinesTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        AppState.Reset();
+        HostScope.Leave();
     }
 
     [Fact]

@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Charts;
 
 /// <summary>The drawers on their images, driven frame by frame through a headless host.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ChartDrawerLifecycleTests : IDisposable
 {
     private static readonly Color White40 = new(1, 1, 1, 0.4f);
@@ -16,7 +15,7 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
 
     public ChartDrawerLifecycleTests()
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         _host = new HeadlessHost();
         _host.Engine.Scenes.Register("ChartLifecycle", _ => { });
         _host.Engine.Scenes.LoadScene("ChartLifecycle");
@@ -25,7 +24,7 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        AppState.Reset();
+        HostScope.Leave();
     }
 
     private T OnImage<T>(float width, float height) where T : Behaviour, new()
@@ -228,7 +227,6 @@ public sealed class ChartDrawerLifecycleTests : IDisposable
 
 /// <summary>Fixed lengths of a chart keep their size on the screen at any pixel scale.</summary>
 /// <remarks>The pyramid's figure lives in the class-wide picture table, which the app tests reset.</remarks>
-[Collection(AppCollection.Name)]
 public sealed class ChartDetailTests
 {
     [Theory]

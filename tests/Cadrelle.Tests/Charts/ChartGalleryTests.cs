@@ -6,12 +6,11 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Charts;
 
-[Collection(AppCollection.Name)]
 public sealed class ChartGalleryTests : IDisposable
 {
-    public ChartGalleryTests() => AppState.Reset();
+    public ChartGalleryTests() => HostScope.EnterOnce();
 
-    public void Dispose() => AppState.Reset();
+    public void Dispose() => HostScope.Leave();
 
     [Fact]
     public void Gallery_shows_every_chart_at_the_screens_sizes()

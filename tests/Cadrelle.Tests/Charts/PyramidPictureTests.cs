@@ -4,7 +4,6 @@ using static Cadrelle.Tests.Charts.PixelAssert;
 
 namespace Cadrelle.Tests.Charts;
 
-[Collection(TestSupport.AppCollection.Name)]
 public sealed class PyramidPictureTests
 {
     private static readonly Color[] Bands =

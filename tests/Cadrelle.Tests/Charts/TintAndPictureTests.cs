@@ -5,14 +5,13 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Charts;
 
-[Collection(AppCollection.Name)]
 public sealed class TintAndPictureTests : IDisposable
 {
     private const string Probe = "test-tint-probe";
 
     public TintAndPictureTests()
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         ChartImages.Register();
         ImageResources.Register(Probe, () =>
         {
@@ -25,7 +24,7 @@ public sealed class TintAndPictureTests : IDisposable
         });
     }
 
-    public void Dispose() => AppState.Reset();
+    public void Dispose() => HostScope.Leave();
 
     [Fact]
     public void Tint_keeps_transparency_and_size_and_makes_opaque_pixels_the_tint_exactly()

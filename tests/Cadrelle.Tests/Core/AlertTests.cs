@@ -5,7 +5,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Core;
 
-[Collection(AppCollection.Name)]
 public sealed class AlertTests
 {
     private static List<Text> TextsOf(SceneObject root) => root.GetComponentsInChildren<Text>(includeInactive: true);
@@ -112,25 +111,22 @@ public sealed class AlertTests
     [Fact]
     public void The_start_values_come_from_the_settings_in_force()
     {
-        var saved = CadrelleSettings.Current;
+        HostScope.EnterOnce();
+        CadrelleSettings.Current = new CadrelleSettings { Dc1BasePath = "https://dc1.example/api/", Dc2BasePath = "https://dc2.example/api/" };
         try
         {
-            CadrelleSettings.Current = new CadrelleSettings { Dc1BasePath = "https://dc1.example/api/", Dc2BasePath = "https://dc2.example/api/" };
-            AppGlobalOperation.CurrencyCode = "EUR";
-            AppGlobalOperation.IsAlertHide = false;
-
-            AppState.Reset();
-
             Assert.Equal("https://dc1.example/api/", AppGlobalOperation.CadrelleBasePath);
             Assert.Equal("https://dc2.example/api/", AppGlobalOperation.MorvaskBasePath);
             Assert.Equal("ping", AppGlobalOperation.PingUri);
+            AppGlobalOperation.CurrencyCode = "EUR";
+            // A log-off drops the user's currency with the session.
+            Cadrelle.Session.UserSession.End();
             Assert.Equal("", AppGlobalOperation.CurrencyCode);
             Assert.True(AppGlobalOperation.IsAlertHide);
         }
         finally
         {
-            CadrelleSettings.Current = saved;
-            AppState.Reset();
+            HostScope.Leave();
         }
     }
 }

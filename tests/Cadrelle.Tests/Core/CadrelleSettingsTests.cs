@@ -3,7 +3,7 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Core;
 
-[Collection(AppCollection.Name)]
+[Collection(Cadrelle.Tests.TestSupport.ProcessEnvironmentCollection.Name)]
 public sealed class CadrelleSettingsTests
 {
     private static readonly Func<string, string?> NoEnvironment = _ => null;

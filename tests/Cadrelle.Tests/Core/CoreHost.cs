@@ -17,7 +17,7 @@ internal sealed class CoreHost : IDisposable
 
     public CoreHost(string culture = "en-US")
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         UseCulture(culture);
         Host = new HeadlessHost(new ManualClock());
         Host.Engine.Scenes.Register(SceneName, _ => { });
@@ -43,7 +43,7 @@ internal sealed class CoreHost : IDisposable
 
     public void Dispose()
     {
-        AppState.Reset();
+        HostScope.Leave();
         CultureInfo.CurrentCulture = _culture;
         CultureInfo.CurrentUICulture = _uiCulture;
         Host.Dispose();

@@ -4,7 +4,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Core;
 
-[Collection(AppCollection.Name)]
 public sealed class InvokableMonoObjectTests
 {
     /// <summary>A screen object with a frame step of its own after the queue's.</summary>
@@ -60,12 +59,15 @@ public sealed class InvokableMonoObjectTests
         using var app = new CoreHost();
         var screens = Enumerable.Range(0, 4).Select(_ => NewScreen(app)).ToList();
         var frames = new List<int>();
-        // Each of these takes longer than the whole budget: one per frame, every queue still moving.
+        // The work's time is the test's: each of these takes longer than the whole budget, so one runs per frame
+        // and every queue still moves.
+        var workMs = 0.0;
+        app.Host.Engine.WorkTimer = () => workMs;
         foreach (var screen in screens)
             screen.AddActionToQueue(() =>
             {
                 frames.Add(Time.frameCount);
-                Thread.Sleep(TimeSpan.FromMilliseconds(InvokableMonoObject.FrameBudgetMs + 1));
+                workMs += InvokableMonoObject.FrameBudgetMs + 1;
             });
         app.Host.RunFrames(4);
         Assert.Equal(4, frames.Distinct().Count());

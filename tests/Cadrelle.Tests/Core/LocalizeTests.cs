@@ -6,7 +6,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Core;
 
-[Collection(AppCollection.Name)]
 public sealed class LocalizeTests
 {
     private const string Key = "ServiceUnreachableError";

@@ -7,7 +7,12 @@ internal sealed class LogCapture : IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _messages = [];
 
-    public LogCapture() => Log.MessageLogged += OnMessage;
+    public LogCapture()
+    {
+        // The test's host scope, if the capture comes first.
+        HostScope.EnterOnce();
+        Log.MessageLogged += OnMessage;
+    }
 
     public IReadOnlyList<(LogLevel Level, string Message)> Messages
     {

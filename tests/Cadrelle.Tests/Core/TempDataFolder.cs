@@ -2,13 +2,14 @@ using Cadrelle.Runtime;
 
 namespace Cadrelle.Tests.Core;
 
-/// <summary>A fresh data folder for one test; the log and the preference store write there.</summary>
+/// <summary>A fresh data folder for one test, in a host scope of its own; the log and the preference store write there.</summary>
 internal sealed class TempDataFolder : IDisposable
 {
     public TempDataFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cadrelle-core-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
+        HostScope.EnterOnce();
         PersistentData.SetDataPath(Path);
         Log.Reset();
     }
@@ -19,8 +20,8 @@ internal sealed class TempDataFolder : IDisposable
 
     public void Dispose()
     {
-        PersistentData.SetDataPath(null);
         Log.Reset();
         try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+        HostScope.Leave();
     }
 }

@@ -4,7 +4,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Core;
 
-[Collection(AppCollection.Name)]
 public sealed class ThreadedJobTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);

@@ -12,7 +12,6 @@ namespace Cadrelle.Tests.Export;
 /// The comparison on show, exported: the figures behind the short forms, the change with its sign, and a
 /// side without the group as an empty cell, in the culture's own number format.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class ComparisonExportTests : IDisposable
 {
     private const string Reply = """

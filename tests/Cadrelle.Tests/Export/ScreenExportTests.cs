@@ -11,20 +11,23 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Export;
 
-[Collection(AppCollection.Name)]
 public sealed class ScreenExportTests : IDisposable
 {
     private readonly List<string> _pictures = [];
 
-    public ScreenExportTests() =>
+    public ScreenExportTests()
+    {
+        // The test's own host, whose app the harness then starts.
+        HostScope.EnterOnce();
         // The desktop host paints the picture; here the seam only records what was asked for.
         ScreenPictures.Painter = (file, done) =>
         {
             _pictures.Add(file);
             done(true);
         };
+    }
 
-    public void Dispose() => ScreenPictures.Painter = null;
+    public void Dispose() => HostScope.Leave();
 
     [Theory]
     [InlineData("manager", "en-US")]

@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Filters;
 
 /// <summary>The cockpit's date panel tells the time of now, and its time picker starts where the field stands.</summary>
-[Collection(AppCollection.Name)]
 public sealed class CockpitPanelTimeTests
 {
     private static string TextOf(string name) => SceneTexts.FindAnywhere(name)!.GetComponent<Text>()!.text;

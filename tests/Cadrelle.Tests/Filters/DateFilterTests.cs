@@ -8,7 +8,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Filters;
 
-[Collection(AppCollection.Name)]
 public sealed class DateFilterTests : IDisposable
 {
     private readonly AppHarness _app = new();

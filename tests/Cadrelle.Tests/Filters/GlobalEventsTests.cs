@@ -3,10 +3,9 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Filters;
 
-[Collection(AppCollection.Name)]
 public sealed class GlobalEventsTests
 {
-    public GlobalEventsTests() => GlobalEvents.Reset();
+    public GlobalEventsTests() => Cadrelle.Runtime.HostScope.EnterOnce();
 
     [Fact]
     public void Handlers_run_in_subscription_order_and_removal_takes_the_last_equal_one()

@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Filters;
 
-[Collection(AppCollection.Name)]
 public sealed class ScreenChangeTests
 {
     [Fact]

@@ -18,7 +18,6 @@ namespace Cadrelle.Tests.Filters;
 /// text the screen showed before the change and no longer shows once its new figures are in is the old mall's or
 /// range's, and the first picture after the change must not hold it.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class ShownFiguresTests
 {
     // Cockpit, campaign details, top lists, mailed report, gift stock, manager summary, comparison, value pyramid.
@@ -40,12 +39,7 @@ public sealed class ShownFiguresTests
         // Another mall, chosen on the cockpit.
         Go(app, 0);
         var before = shown[0];
-        app.Host.Click("MallSelectionButton");
-        app.Host.RunFrames(20);
-        var chosen = GlobalConstants.UserTokenList[1];
-        app.Host.Click("DialogItem1");
-        app.Host.RunFrame();
-        Assert.Equal(chosen.MallCode, ApiHelper.MallCode);
+        var chosen = ChooseSecondMall(app);
         var firstOnCockpit = Picture(app);
         app.Quiet();
         shown[0] = CheckFirstPicture(0, "the mall", firstOnCockpit, before, Picture(app));
@@ -99,6 +93,55 @@ public sealed class ShownFiguresTests
             shown[screen] = Visit(app, screen, "the language", earlier);
         }
         Assert.True(_faults.Count == 0, string.Join("\n", _faults));
+    }
+
+    [Fact]
+    public void After_a_mall_change_and_a_log_off_the_next_users_first_picture_of_every_screen_shows_nothing_of_the_past_one()
+    {
+        using var app = new AppHarness();
+        app.SignInToMain("regional");
+        View(app).Animate = false;
+        app.Quiet();
+        // The second of the user's malls, then every screen settled on its figures.
+        Go(app, 0);
+        var chosen = ChooseSecondMall(app);
+        var pastSession = Cadrelle.Session.UserSession.Current;
+        var pastMall = pastSession.Mall;
+        var shown = new Dictionary<int, HashSet<string>>();
+        foreach (var screen in Screens) shown[screen] = Settled(app, screen);
+        Assert.All(Screens, s => Assert.Contains(chosen.MallName, shown[s]));
+
+        app.LogOff();
+        // Nothing of the past user is reachable from the session the app now reads.
+        Assert.NotSame(pastSession, Cadrelle.Session.UserSession.Current);
+        Assert.NotSame(pastMall, Cadrelle.Session.UserSession.Current.Mall);
+        Assert.Empty(GlobalConstants.UserTokenList);
+        Assert.Empty(GiftStockLoader.Gifts);
+        Assert.Empty(ReportValuePyramidLoader.ReportValuePyramids);
+        Assert.Equal("", AppGlobalOperation.CurrencyCode);
+
+        // Another user, of one mall only: every screen's first picture is checked against what the past one saw.
+        app.SignInToMain("manager");
+        View(app).Animate = false;
+        app.Quiet();
+        foreach (var screen in Screens)
+        {
+            var after = Visit(app, screen, "the user", shown[screen]);
+            Assert.DoesNotContain(chosen.MallName, after);
+        }
+        Assert.True(_faults.Count == 0, string.Join("\n", _faults));
+    }
+
+    /// <summary>The second of the user's malls, chosen on the cockpit as the user does.</summary>
+    private static Cadrelle.Service.Records.TokenResult ChooseSecondMall(AppHarness app)
+    {
+        app.Host.Click("MallSelectionButton");
+        app.Host.RunFrames(20);
+        var chosen = GlobalConstants.UserTokenList[1];
+        app.Host.Click("DialogItem1");
+        app.Host.RunFrame();
+        Assert.Equal(chosen.MallCode, ApiHelper.MallCode);
+        return chosen;
     }
 
     /// <summary>A start day picked in a date filter panel and accepted with its OK, as the user does.</summary>

@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Filters;
 
 /// <summary>The decorative emblem turns by the clock while the window is in use and rests facing front when it is left alone.</summary>
-[Collection(AppCollection.Name)]
 public sealed class WorldAnimationTests
 {
     [Fact]

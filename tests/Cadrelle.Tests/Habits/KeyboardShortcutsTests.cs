@@ -11,7 +11,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Habits;
 
 /// <summary>The keyboard habits of the main scene, pressed through the runtime's input as the window and scripts press them.</summary>
-[Collection(AppCollection.Name)]
 public sealed class KeyboardShortcutsTests
 {
     private static void Press(AppHarness app, string chord)

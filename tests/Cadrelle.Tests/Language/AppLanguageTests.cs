@@ -10,7 +10,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Language;
 
-[Collection(AppCollection.Name)]
 public sealed class AppLanguageTests
 {
     private static LanguageOption Option(string culture) => AppLanguage.Options.Single(o => o.Culture == culture);

@@ -13,7 +13,6 @@ using static Cadrelle.Tests.LastKnown.KeptScreens;
 namespace Cadrelle.Tests.LastKnown;
 
 /// <summary>The main scene against a demo service that is stopped mid-run and started again.</summary>
-[Collection(AppCollection.Name)]
 public sealed class LastKnownFiguresTests : IDisposable
 {
     private readonly StoppableDemoServer _server = new();
@@ -120,6 +119,8 @@ public sealed class LastKnownFiguresTests : IDisposable
         Assert.True(app.RunUntil(() => CockpitValues(app).All(v => v != "--") && CockpitShows(app, CockpitScreen.Values)), "the cockpit did not fill");
         Assert.True(app.RunUntil(() => BestStoreLoader.StoreList.Count > 0), "the top lists did not fill");
         var firstMall = ApiHelper.MallCode;
+        // Nothing of the first loads is still on its way when the service goes (a late failure would raise its alert).
+        app.Quiet();
 
         _server.Stop();
         // Another of the user's malls, never shown before: the cockpit warns as it always did.

@@ -76,11 +76,7 @@ public sealed class LastKnownStoreTests : IDisposable
     {
         var store = new LastKnownStore(_root, capBytes: 4096);
         var body = "[" + new string('7', 700) + "]";
-        for (var i = 0; i < 8; i++)
-        {
-            store.Keep("o", "k" + i, body, DateTime.Now, store.Generation);
-            Thread.Sleep(2);
-        }
+        for (var i = 0; i < 8; i++) store.Keep("o", "k" + i, body, DateTime.Now, store.Generation);
         Assert.InRange(store.TotalBytes, 1, 4096);
         Assert.False(store.TryRecall("o", "k0", out _));
         Assert.True(store.TryRecall("o", "k7", out _));

@@ -21,7 +21,6 @@ namespace Cadrelle.Tests.LastKnown;
 /// The app started again with a remembered sign-in while the demo service is stopped: it opens on what was
 /// kept of that user and mall, refuses what cannot wait for the service, and signs in once the service is back.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class OfflineStartTests : IDisposable
 {
     private readonly StoppableDemoServer _server = new();

@@ -9,7 +9,6 @@ namespace Cadrelle.Tests.Layout;
 /// The layout examiner on one small picture per fault, measured with Roboto: it names each fault it is
 /// there to find, and keeps quiet where the picture is sound.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class LayoutExaminerTests
 {
     private static readonly Dictionary<string, Action<SceneObject>> Pictures = new()

@@ -327,15 +327,15 @@ internal sealed class LayoutTour(AppHarness app, string language)
     /// <summary>Waits for the loads and spinners on show to end, and for the animations to come to rest.</summary>
     private void Settle()
     {
-        // Replies come on worker threads, so the frames leave them real time; a picture counts as
-        // settled after a second and a half of clock time with nothing loading.
+        // Replies come on worker threads: while one is on its way the clock waits for it (no frame runs ahead of
+        // it); a picture counts as settled after a second and a half of clock time with nothing loading.
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var quiet = 0;
-        while (watch.Elapsed.TotalSeconds < 20 && (quiet < 90 || watch.Elapsed.TotalSeconds < 0.3))
+        while (watch.Elapsed.TotalSeconds < 20 && quiet < 90)
         {
+            SpinWait.SpinUntil(() => Cadrelle.Service.ApiHelper.RequestsInFlight == 0, TimeSpan.FromSeconds(5));
             _host.RunFrame();
-            Thread.Sleep(1);
-            quiet = Busy() ? 0 : quiet + 1;
+            quiet = Busy() || Cadrelle.Service.ApiHelper.RequestsInFlight > 0 ? 0 : quiet + 1;
         }
     }
 

@@ -9,7 +9,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Scenes;
 
 /// <summary>The main scene builds its first screen at once and the others on the frames after it.</summary>
-[Collection(AppCollection.Name)]
 public sealed class DeferredScreenTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Scenes;
 
-[Collection(AppCollection.Name)]
 public sealed class EscapeKeyTests
 {
     private static void Escape(AppHarness app)

@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Scenes;
 
 /// <summary>The sign-in form as hands use it: Enter walks the fields, the panel lifts and settles, the demo fills it in.</summary>
-[Collection(AppCollection.Name)]
 public sealed class SignInFormTests
 {
     [Fact]

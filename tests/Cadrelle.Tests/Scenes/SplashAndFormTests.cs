@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Scenes;
 
-[Collection(AppCollection.Name)]
 public sealed class SplashAndFormTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Service;
 
 /// <summary>The object named by a request is hidden while it runs and shown again once it has ended, on the main thread.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ApiHelperHiddenObjectTests : ServiceTestBase
 {
     private readonly HeadlessHost _host = new();

@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Service;
 
 /// <summary>How replies and failures reach the callbacks.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ApiHelperReplyTests : ServiceTestBase
 {
     private const string TokenText = "5f0c6b1e-9d3a-4c27-b8e4-2a71d9f30c55";
@@ -179,13 +178,8 @@ public sealed class ApiHelperReplyTests : ServiceTestBase
         // Every attempt is dropped: the HTTP stack may try an idempotent GET once more on a new connection.
         Server.Responder = _ => new ScriptedServerReply { Drop = true };
         var dropped = Get<string>("drop").Wait();
-        int closedPort;
-        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            closedPort = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        }
-        ApiHelper.ApiBasePath = $"http://127.0.0.1:{closedPort}/api/";
+        using var closed = new ClosedPort();
+        ApiHelper.ApiBasePath = closed.BaseAddress;
         var refused = Get<string>("refused").Wait();
 
         Assert.Null(Assert.IsType<ServiceRequestException>(dropped.Error).StatusCode);

@@ -6,7 +6,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Service;
 
 /// <summary>The session state: the user-information refresh on every stored token, and the culture it sets.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ApiHelperSessionTests : ServiceTestBase
 {
     private static readonly Guid First = Guid.Parse("11111111-2222-3333-4444-555555555555");

@@ -5,7 +5,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Service;
 
 /// <summary>What goes out on the wire: address, method, headers, token and body.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ApiHelperWireTests : ServiceTestBase
 {
     private static readonly Guid SessionToken = Guid.Parse("0A1B2C3D-4E5F-6071-8293-A4B5C6D7E8F9");

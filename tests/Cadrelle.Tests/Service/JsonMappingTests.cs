@@ -5,7 +5,6 @@ using Cadrelle.Service.Records;
 namespace Cadrelle.Tests.Service;
 
 /// <summary>Replies onto records: exact names, defaults, inherited members and the lenient rule for wrong-typed members.</summary>
-[Collection(AppCollection.Name)]
 public sealed class JsonMappingTests
 {
     [Fact]

@@ -13,7 +13,6 @@ namespace Cadrelle.Tests.Service;
 /// The quick first reading of a reply against the lenient reading: wherever the quick one takes a
 /// reply, both give the same records; well-typed replies are always taken the quick way.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class QuickReadingTests
 {
     // type, reply, whether the quick reading takes it

@@ -12,7 +12,7 @@ public abstract class ServiceTestBase : IDisposable
 
     protected ServiceTestBase()
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         _sandbox = new AppSandbox("cadrelle-service-");
         CadrelleSettings.Current = new CadrelleSettings();
         Server = new ScriptedServer();

@@ -10,7 +10,6 @@ namespace Cadrelle.Tests.Service;
 /// A write action on the wire: its idempotency key, the one resend of an answer lost on the way, and how
 /// each way a write can end is told apart (done, refused, never sent, unknown).
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class ServiceWriteTests : ServiceTestBase
 {
     private static WriteResult<JsonElement> Send(ServiceWrite write)

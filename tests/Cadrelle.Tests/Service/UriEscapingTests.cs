@@ -3,7 +3,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Service;
 
-[Collection(AppCollection.Name)]
 public sealed class UriEscapingTests
 {
     [Theory]

@@ -28,7 +28,6 @@ internal sealed class AppHarness : IDisposable
         AppSandbox.UseCulture("en-US");
         var address = baseAddress ?? DemoServiceForTests.BaseAddress;
         CadrelleSettings.Current = new CadrelleSettings { Dc1BasePath = address, Dc2BasePath = address };
-        AppState.Reset();
         Log = new LogCapture();
         _backend = backend;
         Host = new HeadlessHost(backend: backend);
@@ -43,7 +42,11 @@ internal sealed class AppHarness : IDisposable
     {
         Dialogs.CloseAll();
         Host.Dispose();
-        AppState.Reset();
+        // A new process on the same data folder and settings: a host scope of its own, nothing else kept.
+        var settings = CadrelleSettings.Current;
+        DemoServiceForTests.CarryInto(() => HostScope.Enter());
+        PersistentData.SetDataPath(_sandbox.DataDir);
+        CadrelleSettings.Current = settings;
         PlayerPrefs.Reload();
         AppSandbox.UseCulture("en-US");
         Host = new HeadlessHost(backend: _backend);
@@ -131,9 +134,6 @@ internal sealed class AppHarness : IDisposable
         Dialogs.CloseAll();
         Host.Dispose();
         Log.Dispose();
-        AppState.Reset();
-        CadrelleSettings.Current = new CadrelleSettings();
-        AppState.Reset();
         PlayerPrefs.Reload();
         _sandbox.Dispose();
     }

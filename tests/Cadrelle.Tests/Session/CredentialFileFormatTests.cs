@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Session;
 
-[Collection(AppCollection.Name)]
 public sealed class CredentialFileFormatTests
 {
     private static readonly byte[] DeviceKey = Encoding.UTF8.GetBytes("0123456789abcdef0123456789abcdef");

@@ -1,20 +1,63 @@
+using System.Collections.Concurrent;
 using Cadrelle.DemoService;
+using Cadrelle.Runtime;
 
 namespace Cadrelle.Tests.Session;
 
 /// <summary>
-/// One demo reporting service at the small scale for every app test of the run, on a loopback
-/// port with its database in a temporary folder. Its accounts share a password that holds the
-/// characters a query would otherwise split or mangle.
+/// Demo reporting services at the small scale for the app tests, each on a loopback port with its database in a
+/// temporary folder. A test's host scope has one to itself while it runs and hands it on when it ends (see
+/// <see cref="Release"/>): the service lets a user hold a session on one device only, and every test signs in from
+/// the same device, so two tests side by side must not share one. There are as many as tests ever ran at once.
+/// Their accounts share a password that holds the characters a query would otherwise split or mangle.
 /// </summary>
 internal static class DemoServiceForTests
 {
     public const string Password = "Se&cr=et #1+ pass";
     public const string MallCode = "DEMO";
 
-    private static readonly Lazy<DemoServer> Server = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly ConcurrentBag<DemoServer> Free = [];
 
-    public static string BaseAddress => Server.Value.BaseAddress.ToString();
+    /// <summary>The address of the test's own demo service, taken from those free (or started) on first use.</summary>
+    public static string BaseAddress
+    {
+        get
+        {
+            var lease = HostScope.Current.Part<Lease>();
+            lock (lease)
+            {
+                lease.Server ??= Free.TryTake(out var free) ? free : Start();
+                return lease.Server.BaseAddress.ToString();
+            }
+        }
+    }
+
+    /// <summary>The test ends: its demo service is free for the next one.</summary>
+    public static void Release()
+    {
+        var lease = HostScope.Current.Part<Lease>();
+        lock (lease)
+        {
+            if (lease.Server is { } server) Free.Add(server);
+            lease.Server = null;
+        }
+    }
+
+    /// <summary>The test's demo service goes with it into a host scope it enters anew (a restart of the app).</summary>
+    public static void CarryInto(Action enter)
+    {
+        DemoServer? server;
+        var lease = HostScope.Current.Part<Lease>();
+        lock (lease) (server, lease.Server) = (lease.Server, null);
+        enter();
+        lease = HostScope.Current.Part<Lease>();
+        lock (lease) lease.Server = server;
+    }
+
+    private sealed class Lease
+    {
+        public DemoServer? Server;
+    }
 
     private static DemoServer Start()
     {

@@ -11,7 +11,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Session;
 
-[Collection(AppCollection.Name)]
 public sealed class MainSceneSessionTests
 {
     [Fact]

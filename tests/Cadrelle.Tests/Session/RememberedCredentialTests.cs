@@ -10,7 +10,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Session;
 
-[Collection(AppCollection.Name)]
 public sealed class RememberedCredentialTests
 {
     [Fact]

@@ -14,7 +14,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Session;
 
 /// <summary>What one user leaves to the next: nothing at log-off, and a sign-in that works on any device.</summary>
-[Collection(AppCollection.Name)]
 public sealed class SessionHandOverTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Session;
 
-[Collection(AppCollection.Name)]
 public sealed class SignInFailureTests
 {
     [Theory]
@@ -37,7 +36,8 @@ public sealed class SignInFailureTests
     [Fact]
     public void An_unreachable_service_shows_the_undefined_error()
     {
-        using var app = new AppHarness(ClosedPortAddress());
+        using var closed = new ClosedPort();
+        using var app = new AppHarness(closed.BaseAddress);
         app.Start(SceneNames.Login);
         app.SignIn("demo", "manager");
         Assert.True(app.RunUntil(() => app.Alert is not null));
@@ -106,14 +106,5 @@ public sealed class SignInFailureTests
         Assert.True(app.RunUntil(() => app.Host.Find("LoginButton")!.GetComponent<Button>()!.Interactable));
         Assert.Null(app.Alert);
         Assert.Equal(Guid.Empty, ApiHelper.Token);
-    }
-
-    private static string ClosedPortAddress()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return $"http://127.0.0.1:{port}/api/";
     }
 }

@@ -6,7 +6,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Session;
 
-[Collection(AppCollection.Name)]
 public sealed class SignInTests
 {
     [Theory]

@@ -8,7 +8,6 @@ namespace Cadrelle.Tests.Session;
 /// The malls request belongs to the session the sign-in opened, so both sign-in flows send that token with
 /// it; a sign-in refused for too many failed attempts shows the service's words in the undefined alert.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class TokenAndThrottleTests
 {
     private const string Token = "0f8fad5b-d9cb-469f-a165-70867728950e";

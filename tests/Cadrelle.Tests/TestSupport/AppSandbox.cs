@@ -6,7 +6,8 @@ namespace Cadrelle.Tests.TestSupport;
 
 /// <summary>
 /// A test's own data folder (the log and the preference store write there) and its own thread culture.
-/// Disposing it resets the app statics and the settings, puts the culture back and removes the folder.
+/// Making it enters a host scope of its own (see <see cref="HostScope"/>); disposing it puts the culture back, removes
+/// the folder and leaves the scope, so nothing of the test stays behind.
 /// </summary>
 internal sealed class AppSandbox : IDisposable
 {
@@ -20,6 +21,7 @@ internal sealed class AppSandbox : IDisposable
     /// </param>
     public AppSandbox(string folderPrefix, string? deviceId = null)
     {
+        HostScope.EnterOnce();
         DataDir = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         if (deviceId is not null) File.WriteAllText(Path.Combine(DataDir, SystemInformation.IdentifierFileName), deviceId);
@@ -34,12 +36,13 @@ internal sealed class AppSandbox : IDisposable
 
     public void Dispose()
     {
-        AppState.Reset();
-        CadrelleSettings.Current = new CadrelleSettings();
         CultureInfo.CurrentCulture = _culture;
         CultureInfo.CurrentUICulture = _uiCulture;
-        PersistentData.SetDataPath(null);
         Log.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        // The host's whole state (engine, data folder, settings, session) goes with its scope; its demo service is
+        // free for the next test.
+        Session.DemoServiceForTests.Release();
+        HostScope.Leave();
     }
 }

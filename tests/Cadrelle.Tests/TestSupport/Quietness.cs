@@ -15,12 +15,18 @@ internal static class Quietness
         && (host.Engine.Scenes.ActiveScene?.RootObjects ?? []).All(root =>
             root.GetComponentsInChildren<InvokableMonoObject>(includeInactive: true).All(o => o.QueuedActionCount == 0));
 
+    // What keeps a host busy, for the message of a wait in vain.
+    private static string Busy(HeadlessHost host) =>
+        $"{ApiHelper.RequestsInFlight} requests on their way; queued actions on: " + string.Join(", ",
+            (host.Engine.Scenes.ActiveScene?.RootObjects ?? []).SelectMany(root => root.GetComponentsInChildren<InvokableMonoObject>(includeInactive: true))
+                .Where(o => o.QueuedActionCount > 0).Select(o => $"{o.Owner.Name} ({o.GetType().Name}, {o.QueuedActionCount})"));
+
     /// <summary>Runs frames until the host is quiet twice over, a few frames apart (a reply applied may ask for more).</summary>
     public static void Wait(HeadlessHost host, int settleFrames)
     {
         for (int pass = 0; pass < 2; pass++)
         {
-            if (!host.RunUntil(() => Reached(host), 15)) throw new TimeoutException("the screens did not come to rest");
+            if (!host.RunUntil(() => Reached(host), 15)) throw new TimeoutException("the screens did not come to rest: " + Busy(host));
             host.RunFrames(settleFrames);
         }
     }

@@ -18,7 +18,7 @@ internal abstract class ScreenTestHost : IDisposable
 
     protected ScreenTestHost(string folderPrefix, string baseAddress, string mallCode, string culture, Guid? token = null)
     {
-        AppState.Reset();
+        HostScope.EnterOnce();
         _sandbox = new AppSandbox(folderPrefix);
         CadrelleSettings.Current = new CadrelleSettings();
         AppSandbox.UseCulture(culture);

@@ -21,6 +21,9 @@ public sealed class ScriptedServer : IDisposable
     /// <param name="port">a free port when 0; else that port, as a stand-in for a service that was there.</param>
     public ScriptedServer(int port = 0)
     {
+        // A scripted server serves one test's host: its replies are made in that host's scope (some read what
+        // the host's screens asked for), so the test's scope is entered here if the server comes first.
+        Cadrelle.Runtime.HostScope.EnterOnce();
         _listener = new(IPAddress.Loopback, port);
         _listener.Start();
         _ = AcceptLoopAsync();

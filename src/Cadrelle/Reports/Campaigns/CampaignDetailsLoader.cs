@@ -19,20 +19,21 @@ public sealed partial class CampaignDetailsLoader : InvokableMonoObject
     /// <summary>The screen's title key, also the placeholder tab's title.</summary>
     public const string MainTitleKey = "CampaignDetails";
 
-    public static DateTime CampaignDetailStartDateTime;
-    public static DateTime CampaignDetailEndDateTime;
-    /// <summary>How many times the campaign details have become the current screen; log-off sets it to 0.</summary>
-    public static int ScreenReloadCounter;
-
-    // "Today" is the day the class is first used.
-    static CampaignDetailsLoader() => ResetRange();
-
-    internal static void ResetRange()
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
     {
-        CampaignDetailStartDateTime = DateTime.Today;
-        CampaignDetailEndDateTime = DateTime.Today.AddDays(1).AddSeconds(-1);
-        ScreenReloadCounter = 0;
+        // "Today" is the day the session begins.
+        public DateTime CampaignDetailStartDateTime = DateTime.Today;
+        public DateTime CampaignDetailEndDateTime = DateTime.Today.AddDays(1).AddSeconds(-1);
+        public int ScreenReloadCounter;
     }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
+    public static DateTime CampaignDetailStartDateTime { get => U.CampaignDetailStartDateTime; set => U.CampaignDetailStartDateTime = value; }
+    public static DateTime CampaignDetailEndDateTime { get => U.CampaignDetailEndDateTime; set => U.CampaignDetailEndDateTime = value; }
+    /// <summary>How many times the campaign details have become the current screen; log-off sets it to 0.</summary>
+    public static int ScreenReloadCounter { get => U.ScreenReloadCounter; set => U.ScreenReloadCounter = value; }
 
     /// <summary>The placeholder shown while a load is under way.</summary>
     public SceneObject? _defaultCampaignTabView;

@@ -32,7 +32,7 @@ public sealed partial class GiftStockLoader
         PrepareQuotaPanel();
         RequestQuotas(gift);
 
-        var icons = _iconList ?? ["add_circle", "remove_circle", "play_arrow", "settings"];
+        var icons = U.IconList ?? ["add_circle", "remove_circle", "play_arrow", "settings"];
         _bigStringList[2] = gift.IsActive ? "Deactivate" : "Activate";
         var entries = new List<(string Key, string Icon, string? Color)>();
         if (GiftFigures.HasLimitedStock(gift))

@@ -38,15 +38,32 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     public const int QuotaRowsShown = 3;
     public const string QuotaDateFormat = "dd MMMM yyyy";
 
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public int ScreenReloadCount;
+        public List<string>? IconList;
+        // Set by a write's callback on a worker thread, taken by the next frame.
+        public int IsRefresh;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
+    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
+    private sealed class MallPart
+    {
+        public List<Gift> Gifts = [];
+        public List<QuotaGift>? QuotaGifts;
+    }
+
+    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
+
     /// <summary>Every gift of every tab of the current load, in the order their replies arrived.</summary>
-    public static List<Gift> Gifts = [];
+    public static List<Gift> Gifts { get => M.Gifts; set => M.Gifts = value; }
     /// <summary>Number of arrivals on the gift stock screen; log-off sets it to 0.</summary>
-    public static int ScreenReloadCount;
+    public static int ScreenReloadCount { get => U.ScreenReloadCount; set => U.ScreenReloadCount = value; }
     /// <summary>The quotas last loaded for the active gift; none after a failed quota load.</summary>
-    public static List<QuotaGift>? QuotaGifts;
-    private static List<string>? _iconList;
-    // Set by a write's callback on a worker thread, taken by the next frame.
-    private static int _isRefresh;
+    public static List<QuotaGift>? QuotaGifts { get => M.QuotaGifts; set => M.QuotaGifts = value; }
 
     /// <summary>The six pages of the screen (1-based in <see cref="ActivateTabView"/>).</summary>
     public SceneObject?[] TabViews = new SceneObject?[6];
@@ -92,25 +109,14 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
 
     public IReadOnlyList<Color> Colors => _colors;
 
-    internal static bool RefreshPending => Volatile.Read(ref _isRefresh) != 0;
-
-    internal static void ResetStatics()
-    {
-        Gifts = [];
-        ScreenReloadCount = 0;
-        QuotaGifts = null;
-        _iconList = null;
-        Interlocked.Exchange(ref _isRefresh, 0);
-        QuotaRowHelper.ResetEvent();
-        History.GiftHistoryEntry.ResetStatics();
-    }
+    internal static bool RefreshPending => Volatile.Read(ref U.IsRefresh) != 0;
 
     protected override void Start()
     {
-        Interlocked.Exchange(ref _isRefresh, 0);
+        Interlocked.Exchange(ref U.IsRefresh, 0);
         DestroyGiftRows();
         CampaignIndexDictionary = [];
-        _iconList = ["add_circle", "remove_circle", "play_arrow", "settings"];
+        U.IconList = ["add_circle", "remove_circle", "play_arrow", "settings"];
         QuotaRowHelper.RefreshGiftEvent += RefreshGiftStockRows;
         QuotaRowHelper.ReloadQuotasEvent += ReloadQuotas;
         // The first load is on its way for the mall in force: an arrival before it goes out needs no other.
@@ -121,7 +127,7 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
     protected override void Update()
     {
         base.Update();
-        if (Interlocked.Exchange(ref _isRefresh, 0) != 0) SendPing();
+        if (Interlocked.Exchange(ref U.IsRefresh, 0) != 0) SendPing();
     }
 
     protected override void OnDestroy()
@@ -310,5 +316,5 @@ public sealed partial class GiftStockLoader : InvokableMonoObject
 
     internal static Color Html(string text) => Color.TryParseHtml(text, out var color) ? color : Color.White;
 
-    internal static void SetRefresh() => Interlocked.Exchange(ref _isRefresh, 1);
+    internal static void SetRefresh() => Interlocked.Exchange(ref U.IsRefresh, 1);
 }

@@ -29,13 +29,30 @@ public sealed class QuotaRowHelper : InvokableMonoObject
     public const string NotConfirmedKey = "QuotaChangeNotConfirmed";
 
     /// <summary>Raised after a quota was saved; the gift stock screen reloads the active gift's tab.</summary>
-    public static event EventHandler? RefreshGiftEvent;
+    /// <summary>The host's subscribers of the two events.</summary>
+    private sealed class HostPart
+    {
+        public EventHandler? RefreshGift;
+        public EventHandler? ReloadQuotas;
+    }
+
+    private static HostPart H => HostScope.Current.Part<HostPart>();
+
+    public static event EventHandler? RefreshGiftEvent
+    {
+        add => Filters.GlobalEvents.Add(ref H.RefreshGift, value);
+        remove => Filters.GlobalEvents.Remove(ref H.RefreshGift, value);
+    }
 
     /// <summary>
     /// Raised when what a row shows can no longer be trusted (a save whose outcome is unknown, a quota
     /// changed meanwhile, a refusal): the gift stock screen reads the quotas and the gift's tab again.
     /// </summary>
-    public static event EventHandler? ReloadQuotasEvent;
+    public static event EventHandler? ReloadQuotasEvent
+    {
+        add => Filters.GlobalEvents.Add(ref H.ReloadQuotas, value);
+        remove => Filters.GlobalEvents.Remove(ref H.ReloadQuotas, value);
+    }
 
     /// <summary>The save button, hidden while nothing is pending; its child "Text" is the label.</summary>
     public SceneObject? SaveButtonContainer;
@@ -57,12 +74,6 @@ public sealed class QuotaRowHelper : InvokableMonoObject
 
     /// <summary>True while a save of this row is on its way.</summary>
     public bool IsSaving => _saving is not null;
-
-    internal static void ResetEvent()
-    {
-        RefreshGiftEvent = null;
-        ReloadQuotasEvent = null;
-    }
 
     protected override void Start()
     {
@@ -184,11 +195,11 @@ public sealed class QuotaRowHelper : InvokableMonoObject
         {
             case WriteOutcome.Refused when result.StatusCode is 412 or 409 && conditional:
                 Alert(ChangedMeanwhileKey, AppGlobalOperation.WarningHeader);
-                ReloadQuotasEvent?.Invoke(null, EventArgs.Empty);
+                H.ReloadQuotas?.Invoke(null, EventArgs.Empty);
                 break;
             case WriteOutcome.Refused:
                 Alert(result.Reason ?? FailureKey, AppGlobalOperation.ErrorHeader);
-                ReloadQuotasEvent?.Invoke(null, EventArgs.Empty);
+                H.ReloadQuotas?.Invoke(null, EventArgs.Empty);
                 break;
             case WriteOutcome.NotSent:
                 Alert(FailureKey, AppGlobalOperation.ErrorHeader);
@@ -196,7 +207,7 @@ public sealed class QuotaRowHelper : InvokableMonoObject
             default:
                 Log.Warning("QuotaRowHelper: the outcome of the quota save is unknown: " + result.Error?.GetType().Name);
                 Alert(NotConfirmedKey, AppGlobalOperation.WarningHeader);
-                ReloadQuotasEvent?.Invoke(null, EventArgs.Empty);
+                H.ReloadQuotas?.Invoke(null, EventArgs.Empty);
                 break;
         }
     }
@@ -207,7 +218,7 @@ public sealed class QuotaRowHelper : InvokableMonoObject
         DialogBoxLocalizer.MakeLocalize(alert.Root);
     }
 
-    public void OnRefreshGiftEvent() => RefreshGiftEvent?.Invoke(null, EventArgs.Empty);
+    public void OnRefreshGiftEvent() => H.RefreshGift?.Invoke(null, EventArgs.Empty);
 
     /// <summary>Draws the row from its state: value, remaining value, label, and which buttons take a press.</summary>
     private void Show()

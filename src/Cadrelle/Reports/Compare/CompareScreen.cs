@@ -20,8 +20,16 @@ public sealed partial class CompareScreen : InvokableMonoObject
     public const string SelectionContainerName = "CompareSelectionContainer";
     public const int NoCampaign = -1;
 
+    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
+    private sealed class MallPart
+    {
+        public bool IsSuccesCall;
+    }
+
+    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
+
     /// <summary>Whether the last mailed list was taken.</summary>
-    public static bool _isSuccesCall;
+    public static bool _isSuccesCall { get => M.IsSuccesCall; set => M.IsSuccesCall = value; }
 
     // ----- scene references (set by the scene) -----
     public SceneObject? Root;

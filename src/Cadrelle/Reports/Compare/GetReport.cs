@@ -23,12 +23,29 @@ public sealed class GetReport : InvokableMonoObject
     /// <summary>Seconds after the last key press at which the form slides back by itself.</summary>
     public const double SlideBackAfter = 10;
 
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public bool IsScreenAnimate;
+        public bool IsScreenAnimateBack = true;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
+    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
+    private sealed class MallPart
+    {
+        public bool IsSuccesCall;
+    }
+
+    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
+
     /// <summary>The form is slid up out of the keyboard's way.</summary>
-    public static bool IsScreenAnimate;
+    public static bool IsScreenAnimate { get => U.IsScreenAnimate; set => U.IsScreenAnimate = value; }
     /// <summary>The form is in, or moving to, its rest position.</summary>
-    public static bool IsScreenAnimateBack = true;
+    public static bool IsScreenAnimateBack { get => U.IsScreenAnimateBack; set => U.IsScreenAnimateBack = value; }
     /// <summary>Whether the last order was taken.</summary>
-    public static bool isSuccesCall;
+    public static bool isSuccesCall { get => M.IsSuccesCall; set => M.IsSuccesCall = value; }
 
     /// <summary>The screen's objects are looked up by name under it (switched-off ones too).</summary>
     public SceneObject? Root;
@@ -40,13 +57,6 @@ public sealed class GetReport : InvokableMonoObject
     private ProgressDialog? _progress;
     // The user's address arrives with the user information, which may come after the start.
     private bool _recipientsTouched;
-
-    public static void ResetStatics()
-    {
-        IsScreenAnimate = false;
-        IsScreenAnimateBack = true;
-        isSuccesCall = false;
-    }
 
     protected override void Start()
     {

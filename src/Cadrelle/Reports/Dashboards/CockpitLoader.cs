@@ -8,26 +8,33 @@ namespace Cadrelle.Reports.Dashboards;
 public sealed partial class CockpitLoader
 {
     private static readonly object _momentLock = new();
-    private static DateTime _cockpitFilterDate;
-    private static int _cockpitHour;
-    private static int _cockpitMinute;
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public DateTime CockpitFilterDate;
+        public int CockpitHour;
+        public int CockpitMinute;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
 
     public static DateTime CockpitFilterDate
     {
-        get { lock (_momentLock) return _cockpitFilterDate; }
-        set { lock (_momentLock) _cockpitFilterDate = value; }
+        get { lock (_momentLock) return U.CockpitFilterDate; }
+        set { lock (_momentLock) U.CockpitFilterDate = value; }
     }
 
     public static int CockpitHour
     {
-        get { lock (_momentLock) return _cockpitHour; }
-        set { lock (_momentLock) _cockpitHour = value; }
+        get { lock (_momentLock) return U.CockpitHour; }
+        set { lock (_momentLock) U.CockpitHour = value; }
     }
 
     public static int CockpitMinute
     {
-        get { lock (_momentLock) return _cockpitMinute; }
-        set { lock (_momentLock) _cockpitMinute = value; }
+        get { lock (_momentLock) return U.CockpitMinute; }
+        set { lock (_momentLock) U.CockpitMinute = value; }
     }
 
     /// <summary>The day, hour and minute together, as one consistent reading.</summary>
@@ -35,7 +42,7 @@ public sealed partial class CockpitLoader
     {
         get
         {
-            lock (_momentLock) return new CockpitMoment(_cockpitFilterDate, _cockpitHour, _cockpitMinute);
+            lock (_momentLock) return new CockpitMoment(U.CockpitFilterDate, U.CockpitHour, U.CockpitMinute);
         }
     }
 
@@ -44,9 +51,9 @@ public sealed partial class CockpitLoader
     {
         lock (_momentLock)
         {
-            _cockpitFilterDate = date;
-            _cockpitHour = hour;
-            _cockpitMinute = minute;
+            U.CockpitFilterDate = date;
+            U.CockpitHour = hour;
+            U.CockpitMinute = minute;
         }
     }
 

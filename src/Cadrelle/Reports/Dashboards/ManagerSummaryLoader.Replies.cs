@@ -26,11 +26,11 @@ public sealed partial class ManagerSummaryLoader
             },
             load, "");
         foreach (var period in Enum.GetValues<Period>())
-            ApiHelper.HttpGet<ReportTop[]>(ManagerSummaryQuery.Stores(PeriodStart(period), _endDateTime),
+            ApiHelper.HttpGet<ReportTop[]>(ManagerSummaryQuery.Stores(PeriodStart(period), U.EndDateTime),
                 (rows, _) => Queue(load, () => ApplyStores(period, rows ?? [])),
                 (_, _) => { },
                 load, "");
-        ApiHelper.HttpGet<ReportTop[]>(ManagerSummaryQuery.Counties(_startDateTime, _endDateTime),
+        ApiHelper.HttpGet<ReportTop[]>(ManagerSummaryQuery.Counties(_startDateTime, U.EndDateTime),
             (rows, _) => Queue(load, () => ApplyCounties(rows ?? [])),
             (_, _) => { },
             load, "");
@@ -51,7 +51,7 @@ public sealed partial class ManagerSummaryLoader
         int total = 0;
         foreach (var group in groups) total = unchecked(total + group.TotalNumberOfPeople);
         SetText(NumberOfMembersValues, 0, ManagerSummaryFormat.Count(total));
-        _totalNumberOfMember = total;
+        M.TotalNumberOfMember = total;
         SetText(NumberOfMembersValues, 1, ManagerSummaryFormat.Count(ManagerSummaryFormat.PeopleOf(groups, "Male")));
         SetText(NumberOfMembersValues, 2, ManagerSummaryFormat.Count(ManagerSummaryFormat.PeopleOf(groups, "Female")));
         NumberOfMembersProgressIndicator?.Hide();
@@ -63,10 +63,10 @@ public sealed partial class ManagerSummaryLoader
     {
         // The count belongs to this round of three: a reply lost in an earlier round must not
         // make this round's spinner stop before its own replies are in.
-        _activityCount = 0;
+        M.ActivityCount = 0;
         for (int line = 0; line < ActivityLines; line++)
             ApiHelper.HttpGet<ReportEMailSummary[]>(
-                ManagerSummaryQuery.MemberActivity(_endDateTime.AddMonths(-ManagerSummaryQuery.ActivityMonths(line)), _endDateTime),
+                ManagerSummaryQuery.MemberActivity(U.EndDateTime.AddMonths(-ManagerSummaryQuery.ActivityMonths(line)), U.EndDateTime),
                 (rows, state) =>
                 {
                     if (state is int k) Queue(load, () => ApplyMemberActivity(k, rows ?? []));
@@ -81,12 +81,12 @@ public sealed partial class ManagerSummaryLoader
         if (rows.Count == 0 || rows[0] is not { } first) return;
         int active = first.NumberOfMembersWhoTakeAction;
         SetText(MembersActivityInfoValues, line, ManagerSummaryFormat.Count(active));
-        SetFigure(MembersActivityInfoPercentValues, line, ManagerSummaryFormat.Percent(active, _totalNumberOfMember),
-            _totalNumberOfMember == 0 ? null : 100L * active / _totalNumberOfMember, 0);
-        _activityCount++;
-        if (_activityCount < ActivityLines) return;
+        SetFigure(MembersActivityInfoPercentValues, line, ManagerSummaryFormat.Percent(active, M.TotalNumberOfMember),
+            M.TotalNumberOfMember == 0 ? null : 100L * active / M.TotalNumberOfMember, 0);
+        M.ActivityCount++;
+        if (M.ActivityCount < ActivityLines) return;
         MemberActivityInfoProgressIndicator?.Hide();
-        _activityCount = 0;
+        M.ActivityCount = 0;
     }
 
     private void ApplyStores(Period period, IReadOnlyList<ReportTop> stores)

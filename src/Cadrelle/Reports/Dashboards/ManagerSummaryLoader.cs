@@ -41,14 +41,29 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
         TotalReceiptAmounts = 1,
     }
 
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public int ScreenReloadCounter;
+        public DateTime EndDateTime = DateTime.Now;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
+    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
+    private sealed class MallPart
+    {
+        public int TotalNumberOfMember;
+        public int ActivityCount;
+    }
+
+    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
+
     /// <summary>How often the summary has become current since this main scene was made.</summary>
-    public static int ScreenReloadCounter;
+    public static int ScreenReloadCounter { get => U.ScreenReloadCounter; set => U.ScreenReloadCounter = value; }
 
     // The range is fixed for the run: from the first day of records to the moment the class is first used.
     private static readonly DateTime _startDateTime = new(2015, 1, 1, 0, 0, 0);
-    private static DateTime _endDateTime = DateTime.Now;
-    private static int _totalNumberOfMember;
-    private static int _activityCount;
 
     /// <summary>[0] the service-unreachable panel with its try-again button, [1] the summary.</summary>
     public SceneObject?[] Panels = new SceneObject?[2];
@@ -93,27 +108,19 @@ public sealed partial class ManagerSummaryLoader : InvokableMonoObject
     public static DateTime StartDateTime => _startDateTime;
 
     /// <summary>Where every period ends, for the whole run.</summary>
-    public static DateTime EndDateTime => _endDateTime;
+    public static DateTime EndDateTime => U.EndDateTime;
 
     /// <summary>The last total of members.</summary>
-    public static int TotalNumberOfMember => _totalNumberOfMember;
+    public static int TotalNumberOfMember => M.TotalNumberOfMember;
 
     /// <summary>The first moment of a period.</summary>
     public static DateTime PeriodStart(Period period) => period switch
     {
-        Period.LastThreeMonths => _endDateTime.AddMonths(-3),
-        Period.LastSixMonths => _endDateTime.AddMonths(-6),
-        Period.LastTwelveMonths => _endDateTime.AddMonths(-12),
+        Period.LastThreeMonths => U.EndDateTime.AddMonths(-3),
+        Period.LastSixMonths => U.EndDateTime.AddMonths(-6),
+        Period.LastTwelveMonths => U.EndDateTime.AddMonths(-12),
         _ => _startDateTime,
     };
-
-    internal static void ResetStatics()
-    {
-        ScreenReloadCounter = 0;
-        _endDateTime = DateTime.Now;
-        _totalNumberOfMember = 0;
-        _activityCount = 0;
-    }
 
     protected override void Start()
     {

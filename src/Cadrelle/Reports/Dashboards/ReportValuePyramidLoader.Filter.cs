@@ -26,8 +26,15 @@ public sealed partial class ReportValuePyramidLoader
     // "All time" is a choice of its own, not a date: a start really picked in the year 2000 stays that day.
     private bool _allTimeApplied;
     private bool _startIsAllTime;
-    // The filter the user applied, for the screen made again in another language; the user's, so a log-off drops it.
-    private static (DateTime Start, DateTime End, bool AllTime)? _appliedFilter;
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        // The filter the user applied, for the screen made again in another language; the user's, so a log-off drops it.
+        public (DateTime Start, DateTime End, bool AllTime)? AppliedFilter;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
 
     /// <summary>The filter panel; looked up by name when not set.</summary>
     public SceneObject? FilterPanel;
@@ -64,7 +71,7 @@ public sealed partial class ReportValuePyramidLoader
         }
         var end = EndOfToday;
         SetDates(end.AddYears(-1), end);
-        if (_appliedFilter is { } applied)
+        if (U.AppliedFilter is { } applied)
         {
             SetDates(applied.Start, applied.End);
             _allTimeApplied = _startIsAllTime = applied.AllTime;
@@ -163,7 +170,7 @@ public sealed partial class ReportValuePyramidLoader
         }
         _allTimeApplied = allTime;
         ReportRange = (StartDateTime, EndDateTime);
-        _appliedFilter = (StartDateTime, EndDateTime, allTime);
+        U.AppliedFilter = (StartDateTime, EndDateTime, allTime);
         WriteAppBarDates();
         if (!allTime) WriteFieldDates();
         CloseFilterPanel();

@@ -31,8 +31,16 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
     /// <summary>A failed report request starts the load over at once; after this many in a row the warning shows.</summary>
     public const int MaxReportRetries = 3;
 
+    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
+    private sealed class MallPart
+    {
+        public List<ReportValuePyramid> ReportValuePyramids = [];
+    }
+
+    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
+
     /// <summary>The records of the last reply, in reply order.</summary>
-    public static List<ReportValuePyramid> ReportValuePyramids = [];
+    public static List<ReportValuePyramid> ReportValuePyramids { get => M.ReportValuePyramids; set => M.ReportValuePyramids = value; }
 
     public ScreenView? ReportValuePyramidScreenView;
     public ScreenView? MainScreenView;
@@ -69,12 +77,6 @@ public sealed partial class ReportValuePyramidLoader : InvokableMonoObject
         _figures = new ShownFigures(() => ReportRange, () => ReportValuePyramidScreenView?.Owner ?? Root);
         GlobalEvents.MallCodeChanged += OnMallCodeChanged;
         AppGlobalOperation.CurrencyCodeChanged += WriteCurrencyTexts;
-    }
-
-    internal static void ResetStatics()
-    {
-        ReportValuePyramids = [];
-        _appliedFilter = null;
     }
 
     protected override void Start()

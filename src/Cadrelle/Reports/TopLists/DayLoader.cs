@@ -26,14 +26,27 @@ public sealed class DayLoader : BestOfReportLoader
     public static readonly string[] DayKeys = ["0", "6", "5", "4", "3", "2", "1"];
 
     private static readonly string[] Screens = ["DayPanelsScreen", "DayWarningPanelScreen", "DayServiceWarningPanelScreen"];
-    private static OrderedDictionary<string, FilterBy> _dayList = new(StringComparer.Ordinal);
-    private static SceneObject? _root;
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public SceneObject? Root;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
+    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
+    private sealed class MallPart
+    {
+        public OrderedDictionary<string, FilterBy> DayList = new(StringComparer.Ordinal);
+    }
+
+    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
 
     /// <summary>Set in the scene; also found by its name.</summary>
     public ScreenView? DayScreenView;
 
     /// <summary>The seven weekdays by key, in spoke order.</summary>
-    public static IReadOnlyDictionary<string, FilterBy> DayList => _dayList;
+    public static IReadOnlyDictionary<string, FilterBy> DayList => M.DayList;
 
     protected override string ReportGroup => "TopWeekDays";
     protected override int? NumberOfGroup => 7;
@@ -41,22 +54,16 @@ public sealed class DayLoader : BestOfReportLoader
     protected override string[]? ScreenNames => Screens;
     protected override ScreenView? ReportScreenView => DayScreenView ?? FindObject(ScreenViewName)?.GetComponent<ScreenView>();
 
-    internal static void ResetStatics()
-    {
-        _dayList = new(StringComparer.Ordinal);
-        _root = null;
-    }
-
     /// <summary>Fills the seven weekdays with zeros, only while the list is empty.</summary>
     public static void InitializeDayList()
     {
-        if (_dayList.Count > 0) return;
-        foreach (var key in DayKeys) _dayList.Add(key, FilterBy.Zero);
+        if (M.DayList.Count > 0) return;
+        foreach (var key in DayKeys) M.DayList.Add(key, FilterBy.Zero);
     }
 
     protected override void StartWork()
     {
-        _root = Root;
+        U.Root = Root;
         InitializeDayList();
     }
 
@@ -84,12 +91,12 @@ public sealed class DayLoader : BestOfReportLoader
     public static void Merge(IEnumerable<ReportTop> rows)
     {
         InitializeDayList();
-        foreach (var key in DayKeys) _dayList[key] = FilterBy.Zero;
+        foreach (var key in DayKeys) M.DayList[key] = FilterBy.Zero;
         foreach (var row in rows)
         {
-            var key = _dayList.Keys.FirstOrDefault(k => string.Equals(k, row.GroupName, StringComparison.InvariantCultureIgnoreCase));
+            var key = M.DayList.Keys.FirstOrDefault(k => string.Equals(k, row.GroupName, StringComparison.InvariantCultureIgnoreCase));
             if (key is null) return;
-            _dayList[key] = FilterBy.From(row);
+            M.DayList[key] = FilterBy.From(row);
         }
     }
 
@@ -99,23 +106,23 @@ public sealed class DayLoader : BestOfReportLoader
     /// </summary>
     public static List<float> Radii(string selectedItem, float imageHeight, float chartScale = 4)
     {
-        double max = _dayList.Values.Max(d => d.Get(selectedItem));
+        double max = M.DayList.Values.Max(d => d.Get(selectedItem));
         int radius = (int)(chartScale * (int)(imageHeight * 0.5f));
         float zero = ZeroRadius * chartScale / 4;
         // With nothing to scale by (a zero maximum) every spoke stays at the centre ring.
-        if (max <= 0) return _dayList.Values.Select(_ => zero).ToList();
+        if (max <= 0) return M.DayList.Values.Select(_ => zero).ToList();
         double factor = radius / max;
         // The figures stay in double; only the pixels come out in single precision.
-        return _dayList.Values.Select(d => (float)(factor * d.Get(selectedItem) * 0.9 + zero)).ToList();
+        return M.DayList.Values.Select(d => (float)(factor * d.Get(selectedItem) * 0.9 + zero)).ToList();
     }
 
     public static void SetPieChartValue(string selectedItem)
     {
         InitializeDayList();
-        var image = BestOfTexts.Find(_root, ChartImageName);
+        var image = BestOfTexts.Find(U.Root, ChartImageName);
         float height = image?.RectTransform.Rect.Height ?? 0;
         var radii = Radii(selectedItem, height, image?.GetComponent<DayChartDrawer>()?.ChartScale ?? 4);
-        BestOfTexts.ShowMetric(BestOfTexts.Find(_root, ChartButtonName), selectedItem);
+        BestOfTexts.ShowMetric(BestOfTexts.Find(U.Root, ChartButtonName), selectedItem);
         WriteAxisLabels();
         if (image?.GetComponent<DayChartDrawer>() is { } drawer)
         {
@@ -127,11 +134,11 @@ public sealed class DayLoader : BestOfReportLoader
 
     public static void SetTableContent(string selectedItem)
     {
-        BestOfTexts.ShowMetric(BestOfTexts.Find(_root, TableButtonName), selectedItem);
-        var ranked = Metrics.Rank(_dayList, selectedItem);
+        BestOfTexts.ShowMetric(BestOfTexts.Find(U.Root, TableButtonName), selectedItem);
+        var ranked = Metrics.Rank(M.DayList, selectedItem);
         var culture = TopListFormat.Culture;
-        var names = BestOfTexts.Find(_root, NameContainerName);
-        var values = BestOfTexts.Find(_root, ValueContainerName);
+        var names = BestOfTexts.Find(U.Root, NameContainerName);
+        var values = BestOfTexts.Find(U.Root, ValueContainerName);
         for (int i = 1; i <= ranked.Count; i++)
         {
             if (BestOfTexts.TextIn(names, "Day" + i) is { } name)
@@ -144,14 +151,14 @@ public sealed class DayLoader : BestOfReportLoader
     }
 
     /// <summary>Whether the picker has anything to rank (always, once the weekdays are filled).</summary>
-    public static bool HasDays => _dayList.Count > 0;
+    public static bool HasDays => M.DayList.Count > 0;
 
     // The day names around the radar follow the spokes (in spoke order) in the user's language.
     private static void WriteAxisLabels()
     {
         var culture = TopListFormat.Culture;
         for (int k = 0; k < DayKeys.Length; k++)
-            if (BestOfTexts.TextIn(_root, AxisLabelPrefix + k) is { } label)
+            if (BestOfTexts.TextIn(U.Root, AxisLabelPrefix + k) is { } label)
                 label.text = culture.DateTimeFormat.GetAbbreviatedDayName((DayOfWeek)(k == 0 ? 0 : 7 - k));
     }
 }

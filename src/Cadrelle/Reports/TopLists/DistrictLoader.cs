@@ -20,7 +20,13 @@ public sealed class DistrictLoader : TopListLoader<DistrictLoader>, ITopListMemb
     public static TopListMember Member { get; } = new("District", "TopDistricts", 50, TableLimit: TopListMember.LimitedTableRows,
         LogsFailures: false, DestroysAtOnce: false, SwitchesByName: false);
 
-    private static List<string> _districtNames = [];
+    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
+    private sealed class MallPart
+    {
+        public List<string> DistrictNames = [];
+    }
+
+    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
 
     // Set in the scene.
     public Button?[]? _districtButtons;
@@ -31,23 +37,17 @@ public sealed class DistrictLoader : TopListLoader<DistrictLoader>, ITopListMemb
     public static IReadOnlyDictionary<string, FilterBy> DistrictList => Groups;
 
     /// <summary>Every district name of the last reply, in reply order, the ones past the table included.</summary>
-    public static IReadOnlyList<string> DistrictNames => _districtNames;
+    public static IReadOnlyList<string> DistrictNames => M.DistrictNames;
 
     protected override ScreenView? DesignScreenView => _districtScreenView;
     protected override Button?[]? DesignButtons => _districtButtons;
-
-    internal static new void ResetStatics()
-    {
-        TopListLoader<DistrictLoader>.ResetStatics();
-        _districtNames = [];
-    }
 
     public void LoadDistrict() => Load();
 
     public void InitializeDistrictPage() => InitializePage();
 
     // Empty replies too: the names always describe the last reply.
-    protected override void OnReply(IReadOnlyList<ReportTop> rows) => _districtNames = rows.Select(r => r.GroupName ?? "").ToList();
+    protected override void OnReply(IReadOnlyList<ReportTop> rows) => M.DistrictNames = rows.Select(r => r.GroupName ?? "").ToList();
 
     /// <summary>
     /// A tap on a district name: when the table shows it shortened, its full name scrolls through
@@ -69,7 +69,7 @@ public sealed class DistrictLoader : TopListLoader<DistrictLoader>, ITopListMemb
         var visible = shown.TrimEnd('\u2026');
         var key = (visible.Length > LookupLength ? visible[..LookupLength] : visible).ToLower(culture);
         if (key.Length == 0) return null;
-        return _districtNames.Select(ShortName.Repair).FirstOrDefault(n => n.ToLower(culture).Contains(key, StringComparison.Ordinal));
+        return M.DistrictNames.Select(ShortName.Repair).FirstOrDefault(n => n.ToLower(culture).Contains(key, StringComparison.Ordinal));
     }
 
     public IEnumerator Slide(Text districtName, string districtLongName, float time)

@@ -25,8 +25,21 @@ public sealed class GenderLoader : BestOfReportLoader
     public const int TableRows = 2;
 
     private static readonly string[] Screens = ["GenderPanelsScreen", "GenderWarningPanelScreen", "GenderServiceWarningPanelScreen"];
-    private static OrderedDictionary<string, FilterBy> _genderList = new(StringComparer.Ordinal);
-    private static SceneObject? _root;
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public SceneObject? Root;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
+    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
+    private sealed class MallPart
+    {
+        public OrderedDictionary<string, FilterBy> GenderList = new(StringComparer.Ordinal);
+    }
+
+    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
 
     /// <summary>Optional progress indicators, as the scene names them for this report.</summary>
     public ProgressIndicator?[]? m_ProgressIndicatorArray
@@ -35,7 +48,7 @@ public sealed class GenderLoader : BestOfReportLoader
         set => _mProgressIndicatorArray = value;
     }
 
-    public static IReadOnlyDictionary<string, FilterBy> GenderList => _genderList;
+    public static IReadOnlyDictionary<string, FilterBy> GenderList => M.GenderList;
 
     public static Color MaleColor => Parse(MaleColorHtml);
     public static Color FemaleColor => Parse(FemaleColorHtml);
@@ -49,13 +62,7 @@ public sealed class GenderLoader : BestOfReportLoader
     protected override string[]? ScreenNames => Screens;
     protected override ScreenView? ReportScreenView => FindObject(ScreenViewName)?.GetComponent<ScreenView>();
 
-    internal static void ResetStatics()
-    {
-        _genderList = new(StringComparer.Ordinal);
-        _root = null;
-    }
-
-    protected override void StartWork() => _root = Root;
+    protected override void StartWork() => U.Root = Root;
 
     public void LoadGender() => Load();
 
@@ -64,7 +71,7 @@ public sealed class GenderLoader : BestOfReportLoader
     protected override void ApplyReply(IReadOnlyList<ReportTop> rows)
     {
         var list = ToGenderList(rows);
-        _genderList = list;
+        M.GenderList = list;
         ShowReply(list.Count > 0, metric =>
         {
             SetPieChartValue(metric);
@@ -95,10 +102,10 @@ public sealed class GenderLoader : BestOfReportLoader
     public static (Dictionary<string, float> Slice, List<Color> Colors) Pie(string selectedItem)
     {
         var culture = TopListFormat.Culture;
-        double sum = _genderList.Values.Sum(g => g.Get(selectedItem));
+        double sum = M.GenderList.Values.Sum(g => g.Get(selectedItem));
         var slice = new Dictionary<string, float>();
         if (sum <= 0) return (slice, [EmptyRing]);
-        foreach (var (name, metrics) in _genderList)
+        foreach (var (name, metrics) in M.GenderList)
             slice.TryAdd(name.ToLower(culture), (float)(GenderPieChartDrawer.TriangleAmount / sum * metrics.Get(selectedItem)));
         bool maleFirst = slice.Keys.First() == Male.ToLower(culture);
         List<Color> colors = slice.Count == 1
@@ -110,8 +117,8 @@ public sealed class GenderLoader : BestOfReportLoader
     public static void SetPieChartValue(string selectedItem)
     {
         var (slice, colors) = Pie(selectedItem);
-        BestOfTexts.ShowMetric(BestOfTexts.Find(_root, ChartButtonName), selectedItem);
-        if (BestOfTexts.Find(_root, ChartImageName)?.GetComponent<GenderPieChartDrawer>() is { } drawer)
+        BestOfTexts.ShowMetric(BestOfTexts.Find(U.Root, ChartButtonName), selectedItem);
+        if (BestOfTexts.Find(U.Root, ChartImageName)?.GetComponent<GenderPieChartDrawer>() is { } drawer)
         {
             drawer.Slice = slice;
             drawer.Colors = colors;
@@ -121,10 +128,10 @@ public sealed class GenderLoader : BestOfReportLoader
 
     public static void SetTableContent(string selectedItem)
     {
-        var ranked = Metrics.Rank(_genderList, selectedItem);
-        BestOfTexts.ShowMetric(BestOfTexts.Find(_root, TableButtonName), selectedItem);
-        var names = BestOfTexts.Find(_root, NameContainerName);
-        var values = BestOfTexts.Find(_root, ValueContainerName);
+        var ranked = Metrics.Rank(M.GenderList, selectedItem);
+        BestOfTexts.ShowMetric(BestOfTexts.Find(U.Root, TableButtonName), selectedItem);
+        var names = BestOfTexts.Find(U.Root, NameContainerName);
+        var values = BestOfTexts.Find(U.Root, ValueContainerName);
         for (int i = 1; i <= TableRows; i++)
         {
             if (BestOfTexts.TextIn(names, "Gender" + i) is { } name) name.text = "";
@@ -142,7 +149,7 @@ public sealed class GenderLoader : BestOfReportLoader
         Localize.MakeLocalize();
     }
 
-    public static bool HasGenders => _genderList.Count > 0;
+    public static bool HasGenders => M.GenderList.Count > 0;
 
     private static Color Parse(string html) => Color.TryParseHtml(html, out var color) ? color : Color.White;
 }

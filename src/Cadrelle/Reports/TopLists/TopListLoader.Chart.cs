@@ -17,20 +17,20 @@ public abstract partial class TopListLoader<TSelf>
         ProgressBarBackgroundColor.SetColor();
         var palette = ProgressBarBackgroundColor.ColorList;
         // The scale comes from every group, not only the ten shown.
-        double max = _groups.Count == 0 ? 0 : _groups.Values.Max(g => g.Get(selectedItem));
-        BestOfTexts.ShowMetric(_buttons[0]?.Owner, selectedItem);
-        var ranked = Metrics.Rank(_groups, selectedItem).Take(TopListMember.BarCount).ToList();
+        double max = M.Groups.Count == 0 ? 0 : M.Groups.Values.Max(g => g.Get(selectedItem));
+        BestOfTexts.ShowMetric(U.Buttons[0]?.Owner, selectedItem);
+        var ranked = Metrics.Rank(M.Groups, selectedItem).Take(TopListMember.BarCount).ToList();
 
-        var container = _contents[0];
+        var container = U.Contents[0];
         if (container is not null && container.FindChild(Member.BarCopyName) is not null)
             DestroyCloneBarObjects();
-        if (_row is null || container is null) return;
+        if (U.Row is null || container is null) return;
 
         for (int k = 0; k < ranked.Count; k++)
         {
-            var bar = SceneObject.Instantiate(_row, container, worldPositionStays: true);
+            var bar = SceneObject.Instantiate(U.Row, container, worldPositionStays: true);
             bar.Tag = Member.BarCopyTag;
-            bar.RectTransform.LocalScale = _row.RectTransform.LocalScale;
+            bar.RectTransform.LocalScale = U.Row.RectTransform.LocalScale;
             var at = container.RectTransform.WorldPosition;
             bar.RectTransform.WorldPosition = new Vector3(at.X, at.Y, 0);
             bar.SetActive(true);
@@ -46,9 +46,9 @@ public abstract partial class TopListLoader<TSelf>
             Tint(progress, palette[k % palette.Count]);
         }
 
-        if (_image?.Owner.GetComponent<BarChartLineDrawer>() is { } drawer)
+        if (U.Image?.Owner.GetComponent<BarChartLineDrawer>() is { } drawer)
         {
-            var rect = _image.RectTransform.Rect;
+            var rect = U.Image.RectTransform.Rect;
             drawer.Height = (int)rect.Height;
             drawer.Width = (int)rect.Width;
             drawer.Colors = [.. GridColors];

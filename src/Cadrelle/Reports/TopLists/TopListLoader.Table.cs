@@ -9,24 +9,10 @@ public abstract partial class TopListLoader<TSelf>
 {
     public const float BuildWaitSeconds = 0.05f;
 
-    // One entry while a table build runs; a newer build waits for it to end.
-    private static readonly Queue<bool> _jobQueue = new();
-    // The newest build: an older one still running stops before its next row.
-    private static Guid _buildJobId = Guid.Empty;
-    // The metric the table was last ranked by.
-    private static string _tableMetric = Metrics.Default;
-
-    private static void ResetTableBuild()
-    {
-        _jobQueue.Clear();
-        _buildJobId = Guid.Empty;
-        _tableMetric = Metrics.Default;
-    }
-
     /// <summary>The groups of the table as it was last built: ranked by its metric, cut to the table's limit.</summary>
     public static List<KeyValuePair<string, FilterBy>> TableRows()
     {
-        var ranked = Metrics.Rank(_groups, _tableMetric);
+        var ranked = Metrics.Rank(M.Groups, U.TableMetric);
         if (Member.TableLimit is int limit && ranked.Count > limit) ranked.RemoveRange(limit, ranked.Count - limit);
         return ranked;
     }
@@ -38,11 +24,11 @@ public abstract partial class TopListLoader<TSelf>
     /// </summary>
     public static void SetTableContent(string selectedItem, Behaviour host)
     {
-        var template = _tableTemplate;
-        var container = _contents[1];
-        _tableMetric = selectedItem;
+        var template = U.TableTemplate;
+        var container = U.Contents[1];
+        U.TableMetric = selectedItem;
         var ranked = TableRows();
-        BestOfTexts.ShowMetric(_buttons[1]?.Owner, selectedItem);
+        BestOfTexts.ShowMetric(U.Buttons[1]?.Owner, selectedItem);
         if (template is not null && container is not null)
             host.StartCoroutine(BuildTableRows(selectedItem, ranked, template, container, template));
         Localize.MakeLocalize();
@@ -52,10 +38,10 @@ public abstract partial class TopListLoader<TSelf>
         SceneObject template, SceneObject container, SceneObject templateObject)
     {
         var currentId = Guid.NewGuid();
-        _buildJobId = currentId;
-        while (_jobQueue.Count > 0)
+        U.BuildJobId = currentId;
+        while (U.JobQueue.Count > 0)
             yield return new WaitForSeconds(BuildWaitSeconds);
-        _jobQueue.Enqueue(true);
+        U.JobQueue.Enqueue(true);
         try
         {
             DestroyCloneTableObjects();
@@ -64,7 +50,7 @@ public abstract partial class TopListLoader<TSelf>
             bool superseded = false;
             foreach (var group in ranked)
             {
-                if (_buildJobId != currentId)
+                if (U.BuildJobId != currentId)
                 {
                     superseded = true;
                     break;
@@ -80,7 +66,7 @@ public abstract partial class TopListLoader<TSelf>
         finally
         {
             // Even a failed build gives its entry back, or every later build would wait for ever.
-            _jobQueue.Dequeue();
+            U.JobQueue.Dequeue();
             SetScrollPosition(0);
         }
     }
@@ -109,7 +95,7 @@ public abstract partial class TopListLoader<TSelf>
             if (texts.Count > 1) texts[1].text = TopListFormat.Value(entry.Value.Value.Get(selectedItem));
             Trends.TrendTarget.Mark(row, Member.ReportGroup, entry.Value.Key);
         }
-        if (texts.Count > 0) _rowMade?.Invoke(row, texts[0], isEmpty || entry is null);
+        if (texts.Count > 0) U.RowMade?.Invoke(row, texts[0], isEmpty || entry is null);
         templateObject.RectTransform.LocalPosition = Vector3.Zero;
         return row;
     }

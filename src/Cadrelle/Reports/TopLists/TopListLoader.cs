@@ -15,19 +15,38 @@ namespace Cadrelle.Reports.TopLists;
 public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
     where TSelf : TopListLoader<TSelf>, ITopListMember
 {
-    private static OrderedDictionary<string, FilterBy> _groups = new();
-    private static Image? _image;
-    private static Button?[] _buttons = new Button?[2];
-    private static SceneObject? _row;
-    private static SceneObject?[] _contents = new SceneObject?[2];
-    private static SceneObject? _tableTemplate;
-    private static Action<SceneObject, Text, bool>? _rowMade;
+    /// <summary>What the signed-in user's session keeps of this class.</summary>
+    private sealed class UserPart
+    {
+        public Image? Image;
+        public Button?[] Buttons = new Button?[2];
+        public SceneObject? Row;
+        public SceneObject?[] Contents = new SceneObject?[2];
+        public SceneObject? TableTemplate;
+        public Action<SceneObject, Text, bool>? RowMade;
+        // One entry while a table build runs; a newer build waits for it to end.
+        public Queue<bool> JobQueue = new();
+        // The newest build: an older one still running stops before its next row.
+        public Guid BuildJobId = Guid.Empty;
+        // The metric the table was last ranked by.
+        public string TableMetric = Metrics.Default;
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
+
+    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
+    private sealed class MallPart
+    {
+        public OrderedDictionary<string, FilterBy> Groups = new();
+    }
+
+    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
 
     /// <summary>The member's differences.</summary>
     private static TopListMember Member => TSelf.Member;
 
     /// <summary>The last successful reply's groups, keyed by name, in reply order.</summary>
-    public static IReadOnlyDictionary<string, FilterBy> Groups => _groups;
+    public static IReadOnlyDictionary<string, FilterBy> Groups => M.Groups;
 
     protected override string ReportGroup => Member.ReportGroup;
     protected override int? NumberOfGroup => Member.NumberOfGroup;
@@ -42,29 +61,16 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
     protected virtual SceneObject? DesignBarTemplate => null;
     protected virtual SceneObject?[]? DesignContents => null;
 
-    /// <summary>Puts the class-wide state back to its start (tests, a fresh start).</summary>
-    internal static void ResetStatics()
-    {
-        _groups = new();
-        _image = null;
-        _buttons = new Button?[2];
-        _row = null;
-        _contents = new SceneObject?[2];
-        _tableTemplate = null;
-        _rowMade = null;
-        ResetTableBuild();
-    }
-
     /// <summary>Gathers the scene references into the class-wide fields the chart and table use.</summary>
     protected override void StartWork()
     {
-        _image = DesignChartImage ?? FindObject(Member.ChartImage)?.GetComponent<Image>();
-        _buttons = DesignButtons ?? [Button(Member.ChartButton), Button(Member.TableButton)];
-        _row = DesignBarTemplate ?? FindObject(Member.BarTemplate);
-        _contents = DesignContents ?? [FindObject(Member.BarContainer), FindObject(Member.TableContainer)];
+        U.Image = DesignChartImage ?? FindObject(Member.ChartImage)?.GetComponent<Image>();
+        U.Buttons = DesignButtons ?? [Button(Member.ChartButton), Button(Member.TableButton)];
+        U.Row = DesignBarTemplate ?? FindObject(Member.BarTemplate);
+        U.Contents = DesignContents ?? [FindObject(Member.BarContainer), FindObject(Member.TableContainer)];
         // The template rows stay hidden, so the tag is searched including inactive objects.
-        _tableTemplate = FindTagged(Root, Member.RowTag);
-        _rowMade = OnRowMade;
+        U.TableTemplate = FindTagged(Root, Member.RowTag);
+        U.RowMade = OnRowMade;
     }
 
     /// <summary>A member's own touch on each table row made, with the row's name text.</summary>
@@ -76,7 +82,7 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
     {
         var groups = ToGroupList(rows);
         OnReply(rows);
-        _groups = groups;
+        M.Groups = groups;
         ShowReply(groups.Count > 0, metric =>
         {
             SetBarChartValue(metric);
@@ -102,19 +108,19 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
     }
 
     /// <summary>Whether the picker has anything to rank.</summary>
-    public static bool HasGroups => _groups.Count > 0;
+    public static bool HasGroups => M.Groups.Count > 0;
 
     /// <summary>Removes every bar copy of this member.</summary>
-    public static void DestroyCloneBarObjects() => DestroyTagged(_contents[0], Member.BarCopyTag);
+    public static void DestroyCloneBarObjects() => DestroyTagged(U.Contents[0], Member.BarCopyTag);
 
     /// <summary>Removes every table row copy of this member.</summary>
-    public static void DestroyCloneTableObjects() => DestroyTagged(_contents[1], Member.RowCopyTag);
+    public static void DestroyCloneTableObjects() => DestroyTagged(U.Contents[1], Member.RowCopyTag);
 
     /// <summary>Back to the top of the table: the rows are pushed far down and the scroll view brings them back to its top.</summary>
     public static void SetScrollPosition(float x)
     {
         _ = x;
-        if (_contents[1] is not { } container) return;
+        if (U.Contents[1] is not { } container) return;
         var position = container.RectTransform.WorldPosition;
         container.RectTransform.WorldPosition = position with { Y = -1000 };
     }

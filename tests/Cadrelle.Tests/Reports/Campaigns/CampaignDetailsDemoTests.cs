@@ -12,7 +12,6 @@ using Microsoft.Data.Sqlite;
 namespace Cadrelle.Tests.Reports.Campaigns;
 
 /// <summary>The campaign details against the demo reporting service (small scale) on loopback.</summary>
-[Collection(AppCollection.Name)]
 public sealed class CampaignDetailsDemoTests() : OwnDemoServerTests("cadrelle-campaigns-demo-")
 {
     [Fact]

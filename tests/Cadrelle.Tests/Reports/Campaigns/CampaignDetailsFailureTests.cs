@@ -7,7 +7,6 @@ using static Cadrelle.Tests.Reports.Campaigns.CampaignDetailsServer;
 
 namespace Cadrelle.Tests.Reports.Campaigns;
 
-[Collection(AppCollection.Name)]
 public sealed class CampaignDetailsFailureTests : IDisposable
 {
     private readonly CampaignDetailsServer _server = new();

@@ -5,7 +5,6 @@ using static Cadrelle.Tests.Reports.Campaigns.CampaignDetailsServer;
 
 namespace Cadrelle.Tests.Reports.Campaigns;
 
-[Collection(AppCollection.Name)]
 public sealed class CampaignDetailsPagesTests : IDisposable
 {
     private readonly CampaignDetailsServer _server = new();

@@ -6,7 +6,6 @@ using static Cadrelle.Tests.Reports.Campaigns.CampaignDetailsServer;
 
 namespace Cadrelle.Tests.Reports.Campaigns;
 
-[Collection(AppCollection.Name)]
 public sealed class CampaignDetailsReloadTests : IDisposable
 {
     private readonly CampaignDetailsServer _server = new();
@@ -123,8 +122,8 @@ public sealed class CampaignDetailsReloadTests : IDisposable
     // Nothing in the app raises the general retry, so the test raises it through the event's field.
     private static void RaiseGeneralTryAgain()
     {
-        var field = typeof(GlobalEvents).GetField(nameof(GlobalEvents.TryAgainButtonClicked),
-            System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
-        ((Action?)field.GetValue(null))!.Invoke();
+        const System.Reflection.BindingFlags hidden = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic;
+        var handlers = typeof(GlobalEvents).GetProperty("H", hidden)!.GetValue(null)!;
+        ((Action?)handlers.GetType().GetField(nameof(GlobalEvents.TryAgainButtonClicked))!.GetValue(handlers))!.Invoke();
     }
 }

@@ -12,7 +12,6 @@ using Microsoft.Data.Sqlite;
 namespace Cadrelle.Tests.Reports.Campaigns;
 
 /// <summary>The gift stock screen against the demo reporting service (small scale) on loopback: its writes persist.</summary>
-[Collection(AppCollection.Name)]
 public sealed class GiftStockDemoTests : IAsyncLifetime
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cadrelle-gifts-demo-" + Guid.NewGuid().ToString("N"));

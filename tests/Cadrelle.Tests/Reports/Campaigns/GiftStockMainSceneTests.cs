@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Reports.Campaigns;
 
 /// <summary>The gift stock screen inside the real main scene: signed in as a demo user, opened from the drawer.</summary>
-[Collection(AppCollection.Name)]
 public sealed class GiftStockMainSceneTests
 {
     [Theory]

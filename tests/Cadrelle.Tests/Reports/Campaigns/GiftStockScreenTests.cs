@@ -8,7 +8,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Reports.Campaigns;
 
 /// <summary>The gift stock screen's loads, rows, pages and reloads against a scripted service.</summary>
-[Collection(AppCollection.Name)]
 public sealed class GiftStockScreenTests : IDisposable
 {
     private readonly GiftServer _server = new();

@@ -12,7 +12,6 @@ namespace Cadrelle.Tests.Reports.Campaigns;
 /// headers, confirmations, refusals and their reasons, reloads, and how a quota row keeps its value
 /// true to the service.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class GiftWriteTests : IDisposable
 {
     private readonly GiftServer _server = new();

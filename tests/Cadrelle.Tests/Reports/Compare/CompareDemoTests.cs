@@ -9,7 +9,6 @@ using Microsoft.Data.Sqlite;
 namespace Cadrelle.Tests.Reports.Compare;
 
 /// <summary>The spreadsheet order and the comparison against the demo reporting service (small scale) on loopback.</summary>
-[Collection(AppCollection.Name)]
 public sealed class CompareDemoTests() : OwnDemoServerTests("cadrelle-compare-demo-")
 {
     /// <summary>Signs a demo user in over HTTP: the token of the mall and, for a user with several, every mall's.</summary>

@@ -8,7 +8,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Reports.Compare;
 
 /// <summary>Both screens in the real main scene after a sign-in through the form.</summary>
-[Collection(AppCollection.Name)]
 public sealed class CompareMainSceneTests
 {
     [Fact]

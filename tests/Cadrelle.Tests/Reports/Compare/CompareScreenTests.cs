@@ -8,7 +8,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Reports.Compare;
 
 /// <summary>The comparison screen of a one-mall user against a scripted service.</summary>
-[Collection(AppCollection.Name)]
 public sealed class CompareScreenTests : IDisposable
 {
     private readonly CompareServer _server = new();

@@ -3,7 +3,6 @@ using Cadrelle.Runtime;
 
 namespace Cadrelle.Tests.Reports.Compare;
 
-[Collection(Cadrelle.Tests.TestSupport.AppCollection.Name)]
 public sealed class CompareTextsTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Reports.Compare;
 
 /// <summary>The spreadsheet request screen against a scripted service.</summary>
-[Collection(AppCollection.Name)]
 public sealed class GetReportTests : IDisposable
 {
     private readonly CompareServer _server = new();

@@ -4,7 +4,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.Dashboards;
 
-[Collection(AppCollection.Name)]
 public sealed class CockpitAnimationTests : IDisposable
 {
     private readonly CockpitServer _server = new();

@@ -10,7 +10,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Reports.Dashboards;
 
 /// <summary>The cockpit in the real main scene, signed in to the demo reporting service on loopback.</summary>
-[Collection(AppCollection.Name)]
 public sealed class CockpitDemoTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.Dashboards;
 
-[Collection(AppCollection.Name)]
 public sealed class CockpitLoadTests : IDisposable
 {
     private readonly CockpitServer _server = new();
@@ -190,6 +189,9 @@ public sealed class CockpitLoadTests : IDisposable
     {
         using var app = new CockpitHost(_server.BaseAddress);
         app.Until(() => app.TextOf(Metric(0).Name + "Value") != "--", "the first summary");
+        // What the first summary set off (the usual day beside it) is in before the cockpit goes off screen, where
+        // a reply would wait for its return.
+        app.Quiet();
         app.Main.Transition(4);
         GlobalEvents.OnCockpitFilterDatesClicked();
         app.Quiet();

@@ -8,7 +8,6 @@ using Cadrelle.Usual;
 namespace Cadrelle.Tests.Reports.Dashboards;
 
 /// <summary>The cockpit against what is usual for the weekday up to the minute, from a scripted service.</summary>
-[Collection(AppCollection.Name)]
 public sealed class CockpitUsualTests : IDisposable
 {
     private readonly CockpitServer _server = new();

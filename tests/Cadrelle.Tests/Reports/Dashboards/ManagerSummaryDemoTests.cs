@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Reports.Dashboards;
 
 /// <summary>The summary in the real main scene against the demo service.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ManagerSummaryDemoTests
 {
     [Theory]

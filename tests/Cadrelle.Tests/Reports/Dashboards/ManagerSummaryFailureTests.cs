@@ -7,7 +7,6 @@ using static Cadrelle.Tests.Reports.Dashboards.ManagerSummaryServer;
 
 namespace Cadrelle.Tests.Reports.Dashboards;
 
-[Collection(AppCollection.Name)]
 public sealed class ManagerSummaryFailureTests : IDisposable
 {
     private const string ActivitySpinner = "MemberActivityInfoProgressIndicator";

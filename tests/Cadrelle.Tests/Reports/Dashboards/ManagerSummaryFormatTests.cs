@@ -5,7 +5,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.Dashboards;
 
-[Collection(AppCollection.Name)]
 public sealed class ManagerSummaryFormatTests
 {
     [Theory]

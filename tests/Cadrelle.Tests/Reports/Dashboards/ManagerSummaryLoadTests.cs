@@ -7,7 +7,6 @@ using static Cadrelle.Tests.Reports.Dashboards.ManagerSummaryServer;
 
 namespace Cadrelle.Tests.Reports.Dashboards;
 
-[Collection(AppCollection.Name)]
 public sealed class ManagerSummaryLoadTests : IDisposable
 {
     private readonly ManagerSummaryServer _server = new();

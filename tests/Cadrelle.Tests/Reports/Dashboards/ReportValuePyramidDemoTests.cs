@@ -10,7 +10,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Reports.Dashboards;
 
 /// <summary>The value pyramid signed in to the demo reporting service (small scale) on loopback.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ReportValuePyramidDemoTests
 {
     [Theory]

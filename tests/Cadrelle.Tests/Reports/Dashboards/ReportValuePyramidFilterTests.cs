@@ -9,7 +9,6 @@ using static Cadrelle.Tests.Reports.Dashboards.ReportValuePyramidHost;
 namespace Cadrelle.Tests.Reports.Dashboards;
 
 /// <summary>The value pyramid's date filter panel in the real main scene.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ReportValuePyramidFilterTests : IDisposable
 {
     private readonly ReportValuePyramidHost _app = new();

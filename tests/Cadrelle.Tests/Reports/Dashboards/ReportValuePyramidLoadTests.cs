@@ -11,7 +11,6 @@ using static Cadrelle.Tests.Reports.Dashboards.ReportValuePyramidHost;
 namespace Cadrelle.Tests.Reports.Dashboards;
 
 /// <summary>The value pyramid's loads against a scripted service: the request, the display and the failures.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ReportValuePyramidLoadTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Microsoft.Data.Sqlite;
 namespace Cadrelle.Tests.Reports.TopLists;
 
 /// <summary>The whole best-of screen against the demo reporting service (small scale) on loopback.</summary>
-[Collection(AppCollection.Name)]
 public sealed class BestOfDemoTests() : OwnDemoServerTests("cadrelle-bestof-demo-")
 {
     [Fact]

@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 namespace Cadrelle.Tests.Reports.TopLists;
 
 /// <summary>The best-of screen inside the real main scene: signed in as a demo user, opened from the drawer.</summary>
-[Collection(AppCollection.Name)]
 public sealed class BestOfMainSceneTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.TopLists;
 
-[Collection(AppCollection.Name)]
 public sealed class DayAndGenderTests : IDisposable
 {
     private readonly TopListServer _server = new();
@@ -48,13 +47,13 @@ public sealed class DayAndGenderTests : IDisposable
     [Fact]
     public void Radii_follow_the_image_height_and_a_zero_maximum_leaves_every_spoke_at_seven()
     {
-        DayLoader.ResetStatics();
+        Cadrelle.Session.UserSession.End();
         DayLoader.InitializeDayList();
         Assert.Equal([7f, 7, 7, 7, 7, 7, 7], DayLoader.Radii("TotalSpending", 101));
         DayLoader.Merge([Day("0", 100), Day("6", 50)]);
         // Image 101 high: R = 200; the largest day at 0.9 R + 7, half of it at 97, a zero day at 7.
         Assert.Equal([187f, 97, 7, 7, 7, 7, 7], DayLoader.Radii("TotalSpending", 101));
-        DayLoader.ResetStatics();
+        Cadrelle.Session.UserSession.End();
     }
 
     [Fact]

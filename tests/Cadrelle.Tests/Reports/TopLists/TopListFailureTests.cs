@@ -7,7 +7,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.TopLists;
 
-[Collection(AppCollection.Name)]
 public sealed class TopListFailureTests : IDisposable
 {
     private readonly TopListServer _server = new();

@@ -6,7 +6,6 @@ using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Tests.Reports.TopLists;
 
-[Collection(AppCollection.Name)]
 public sealed class TopListFamilyTests : IDisposable
 {
     private readonly TopListServer _server = new();

@@ -10,7 +10,6 @@ using Cadrelle.Trends;
 namespace Cadrelle.Tests.Reports.TopLists;
 
 /// <summary>A long press on a top-list bar or row opens the group's trend, from a scripted service.</summary>
-[Collection(AppCollection.Name)]
 public sealed class TrendScreenTests : IDisposable
 {
     private readonly TopListServer _server = new();

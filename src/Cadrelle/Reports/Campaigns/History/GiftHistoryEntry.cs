@@ -14,8 +14,15 @@ namespace Cadrelle.Reports.Campaigns.History;
 public sealed class GiftHistoryEntry : IGiftMenuEntry
 {
     public const int Shown = 20;
-    private static readonly ConcurrentDictionary<string, bool> Offered = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, byte> Asking = new(StringComparer.Ordinal);
+
+    /// <summary>What the signed-in user's session keeps of this class: whether each service offers the history.</summary>
+    private sealed class UserPart
+    {
+        public readonly ConcurrentDictionary<string, bool> Offered = new(StringComparer.Ordinal);
+        public readonly ConcurrentDictionary<string, byte> Asking = new(StringComparer.Ordinal);
+    }
+
+    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
 
     public string Key => GiftHistoryDialog.TitleKey;
 
@@ -24,41 +31,35 @@ public sealed class GiftHistoryEntry : IGiftMenuEntry
     /// <summary>The dialog opened last (tests, and nothing else holds it).</summary>
     public GiftHistoryDialog? Dialog { get; private set; }
 
-    internal static void ResetStatics()
-    {
-        Offered.Clear();
-        Asking.Clear();
-    }
-
     /// <summary>The latest changes of a gift, newest first.</summary>
     public static string HistoryPath(int giftId, int count) =>
         "/" + GiftRequests.Mall + "/Gift/" + giftId.ToString(CultureInfo.InvariantCulture) + "/history?count=" + count.ToString(CultureInfo.InvariantCulture);
 
     public void OnGiftsLoaded(IReadOnlyList<Gift> gifts)
     {
-        if (gifts.Count == 0 || ApiHelper.ApiBasePath is not { } service || Offered.ContainsKey(service) || !Asking.TryAdd(service, 0)) return;
+        if (gifts.Count == 0 || ApiHelper.ApiBasePath is not { } service || U.Offered.ContainsKey(service) || !U.Asking.TryAdd(service, 0)) return;
         // The question is about the service, not a figure of the gift stock: with the service away and no
         // answer kept for this gift, it fails on its own and never takes the stock's kept figures with it.
         using var apart = LastKnown.ReplyContext.Use(null);
         ApiHelper.HttpGet<GiftChange[]>(HistoryPath(gifts[0].Id, 1),
             (_, _) =>
             {
-                Offered[service] = true;
-                Asking.TryRemove(service, out byte _);
+                U.Offered[service] = true;
+                U.Asking.TryRemove(service, out byte _);
             },
             (error, _) =>
             {
                 // Only a 404 says the route is not there; anything else is asked again with the next gifts.
-                if (error is ServiceRequestException { StatusCode: 404 }) Offered[service] = false;
-                Asking.TryRemove(service, out byte _);
+                if (error is ServiceRequestException { StatusCode: 404 }) U.Offered[service] = false;
+                U.Asking.TryRemove(service, out byte _);
             },
             null, "");
     }
 
     /// <summary>Whether the current service has said if it keeps a history.</summary>
-    public static bool IsKnown => ApiHelper.ApiBasePath is { } service && Offered.ContainsKey(service);
+    public static bool IsKnown => ApiHelper.ApiBasePath is { } service && U.Offered.ContainsKey(service);
 
-    public bool IsOfferedFor(Gift gift) => ApiHelper.ApiBasePath is { } service && Offered.TryGetValue(service, out var offered) && offered;
+    public bool IsOfferedFor(Gift gift) => ApiHelper.ApiBasePath is { } service && U.Offered.TryGetValue(service, out var offered) && offered;
 
     public void Open(Gift gift)
     {
@@ -70,7 +71,7 @@ public sealed class GiftHistoryEntry : IGiftMenuEntry
             (error, _) =>
             {
                 Log.Warning("GiftHistoryEntry: the history failed: " + error.GetType().Name);
-                if (error is ServiceRequestException { StatusCode: 404 } && service is not null) Offered[service] = false;
+                if (error is ServiceRequestException { StatusCode: 404 } && service is not null) U.Offered[service] = false;
                 dialog.Deliver(null);
             },
             null, "");

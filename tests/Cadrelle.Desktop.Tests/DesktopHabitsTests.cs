@@ -1,6 +1,6 @@
 using Cadrelle.Desktop.Habits;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
 public sealed class DesktopHabitsTests : IDisposable
 {

@@ -3,9 +3,8 @@ using Cadrelle.Runtime;
 using Cadrelle.Tests.Core;
 using Cadrelle.Tests.TestSupport;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class DataFolderTests
 {
     [Fact]

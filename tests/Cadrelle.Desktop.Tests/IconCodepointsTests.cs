@@ -1,7 +1,7 @@
 using Cadrelle.Desktop.Icons;
 using Cadrelle.Tests.TestSupport;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
 public sealed class IconCodepointsTests
 {

@@ -1,6 +1,6 @@
 using Cadrelle.Desktop.Automation;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
 public sealed class ScriptParserTests
 {

@@ -1,6 +1,6 @@
 using Cadrelle.Desktop.Hosting;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
 public sealed class CommandLineTests
 {

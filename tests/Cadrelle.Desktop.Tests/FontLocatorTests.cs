@@ -3,9 +3,8 @@ using Cadrelle.Desktop.Fonts;
 using Cadrelle.Runtime;
 using Cadrelle.Tests.TestSupport;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class FontLocatorTests
 {
     private const string Roboto = "/fonts/Roboto-Regular.ttf", RobotoBold = "/fonts/Roboto-Bold.ttf";

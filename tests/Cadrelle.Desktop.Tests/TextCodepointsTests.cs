@@ -1,7 +1,7 @@
 using System.Globalization;
 using Cadrelle.Desktop.Fonts;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
 public sealed class TextCodepointsTests
 {

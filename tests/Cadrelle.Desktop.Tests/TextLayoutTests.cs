@@ -1,6 +1,6 @@
 using Cadrelle.Desktop.Rendering;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
 public sealed class TextLayoutTests
 {

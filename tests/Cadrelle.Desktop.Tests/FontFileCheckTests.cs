@@ -4,9 +4,8 @@ using Cadrelle.Runtime;
 using Cadrelle.Tests.Core;
 using Cadrelle.Tests.TestSupport;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class FontFileCheckTests
 {
     private const string Roboto = "/usr/share/fonts/truetype/roboto/unhinted/RobotoTTF/Roboto-Regular.ttf";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cadrelle.Desktop.Rendering;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
 public sealed class CanvasViewTests
 {

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Cadrelle.Tests.TestSupport;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
 /// <summary>
 /// The desktop program on a virtual display, signed in on its embedded demo: a window left alone skips

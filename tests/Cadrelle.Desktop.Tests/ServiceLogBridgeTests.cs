@@ -3,10 +3,9 @@ using Cadrelle.Tests.Core;
 using Cadrelle.Tests.TestSupport;
 using Microsoft.Extensions.Logging;
 
-namespace Cadrelle.Tests.Desktop;
+namespace Cadrelle.Desktop.Tests;
 
 /// <summary>The embedded service's warnings and errors land in the program's own log file, in its form.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ServiceLogBridgeTests
 {
     [Fact]
