@@ -83,6 +83,8 @@ public sealed class LastKnownFiguresTests : IDisposable
         var owner = ReplyOwner.Current()!;
         var store = LastKnownReplies.Store;
         Assert.True(app.RunUntil(() => store.TryRecall(owner, latest, out _)), "the live summary was not kept");
+        // Nothing else on its way that would keep a newer one over the one made older here.
+        app.Quiet();
         // The latest live summary is of a quarter of an hour ago.
         store.TryRecall(owner, latest, out var kept);
         var keptAt = DateTime.Now.AddMinutes(-15);
