@@ -34,7 +34,7 @@ public sealed class ManagerSummaryLoadTests : IDisposable
     {
         ScriptFullSummary();
         using var app = new ManagerSummaryHost(_server.BaseAddress);
-        app.Until(() => app.Spinners.Count(s => s.Owner.ActiveSelf) == 1, "every reply but the empty period's");
+        app.Until(() => app.Spinners.Count(s => s.Owner.ActiveSelf) <= 1, "every reply but the empty period's (the two may land in one frame)");
         app.Until(() => app.Spinners.All(s => !s.Owner.ActiveSelf), "every spinner to stop");
 
         // Counts are grouped as the cockpit groups its figures.
