@@ -37,7 +37,10 @@ internal sealed class DataFolderLock : IDisposable
         catch (IOException ex) when (ex.HResult == SharingViolation || (!OperatingSystem.IsWindows() && ex.HResult == WouldBlock))
         {
             throw new DemoStartException(
-                $"The data folder {folder} is in use by another demo service; nothing was changed. Stop that service first, or give another folder with --data.", ex);
+                $"The data folder {folder} is in use by another demo service; nothing was changed. Stop that service first, or give another folder with --data.", ex)
+            {
+                FolderInUse = folder,
+            };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
