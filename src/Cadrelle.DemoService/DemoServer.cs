@@ -179,6 +179,7 @@ public sealed class DemoServer : IAsyncDisposable
         app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<PathCleanupMiddleware>();
         app.UseRouting();
+        app.UseMiddleware<PlainTextMiddleware>();
         app.UseRateLimiter();
         var api = app.MapGroup("/api");
         var mall = api.MapGroup("/{mall}").AddEndpointFilter<TokenFilter>();
