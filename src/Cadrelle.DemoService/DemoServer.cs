@@ -58,7 +58,7 @@ public sealed class DemoServer : IAsyncDisposable
         var address = ParseBindAddress(options.BindAddress);
         // Nothing of the data folder or its database is read or changed before the folder is this service's and
         // its port is held: a second start on a running service's folder or port leaves that service as it was.
-        var folder = DataFolderLock.Take(options.DataDir);
+        var folder = options.HoldDataFolder ? DataFolderLock.Take(options.DataDir) : DataFolderLock.Shared(options.DataDir);
         Socket? listener = null;
         try
         {

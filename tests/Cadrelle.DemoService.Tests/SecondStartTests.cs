@@ -8,21 +8,11 @@ namespace Cadrelle.DemoService.Tests;
 /// A start on a data folder or a port that a running service holds is refused before it reads or changes
 /// anything: the running service keeps its database, its sessions, its open mail orders and its half-written mails.
 /// </summary>
-public sealed class SecondStartTests : IAsyncLifetime
+public sealed class SecondStartTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "cadrelle-second-start-" + Guid.NewGuid().ToString("N"));
 
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public Task DisposeAsync()
-    {
-        SqliteConnection.ClearAllPools();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        return Task.CompletedTask;
-    }
+    public void Dispose() => TestFolders.Delete(_folder);
 
     [Fact]
     public async Task A_second_start_on_a_running_services_folder_or_port_changes_nothing_and_ends_with_exit_code_2()

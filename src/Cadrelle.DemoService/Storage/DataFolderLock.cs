@@ -14,9 +14,16 @@ internal sealed class DataFolderLock : IDisposable
     private const int SharingViolation = unchecked((int)0x80070020);
     private static readonly int WouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
 
-    private readonly FileStream _file;
+    private readonly FileStream? _file;
 
-    private DataFolderLock(FileStream file) => _file = file;
+    private DataFolderLock(FileStream? file) => _file = file;
+
+    /// <summary>No lock: the folder is held by another service of this process, which is meant to share it.</summary>
+    public static DataFolderLock Shared(string folder)
+    {
+        OwnerOnly.Folder(folder, ours: false);
+        return new DataFolderLock(null);
+    }
 
     /// <summary>Makes the folder (owner-only when it is new) and takes its lock; refuses a folder another service holds.</summary>
     public static DataFolderLock Take(string folder)
@@ -48,5 +55,5 @@ internal sealed class DataFolderLock : IDisposable
         }
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose() => _file?.Dispose();
 }
