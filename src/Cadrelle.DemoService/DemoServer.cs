@@ -60,20 +60,27 @@ public sealed class DemoServer : IAsyncDisposable
         // its port is held: a second start on a running service's folder or port leaves that service as it was.
         var folder = options.HoldDataFolder ? DataFolderLock.Take(options.DataDir) : DataFolderLock.Shared(options.DataDir);
         Socket? listener = null;
+        StartingAnswers? starting = null;
         try
         {
             listener = Listen(address, options.Port);
-            return await StartAsync(options, address, listener, folder, ct).ConfigureAwait(false);
+            starting = new StartingAnswers(listener);
+            return await StartAsync(options, address, listener, starting, folder, ct).ConfigureAwait(false);
         }
         catch
         {
+            if (starting is not null)
+            {
+                await starting.DisposeAsync().ConfigureAwait(false);
+            }
             listener?.Dispose();
             folder.Dispose();
             throw;
         }
     }
 
-    private static async Task<DemoServer> StartAsync(DemoServerOptions options, IPAddress address, Socket listener, DataFolderLock folder, CancellationToken ct)
+    private static async Task<DemoServer> StartAsync(DemoServerOptions options, IPAddress address, Socket listener, StartingAnswers starting, DataFolderLock folder,
+        CancellationToken ct)
     {
         SqliteDatabase.TuneEngine();
         var clock = options.Clock ?? (options.Now is { } now ? new DemoClock(() => now) : new DemoClock(options.Today));
@@ -121,7 +128,7 @@ public sealed class DemoServer : IAsyncDisposable
         var (database, seedTime) = await Task.Run(() => DatabaseSetup.Prepare(options, clock.Today, setupLogger), ct).ConfigureAwait(false);
         try
         {
-            return await StartAsync(builder, options, clock, database, folder, seedTime, address, ct).ConfigureAwait(false);
+            return await StartAsync(builder, options, clock, database, folder, starting, seedTime, address, ct).ConfigureAwait(false);
         }
         catch
         {
@@ -146,7 +153,7 @@ public sealed class DemoServer : IAsyncDisposable
     }
 
     private static async Task<DemoServer> StartAsync(WebApplicationBuilder builder, DemoServerOptions options, DemoClock clock, DemoDatabase database, DataFolderLock folder,
-        TimeSpan seedTime, IPAddress address, CancellationToken ct)
+        StartingAnswers starting, TimeSpan seedTime, IPAddress address, CancellationToken ct)
     {
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(clock);
@@ -192,6 +199,7 @@ public sealed class DemoServer : IAsyncDisposable
 
         await app.Services.GetRequiredService<SessionService>().RenewElsewhereSessionAsync().ConfigureAwait(false);
         await app.Services.GetRequiredService<OrderBook>().SettleInterruptedAsync().ConfigureAwait(false);
+        await starting.DisposeAsync().ConfigureAwait(false);
         try
         {
             await app.StartAsync(ct).ConfigureAwait(false);

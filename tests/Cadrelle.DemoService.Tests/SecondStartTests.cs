@@ -70,6 +70,49 @@ public sealed class SecondStartTests : IDisposable
         Assert.Equal(movements + 5, (long)Sql(database, $"SELECT COUNT(*) FROM stock_movements WHERE gift_id = {giftId}")!);
     }
 
+    [Fact]
+    public async Task While_a_start_makes_the_data_ready_its_port_answers_503_with_Retry_After()
+    {
+        var data = Path.Combine(_folder, "held");
+        DemoServerOptions Options(DateTime today, int port) => new()
+        {
+            DataDir = data, Scale = DemoScale.Small, Today = today, Port = port, DemoPassword = DemoServiceFixture.Password, PasswordIterations = 1_000,
+            LogRequests = false,
+        };
+        string database;
+        await using (var first = await DemoServer.StartAsync(Options(DemoServiceFixture.Today, 0)))
+        {
+            database = first.DatabasePath;
+        }
+        var free = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        free.Start();
+        var port = ((IPEndPoint)free.LocalEndpoint).Port;
+        free.Stop();
+        using var http = new HttpClient();
+        var ping = $"http://127.0.0.1:{port.ToString(CultureInfo.InvariantCulture)}/api/ping";
+
+        // A day later the data is moved forward, which waits while another connection holds the file's write lock.
+        var holder = new SqliteConnection($"Data Source={database};Pooling=False");
+        holder.Open();
+        using (var hold = holder.CreateCommand())
+        {
+            hold.CommandText = "BEGIN IMMEDIATE";
+            hold.ExecuteNonQuery();
+        }
+        var starting = DemoServer.StartAsync(Options(DemoServiceFixture.Today.AddDays(1), port));
+        using (var early = await http.GetAsync(ping))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, early.StatusCode);
+            Assert.Equal(TimeSpan.FromSeconds(5), early.Headers.RetryAfter?.Delta);
+            Assert.Equal("The service is starting; try again shortly.", await early.Content.ReadAsStringAsync());
+        }
+        Assert.False(starting.IsCompleted);
+        holder.Dispose();
+        await using var server = await starting;
+        using var ready = await http.GetAsync(ping);
+        Assert.Equal(HttpStatusCode.OK, ready.StatusCode);
+    }
+
     private static object? Sql(string database, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={database};Pooling=False");

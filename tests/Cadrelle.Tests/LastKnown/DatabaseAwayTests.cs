@@ -2,8 +2,6 @@ using Cadrelle.DemoService;
 using Cadrelle.DemoService.Tests;
 using Cadrelle.LastKnown;
 using Cadrelle.Reports.Dashboards;
-using Cadrelle.Runtime.Material;
-using Cadrelle.Service;
 using Cadrelle.Tests.Session;
 using Cadrelle.Tests.TestSupport;
 using Npgsql;
@@ -32,22 +30,12 @@ public sealed class DatabaseAwayTests
             });
             using var app = new AppHarness(server.BaseAddress.ToString());
             app.SignInToMain("manager");
-            Assert.True(app.RunUntil(() => CockpitValues(app).All(v => v != "--") && CockpitShows(app, CockpitScreen.Values)), "the cockpit did not fill");
-            // The live refresh every 30 seconds keeps the latest live summary.
-            app.Host.RunFor(31);
-            var live = LastKnownKey.Of(CockpitQuery.DailySummaryPath(ApiHelper.MallCode, CockpitLoader.Moment, isLive: true))!;
-            Assert.True(app.RunUntil(() => LastKnownReplies.Store.TryRecall(ReplyOwner.Current()!, live, out _)), "the live summary was not kept");
-            app.Quiet();
-            var cockpit = CockpitValues(app);
+            var cockpit = FillCockpitAndKeepLive(app);
 
             // The service still answers its ping, but every figure it would read answers 503.
             gate.Stop();
             app.Host.RunFor(31);
-            Assert.True(app.RunUntil(() => Notice(app) is not null), "no notice of the kept figures on the cockpit");
-            app.Host.RunFrames(10);
-            Assert.True(CockpitShows(app, CockpitScreen.Values));
-            Assert.Equal(cockpit, CockpitValues(app));
-            Assert.Null(Dialogs.Top);
+            AssertKeptCockpit(app, cockpit);
 
             // The database is back: the next refresh brings fresh figures and the stamp goes.
             gate.Start();
