@@ -94,10 +94,10 @@ public sealed class DemoServerOptions
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 
     /// <summary>
-    /// How long one statement may wait on the database (PostgreSQL: to connect, and to answer; SQLite: for a lock
-    /// another holds) before the request is answered 503 with Retry-After; well under the app's 30 s, so a
-    /// database that hangs reads as away, not as a service that hangs. A PostgreSQL connection string that sets its
-    /// own Timeout or Command Timeout keeps them.
+    /// How long one statement may wait on the database (PostgreSQL: for its answer, and a third of it to connect;
+    /// SQLite: for a lock another holds) before the request is answered 503 with Retry-After; well under the app's
+    /// 30 s, so a database that hangs reads as away, not as a service that hangs. A PostgreSQL connection string
+    /// that sets its own Timeout or Command Timeout keeps them.
     /// </summary>
     public TimeSpan DatabaseTimeout { get; set; } = TimeSpan.FromSeconds(10);
 

@@ -27,11 +27,13 @@ internal sealed class PostgresDatabase : DemoDatabase, IDisposable
     {
         Settings = Parse(connectionString);
         var settings = new NpgsqlConnectionStringBuilder(Settings.ConnectionString);
-        // A server that is gone or frozen is told within the bound, never after the app has given up waiting.
+        // A server that is gone or frozen is told well before the app gives up waiting. A statement gets the bound;
+        // a connection a third of it, since a statement that timed out sends its cancel request on a connection of
+        // its own (negotiating TLS there too), each step waiting up to the connect time-out.
         var seconds = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
         if (settings.Timeout == DefaultConnectSeconds)
         {
-            settings.Timeout = Math.Min(seconds, DefaultConnectSeconds);
+            settings.Timeout = Math.Clamp((seconds + 2) / 3, 1, DefaultConnectSeconds);
         }
         if (settings.CommandTimeout == DefaultCommandSeconds)
         {
