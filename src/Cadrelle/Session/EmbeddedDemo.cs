@@ -37,6 +37,17 @@ public static class EmbeddedDemo
         _ => "Preparing the demo data…",
     };
 
+    /// <summary>The demo's data folder when its start was refused because another demo service holds it; null otherwise.</summary>
+    public static string? FolderInUse { get; set; }
+
+    /// <summary>What the sign-in form tells when the demo did not start, in the current language.</summary>
+    public static string FailureText(Exception? error) => FolderInUse is { } folder
+        ? string.Format(System.Globalization.CultureInfo.CurrentCulture, Core.Localize.MakeLocalize(FolderInUseKey), folder)
+        : Core.Localize.MakeLocalize(DidNotStartKey) + " " + (error?.GetBaseException().Message ?? "");
+
+    public const string FolderInUseKey = "EmbeddedDemoFolderInUse";
+    public const string DidNotStartKey = "EmbeddedDemoDidNotStart";
+
     public static bool IsReady => Startup is null || Startup.IsCompleted;
 
     /// <summary>
@@ -58,5 +69,6 @@ public static class EmbeddedDemo
         SuggestedPassword = "";
         Startup = null;
         StatusText = "";
+        FolderInUse = null;
     }
 }

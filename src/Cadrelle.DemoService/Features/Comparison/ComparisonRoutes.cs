@@ -24,7 +24,7 @@ internal static class ComparisonRoutes
                 "period2StartDate", "period2EndDate", "campaign1Id", "campaign2Id", "type");
             var order = await orders.SendComparisonAsync(CallerSession.Of(context), recipients, parameters, first, second, () => query.Compare(first, second, detail));
             return Results.Json(order);
-        });
+        }).WithMetadata(ChangesState.Marker);
     }
 
     /// <summary>
