@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Cadrelle.Core;
 using Cadrelle.Filters;
 using Cadrelle.Reports.TopLists;
@@ -9,9 +10,9 @@ using Cadrelle.ValueTips;
 
 namespace Cadrelle.Tests.ValueTips;
 
-/// <summary>A tap on a top list's bar against the demo reporting service: the group under the finger and its exact figure.</summary>
+/// <summary>A tap on the best-of charts against the demo reporting service: the group under the finger and its exact figure.</summary>
 [Collection(AppCollection.Name)]
-public sealed class TopListTipTests() : OwnDemoServerTests("cadrelle-tips-")
+public sealed class BestOfTipTests() : OwnDemoServerTests("cadrelle-tips-")
 {
     // tab, member, groups of the member (the loaded reply)
     private static readonly (int Tab, TopListMember Member, Func<IReadOnlyDictionary<string, FilterBy>> Groups)[] Lists =
@@ -28,7 +29,7 @@ public sealed class TopListTipTests() : OwnDemoServerTests("cadrelle-tips-")
 
     private async Task<BestOfHost> OpenAsync(string culture)
     {
-        var account = _server.Accounts[0];
+        var account = _server.Accounts.First(a => a.Culture == culture);
         using var http = new HttpClient();
         var reply = await http.GetStringAsync(new Uri(_server.BaseAddress, "mobiletoken/tips-tests?mallcode=" + Uri.EscapeDataString(account.MallCode)
             + "&username=" + Uri.EscapeDataString(account.UserName) + "&password=" + Uri.EscapeDataString(account.Password)));
@@ -133,6 +134,49 @@ public sealed class TopListTipTests() : OwnDemoServerTests("cadrelle-tips-")
         app.Host.Clock.Advance(ValueTipChart.LongPress + 0.1);
         app.Host.Input.PointerUp(centre);
         app.Host.RunFrame();
+        Assert.Null(TipProbe.Shown(app.Host));
+    }
+
+    [Fact]
+    public async Task A_tap_towards_a_day_names_that_spoke_and_a_tap_on_the_ring_names_the_slice_with_its_share()
+    {
+        using var app = await OpenAsync("fr-FR");
+        app.Until(() => DayLoader.DayList.Values.All(d => d.TotalSpending > 0) && GenderLoader.GenderList.Count == 2, "the week and both genders");
+        var french = TopListFormat.Culture;
+        app.Tabs.Select(8);
+        app.Host.RunFrames(2);
+        var radar = app.Object(DayLoader.ChartImageName);
+        var centre = radar.RectTransform.WorldRect.Center;
+        for (int k = 0; k < 7; k++)
+        {
+            // Halfway out towards the day's name at the spoke's end.
+            var label = app.Object(DayLoader.AxisLabelPrefix + k);
+            var towards = centre + (label.RectTransform.WorldRect.Center - centre) * 0.5f;
+            TipProbe.Tap(app.Host, towards);
+            var day = Enum.GetValues<DayOfWeek>().Single(d => french.DateTimeFormat.GetAbbreviatedDayName(d) == label.GetComponent<Text>()!.text);
+            var figures = DayLoader.DayList[((int)day).ToString(CultureInfo.InvariantCulture)];
+            var tip = TipProbe.Shown(app.Host)!;
+            TipProbe.AssertTip(app.Host, french.DateTimeFormat.GetDayName(day), figures.TotalSpending.ToString("#,##0.00", french) + "\u00A0" + ValueTipFormat.Currency,
+                tip.Chart!.Source.Item(tip.Index).Mark, "day " + day);
+        }
+
+        app.Tabs.Select(9);
+        app.Host.RunFrames(2);
+        var ring = app.Object(GenderLoader.ChartImageName).RectTransform.WorldRect;
+        var sum = GenderLoader.GenderList.Values.Sum(g => g.TotalSpending);
+        // The first slice starts at three o'clock and runs counter-clockwise; the last ends there.
+        foreach (var (angle, slice) in new[] { (0.05, 0), (2 * Math.PI - 0.05, 1) })
+        {
+            var at = ring.Center + new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * (ring.Height * 0.375f);
+            TipProbe.Tap(app.Host, at);
+            var (key, figures) = GenderLoader.GenderList.ElementAt(slice);
+            var name = key.Equals("male", StringComparison.OrdinalIgnoreCase) ? "Homme" : "Femme";
+            var tip = TipProbe.Shown(app.Host)!;
+            TipProbe.AssertTip(app.Host, name, figures.TotalSpending.ToString("#,##0.00", french) + "\u00A0" + ValueTipFormat.Currency
+                + " · " + (figures.TotalSpending / sum).ToString("P1", french), tip.Chart!.Source.Item(tip.Index).Mark, "slice " + key);
+        }
+        // The hole in the middle names nothing: the tip goes.
+        TipProbe.Tap(app.Host, ring.Center);
         Assert.Null(TipProbe.Shown(app.Host));
     }
 }
