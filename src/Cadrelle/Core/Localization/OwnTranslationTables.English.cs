@@ -62,6 +62,9 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Nothing to export on this screen yet");
         t.Add("ExportFailed", "The export could not be saved: {0}");
         t.Add("DataCentre", "Data centre");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Level {0}");
+        t.Add("ValueTipMembers", "{0} members");
         return t;
     }
 }

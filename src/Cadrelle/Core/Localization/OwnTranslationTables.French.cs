@@ -62,6 +62,9 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Rien à exporter sur cet écran pour l'instant");
         t.Add("ExportFailed", "L'export n'a pas pu être enregistré : {0}");
         t.Add("DataCentre", "Centre de données");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Niveau {0}");
+        t.Add("ValueTipMembers", "{0} membres");
         return t;
     }
 }

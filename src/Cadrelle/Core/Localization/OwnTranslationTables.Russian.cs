@@ -60,6 +60,9 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "На этом экране пока нечего экспортировать");
         t.Add("ExportFailed", "Не удалось сохранить экспорт: {0}");
         t.Add("DataCentre", "Центр обработки данных");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Уровень {0}");
+        t.Add("ValueTipMembers", "{0} участников");
         return t;
     }
 }

@@ -60,6 +60,9 @@ internal static partial class OwnTranslationTables
         t.Add("ExportNothing", "Bu ekranda henüz dışa aktarılacak bir şey yok");
         t.Add("ExportFailed", "Dışa aktarma kaydedilemedi: {0}");
         t.Add("DataCentre", "Veri merkezi");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Seviye {0}");
+        t.Add("ValueTipMembers", "{0} üye");
         return t;
     }
 }
