@@ -109,7 +109,14 @@ public sealed class ValueTip : Behaviour
             Hide();
             return;
         }
-        Follow(chart.Source.Item(Index).Mark);
+        var mark = chart.Source.Item(Index).Mark;
+        // A mark scrolled out of its list's view takes the tip with it, rather than leave it over the app bar.
+        if (!chart.Shows(mark))
+        {
+            Hide();
+            return;
+        }
+        Follow(mark);
     }
 
     /// <summary>Sizes the tip to its lines and puts it beside the mark.</summary>

@@ -68,6 +68,14 @@ public sealed class ValueTipChart : Selectable, IPointerPressHandler
 
     public void Hide() => ValueTip.Existing(Owner)?.Hide(this);
 
+    /// <summary>Whether a mark is on show: inside every clipping scroll view around the chart.</summary>
+    public bool Shows(Rect mark)
+    {
+        for (var o = Owner.Parent; o is not null; o = o.Parent)
+            if (o.GetComponent<ScrollRect>() is { Clip: true } view && !view.RectTransform.WorldRect.Overlaps(mark)) return false;
+        return true;
+    }
+
     protected override bool OnKey(Key key, bool shift)
     {
         int count = Source.Count;

@@ -5,6 +5,7 @@ using Cadrelle.Reports.TopLists;
 using Cadrelle.Service;
 using Cadrelle.Tests.Session;
 using Cadrelle.Tests.TestSupport;
+using Cadrelle.ValueTips;
 
 namespace Cadrelle.Tests.ValueTips;
 
@@ -56,5 +57,43 @@ public sealed class DashboardTipTests
         Assert.Null(TipProbe.Shown(app.Host));
         TipProbe.Tap(app.Host, new Vector2(chart.X + 4, chart.Y + 2));
         Assert.Equal(string.Format(culture, level, 1), TipProbe.Shown(app.Host)!.NameText);
+    }
+
+    [Fact]
+    public void A_tap_on_a_shortened_comparison_figure_gives_it_in_full_in_its_unit()
+    {
+        using var app = Open("manager", "DrawerItem6");
+        app.Host.RunFrames(30);
+        app.Host.Click("CompareDateRadioContainer");
+        app.Host.RunFrames(10);
+        app.Host.Click("CompareButton");
+        Assert.True(app.RunUntil(() => app.Host.Find("TotalShopSpendingRow0Name")?.GetComponent<Cadrelle.Runtime.Text>()?.text is { } name
+            && name != Cadrelle.Reports.Compare.CompareTexts.NoName && Cadrelle.Runtime.Material.Dialogs.Top is null), "no comparison result");
+        app.Host.RunFrames(10);
+        var culture = TopListFormat.Culture;
+        var money = new System.Text.RegularExpressions.Regex(@"^([\d.,\u00A0\u202F ]+)\u00A0" + System.Text.RegularExpressions.Regex.Escape(ValueTipFormat.Currency) + "$");
+
+        // cell, unit: a store's spending is money, its members a count, the men's share a percent
+        foreach (var (cell, unit) in new[] { ("TotalShopSpendingRow0First", "money"), ("TotalShopSpendingRow1Second", "money"),
+            ("ShopNumberOfMemberRow0First", "count"), ("GeneralSummaryRow2Second", "percent"), ("GeneralSummaryRow5First", "money") })
+        {
+            var text = app.Host.Find(cell)!;
+            var shown = text.GetComponent<Cadrelle.Runtime.Text>()!.text;
+            TipProbe.Tap(app.Host, text);
+            var tip = TipProbe.Shown(app.Host) ?? throw new Xunit.Sdk.XunitException("no tip on " + cell);
+            var line = text.Parent!;
+            Assert.Equal(line.Children[0].GetComponent<Cadrelle.Runtime.Text>()!.text, tip.NameText);
+            TipProbe.AssertPlaced(app.Host, tip.RectTransform.WorldRect, text.RectTransform.WorldRect, cell);
+            double exact = unit switch
+            {
+                "money" => double.Parse(money.Match(tip.FigureText) is { Success: true } m ? m.Groups[1].Value : throw new Xunit.Sdk.XunitException(cell + ": " + tip.FigureText), NumberStyles.Number, culture),
+                "count" => double.Parse(tip.FigureText, NumberStyles.Number, culture),
+                _ => double.Parse(tip.FigureText.Replace(culture.NumberFormat.PercentSymbol, "").Trim(), NumberStyles.Number, culture),
+            };
+            // The full figure is the one the cell shortens.
+            Assert.Equal(shown, Cadrelle.Reports.Compare.CompareTexts.ValueText(exact));
+            TipProbe.Tap(app.Host, text);
+            Assert.Null(TipProbe.Shown(app.Host));
+        }
     }
 }
