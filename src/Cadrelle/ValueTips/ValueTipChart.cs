@@ -9,12 +9,10 @@ namespace Cadrelle.ValueTips;
 /// the arrow keys step through its marks. A press held for <see cref="LongPress"/> or more is not a tap: it is
 /// left to whatever a long press does on the chart.
 /// </summary>
-public sealed class ValueTipChart : Selectable, IPointerPressHandler
+public sealed class ValueTipChart : Selectable
 {
     /// <summary>Seconds a press is held before it stops being a tap.</summary>
     public const double LongPress = 0.5;
-
-    private double _pressedAt = double.NegativeInfinity;
 
     /// <summary>The chart's marks; set by whoever hooks the chart up.</summary>
     public IValueTipSource Source { get; set; } = Empty.Instance;
@@ -39,17 +37,10 @@ public sealed class ValueTipChart : Selectable, IPointerPressHandler
         return hook;
     }
 
-    public void OnPointerDown(Vector2 canvasPosition) => _pressedAt = Engine.Clock.Now;
-
-    public void OnPointerUp(Vector2 canvasPosition)
-    {
-    }
-
     public override void OnPointerClick(Vector2 canvasPosition)
     {
-        bool held = Engine.Clock.Now - _pressedAt >= LongPress;
-        _pressedAt = double.NegativeInfinity;
-        if (held) return;
+        // Held that long, the press was meant for something else (the trend behind a bar).
+        if (Engine.Clock.Now - Engine.Input.PressedAt >= LongPress) return;
         int index = Source.IndexAt(canvasPosition);
         if (index < 0 || index == Shown) Hide();
         else Show(index);

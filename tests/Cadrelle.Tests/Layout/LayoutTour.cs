@@ -112,6 +112,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
         ChooseAlikeCampaigns();
         _host.Click("CompareButton");
         Look("comparison result", scroll: true);
+        ValueTipLooks("comparison result");
         _host.Click("AppBarBackButton");
         Settle();
         _host.Click("CompareDateRadioContainer");
@@ -119,6 +120,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
         Open("FirstPeriodStartDate", "comparison date picker");
         _host.Click("CompareButton");
         Look("comparison result by dates", scroll: true);
+        ValueTipLooks("comparison result by dates");
         _host.Click("AppBarBackButton");
         Settle();
         _host.Click("GetExcelReportButton");
@@ -192,6 +194,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
         Open("FirstMallCampaignButton", "several malls: comparison campaign list");
         _host.Click("CompareButton");
         Look("several malls: comparison result", scroll: true);
+        ValueTipLooks("several malls: comparison result");
         _host.Click("AppBarBackButton");
         Settle();
         _host.Click("CompareDateRadioContainer");
@@ -385,7 +388,9 @@ internal sealed class LayoutTour(AppHarness app, string language)
     /// </summary>
     private void ValueTipLooks(string picture)
     {
-        var charts = Active().Select(o => o.GetComponent<ValueTipChart>()).OfType<ValueTipChart>().Where(c => c.IsInteractable && c.Source.Count > 0).ToList();
+        // The charts whose first and last marks are on show (a list's cards further down come into view in other pictures).
+        var charts = Active().Select(o => o.GetComponent<ValueTipChart>()).OfType<ValueTipChart>()
+            .Where(c => c.IsInteractable && c.Source.Count > 0 && c.Shows(c.Source.Item(0).Mark) && c.Shows(c.Source.Item(c.Source.Count - 1).Mark)).ToList();
         foreach (var chart in charts)
         {
             chart.Focus();
