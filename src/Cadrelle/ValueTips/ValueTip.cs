@@ -146,7 +146,7 @@ public sealed class ValueTip : Behaviour
         if (mark.Y - Gap - size.Y >= canvas.Y + Gap) return new Vector2(ClampX(cx), mark.Y - Gap - size.Y);
         if (mark.XMax + Gap + size.X <= canvas.XMax - Gap) return new Vector2(mark.XMax + Gap, ClampY(cy));
         if (mark.X - Gap - size.X >= canvas.X + Gap) return new Vector2(mark.X - Gap - size.X, ClampY(cy));
-        // A mark as large as the canvas leaves no free side: the top edge, over as little of it as can be.
+        // A mark as large as the canvas leaves no free side: the tip keeps to the canvas's top edge, over the mark.
         return new Vector2(ClampX(cx), canvas.YMax - Gap - size.Y);
     }
 }
