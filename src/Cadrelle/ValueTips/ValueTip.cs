@@ -109,14 +109,17 @@ public sealed class ValueTip : Behaviour
             Hide();
             return;
         }
-        var mark = chart.Source.Item(Index).Mark;
+        var item = chart.Source.Item(Index);
         // A mark scrolled out of its list's view takes the tip with it, rather than leave it over the app bar.
-        if (!chart.Shows(mark))
+        if (!chart.Shows(item.Mark))
         {
             Hide();
             return;
         }
-        Follow(mark);
+        // A new reply under an open tip: the tip reads what the mark shows now.
+        if (item.Name != _name.text) _name.text = item.Name;
+        if (item.FigureLine != _figure.text) _figure.text = item.FigureLine;
+        Follow(item.Mark);
     }
 
     /// <summary>Sizes the tip to its lines and puts it beside the mark.</summary>

@@ -79,6 +79,16 @@ public sealed class BestOfTipTests() : OwnDemoServerTests("cadrelle-tips-")
         Assert.Matches(@"^\d{1,3}(\.\d{3})*,\d{2}\u00A0\S+$", TipProbe.Shown(app.Host)!.FigureText);
         Assert.Equal(first.Value.TotalSpending.ToString("#,##0.00", turkish) + "\u00A0" + ValueTipFormat.Currency, TipProbe.Shown(app.Host)!.FigureText);
 
+        // Another reply under the open tip: it reads the bar's new figure, not the old one.
+        var before = TipProbe.Shown(app.Host)!.FigureText;
+        var first90 = first.Value.TotalSpending;
+        BestOfGlobalOperation.BestOfStartDateTime = Today.AddDays(-30);
+        GlobalEvents.OnFilterDatesChanged();
+        app.Until(() => BestStoreLoader.StoreList.Values.Max(g => g.TotalSpending) != first90, "the shorter range's stores");
+        Assert.NotEqual(before, TipProbe.Shown(app.Host)!.FigureText);
+        Assert.Equal(Metrics.Rank(BestStoreLoader.StoreList, Metrics.Default)[0].Value.TotalSpending.ToString("#,##0.00", turkish) + "\u00A0" + ValueTipFormat.Currency,
+            TipProbe.Shown(app.Host)!.FigureText);
+
         // A tap on the card's title, off the bars, hides it.
         TipProbe.Tap(app.Host, app.Object(BestStoreLoader.Member.Grouping + "ChartTitle"));
         Assert.Null(TipProbe.Shown(app.Host));
