@@ -118,6 +118,9 @@ internal static partial class OwnTranslationTables
         t.Add("UsualLow", "Middle half from");
         t.Add("UsualHigh", "Middle half to");
         t.Add("UsualStanding", "Against the usual");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Level {0}");
+        t.Add("ValueTipMembers", "{0} members");
         return t;
     }
 }

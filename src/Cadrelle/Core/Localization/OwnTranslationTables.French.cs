@@ -118,6 +118,9 @@ internal static partial class OwnTranslationTables
         t.Add("UsualLow", "Moitié centrale de");
         t.Add("UsualHigh", "Moitié centrale à");
         t.Add("UsualStanding", "Face à l'habitude");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Niveau {0}");
+        t.Add("ValueTipMembers", "{0} membres");
         return t;
     }
 }

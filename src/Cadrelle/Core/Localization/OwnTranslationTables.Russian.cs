@@ -116,6 +116,9 @@ internal static partial class OwnTranslationTables
         t.Add("UsualLow", "Средняя половина от");
         t.Add("UsualHigh", "Средняя половина до");
         t.Add("UsualStanding", "По сравнению с обычным");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Уровень {0}");
+        t.Add("ValueTipMembers", "{0} участников");
         return t;
     }
 }

@@ -116,6 +116,9 @@ internal static partial class OwnTranslationTables
         t.Add("UsualLow", "Orta yarı başı");
         t.Add("UsualHigh", "Orta yarı sonu");
         t.Add("UsualStanding", "Olağana göre");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Seviye {0}");
+        t.Add("ValueTipMembers", "{0} üye");
         return t;
     }
 }

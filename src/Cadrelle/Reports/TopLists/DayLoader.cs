@@ -45,6 +45,7 @@ public sealed class DayLoader : BestOfReportLoader
     {
         _dayList = new(StringComparer.Ordinal);
         _root = null;
+        ChartMetric = Metrics.Default;
     }
 
     /// <summary>Fills the seven weekdays with zeros, only while the list is empty.</summary>
@@ -109,8 +110,12 @@ public sealed class DayLoader : BestOfReportLoader
         return _dayList.Values.Select(d => (float)(factor * d.Get(selectedItem) * 0.9 + zero)).ToList();
     }
 
+    /// <summary>The metric the chart shows now.</summary>
+    public static string ChartMetric { get; private set; } = Metrics.Default;
+
     public static void SetPieChartValue(string selectedItem)
     {
+        ChartMetric = selectedItem;
         InitializeDayList();
         var image = BestOfTexts.Find(_root, ChartImageName);
         float height = image?.RectTransform.Rect.Height ?? 0;

@@ -53,6 +53,7 @@ public sealed class GenderLoader : BestOfReportLoader
     {
         _genderList = new(StringComparer.Ordinal);
         _root = null;
+        ChartMetric = Metrics.Default;
     }
 
     protected override void StartWork() => _root = Root;
@@ -107,8 +108,12 @@ public sealed class GenderLoader : BestOfReportLoader
         return (slice, colors);
     }
 
+    /// <summary>The metric the chart shows now.</summary>
+    public static string ChartMetric { get; private set; } = Metrics.Default;
+
     public static void SetPieChartValue(string selectedItem)
     {
+        ChartMetric = selectedItem;
         var (slice, colors) = Pie(selectedItem);
         BestOfTexts.ShowMetric(BestOfTexts.Find(_root, ChartButtonName), selectedItem);
         if (BestOfTexts.Find(_root, ChartImageName)?.GetComponent<GenderPieChartDrawer>() is { } drawer)

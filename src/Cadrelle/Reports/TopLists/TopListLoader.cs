@@ -52,6 +52,7 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
         _contents = new SceneObject?[2];
         _tableTemplate = null;
         _rowMade = null;
+        ChartMetric = Metrics.Default;
         ResetTableBuild();
     }
 
