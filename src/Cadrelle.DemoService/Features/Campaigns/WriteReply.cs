@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cadrelle.DemoService.Hosting;
+using Cadrelle.DemoService.Wire;
 
 namespace Cadrelle.DemoService.Features.Campaigns;
 
@@ -13,15 +14,13 @@ internal sealed record WriteReply(int Status, string ContentType, string Body)
     public const string TextType = "text/plain; charset=utf-8";
     public const string ReplayedHeader = "Idempotent-Replayed";
 
-    private static readonly JsonSerializerOptions Wire = new(JsonSerializerDefaults.Web) { PropertyNamingPolicy = null };
-
     /// <summary>True when this is the kept answer of an earlier request with the same key.</summary>
     public bool Replayed { get; init; }
 
     /// <summary>Extra headers of a first answer (the quota's entity tag); a repeat carries none.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; } = [];
 
-    public static WriteReply Json<T>(T value) => new(StatusCodes.Status200OK, JsonType, JsonSerializer.Serialize(value, Wire));
+    public static WriteReply Json<T>(T value) => new(StatusCodes.Status200OK, JsonType, JsonSerializer.Serialize(value, WireJson.Metadata<T>()));
 
     public static WriteReply Refusal(BadInputException refusal) => new(refusal.StatusCode, TextType, refusal.Message);
 
