@@ -37,6 +37,13 @@ internal sealed partial class WireJson : JsonSerializerContext
         Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
         ?? throw new NotSupportedException(typeof(T).Name + " has no JSON metadata; list it on " + nameof(WireJson));
 
-    /// <summary>A 200 answer with the value as its JSON body.</summary>
-    public static IResult Reply<T>(T value) => Results.Json(value, Metadata<T>());
+    /// <summary>
+    /// A 200 answer with the value as its JSON body, written under the host's JSON options (which hold this
+    /// context's metadata) exactly as before; a type left out above fails here in every build, not only the native one.
+    /// </summary>
+    public static IResult Reply<T>(T value)
+    {
+        _ = Metadata<T>();
+        return TypedResults.Ok(value);
+    }
 }
