@@ -3,7 +3,7 @@
 #   build/publish.sh [--out DIR] [RID ...]        (default RIDs: linux-x64 win-x64 osx-arm64)
 # On the platform this machine is (linux-x64 here) both programs are native (NativeAOT: one executable each);
 # the native compiler builds only for its own system, so the other platforms get self-contained ReadyToRun
-# folders. Every archive carries the fonts the program falls back on (Roboto and Material Icons, from the
+# folders, trimmed. Every archive carries the fonts the program falls back on (Roboto and Material Icons, from the
 # machine's font packages) and the licences of everything inside. Any build warning fails the script.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -37,7 +37,9 @@ done
 publish() {
   local project=$1 rid=$2 dest=$3 aot=$4 log
   log=$(mktemp)
-  if ! dotnet publish "$project" -c Release -r "$rid" -p:PublishAot="$aot" -o "$dest" -nologo -clp:NoSummary >"$log" 2>&1; then
+  # The ReadyToRun folders are trimmed too (the native build's analysis shows the programs trim safely):
+  # about half the size.
+  if ! dotnet publish "$project" -c Release -r "$rid" -p:PublishAot="$aot" -p:PublishTrimmed=true -o "$dest" -nologo -clp:NoSummary >"$log" 2>&1; then
     cat "$log" >&2; echo "publish.sh: $project for $rid failed" >&2; exit 1
   fi
   if grep -q ": warning " "$log"; then
