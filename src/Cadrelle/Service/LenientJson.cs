@@ -94,9 +94,6 @@ public static class LenientJson
     /// <summary>The lenient converter for a member type, or null where the serializer's own handling stays.</summary>
     internal static JsonConverter? For(Type type) => Scalar(type) ?? Registered.GetValueOrDefault(type);
 
-    /// <summary>Whether a type has the converters of a record (registered as one).</summary>
-    internal static bool IsRegisteredRecord(Type type) => Registered.TryGetValue(type, out var converter) && converter.Type == type && !IsList(type, out _);
-
     /// <summary>The converter of a scalar member type (whole numbers, fractions, truth values, text), or null.</summary>
     internal static JsonConverter? Scalar(Type type) =>
         type == typeof(int) ? LenientScalarConverters.Int32
