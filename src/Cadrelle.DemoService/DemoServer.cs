@@ -117,7 +117,11 @@ public sealed class DemoServer : IAsyncDisposable
                 listen.UseRefusalBodies();
             });
         });
-        builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.PropertyNamingPolicy = null);
+        builder.Services.ConfigureHttpJsonOptions(json =>
+        {
+            json.SerializerOptions.PropertyNamingPolicy = null;
+            json.SerializerOptions.TypeInfoResolverChain.Insert(0, Wire.WireJson.Default);
+        });
         builder.Services.AddRoutingCore();
         if (!options.HandleStopSignals)
         {

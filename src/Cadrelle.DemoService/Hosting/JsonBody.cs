@@ -20,6 +20,8 @@ internal static class JsonBody
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
         AllowDuplicateProperties = false,
         RespectNullableAnnotations = true,
+        // The bodies' metadata is the compiler's (the wire context), read under these strict options.
+        TypeInfoResolver = Wire.WireJson.Default,
     };
 
     // The whole document is checked, members the record does not read included.
@@ -64,7 +66,7 @@ internal static class JsonBody
             {
                 throw new BadInputException("The body holds a control character.");
             }
-            return document.Deserialize<T>(Options) ?? throw new BadInputException("The body must be a JSON object.");
+            return document.Deserialize((System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T))) ?? throw new BadInputException("The body must be a JSON object.");
         }
         catch (JsonException)
         {
