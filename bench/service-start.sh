@@ -22,12 +22,13 @@ start() {
   esac
   pid=$!
 }
-# Milliseconds from the start until the ping answers (or 99999 after 120 s).
+# Milliseconds from the start until the ping answers 200 (or 99999 after 120 s).
 first_answer() {
   local t0 now
   t0=$(date +%s%N)
   start
-  while ! curl -s -o /dev/null --max-time 1 "http://127.0.0.1:$port/api/ping"; do
+  # Until the ping answers 200: while the data is made ready the port answers 503.
+  while ! curl -sf -o /dev/null --max-time 1 "http://127.0.0.1:$port/api/ping"; do
     now=$(date +%s%N)
     if [ $(( (now - t0) / 1000000 )) -gt 120000 ]; then echo 99999; kill "$pid"; wait "$pid" 2>/dev/null || true; return; fi
     sleep 0.002
