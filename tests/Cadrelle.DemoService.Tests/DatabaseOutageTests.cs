@@ -18,7 +18,7 @@ public sealed class DatabaseOutageTests : IDisposable
     {
         DataDir = Path.Combine(_folder, database is null ? "sqlite" : "postgres"), Database = database, Scale = DemoScale.Small,
         Today = DemoServiceFixture.Today, DemoPassword = DemoServiceFixture.Password, PasswordIterations = 1_000, LogRequests = false,
-        DatabaseTimeout = TimeSpan.FromSeconds(2),
+        DatabaseTimeout = TimeSpan.FromSeconds(4),
     };
 
     [PostgresFact]
