@@ -64,8 +64,8 @@ for project in ("src/Cadrelle.Desktop", "src/Cadrelle.DemoService"):
         seen.add(key)
         name, version = key.split("/")
         folder = os.path.join(packages, lib["path"])
-        spec = next((f for f in os.listdir(folder) if f.endswith(".nuspec")), None)
-        text = open(os.path.join(folder, spec), encoding="utf-8").read() if spec else ""
+        nuspec = next((f for f in os.listdir(folder) if f.endswith(".nuspec")), None)
+        text = open(os.path.join(folder, nuspec), encoding="utf-8").read() if nuspec else ""
         def tag(t):
             m = re.search(r"<%s[^>]*>([^<]*)</%s>" % (t, t), text)
             return m.group(1).strip() if m else ""
