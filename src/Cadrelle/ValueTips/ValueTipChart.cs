@@ -64,7 +64,18 @@ public sealed class ValueTipChart : Selectable
     {
         for (var o = Owner.Parent; o is not null; o = o.Parent)
             if (o.GetComponent<ScrollRect>() is { Clip: true } view && !view.RectTransform.WorldRect.Overlaps(mark)) return false;
-        return true;
+        // Something opened over the chart (a group's trend, a dialog) covers its mark: the tip goes with it.
+        return Engine.Input.ObjectAt(mark.Center) is not { } top || Beneath(top);
+    }
+
+    /// <summary>True when <paramref name="top"/> is the chart, a part of it, or what holds it (not something over it).</summary>
+    private bool Beneath(SceneObject top)
+    {
+        for (var o = top; o is not null; o = o.Parent)
+            if (ReferenceEquals(o, Owner)) return true;
+        for (var o = Owner.Parent; o is not null; o = o.Parent)
+            if (ReferenceEquals(o, top)) return true;
+        return false;
     }
 
     protected override bool OnKey(Key key, bool shift)

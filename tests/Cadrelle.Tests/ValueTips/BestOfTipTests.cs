@@ -79,12 +79,17 @@ public sealed class BestOfTipTests() : OwnDemoServerTests("cadrelle-tips-")
         Assert.Matches(@"^\d{1,3}(\.\d{3})*,\d{2}\u00A0\S+$", TipProbe.Shown(app.Host)!.FigureText);
         Assert.Equal(first.Value.TotalSpending.ToString("#,##0.00", turkish) + "\u00A0" + ValueTipFormat.Currency, TipProbe.Shown(app.Host)!.FigureText);
 
-        // Another reply under the open tip: it reads the bar's new figure, not the old one.
+        // Another range: the cover over the old figures takes the tip away, so it never reads an old figure; a
+        // tap once the new figures are in reads the bar's new one.
         var before = TipProbe.Shown(app.Host)!.FigureText;
         var first90 = first.Value.TotalSpending;
         BestOfGlobalOperation.BestOfStartDateTime = Today.AddDays(-30);
         GlobalEvents.OnFilterDatesChanged();
+        app.Host.RunFrames(2);
+        Assert.Null(TipProbe.Shown(app.Host));
         app.Until(() => BestStoreLoader.StoreList.Values.Max(g => g.TotalSpending) != first90, "the shorter range's stores");
+        app.Quiet();
+        TipProbe.Tap(app.Host, app.Copies(BestStoreLoader.Member.BarContainer, BestStoreLoader.Member.BarCopyTag)[0]);
         Assert.NotEqual(before, TipProbe.Shown(app.Host)!.FigureText);
         Assert.Equal(Metrics.Rank(BestStoreLoader.StoreList, Metrics.Default)[0].Value.TotalSpending.ToString("#,##0.00", turkish) + "\u00A0" + ValueTipFormat.Currency,
             TipProbe.Shown(app.Host)!.FigureText);
