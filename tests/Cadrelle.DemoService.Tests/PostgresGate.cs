@@ -26,6 +26,11 @@ public sealed class PostgresGate : IAsyncDisposable
 
     public static PostgresGate Open(string host, int serverPort)
     {
+        // The gate stands for the network, which does not wait for the service's threads: the service reads its
+        // database synchronously on pool threads, and a burst of such requests would otherwise leave the gate's
+        // relays no thread to run on until the pool grows, so that connections time out in the test alone.
+        ThreadPool.GetMinThreads(out var workers, out var ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 128), Math.Max(ports, 128));
         var gate = new PostgresGate(host, serverPort);
         gate.Start();
         return gate;
