@@ -13,10 +13,12 @@ while [ $# -gt 0 ]; do
     *) echo "first-frame.sh: unknown option $1" >&2; exit 2 ;;
   esac
 done
+. bench/tour/program.sh
+run=$(program)
 out=$(mktemp -d)
 times=()
 for i in $(seq 1 "$runs"); do
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$bin/Cadrelle.Desktop.dll" --data-dir "$data" \
+  xvfb-run -a -s "-screen 0 1280x1024x24" $run --data-dir "$data" \
     --screenshot "$out/first.png" --frames 2 2>"$out/run.log" >/dev/null || true
   ms=$(sed -n 's/.*first frame \([0-9]*\) ms after process start.*/\1/p' "$out/run.log" | head -1)
   echo "start $i: first frame ${ms:-?} ms after process start"

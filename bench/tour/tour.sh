@@ -18,6 +18,8 @@ while [ $# -gt 0 ]; do
     *) echo "tour.sh: unknown option $1" >&2; exit 2 ;;
   esac
 done
+. bench/tour/program.sh
+run=$(program)
 out=${keep:-$(mktemp -d)}
 mkdir -p "$out"
 dotnet build src/Cadrelle.Desktop -c Release -nologo -v q >/dev/null
@@ -33,7 +35,7 @@ script="$out/tour.script"
 } >"$script"
 
 xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet "$bin/Cadrelle.Desktop.dll" \
+  $run \
   --data-dir "$data" --script "$script" --frame-log "$out/frames.tsv" 2>"$out/desktop.log" >/dev/null || {
   echo "tour.sh: the desktop program failed; its log:" >&2; tail -n 30 "$out/desktop.log" >&2; exit 1; }
 grep "first frame" "$out/desktop.log" || true

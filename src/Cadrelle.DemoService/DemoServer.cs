@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Cadrelle.DemoService.Features.Campaigns;
 using Cadrelle.DemoService.Features.Comparison;
 using Cadrelle.DemoService.Features.Mail;
@@ -14,6 +15,7 @@ using Cadrelle.DemoService.Storage.Aggregates;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Configuration;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 
 namespace Cadrelle.DemoService;
 
@@ -23,11 +25,13 @@ public sealed class DemoServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly DemoDatabase _database;
     private readonly string _dataDir;
+    private readonly DataFolderLock _folder;
 
-    private DemoServer(WebApplication app, Uri baseAddress, DemoDatabase database, string dataDir, IReadOnlyList<DemoAccount> accounts, TimeSpan seedTime)
+    private DemoServer(WebApplication app, Uri baseAddress, DemoDatabase database, DataFolderLock folder, string dataDir, IReadOnlyList<DemoAccount> accounts, TimeSpan seedTime)
     {
         _app = app;
         _database = database;
+        _folder = folder;
         _dataDir = dataDir;
         BaseAddress = baseAddress;
         Accounts = accounts;
@@ -54,6 +58,33 @@ public sealed class DemoServer : IAsyncDisposable
     public static async Task<DemoServer> StartAsync(DemoServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        var address = ParseBindAddress(options.BindAddress);
+        // Nothing of the data folder or its database is read or changed before the folder is this service's and
+        // its port is held: a second start on a running service's folder or port leaves that service as it was.
+        var folder = options.HoldDataFolder ? DataFolderLock.Take(options.DataDir) : DataFolderLock.Shared(options.DataDir);
+        Socket? listener = null;
+        StartingAnswers? starting = null;
+        try
+        {
+            listener = Listen(address, options.Port);
+            starting = new StartingAnswers(listener);
+            return await StartAsync(options, address, listener, starting, folder, ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            if (starting is not null)
+            {
+                await starting.DisposeAsync().ConfigureAwait(false);
+            }
+            listener?.Dispose();
+            folder.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<DemoServer> StartAsync(DemoServerOptions options, IPAddress address, Socket listener, StartingAnswers starting, DataFolderLock folder,
+        CancellationToken ct)
+    {
         SqliteDatabase.TuneEngine();
         var clock = options.Clock ?? (options.Now is { } now ? new DemoClock(() => now) : new DemoClock(options.Today));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -63,30 +94,34 @@ public sealed class DemoServer : IAsyncDisposable
         });
         ServiceLogging.AddDefaults(builder.Configuration);
         ServiceLogging.Configure(builder.Logging, builder.Configuration, options);
-        var address = ParseBindAddress(options.BindAddress);
         var startWarnings = new List<string>(options.StartWarnings);
-        // The service listens where its options say and nowhere else: its one address is the web host's address
-        // setting (so ASPNETCORE_URLS, read into the options already, is not bound beside it), and the endpoints
-        // of the "Kestrel" configuration are not opened.
-        builder.WebHost.UseUrls(new UriBuilder(Uri.UriSchemeHttp, address.ToString(), options.Port).Uri.GetLeftPart(UriPartial.Authority));
+        // The service listens where its options say and nowhere else: on the socket that has held its port since the
+        // start began (the web host's address setting is emptied, so ASPNETCORE_URLS, read into the options already,
+        // is not bound beside it), and the endpoints of the "Kestrel" configuration are not opened.
+        builder.WebHost.UseUrls();
         if (builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Any())
         {
             startWarnings.Add("The Kestrel endpoints of the configuration (Kestrel__Endpoints__...) are not opened: the service listens where --bind and --port (or --urls) say.");
         }
+        builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => listener);
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.Configure(new ConfigurationBuilder().Build(), reloadOnChange: false);
             kestrel.AddServerHeader = false;
             // The hard limit sits above the JSON limit so that a refused body can still be read away and answered with 413.
             kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, 1024 * 1024);
-            kestrel.ConfigureEndpointDefaults(listen =>
+            kestrel.Listen(address, ((IPEndPoint)listener.LocalEndPoint!).Port, listen =>
             {
                 // The app speaks HTTP/1.1; refusals of the server itself get the service's short texts.
                 listen.Protocols = Microsoft.AspNetCore.Server.Kestrel.Core.HttpProtocols.Http1;
                 listen.UseRefusalBodies();
             });
         });
-        builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.PropertyNamingPolicy = null);
+        builder.Services.ConfigureHttpJsonOptions(json =>
+        {
+            json.SerializerOptions.PropertyNamingPolicy = null;
+            json.SerializerOptions.TypeInfoResolverChain.Insert(0, Wire.WireJson.Default);
+        });
         builder.Services.AddRoutingCore();
         if (!options.HandleStopSignals)
         {
@@ -103,7 +138,7 @@ public sealed class DemoServer : IAsyncDisposable
         var (database, seedTime) = await Task.Run(() => DatabaseSetup.Prepare(options, clock.Today, setupLogger), ct).ConfigureAwait(false);
         try
         {
-            return await StartAsync(builder, options, clock, database, seedTime, address, ct).ConfigureAwait(false);
+            return await StartAsync(builder, options, clock, database, folder, starting, seedTime, address, ct).ConfigureAwait(false);
         }
         catch
         {
@@ -112,8 +147,23 @@ public sealed class DemoServer : IAsyncDisposable
         }
     }
 
-    private static async Task<DemoServer> StartAsync(WebApplicationBuilder builder, DemoServerOptions options, DemoClock clock, DemoDatabase database, TimeSpan seedTime,
-        IPAddress address, CancellationToken ct)
+    /// <summary>Binds the service's port and listens on it, so that no other process can take it while the data is made ready.</summary>
+    private static Socket Listen(IPAddress address, int port)
+    {
+        try
+        {
+            var socket = SocketTransportOptions.CreateDefaultBoundListenSocket(new IPEndPoint(address, port));
+            socket.Listen(512);
+            return socket;
+        }
+        catch (SocketException ex)
+        {
+            throw new DemoStartException($"Cannot listen on {address}:{port}: {ex.Message}", ex);
+        }
+    }
+
+    private static async Task<DemoServer> StartAsync(WebApplicationBuilder builder, DemoServerOptions options, DemoClock clock, DemoDatabase database, DataFolderLock folder,
+        StartingAnswers starting, TimeSpan seedTime, IPAddress address, CancellationToken ct)
     {
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(clock);
@@ -150,6 +200,7 @@ public sealed class DemoServer : IAsyncDisposable
         app.UseMiddleware<PathCleanupMiddleware>();
         app.UseRouting();
         app.UseMiddleware<MethodAnswers>();
+        app.UseMiddleware<PlainTextMiddleware>();
         app.UseRateLimiter();
         var api = app.MapGroup("/api");
         MethodAnswers.AnswerHeadLikeGet(api);
@@ -164,6 +215,7 @@ public sealed class DemoServer : IAsyncDisposable
 
         await app.Services.GetRequiredService<SessionService>().RenewElsewhereSessionAsync().ConfigureAwait(false);
         await app.Services.GetRequiredService<OrderBook>().SettleInterruptedAsync().ConfigureAwait(false);
+        await starting.DisposeAsync().ConfigureAwait(false);
         try
         {
             await app.StartAsync(ct).ConfigureAwait(false);
@@ -177,7 +229,7 @@ public sealed class DemoServer : IAsyncDisposable
         var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         var host = address.Equals(IPAddress.Any) ? "127.0.0.1" : bound.Host;
         var baseAddress = new Uri($"http://{host}:{bound.Port}/api/");
-        return new DemoServer(app, baseAddress, database, options.DataDir, DemoUsers.Accounts(options.DemoPassword), seedTime);
+        return new DemoServer(app, baseAddress, database, folder, options.DataDir, DemoUsers.Accounts(options.DemoPassword), seedTime);
     }
 
     /// <summary>The service's own services (tests reach the clock, the settings and the writers through them).</summary>
@@ -190,8 +242,9 @@ public sealed class DemoServer : IAsyncDisposable
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
-        // Nothing keeps the database open once the service is gone.
+        // Nothing keeps the database open once the service is gone; then the folder is free for the next start.
         (_database as IDisposable)?.Dispose();
+        _folder.Dispose();
     }
 
     private static IPAddress ParseBindAddress(string text) =>

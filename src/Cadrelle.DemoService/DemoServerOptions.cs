@@ -40,6 +40,12 @@ public sealed class DemoServerOptions
     /// <summary>The mall's clock; when set it replaces <see cref="Today"/> and <see cref="Now"/> (tests move "now" with it).</summary>
     internal Storage.DemoClock? Clock { get; set; }
 
+    /// <summary>
+    /// Whether the start takes the data folder's lock. Off only where a second service of the same process is meant to
+    /// run on the first one's database (a comparison of two ways to read the same figures).
+    /// </summary>
+    internal bool HoldDataFolder { get; set; } = true;
+
     /// <summary>Reports read whole days from the day aggregates; off, every figure is read from the receipts.</summary>
     internal bool UseDayAggregates { get; set; } = true;
 
@@ -92,6 +98,14 @@ public sealed class DemoServerOptions
 
     /// <summary>The clock of sessions, sign-in failures and mail orders (tests step a fake one).</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
+    /// <summary>
+    /// How long one statement may wait on the database (PostgreSQL: for its answer, and a third of it to connect;
+    /// SQLite: for a lock another holds) before the request is answered 503 with Retry-After; well under the app's
+    /// 30 s, so a database that hangs reads as away, not as a service that hangs. A PostgreSQL connection string
+    /// that sets its own Timeout or Command Timeout keeps them.
+    /// </summary>
+    public TimeSpan DatabaseTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Largest request body accepted, in bytes; larger ones get 413.</summary>
     public long MaxBodyBytes { get; set; } = 64 * 1024;

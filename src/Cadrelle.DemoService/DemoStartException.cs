@@ -10,4 +10,7 @@ public sealed class DemoStartException : Exception
         : base(message, inner)
     {
     }
+
+    /// <summary>The data folder, when the start was refused because another service holds it; null otherwise.</summary>
+    public string? FolderInUse { get; init; }
 }

@@ -26,8 +26,18 @@ public static class AppLaunch
         EmbeddedDemo.StatusText = EmbeddedDemo.PreparingText(startCulture);
         EmbeddedDemo.Startup = Task.Run(async () =>
         {
-            var demo = await DemoServer.StartAsync(new DemoServerOptions { DataDir = dataDir, Scale = DemoScale.Medium, LogRequests = false, ConfigureLogging = ServiceLogBridge.Use })
-                .ConfigureAwait(false);
+            DemoServer demo;
+            try
+            {
+                demo = await DemoServer.StartAsync(new DemoServerOptions { DataDir = dataDir, Scale = DemoScale.Medium, LogRequests = false, ConfigureLogging = ServiceLogBridge.Use })
+                    .ConfigureAwait(false);
+            }
+            catch (DemoStartException ex) when (ex.FolderInUse is { } folder)
+            {
+                // Another demo service (one started by hand on this folder) holds the data: it is left as it is.
+                EmbeddedDemo.FolderInUse = folder;
+                throw;
+            }
             _demo = demo;
             var address = demo.BaseAddress.ToString();
             settings.Dc1BasePath = settings.Dc2BasePath = address;

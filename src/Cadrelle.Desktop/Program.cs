@@ -12,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        NativeHeap.CapArenas();
         // A window wants short pauses: full collections run in the background instead of stopping a frame.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         var options = CommandLine.Parse(args, out var error);

@@ -24,7 +24,5 @@ public abstract class Component
     protected internal virtual void CopyFrom(Component source, CloneContext ctx) { }
 
     /// <summary>An empty instance of the same type, which CopyFrom then fills.</summary>
-    internal virtual Component CreateEmptyCopy() =>
-        (Component)(Activator.CreateInstance(GetType())
-            ?? throw new InvalidOperationException(GetType().Name + " needs a parameterless constructor to be copied"));
+    internal virtual Component CreateEmptyCopy() => ComponentMakers.Make(GetType());
 }

@@ -41,6 +41,9 @@ public sealed class Input
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown { get; private set; }
 
+    /// <summary>Clock time the last press began, so a target can tell a tap from a long press.</summary>
+    public double PressedAt { get; private set; } = double.NaN;
+
     /// <summary>Raised for Escape (the back key); the top dialog closes.</summary>
     public event Action? EscapePressed;
     /// <summary>
@@ -80,6 +83,7 @@ public sealed class Input
         _lastPosition = canvasPos;
         _pressPosition = canvasPos;
         IsPointerDown = true;
+        PressedAt = _engine.Clock.Now;
         _dragging = false;
         var hit = HitTester.Hit(_engine, canvasPos);
         _pressed = hit;

@@ -9,6 +9,7 @@ public sealed partial class SceneObject
     {
         ThrowIfDestroyed();
         if (typeof(T) == typeof(RectTransform)) return (T)(Component)RectTransform;
+        ComponentMakers.Register<T>();
         var component = new T();
         AddComponentInstance(component);
         if (component is Behaviour b && _scene != null) b.Wake();

@@ -154,6 +154,39 @@ public sealed class SameFiguresTests(TwoEngines engines) : IClassFixture<TwoEngi
         }
     }
 
+    [PostgresFact]
+    public async Task Text_with_control_characters_is_refused_with_400_before_it_reaches_a_query_on_both_engines()
+    {
+        using var sqlite = new ServiceNode(engines.Sqlite.BaseAddress);
+        using var postgres = new ServiceNode(engines.Postgres.BaseAddress);
+        var tokens = (await sqlite.SignInAsync("manager", Device), await postgres.SignInAsync("manager", Device));
+        var period = "period1StartDate=&period1EndDate=&period2StartDate=&period2EndDate=";
+        var asks = new (HttpMethod Method, string Path, string? Body)[]
+        {
+            (HttpMethod.Get, $"/mobiletoken/{Device}?mallcode=demo&username=nobody%00&password=x", null),
+            (HttpMethod.Get, $"/mobiletoken/{Device}?mallcode=DEMO%00&username=manager&password=x", null),
+            (HttpMethod.Get, "/mobiletokens?mallcode=demo&username=nobody%00&password=x", null),
+            (HttpMethod.Get, "/mobiletokens?mallcode=DEMO%1F&username=manager&password=x", null),
+            (HttpMethod.Get, "/mobiletoken/device%00two?mallcode=demo&username=manager&password=x", null),
+            (HttpMethod.Get, $"/demo/report/comparison?mallCode1=demo%00&mallCode2=demo&{period}", null),
+            (HttpMethod.Get, $"/demo/report/comparisonexcellist?mallCode1=demo%00&mallCode2=demo&{period}&recipients=ayse%40example.com", null),
+            (HttpMethod.Get, "/demo/Campaign?isActive=%7F", null),
+            (HttpMethod.Put, $"/demo/userpushnotification/logoff/{Device}", """{"MallCode":"demo","Username":"manager\u0000","Culture":"","Email":"","LevelValue":0}"""),
+        };
+        foreach (var (method, path, body) in asks)
+        {
+            foreach (var (node, token) in new[] { (sqlite, tokens.Item1), (postgres, tokens.Item2) })
+            {
+                var (status, text, message) = await node.SendAsync(method, path, token, body);
+                message.Dispose();
+                Assert.True(status == System.Net.HttpStatusCode.BadRequest, $"{method} {path} answered {(int)status} on {node.BaseAddress}: {text}");
+            }
+        }
+        // Nothing was counted or ended: the sessions still hold.
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await sqlite.GetAsync("/demo/mall/demo", tokens.Item1)).Status);
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await postgres.GetAsync("/demo/mall/demo", tokens.Item2)).Status);
+    }
+
     private static async Task AssertSameAsync(ServiceNode sqlite, ServiceNode postgres, (string Sqlite, string Postgres) tokens, string path)
     {
         var a = await sqlite.GetAsync(path.Replace("{token}", tokens.Sqlite, StringComparison.Ordinal), tokens.Sqlite);

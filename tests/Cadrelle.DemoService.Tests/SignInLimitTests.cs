@@ -15,12 +15,14 @@ public sealed class SignInLimitTests : IAsyncLifetime
     private readonly HttpClient _http = new();
     private DemoServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await DemoServer.StartAsync(new DemoServerOptions
+    public async Task InitializeAsync() => _server = await DemoServer.StartAsync(Options(_folder, null, _time));
+
+    private static DemoServerOptions Options(string folder, string? database, TimeProvider time) => new()
     {
-        DataDir = _folder, Scale = DemoScale.Small, Today = DemoServiceFixture.Today, DemoPassword = Password, PasswordIterations = 1_000,
+        DataDir = folder, Database = database, Scale = DemoScale.Small, Today = DemoServiceFixture.Today, DemoPassword = Password, PasswordIterations = 1_000,
         LogRequests = false, SignInFailuresPerUser = 3, SignInFailuresPerAddress = 8, SignInFailureWindow = TimeSpan.FromMinutes(1),
-        TimeProvider = _time,
-    });
+        TimeProvider = time,
+    };
 
     public async Task DisposeAsync()
     {
@@ -30,9 +32,12 @@ public sealed class SignInLimitTests : IAsyncLifetime
         Directory.Delete(_folder, recursive: true);
     }
 
-    private async Task<(HttpStatusCode Status, string Body, string? RetryAfter)> SignInAsync(string user, string password, string device = "limit-device")
+    private Task<(HttpStatusCode Status, string Body, string? RetryAfter)> SignInAsync(string user, string password, string device = "limit-device") =>
+        SignInAsync(_server, user, password, device);
+
+    private async Task<(HttpStatusCode Status, string Body, string? RetryAfter)> SignInAsync(DemoServer server, string user, string password, string device = "limit-device")
     {
-        using var response = await _http.GetAsync(_server.BaseAddress + DemoServiceFixture.SignInPath(user, device, password: password));
+        using var response = await _http.GetAsync(server.BaseAddress + DemoServiceFixture.SignInPath(user, device, password: password));
         return (response.StatusCode, await response.Content.ReadAsStringAsync(), response.Headers.RetryAfter?.Delta?.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -87,5 +92,42 @@ public sealed class SignInLimitTests : IAsyncLifetime
 
         _time.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal(HttpStatusCode.OK, (await SignInAsync("yonetici", Password, "another-device")).Status);
+    }
+
+    [Fact]
+    public Task Every_spelling_of_one_user_shares_the_users_count_on_SQLite() =>
+        VariantsShareOneCountAsync(_server, _time, ["GERANT", "Gerant ", "gErAnT"]);
+
+    [PostgresFact]
+    public async Task Every_spelling_of_one_user_shares_the_users_count_on_PostgreSQL()
+    {
+        await using var scratch = await PostgresScratch.CreateAsync();
+        var time = new ManualTime(new DateTimeOffset(2025, 6, 15, 9, 0, 0, TimeSpan.Zero));
+        await using var server = await DemoServer.StartAsync(Options(Path.Combine(_folder, "postgres"), scratch.ConnectionString, time));
+        // The user-name collation takes full-width letters and a soft hyphen for the plain name: these sign in as the user.
+        string[] variants = ["ｇｅｒａｎｔ", "ger\u00ADant", "GERANT"];
+        time.Advance(TimeSpan.FromMinutes(5));
+        foreach (var variant in variants)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await SignInAsync(server, variant, Password)).Status);
+        }
+        await VariantsShareOneCountAsync(server, time, variants);
+    }
+
+    /// <summary>Failures under each spelling add up to the user's limit, after which every spelling is refused, the right password included.</summary>
+    private async Task VariantsShareOneCountAsync(DemoServer server, ManualTime time, string[] variants)
+    {
+        time.Advance(TimeSpan.FromMinutes(5));
+        foreach (var variant in variants)
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, (await SignInAsync(server, variant, "wrong")).Status);
+        }
+        foreach (var variant in variants.Append("gerant"))
+        {
+            var refused = await SignInAsync(server, variant, Password);
+            Assert.True(refused.Status == HttpStatusCode.TooManyRequests, $"{variant} answered {(int)refused.Status}");
+        }
+        // The address keeps a count of its own: another user still signs in from it.
+        Assert.Equal(HttpStatusCode.OK, (await SignInAsync(server, "manager", Password)).Status);
     }
 }

@@ -37,7 +37,10 @@ internal sealed class ServicePair : IAsyncDisposable
         var days = await DemoServer.StartAsync(Options(dataDir, now, database: database));
         // Every whole day from the aggregates, even a span of one, so that they are what is compared.
         ((AggregateSettings)days.Services.GetService(typeof(AggregateSettings))!).MinimumDays = 1;
-        var receipts = await DemoServer.StartAsync(Options(dataDir, now, useDays: false, database));
+        // The second service reads the first one's database: the folder is the first one's to hold.
+        var receiptOptions = Options(dataDir, now, useDays: false, database);
+        receiptOptions.HoldDataFolder = false;
+        var receipts = await DemoServer.StartAsync(receiptOptions);
         var http = new HttpClient();
         // Sessions live in the database, so one sign-in serves both.
         using var reply = await http.GetAsync(days.BaseAddress + DemoServiceFixture.SignInPath("regional"));

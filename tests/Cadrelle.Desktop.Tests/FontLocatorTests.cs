@@ -43,6 +43,19 @@ public sealed class FontLocatorTests
         Assert.Equal(new FontFiles(regular, bold, iconFile), locator.Locate(new CadrelleSettings()));
     }
 
+    // A machine without fontconfig or the font packages (Windows, macOS, a bare Linux) draws with the faces the
+    // release archive carries; a machine with faces of its own keeps them.
+    [Theory]
+    [InlineData(false, "/app/fonts/Roboto-Regular.ttf", "/app/fonts/Roboto-Bold.ttf", "/app/fonts/MaterialIcons-Regular.ttf")]
+    [InlineData(true, DejaVu, DejaVuBold, "/app/fonts/MaterialIcons-Regular.ttf")]
+    public void TheCarriedFontsServeWhereTheMachineHasNone(bool dejavu, string regular, string bold, string icons)
+    {
+        var files = new HashSet<string> { "/app/fonts/Roboto-Regular.ttf", "/app/fonts/Roboto-Bold.ttf", "/app/fonts/MaterialIcons-Regular.ttf" };
+        if (dejavu) files.UnionWith([DejaVu, DejaVuBold]);
+        var locator = new FontLocator(p => Fc(p, false, dejavu, false), files.Contains, bundled: "/app/fonts");
+        Assert.Equal(new FontFiles(regular, bold, icons), locator.Locate(new CadrelleSettings()));
+    }
+
     [Fact]
     public void ANamedFileWinsAndAMissingOneFallsBackWithOneLogLine()
     {

@@ -73,6 +73,7 @@ public sealed class ScriptMeasuringCommandTests
             "waitfor \"Drawer Item\" 2.5\n" +
             "waitidle\n" +
             "waitidle 90\n" +
+            "waitnot NumberOfMembersValue --\n" +
             "mark sign-in done\n" +
             "resize 824 1784\n");
         Assert.Equal(
@@ -82,8 +83,9 @@ public sealed class ScriptMeasuringCommandTests
             new ScriptStep(3, ScriptCommand.WaitFor, "Drawer Item", Seconds: 2.5),
             new ScriptStep(4, ScriptCommand.WaitIdle, Seconds: ScriptParser.DefaultWaitForSeconds),
             new ScriptStep(5, ScriptCommand.WaitIdle, Seconds: 90),
-            new ScriptStep(6, ScriptCommand.Mark, "sign-in done"),
-            new ScriptStep(7, ScriptCommand.Resize, Width: 824, Height: 1784),
+            new ScriptStep(6, ScriptCommand.WaitNot, "NumberOfMembersValue", "--", Seconds: ScriptParser.DefaultWaitForSeconds),
+            new ScriptStep(7, ScriptCommand.Mark, "sign-in done"),
+            new ScriptStep(8, ScriptCommand.Resize, Width: 824, Height: 1784),
         ], steps);
     }
 
@@ -95,6 +97,7 @@ public sealed class ScriptMeasuringCommandTests
     [InlineData("waitfor A 601", "at most 600")]
     [InlineData("waitfor A 5 more", "at most a limit")]
     [InlineData("waitidle soon", "more than 0")]
+    [InlineData("waitnot A", "the text to wait past")]
     [InlineData("mark", "needs a label")]
     [InlineData("resize 800", "a width and a height")]
     [InlineData("resize 800 600 1", "a width and a height")]

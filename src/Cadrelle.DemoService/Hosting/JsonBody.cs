@@ -5,8 +5,8 @@ namespace Cadrelle.DemoService.Hosting;
 /// <summary>
 /// Reads a JSON request body strictly: only an "application/json" body (charset UTF-8 when one is named,
 /// else 415), at most the size limit (413), valid UTF-8 throughout, no member named twice in any object,
-/// no null for a member that cannot hold one, and the default nesting depth (each 400). A refused body
-/// is refused before anything is written.
+/// no null for a member that cannot hold one, no control character in any string, and the default nesting
+/// depth (each 400). A refused body is refused before anything is written.
 /// </summary>
 internal static class JsonBody
 {
@@ -20,6 +20,8 @@ internal static class JsonBody
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
         AllowDuplicateProperties = false,
         RespectNullableAnnotations = true,
+        // The bodies' metadata is the compiler's (the wire context), read under these strict options.
+        TypeInfoResolver = Wire.WireJson.Default,
     };
 
     // The whole document is checked, members the record does not read included.
@@ -60,13 +62,39 @@ internal static class JsonBody
         try
         {
             using var document = JsonDocument.Parse(bytes, DocumentOptions);
-            return document.Deserialize<T>(Options) ?? throw new BadInputException("The body must be a JSON object.");
+            if (!IsPlainDocument(document.RootElement))
+            {
+                throw new BadInputException("The body holds a control character.");
+            }
+            return document.Deserialize((System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T))) ?? throw new BadInputException("The body must be a JSON object.");
         }
         catch (JsonException)
         {
             throw new BadInputException("Malformed JSON body.");
         }
     }
+
+    private static bool IsPlainDocument(JsonElement root)
+    {
+        try
+        {
+            return IsPlain(root);
+        }
+        catch (InvalidOperationException)
+        {
+            // A string that escapes half of a surrogate pair cannot be read as text at all.
+            return false;
+        }
+    }
+
+    // Every string of the document, member names included: none may hold what a query must not receive.
+    private static bool IsPlain(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => PlainText.IsPlain(element.GetString()!),
+        JsonValueKind.Array => element.EnumerateArray().All(IsPlain),
+        JsonValueKind.Object => element.EnumerateObject().All(member => PlainText.IsPlain(member.Name) && IsPlain(member.Value)),
+        _ => true,
+    };
 
     private static bool IsJson(string? contentType) =>
         Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var type)

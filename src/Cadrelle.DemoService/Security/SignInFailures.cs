@@ -18,7 +18,7 @@ internal sealed class SignInFailures(DemoDatabase database, DemoServerOptions op
         var now = Now();
         using var connection = database.Open();
         TimeSpan? longest = null;
-        foreach (var (subject, limit) in subjects.Limits(options))
+        foreach (var (subject, limit) in subjects.Limits(connection, null, options).ToList())
         {
             var wait = SlidingWindow.Wait(connection, null, NewestFailures, limit, options.SignInFailureWindow, now, ("$subject", subject));
             if (wait > (longest ?? TimeSpan.Zero))
@@ -36,7 +36,7 @@ internal sealed class SignInFailures(DemoDatabase database, DemoServerOptions op
             // Failures older than the window count for nothing any more.
             connection.Command(transaction, "DELETE FROM sign_in_failures WHERE failed_utc <= $cutoff",
                 ("$cutoff", now - SlidingWindow.Seconds(options.SignInFailureWindow))).ExecuteNonQuery();
-            foreach (var (subject, _) in subjects.Limits(options))
+            foreach (var (subject, _) in subjects.Limits(connection, transaction, options).ToList())
             {
                 connection.Command(transaction, "INSERT INTO sign_in_failures (subject, failed_utc) VALUES ($subject, $now)",
                     ("$subject", subject), ("$now", now)).ExecuteNonQuery();
@@ -46,10 +46,10 @@ internal sealed class SignInFailures(DemoDatabase database, DemoServerOptions op
 
     /// <summary>The right password clears the user's failures; the address keeps its own.</summary>
     public Task ForgetUserAsync(SignInSubjects subjects) =>
-        subjects.User is null
+        subjects.UserName is null
             ? Task.CompletedTask
             : database.WriteAsync((connection, transaction) =>
-                connection.Command(transaction, "DELETE FROM sign_in_failures WHERE subject = $subject", ("$subject", subjects.User)).ExecuteNonQuery());
+                connection.Command(transaction, "DELETE FROM sign_in_failures WHERE subject = $subject", ("$subject", subjects.UserKey(connection, transaction))).ExecuteNonQuery());
 
     private long Now() => options.TimeProvider.GetUtcNow().ToUnixTimeSeconds();
 }

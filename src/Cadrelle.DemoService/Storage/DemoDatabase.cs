@@ -19,6 +19,11 @@ internal abstract class DemoDatabase
 
     public abstract DbConnection Open();
 
+    /// <summary>Drops the idle connections, after a failure that says they may be broken (the server went away).</summary>
+    public virtual void ForgetIdleConnections()
+    {
+    }
+
     /// <summary>
     /// Runs <paramref name="work"/> in one write transaction and commits it; rolls back when it throws. The
     /// transaction sees what other writers committed before it, and a row it locks stays its own until it ends.

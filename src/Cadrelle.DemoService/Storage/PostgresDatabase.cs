@@ -13,15 +13,34 @@ internal sealed class PostgresDatabase : DemoDatabase, IDisposable
 {
     private const int Attempts = 4;
 
+    // What Npgsql takes when the connection string names no time-outs.
+    private const int DefaultConnectSeconds = 15;
+    private const int DefaultCommandSeconds = 30;
+
     private readonly NpgsqlDataSource _source;
+    private readonly NpgsqlConnectionStringBuilder _setupSettings;
 
     // Writers of this node that wait on the database at once; more wait here, without holding a thread.
     private readonly SemaphoreSlim _writers = new(16, 16);
 
-    public PostgresDatabase(string connectionString)
+    public PostgresDatabase(string connectionString, TimeSpan timeout)
     {
         Settings = Parse(connectionString);
         var settings = new NpgsqlConnectionStringBuilder(Settings.ConnectionString);
+        // A server that is gone or frozen is told well before the app gives up waiting. A statement gets the bound;
+        // a connection a third of it, since a statement that timed out sends its cancel request on a connection of
+        // its own (negotiating TLS there too), each step waiting up to the connect time-out.
+        var seconds = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
+        if (settings.Timeout == DefaultConnectSeconds)
+        {
+            settings.Timeout = Math.Clamp((seconds + 2) / 3, 1, DefaultConnectSeconds);
+        }
+        if (settings.CommandTimeout == DefaultCommandSeconds)
+        {
+            settings.CommandTimeout = seconds;
+        }
+        // Seeding, upgrading and building the aggregates at start take what they take.
+        _setupSettings = new NpgsqlConnectionStringBuilder(settings.ConnectionString) { CommandTimeout = 0, Pooling = false };
         // The same few statements run over and over: prepared once per connection, they skip planning.
         if (settings.MaxAutoPrepare == 0)
         {
@@ -44,7 +63,16 @@ internal sealed class PostgresDatabase : DemoDatabase, IDisposable
 
     public override DbConnection Open() => _source.OpenConnection();
 
-    public NpgsqlConnection OpenConnection() => _source.OpenConnection();
+    /// <summary>A connection for the set-up at start: its statements have no time limit.</summary>
+    public NpgsqlConnection OpenSetupConnection()
+    {
+        var connection = new NpgsqlConnection(_setupSettings.ConnectionString);
+        connection.Open();
+        return connection;
+    }
+
+    // A server that restarted left every idle connection broken: one failure drops them all, not one per request.
+    public override void ForgetIdleConnections() => _source.Clear();
 
     public override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, CancellationToken ct = default)
     {

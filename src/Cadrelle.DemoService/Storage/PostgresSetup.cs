@@ -21,7 +21,7 @@ internal static class PostgresSetup
 
     public static (DemoDatabase Database, TimeSpan SeedTime) Prepare(string connectionString, DemoServerOptions options, DateTime today, ILogger logger)
     {
-        var database = new PostgresDatabase(connectionString);
+        var database = new PostgresDatabase(connectionString, options.DatabaseTimeout);
         try
         {
             return (database, Prepare(database, options, today, logger));
@@ -38,7 +38,7 @@ internal static class PostgresSetup
         NpgsqlConnection connection;
         try
         {
-            connection = database.OpenConnection();
+            connection = database.OpenSetupConnection();
         }
         catch (Exception ex) when (ex is NpgsqlException or SocketException or TimeoutException)
         {

@@ -17,6 +17,7 @@ internal sealed class SqliteDatabase : DemoDatabase, IDisposable
     private const int SqliteConfigMemoryStatus = 9;
 
     private readonly string _connectionString;
+    private readonly string _busyPragma;
     private readonly ConcurrentBag<Lease> _idle = [];
     private volatile bool _closed;
 
@@ -24,16 +25,19 @@ internal sealed class SqliteDatabase : DemoDatabase, IDisposable
     // concurrent writers from spinning on busy errors.
     private readonly SemaphoreSlim _writeLock = new(1, 1);
 
-    public SqliteDatabase(string path)
+    public SqliteDatabase(string path, TimeSpan timeout)
     {
         Path = path;
+        var seconds = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
+        // A lock another process holds past the bound answers 503, well before the app gives up.
+        _busyPragma = "PRAGMA busy_timeout = " + (seconds * 1000).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Cache = SqliteCacheMode.Private,
             Pooling = false,
-            DefaultTimeout = 30,
+            DefaultTimeout = seconds,
         }.ToString();
     }
 
@@ -69,7 +73,7 @@ internal sealed class SqliteDatabase : DemoDatabase, IDisposable
         using var pragma = connection.CreateCommand();
         // Temporary sort trees go to memory when the engine does not count allocations under its one lock;
         // otherwise they stay in files (the OS cache), as in memory they would serialise parallel readers there.
-        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000;" + (Tuned.Value ? " PRAGMA temp_store = MEMORY;" : "");
+        pragma.CommandText = "PRAGMA foreign_keys = ON; " + _busyPragma + (Tuned.Value ? " PRAGMA temp_store = MEMORY;" : "");
         pragma.ExecuteNonQuery();
         return connection;
     }

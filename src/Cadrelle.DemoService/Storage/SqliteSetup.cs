@@ -41,7 +41,7 @@ internal static class SqliteSetup
                 connection.Exec(null, Statistics);
             }
         }
-        return (new SqliteDatabase(path), seedTime);
+        return (new SqliteDatabase(path, options.DatabaseTimeout), seedTime);
     }
 
     // The planner's statistics are taken from a sample of each index, so building them stays quick at any scale.

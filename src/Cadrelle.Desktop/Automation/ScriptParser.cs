@@ -5,7 +5,7 @@ namespace Cadrelle.Desktop.Automation;
 
 /// <summary>
 /// Reads an automation script: one step per line (<c>click NAME</c>, <c>type NAME TEXT</c>, <c>clear NAME</c>,
-/// <c>key NAME</c>, <c>wait SECONDS</c>, <c>waitfor NAME [SECONDS]</c>, <c>waitidle [SECONDS]</c>, <c>mark LABEL</c>,
+/// <c>key NAME</c>, <c>wait SECONDS</c>, <c>waitfor NAME [SECONDS]</c>, <c>waitidle [SECONDS]</c>, <c>waitnot NAME TEXT</c>, <c>mark LABEL</c>,
 /// <c>resize W H</c>, <c>shot FILE.png</c>, <c>quit</c>). Blank lines and lines starting with '#' are skipped.
 /// A name holding spaces is written in double quotes; the typed text and the shot's file are the rest of the line.
 /// </summary>
@@ -80,6 +80,12 @@ public static class ScriptParser
                 var limit = OptionalSeconds(ref rest, "waitfor", Fail);
                 return new ScriptStep(number, ScriptCommand.WaitFor, name, Seconds: limit);
             }
+            case "waitnot":
+            {
+                var name = NextToken(ref rest) ?? throw Fail("waitnot needs an object name and a text");
+                if (rest.Length == 0) throw Fail("waitnot needs the text to wait past");
+                return new ScriptStep(number, ScriptCommand.WaitNot, name, rest, Seconds: DefaultWaitForSeconds);
+            }
             case "waitidle":
                 return new ScriptStep(number, ScriptCommand.WaitIdle, Seconds: OptionalSeconds(ref rest, "waitidle", Fail));
             case "mark":
@@ -123,7 +129,7 @@ public static class ScriptParser
                 if (rest.Length > 0) throw Fail("quit takes no argument");
                 return new ScriptStep(number, ScriptCommand.Quit);
             default:
-                throw Fail($"unknown command '{verb}' (known: click, hold, type, clear, key, wait, waitfor, waitidle, mark, resize, shot, quit)");
+                throw Fail($"unknown command '{verb}' (known: click, hold, type, clear, key, wait, waitfor, waitidle, waitnot, mark, resize, shot, quit)");
         }
     }
 

@@ -53,15 +53,18 @@ public sealed class ScriptRunner
         {
             if (_next >= _steps.Count) { Finished = true; return; }
             var step = _steps[_next];
-            if (step.Command is ScriptCommand.Wait or ScriptCommand.WaitFor or ScriptCommand.WaitIdle)
+            if (step.Command is ScriptCommand.Wait or ScriptCommand.WaitFor or ScriptCommand.WaitIdle or ScriptCommand.WaitNot)
             {
                 if (double.IsNaN(_waitUntil)) _waitUntil = engine.Clock.Now + step.Seconds;
                 if (!WaitOver(step, engine))
                 {
                     if (engine.Clock.Now < _waitUntil) return;
-                    throw new ScriptException(step, step.Command == ScriptCommand.WaitFor
-                        ? $"no active object named '{step.Argument}' within {step.Seconds} s"
-                        : $"the app did not settle within {step.Seconds} s");
+                    throw new ScriptException(step, step.Command switch
+                    {
+                        ScriptCommand.WaitFor => $"no active object named '{step.Argument}' within {step.Seconds} s",
+                        ScriptCommand.WaitNot => $"'{step.Argument}' did not show a text other than '{step.Text}' within {step.Seconds} s",
+                        _ => $"the app did not settle within {step.Seconds} s",
+                    });
                 }
                 _waitUntil = double.NaN;
                 _idleFrames = 0;
@@ -90,6 +93,10 @@ public sealed class ScriptRunner
                 return engine.Clock.Now >= _waitUntil;
             case ScriptCommand.WaitFor:
                 return SceneObject.Find(step.Argument) is not null;
+            case ScriptCommand.WaitNot:
+                // The object's own text, or the first one under it (a button's label).
+                return SceneObject.Find(step.Argument) is { } shown
+                    && (shown.GetComponent<Text>() ?? shown.GetComponentInChildren<Text>()) is { } text && text.text != step.Text;
             default:
                 _idleFrames = _host.IsIdle ? _idleFrames + 1 : 0;
                 return _idleFrames >= IdleFrames;

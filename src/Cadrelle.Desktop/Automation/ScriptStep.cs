@@ -11,6 +11,7 @@ public sealed record ScriptStep(int Line, ScriptCommand Command, string Argument
         ScriptCommand.Type => $"line {Line}: type {Argument} {Text}",
         ScriptCommand.Wait => $"line {Line}: wait {Seconds}",
         ScriptCommand.WaitIdle => $"line {Line}: waitidle",
+        ScriptCommand.WaitNot => $"line {Line}: waitnot {Argument} {Text}",
         ScriptCommand.Resize => $"line {Line}: resize {Width} {Height}",
         ScriptCommand.Quit => $"line {Line}: quit",
         _ => $"line {Line}: {Command.ToString().ToLowerInvariant()} {Argument}",

@@ -6,8 +6,9 @@ namespace Cadrelle.Desktop.Fonts;
 
 /// <summary>
 /// Chooses the font files: a file named by the settings when it exists, else what fontconfig finds for
-/// Roboto, else DejaVu Sans, else any sans face. fontconfig always answers with something, so a match
-/// only counts when its family is the one asked for.
+/// Roboto, else DejaVu Sans, else any sans face, else the faces a release archive carries in its "fonts"
+/// folder beside the program (a machine without fontconfig or those packages). fontconfig always answers with
+/// something, so a match only counts when its family is the one asked for.
 /// </summary>
 public sealed class FontLocator
 {
@@ -27,13 +28,20 @@ public sealed class FontLocator
     private readonly Func<string, FontMatch?> _match;
     private readonly Func<string, bool> _exists;
     private readonly Func<string, bool> _isFont;
+    private readonly string _bundled;
+
+    /// <summary>The folder of the fonts a release archive carries beside the program.</summary>
+    public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
     /// <param name="match">fontconfig's answer for a pattern (null: no answer); defaults to running fc-match.</param>
     /// <param name="exists">whether a file exists; defaults to the file system.</param>
     /// <param name="isFont">whether a file holds a font the rasteriser can read; defaults to
     /// <see cref="FontFileCheck.IsFont"/> on the real file system (a stand-in file system has no bytes to read).</param>
-    public FontLocator(Func<string, FontMatch?>? match = null, Func<string, bool>? exists = null, Func<string, bool>? isFont = null)
+    /// <param name="bundled">the folder of the carried fonts; defaults to <see cref="BundledFolder"/>.</param>
+    public FontLocator(Func<string, FontMatch?>? match = null, Func<string, bool>? exists = null, Func<string, bool>? isFont = null,
+        string? bundled = null)
     {
+        _bundled = bundled ?? BundledFolder;
         _exists = exists ?? File.Exists;
         _isFont = isFont ?? (exists is null ? FontFileCheck.IsFont : _ => true);
         _match = match ?? FcMatch;
@@ -43,22 +51,28 @@ public sealed class FontLocator
     {
         var regular = Configured(settings.FontFile, nameof(settings.FontFile))
             ?? Family(("Roboto", "Roboto"), ("DejaVu Sans", "DejaVu Sans"), ("sans-serif", null))
-            ?? KnownRegular.FirstOrDefault(Usable);
+            ?? KnownRegular.FirstOrDefault(Usable) ?? Bundled("Roboto-Regular.ttf");
         var bold = Configured(settings.BoldFontFile, nameof(settings.BoldFontFile))
             ?? Family(("Roboto:bold", "Roboto"), ("DejaVu Sans:bold", "DejaVu Sans"), ("sans-serif:bold", null))
-            ?? KnownBold.FirstOrDefault(Usable);
+            ?? KnownBold.FirstOrDefault(Usable) ?? Bundled("Roboto-Bold.ttf");
         // A bold face from another family than the regular one looks worse than the regular face itself.
         if (bold is not null && regular is not null && settings.BoldFontFile.Length == 0 && !SameFamilyFolder(regular, bold))
             bold = regular;
         var icons = Configured(settings.IconFontFile, nameof(settings.IconFontFile))
             ?? Family(("Material Icons", "Material Icons"))
-            ?? (Usable(IconFontPath) ? IconFontPath : null);
+            ?? (Usable(IconFontPath) ? IconFontPath : null) ?? Bundled("MaterialIcons-Regular.ttf");
         if (regular is null) Log.Warning("no sans font found (fontconfig, Roboto, DejaVu Sans); drawing with the built-in font");
         if (icons is null) Log.Info("Material Icons font not found; icons are drawn as vector forms");
         return new FontFiles(regular, bold ?? regular, icons);
     }
 
     private bool Usable(string file) => _exists(file) && _isFont(file);
+
+    private string? Bundled(string name)
+    {
+        var file = Path.Combine(_bundled, name);
+        return Usable(file) ? file : null;
+    }
 
     private string? Configured(string file, string setting)
     {

@@ -22,7 +22,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         if (!File.Exists(file)) return null;
         try
         {
-            return JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllBytes(file));
+            return JsonSerializer.Deserialize(File.ReadAllBytes(file), HabitsJson.Default.WindowPlacement);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -35,7 +35,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     {
         try
         {
-            PersistentData.WritePrivateFile(FilePath(dataDir), JsonSerializer.SerializeToUtf8Bytes(this));
+            PersistentData.WritePrivateFile(FilePath(dataDir), JsonSerializer.SerializeToUtf8Bytes(this, HabitsJson.Default.WindowPlacement));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,8 +3,10 @@ namespace Cadrelle.Charts;
 /// <summary>
 /// The height of a pyramid band of a given area and top width. The band's height h is the first
 /// value of a 0.0001 stepping from 0 (accumulated in double precision, bounded by the bitmap width)
-/// at which the band's slope, rounded to five decimals, matches the pyramid's. The stepping's values
-/// and its test are kept exactly; only the walk is replaced by a bisection over the step index, which
+/// at which the pyramid's slope, rounded to five decimals, has reached the band's. Both rounded sides
+/// usually meet on an equal value, but they may also pass each other within one step (each moving by
+/// one place of the fifth decimal): that step is the height too, not the bound, which would draw the
+/// band as tall as the bitmap is wide. The walk is replaced by a bisection over the step index, which
 /// is sound because the rounded left side never decreases and the right side never increases with h.
 /// </summary>
 internal static class BandSearch
@@ -16,10 +18,16 @@ internal static class BandSearch
     {
         float halfWidth = width * 0.5f;
         double h = 0, bottomWidth = 0;
+        bool caughtUp = false;
         while (h < width)
         {
             bottomWidth = 2 * area / h - upperWidth;
-            if (bottomWidth > upperWidth && Q5(h / height) == Q5((bottomWidth - upperWidth) * 0.5 / halfWidth)) break;
+            if (!caughtUp && Q5(h / height) >= Q5((bottomWidth - upperWidth) * 0.5 / halfWidth))
+            {
+                // A band no wider at its foot than at its top has no height of its own: the walk runs to the bound.
+                if (bottomWidth > upperWidth) break;
+                caughtUp = true;
+            }
             h += Step;
         }
         return (h, bottomWidth);
@@ -45,9 +53,9 @@ internal static class BandSearch
         {
             double h = steps.ValueAt(lo);
             double b = 2 * area / h - upperWidth;
-            if (b > upperWidth && Q5(h / height) == Q5((b - upperWidth) * 0.5 / halfWidth)) return (h, b);
+            if (b > upperWidth) return (h, b);
         }
-        // No match before the bound: the walk ends at the bound with the width of its last step.
+        // Never caught up before the bound, or only where the band would not widen: the walk ends at the bound with the width of its last step.
         return (steps.ValueAt(last), last == 0 ? 0 : 2 * area / steps.ValueAt(last - 1) - upperWidth);
 
         bool CaughtUp(double h)

@@ -44,7 +44,7 @@ public static class LanguageChoices
             else choices[key] = culture;
             try
             {
-                PersistentData.WritePrivateFile(FilePath, JsonSerializer.SerializeToUtf8Bytes(choices));
+                PersistentData.WritePrivateFile(FilePath, JsonSerializer.SerializeToUtf8Bytes(choices, Service.AppJson.Default.DictionaryStringString));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -59,7 +59,7 @@ public static class LanguageChoices
         if (!File.Exists(path)) return new(StringComparer.Ordinal);
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path)) ?? new(StringComparer.Ordinal);
+            return JsonSerializer.Deserialize(File.ReadAllBytes(path), Service.AppJson.Default.DictionaryStringString) ?? new(StringComparer.Ordinal);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -14,8 +14,6 @@ namespace Cadrelle.LastKnown;
 /// </summary>
 public sealed record KeptProfile(string SignInName, string Username, string Culture, IReadOnlyList<KeptMall> Malls)
 {
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
     /// <summary>
     /// Keeps the profile of the user signed in now, under the owner of the current session. Called when a
     /// remembered sign-in opens the main scene; does nothing while the session cannot say who is signed in.
@@ -27,7 +25,7 @@ public sealed record KeptProfile(string SignInName, string Username, string Cult
         var malls = GlobalConstants.UserTokenList.Select(m => new KeptMall(m.MallCode, m.MallName)).ToList();
         var profile = new KeptProfile(signInName, user.Username, ApiHelper.AccountCulture ?? user.Culture, malls);
         var store = LastKnownReplies.Store;
-        store.KeepProfile(owner, JsonSerializer.SerializeToUtf8Bytes(profile, Json), store.Generation);
+        store.KeepProfile(owner, JsonSerializer.SerializeToUtf8Bytes(profile, AppJson.Default.KeptProfile), store.Generation);
     }
 
     /// <summary>
@@ -78,7 +76,7 @@ public sealed record KeptProfile(string SignInName, string Username, string Cult
         if (bytes is null) return null;
         try
         {
-            var profile = JsonSerializer.Deserialize<KeptProfile>(bytes, Json);
+            var profile = JsonSerializer.Deserialize(bytes, AppJson.Default.KeptProfile);
             return profile is { SignInName: not null, Username.Length: > 0, Culture: not null, Malls: not null } ? profile : null;
         }
         catch (JsonException)

@@ -49,7 +49,7 @@ public sealed class LastKnownStore
             try
             {
                 if (!File.Exists(file)) return false;
-                var stored = JsonSerializer.Deserialize<StoredReply>(File.ReadAllBytes(file));
+                var stored = JsonSerializer.Deserialize(File.ReadAllBytes(file), Service.AppJson.Default.StoredReply);
                 if (stored?.Body is null) throw new JsonException("no reply in the file");
                 reply = new KeptReply(stored.Body, stored.SavedAt);
                 return true;
@@ -67,7 +67,7 @@ public sealed class LastKnownStore
     /// <summary>Keeps a reply, unless the store was cleared since <paramref name="generation"/> was read, or the reply alone would fill a quarter of the cap.</summary>
     public void Keep(string owner, string key, string body, DateTime savedAt, int generation)
     {
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredReply(body, savedAt));
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredReply(body, savedAt), Service.AppJson.Default.StoredReply);
         if (bytes.Length > _capBytes / 4) return;
         var file = FileOf(owner, key);
         lock (_gate)
@@ -257,5 +257,5 @@ public sealed class LastKnownStore
     // A folder made earlier by other means is narrowed to its owner as well.
     private static void OwnerOnlyDirectory(string path) => PersistentData.CreatePrivateFolder(path, narrowExisting: true);
 
-    private sealed record StoredReply(string Body, DateTime SavedAt);
+    internal sealed record StoredReply(string Body, DateTime SavedAt);
 }

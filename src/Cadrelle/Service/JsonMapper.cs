@@ -31,7 +31,7 @@ public static class JsonMapper
     }
 
     /// <summary>Writes a record with every member under its own name.</summary>
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)));
 
     private static JsonSerializerOptions CreateOptions()
     {
@@ -40,7 +40,8 @@ public static class JsonMapper
             IncludeFields = true,
             PropertyNamingPolicy = null,
             PropertyNameCaseInsensitive = false,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { LenientJson.ApplyToMembers } },
+            // The compiler's metadata (AppJson), with the lenient rule put on its members.
+            TypeInfoResolver = AppJson.Default.WithAddedModifier(LenientJson.ApplyToMembers),
             DefaultIgnoreCondition = JsonIgnoreCondition.Never,
         };
         options.MakeReadOnly();

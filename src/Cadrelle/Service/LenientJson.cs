@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -29,7 +28,25 @@ namespace Cadrelle.Service;
 /// </summary>
 public static class LenientJson
 {
-    private static readonly ConcurrentDictionary<Type, JsonConverter?> Converters = new();
+    // The converters of the records, arrays and lists the app maps, made at start from the list beside the JSON
+    // metadata (AppJson): each one is a compiled type, so nothing is put together at run time.
+    private static readonly Dictionary<Type, JsonConverter> Registered = [];
+
+    static LenientJson() => AppJson.RegisterLenientRecords();
+
+    /// <summary>Registers the converters of a record type, of arrays of it and of lists of it.</summary>
+    internal static void RegisterRecord<T>() where T : class
+    {
+        Registered[typeof(T)] = new LenientRecordConverter<T>();
+        RegisterList<T>();
+    }
+
+    /// <summary>Registers the converters of arrays and lists of an element type.</summary>
+    internal static void RegisterList<T>()
+    {
+        Registered[typeof(List<T>)] = new LenientListConverter<T>();
+        Registered[typeof(T[])] = new LenientArrayConverter<T>();
+    }
 
     /// <summary>Gives every member of every mapped type its lenient converter.</summary>
     internal static void ApplyToMembers(JsonTypeInfo typeInfo)
@@ -67,26 +84,15 @@ public static class LenientJson
 
     /// <summary>
     /// Reads one whole value of type T under these rules; types outside them (a GUID, say) go
-    /// through the serializer's own handling.
+    /// through the serializer's own handling of the same metadata.
     /// </summary>
     internal static T? Read<T>(ref Utf8JsonReader reader, JsonSerializerOptions options) =>
         For(typeof(T)) is JsonConverter<T> lenient
             ? lenient.Read(ref reader, typeof(T), options)
-            : JsonSerializer.Deserialize<T>(ref reader, options);
+            : JsonSerializer.Deserialize(ref reader, (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T)));
 
     /// <summary>The lenient converter for a member type, or null where the serializer's own handling stays.</summary>
-    internal static JsonConverter? For(Type type) => Converters.GetOrAdd(type, Create);
-
-    private static JsonConverter? Create(Type type)
-    {
-        if (Scalar(type) is { } scalar) return scalar;
-        // A type that brings its own converter (the ping result) keeps it.
-        if (type.IsDefined(typeof(JsonConverterAttribute), inherit: false)) return null;
-        if (IsList(type, out var element))
-            return Make(type.IsArray ? typeof(LenientArrayConverter<>) : typeof(LenientListConverter<>), element);
-        if (IsRecord(type)) return Make(typeof(LenientRecordConverter<>), type);
-        return null;
-    }
+    internal static JsonConverter? For(Type type) => Scalar(type) ?? Registered.GetValueOrDefault(type);
 
     /// <summary>The converter of a scalar member type (whole numbers, fractions, truth values, text), or null.</summary>
     internal static JsonConverter? Scalar(Type type) =>
@@ -114,13 +120,4 @@ public static class LenientJson
         element = typeof(object);
         return false;
     }
-
-    private static bool IsRecord(Type type) =>
-        type.IsClass && !type.IsAbstract && type != typeof(string) && type != typeof(object)
-        && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
-        && type.GetConstructor(Type.EmptyTypes) is not null;
-
-    private static JsonConverter Make(Type generic, Type argument) =>
-        (JsonConverter)Activator.CreateInstance(generic.MakeGenericType(argument))!;
-
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Cadrelle.Service;
 
@@ -18,9 +19,10 @@ internal sealed class LenientListConverter<T> : JsonConverter<List<T>>
         }
         // The element's converter, looked up once per list rather than once per element.
         var lenient = LenientJson.For(typeof(T)) as JsonConverter<T>;
+        var own = lenient is null ? (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T)) : null;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            var element = lenient is not null ? lenient.Read(ref reader, typeof(T), options) : JsonSerializer.Deserialize<T>(ref reader, options);
+            var element = lenient is not null ? lenient.Read(ref reader, typeof(T), options) : JsonSerializer.Deserialize(ref reader, own!);
             if (element is not null) list.Add(element);
         }
         return list;
@@ -29,7 +31,8 @@ internal sealed class LenientListConverter<T> : JsonConverter<List<T>>
     public override void Write(Utf8JsonWriter writer, List<T> value, JsonSerializerOptions options)
     {
         writer.WriteStartArray();
-        foreach (var element in value ?? []) JsonSerializer.Serialize(writer, element, options);
+        var info = (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+        foreach (var element in value ?? []) JsonSerializer.Serialize(writer, element, info);
         writer.WriteEndArray();
     }
 }

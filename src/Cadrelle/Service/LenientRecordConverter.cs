@@ -27,6 +27,6 @@ internal sealed class LenientRecordConverter<T> : JsonConverter<T> where T : cla
     public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
     {
         if (value is null) writer.WriteNullValue();
-        else JsonSerializer.Serialize(writer, value, value.GetType(), options);
+        else JsonSerializer.Serialize(writer, value, options.GetTypeInfo(value.GetType()));
     }
 }

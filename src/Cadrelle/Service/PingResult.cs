@@ -10,7 +10,7 @@ namespace Cadrelle.Service;
 [JsonConverter(typeof(PingResultConverter))]
 public sealed class PingResult
 {
-    private sealed class PingResultConverter : JsonConverter<PingResult>
+    internal sealed class PingResultConverter : JsonConverter<PingResult>
     {
         public override bool HandleNull => true;
 

@@ -28,7 +28,7 @@ internal static class QuickJson
     {
         var options = new JsonSerializerOptions(JsonMapper.Options)
         {
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { ApplyToMembers } },
+            TypeInfoResolver = AppJson.Default.WithAddedModifier(ApplyToMembers),
         };
         options.MakeReadOnly();
         return options;

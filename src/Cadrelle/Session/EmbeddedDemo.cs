@@ -16,6 +16,7 @@ public static class EmbeddedDemo
         public string SuggestedPassword = "";
         public Task? Startup;
         public string StatusText = "";
+        public string? FolderInUse;
     }
 
     private static HostPart H => HostScope.Current.Part<HostPart>();
@@ -50,6 +51,17 @@ public static class EmbeddedDemo
         "ru" => "Подготовка демонстрационных данных…",
         _ => "Preparing the demo data…",
     };
+
+    /// <summary>The demo's data folder when its start was refused because another demo service holds it; null otherwise.</summary>
+    public static string? FolderInUse { get => H.FolderInUse; set => H.FolderInUse = value; }
+
+    /// <summary>What the sign-in form tells when the demo did not start, in the current language.</summary>
+    public static string FailureText(Exception? error) => FolderInUse is { } folder
+        ? string.Format(System.Globalization.CultureInfo.CurrentCulture, Core.Localize.MakeLocalize(FolderInUseKey), folder)
+        : Core.Localize.MakeLocalize(DidNotStartKey) + " " + (error?.GetBaseException().Message ?? "");
+
+    public const string FolderInUseKey = "EmbeddedDemoFolderInUse";
+    public const string DidNotStartKey = "EmbeddedDemoDidNotStart";
 
     public static bool IsReady => Startup is null || Startup.IsCompleted;
 

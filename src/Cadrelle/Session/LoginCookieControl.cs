@@ -68,7 +68,7 @@ public sealed class LoginCookieControl : InvokableMonoObject
         _logo = SceneObject.Find(LogoName)?.GetComponent<Image>();
         _status = SceneObject.Find(StatusTextName)?.GetComponent<Text>();
         // The embedded demo may still be seeding its database; the decision waits for it.
-        if (EmbeddedDemo.IsReady) AddActionToQueue(MakeCookieOperation);
+        if (EmbeddedDemo.IsReady) AddActionToQueue(Decide);
         else _waitingForStartup = true;
     }
 
@@ -85,11 +85,18 @@ public sealed class LoginCookieControl : InvokableMonoObject
             if (EmbeddedDemo.IsReady)
             {
                 _waitingForStartup = false;
-                ReportStartupOutcome();
-                AddActionToQueue(MakeCookieOperation);
+                AddActionToQueue(Decide);
             }
         }
         AnimateLogo();
+    }
+
+    /// <summary>Signs in with what was remembered, once the demo (when there is one) has started; without it, opens the form.</summary>
+    private void Decide()
+    {
+        // Without its demo there is no service to sign in to: the form says why.
+        if (ReportStartupOutcome()) MakeCookieOperation();
+        else Engine.Current.Scenes.LoadScene(SceneNames.Login);
     }
 
     public void MakeCookieOperation()
@@ -227,14 +234,15 @@ public sealed class LoginCookieControl : InvokableMonoObject
         StartCoroutine(MainSceneOpener.Open(Username));
     }
 
-    private void ReportStartupOutcome()
+    /// <summary>False when the demo did not start; the form then opens with an alert that says why.</summary>
+    private bool ReportStartupOutcome()
     {
-        if (EmbeddedDemo.Startup is { IsFaulted: true } failed)
-        {
-            var reason = failed.Exception?.GetBaseException().Message ?? "unknown error";
-            Log.Error("the demo service did not start: " + reason);
-        }
         if (_status != null) _status.text = "";
+        if (EmbeddedDemo.Startup is not { IsFaulted: true } failed) return true;
+        var reason = failed.Exception?.GetBaseException().Message ?? "unknown error";
+        Log.Error("the demo service did not start: " + reason);
+        LoginErrorFlags.Set(LoginErrorFlags.UndefinedLoginError, EmbeddedDemo.FailureText(failed.Exception));
+        return false;
     }
 
     private void AnimateLogo()

@@ -104,7 +104,7 @@ public sealed class LoginMethods : InvokableMonoObject
                 if (!ReferenceEquals(userState, _loginState)) return;
                 AddActionToQueue(AppSettings.DeleteCookie);
                 Log.Warning("sign-in failed: " + SessionRequests.Describe(error));
-                if (SessionRequests.IsHttpError(error, out var status))
+                if (SessionRequests.IsToldAtSignIn(error, out var status))
                 {
                     var alert = LoginErrorFlags.UndefinedText(error, LoginErrorFlags.AlertKeyFor(status));
                     AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(alert, "Error", false));
@@ -146,6 +146,11 @@ public sealed class LoginMethods : InvokableMonoObject
             {
                 Log.Warning("the user's malls did not arrive: " + SessionRequests.Describe(error));
                 AddActionToQueue(() => SetLoginButton(true));
+                if (SessionRequests.IsToldAtSignIn(error, out var status))
+                {
+                    var alert = LoginErrorFlags.UndefinedText(error, LoginErrorFlags.AlertKeyFor(status));
+                    AddActionToQueue(() => AppGlobalOperation.OpenDialogBox(alert, "Error", false));
+                }
             },
             null, ApiHelper.TokenText(token));
     }

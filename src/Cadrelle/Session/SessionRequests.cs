@@ -31,6 +31,15 @@ internal static class SessionRequests
     public static string BasePathOf(int serverId) =>
         serverId == 0 ? AppGlobalOperation.CadrelleBasePath : AppGlobalOperation.MorvaskBasePath;
 
+    /// <summary>
+    /// Whether a failed step of the sign-in is told to the user: every failure but a reply whose content
+    /// could not be read (not a token, not JSON), which the form passes over as it always has. A fault of the
+    /// app itself (a reply type it cannot map, say) is told like a failed request, never left to a form that
+    /// does nothing.
+    /// </summary>
+    public static bool IsToldAtSignIn(Exception error, out int? status) =>
+        IsHttpError(error, out status) || error is not (System.Text.Json.JsonException or FormatException);
+
     /// <summary>The status of a refused request, or null when no reply came; false when the error is no transfer failure.</summary>
     public static bool IsHttpError(Exception error, out int? status)
     {

@@ -1,4 +1,6 @@
 using Cadrelle.Charts;
+using Cadrelle.Reports.Dashboards;
+using Cadrelle.Service.Records;
 using Cadrelle.Runtime;
 using static Cadrelle.Tests.Charts.PixelAssert;
 
@@ -80,6 +82,29 @@ public sealed class PyramidPictureTests
         Assert.InRange(share, 0.36, 0.44);
     }
 
+    // Members by level 1 to 4 for which the top band's rounded slopes pass each other within one step
+    // without ever reading equal (a year of the demo's first mall).
+    private static Dictionary<int, double> SharesOf(params int[] members) =>
+        ReportValuePyramidLoader.Shares([.. members.Select((n, i) => new ReportValuePyramid { Level = i + 1, NumberOfMembers = n })]);
+
+    [Theory]
+    [InlineData(372, 280)]
+    [InlineData(380, 290)]
+    [InlineData(744, 560)]
+    public void Every_band_keeps_its_share_when_the_rounded_slopes_pass_each_other(int w, int h)
+    {
+        var shares = SharesOf(12867, 12672, 7009, 2428);
+        var colors = Job(w, h, shares).DrawNow()!;
+        foreach (var level in new[] { 2, 3, 4 })
+        {
+            double share = (double)colors.Count(c => c == Bands[level - 1]) / (w * h * 0.5);
+            Assert.InRange(share, shares[level] * 0.85, shares[level] * 1.05);
+        }
+        // The top band's height is the one its area gives, not the bitmap's width.
+        double area = (float)(w * h) * 0.5f;
+        Assert.InRange(BandSearch.Search(shares[4] * area, 0, w, h).Height, h * Math.Sqrt(shares[4]) - 0.01, h * Math.Sqrt(shares[4]) + 0.01);
+    }
+
     public static TheoryData<Dictionary<int, double>?, Color[]?> Failures() => new()
     {
         { new Dictionary<int, double> { [1] = 0.5, [2] = 0.2, [4] = 0.3 }, null },
@@ -106,6 +131,7 @@ public sealed class PyramidPictureTests
         { 0.05 * 240000, 300, 800, 600 },
         { 0, 40, 100, 80 },
         { 0.2 * 4000, 0, 100, 80 },
+        { 2428 / 34976f * 52080, 0, 372, 280 },
     };
 
     [Theory]

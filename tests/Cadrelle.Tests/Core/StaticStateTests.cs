@@ -22,8 +22,11 @@ public sealed class StaticStateTests
         // The machine's model, read once.
         "Cadrelle.Runtime.SystemInformation._model",
         // Read-only collections whose type allows writing: the lenient converter of each type, the kinds of
-        // reply kept, the pickers' targets, and the pictures painted by name (the same for every host).
+        // reply kept, the pickers' targets, the pictures painted by name and the makers of each component type (the
+        // same for every host).
         "Cadrelle.Service.LenientJson.Converters",
+        "Cadrelle.Service.LenientJson.Registered",
+        "Cadrelle.Runtime.ComponentMakers.Makers",
         "Cadrelle.LastKnown.LastKnownKey.KeptReports",
         "Cadrelle.LastKnown.LastKnownKey.KeptReads",
         "Cadrelle.LastKnown.LastKnownKey.LiveMoment",

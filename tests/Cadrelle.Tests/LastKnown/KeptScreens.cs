@@ -3,6 +3,7 @@ using Cadrelle.Reports.Dashboards;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
+using Cadrelle.Service;
 using Cadrelle.Tests.Session;
 
 namespace Cadrelle.Tests.LastKnown;
@@ -25,4 +26,26 @@ internal static class KeptScreens
     public static SceneObject? Notice(AppHarness app) => app.Host.Find(LastKnownNotice.ObjectName);
 
     public static string NoticeText(AppHarness app) => app.Host.Find(LastKnownNotice.TextName)!.GetComponent<Text>()!.text;
+
+    /// <summary>Waits for the cockpit to fill and for its live refresh (every 30 seconds) to keep the live summary; the values shown then.</summary>
+    public static List<string> FillCockpitAndKeepLive(AppHarness app)
+    {
+        Assert.True(app.RunUntil(() => CockpitFilled(app)), "the cockpit did not fill");
+        app.Host.RunFor(31);
+        var live = LastKnownKey.Of(CockpitQuery.DailySummaryPath(ApiHelper.MallCode, CockpitLoader.Moment, isLive: true))!;
+        Assert.True(app.RunUntil(() => LastKnownReplies.Store.TryRecall(ReplyOwner.Current()!, live, out _)), "the live summary was not kept");
+        // The reply is kept as it arrives and shown when its screen takes it: compare with what it shows then.
+        app.Quiet();
+        return CockpitValues(app);
+    }
+
+    /// <summary>The cockpit shows <paramref name="kept"/> under the notice of kept figures, with no alert.</summary>
+    public static void AssertKeptCockpit(AppHarness app, List<string> kept)
+    {
+        Assert.True(app.RunUntil(() => Notice(app) is not null), "no notice of the kept figures on the cockpit");
+        app.Host.RunFrames(10);
+        Assert.True(CockpitShows(app, CockpitScreen.Values));
+        Assert.Equal(kept, CockpitValues(app));
+        Assert.Null(Dialogs.Top);
+    }
 }

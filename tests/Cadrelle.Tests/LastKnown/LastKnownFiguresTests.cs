@@ -26,14 +26,7 @@ public sealed class LastKnownFiguresTests : IDisposable
         var before = DateTime.Now.AddSeconds(-1);
         app.SignInToMain("manager");
         var view = MainView(app);
-        Assert.True(app.RunUntil(() => CockpitValues(app).All(v => v != "--") && CockpitShows(app, CockpitScreen.Values)), "the cockpit did not fill");
-        // The live refresh every 30 seconds keeps the latest live summary.
-        app.Host.RunFor(31);
-        var live = LastKnownKey.Of(CockpitQuery.DailySummaryPath(ApiHelper.MallCode, CockpitLoader.Moment, isLive: true))!;
-        Assert.True(app.RunUntil(() => LastKnownReplies.Store.TryRecall(ReplyOwner.Current()!, live, out _)), "the live summary was not kept");
-        // The reply is kept as it arrives and shown when its screen takes it: compare with what it shows then.
-        app.Quiet();
-        var cockpit = CockpitValues(app);
+        var cockpit = FillCockpitAndKeepLive(app);
         view.Transition(BestOfGlobalOperation.BestOfScreenIndex);
         Assert.True(app.RunUntil(() => BestStoreLoader.StoreList.Count > 0), "the top lists did not fill");
         var stores = BestStoreLoader.StoreList.Keys.ToList();
@@ -44,11 +37,7 @@ public sealed class LastKnownFiguresTests : IDisposable
         // Back on the cockpit, its live refresh finds the service away: the kept summary answers at once.
         view.Transition(CockpitLoader.CockpitScreenIndex);
         app.Host.RunFor(31);
-        Assert.True(app.RunUntil(() => Notice(app) is not null), "no notice of the kept figures on the cockpit");
-        app.Host.RunFrames(10);
-        Assert.True(CockpitShows(app, CockpitScreen.Values));
-        Assert.Equal(cockpit, CockpitValues(app));
-        Assert.Null(Dialogs.Top);
+        AssertKeptCockpit(app, cockpit);
         var keptAt = KeptFigures.OnScreen(CockpitLoader.CockpitScreenIndex)!.Value;
         Assert.InRange(keptAt, before, after);
         Assert.Equal(LastKnownNotice.Text(keptAt, System.Globalization.CultureInfo.CurrentCulture), NoticeText(app));

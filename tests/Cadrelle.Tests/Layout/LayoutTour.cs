@@ -9,6 +9,7 @@ using Cadrelle.Runtime.Material;
 using Cadrelle.Scenes;
 using Cadrelle.Session;
 using Cadrelle.Tests.Session;
+using Cadrelle.ValueTips;
 
 namespace Cadrelle.Tests.Layout;
 
@@ -114,6 +115,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
         ChooseAlikeCampaigns();
         _host.Click("CompareButton");
         Look("comparison result", scroll: true);
+        ValueTipLooks("comparison result");
         _host.Click("AppBarBackButton");
         Settle();
         _host.Click("CompareDateRadioContainer");
@@ -121,6 +123,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
         Open("FirstPeriodStartDate", "comparison date picker");
         _host.Click("CompareButton");
         Look("comparison result by dates", scroll: true);
+        ValueTipLooks("comparison result by dates");
         _host.Click("AppBarBackButton");
         Settle();
         _host.Click("GetExcelReportButton");
@@ -129,6 +132,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
         Settle();
 
         Screen(7, "value pyramid");
+        ValueTipLooks("value pyramid");
         DatePanel("ReportValuePyramid", "value pyramid date panel", () =>
         {
             _host.Click(ReportValuePyramidFilterPanelBuilder.CustomRangeRadioName);
@@ -193,6 +197,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
         Open("FirstMallCampaignButton", "several malls: comparison campaign list");
         _host.Click("CompareButton");
         Look("several malls: comparison result", scroll: true);
+        ValueTipLooks("several malls: comparison result");
         _host.Click("AppBarBackButton");
         Settle();
         _host.Click("CompareDateRadioContainer");
@@ -261,6 +266,7 @@ internal sealed class LayoutTour(AppHarness app, string language)
         {
             view.Select(i);
             Look($"{screen}, tab {i + 1}", scroll: true);
+            ValueTipLooks($"{screen}, tab {i + 1}");
             if (i == 0) inFirstTab?.Invoke();
         }
         view.Select(0);
@@ -396,6 +402,35 @@ internal sealed class LayoutTour(AppHarness app, string language)
         for (var o = obj; o != null; o = o.Parent)
             if (o == ancestor) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The value tip of each chart on show, on its first mark and on its last, reached with the keyboard. A tip
+    /// lies over its neighbours by design, as a menu does, so what counts in these pictures is the tip itself:
+    /// its own texts whole, inside the canvas and not covered.
+    /// </summary>
+    private void ValueTipLooks(string picture)
+    {
+        // The charts whose first and last marks are on show (a list's cards further down come into view in other pictures).
+        var charts = Active().Select(o => o.GetComponent<ValueTipChart>()).OfType<ValueTipChart>()
+            .Where(c => c.IsInteractable && c.Source.Count > 0 && c.Shows(c.Source.Item(0).Mark) && c.Shows(c.Source.Item(c.Source.Count - 1).Mark)).ToList();
+        foreach (var chart in charts)
+        {
+            chart.Focus();
+            LookAtTip($"{picture}, value tip on {chart.Owner.Name}, first mark");
+            _host.Key(Key.End);
+            LookAtTip($"{picture}, value tip on {chart.Owner.Name}, last mark");
+            _host.Input.SetFocus(null);
+            Settle();
+        }
+    }
+
+    private void LookAtTip(string picture)
+    {
+        Settle();
+        Assert.True(_host.Find(ValueTip.ObjectName) is not null, "no value tip on show for " + picture);
+        Looked.Add(picture);
+        Findings.AddRange(_examiner.Examine(picture, language).Where(f => f.Object.Contains(ValueTip.ObjectName, StringComparison.Ordinal)));
     }
 
     private void Examine(string picture)

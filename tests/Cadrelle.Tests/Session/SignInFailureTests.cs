@@ -107,4 +107,37 @@ public sealed class SignInFailureTests
         Assert.Null(app.Alert);
         Assert.Equal(Guid.Empty, ApiHelper.Token);
     }
+
+    [Fact]
+    public void Malls_that_do_not_arrive_show_the_undefined_error_instead_of_a_form_that_does_nothing()
+    {
+        using var server = new ScriptedServer
+        {
+            Responder = request => request.Path.Contains("/mobiletoken/", StringComparison.Ordinal)
+                ? ScriptedServerReply.Json($"\"{Guid.NewGuid()}\"")
+                : new ScriptedServerReply(500),
+        };
+        using var app = new AppHarness(server.BaseAddress);
+        app.Start(SceneNames.Login);
+        app.SignIn("demo", "manager", "secret");
+
+        Assert.True(app.RunUntil(() => app.Alert is not null));
+        Assert.Equal(AppHarness.Shown("UndefinedLoginError"), app.AlertBody);
+        Assert.True(app.RunUntil(() => app.Host.Find("LoginButton")!.GetComponent<Button>()!.Interactable));
+        Assert.Equal(SceneNames.Login, app.SceneName);
+    }
+
+    // A reply the app cannot map for want of metadata (a native build missing a type) is a fault to tell;
+    // a reply whose content is no token or no JSON stays passed over.
+    [Theory]
+    [InlineData(typeof(NotSupportedException), true)]
+    [InlineData(typeof(InvalidCastException), true)]
+    [InlineData(typeof(IOException), true)]
+    [InlineData(typeof(System.Text.Json.JsonException), false)]
+    [InlineData(typeof(FormatException), false)]
+    public void A_fault_of_the_app_is_told_at_sign_in_and_an_unreadable_reply_is_not(Type error, bool told)
+    {
+        Assert.Equal(told, Cadrelle.Session.SessionRequests.IsToldAtSignIn((Exception)Activator.CreateInstance(error)!, out var status));
+        Assert.Null(status);
+    }
 }

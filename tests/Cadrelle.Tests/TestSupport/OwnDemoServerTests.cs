@@ -10,6 +10,10 @@ namespace Cadrelle.Tests.TestSupport;
 public abstract class OwnDemoServerTests(string folderPrefix) : IAsyncLifetime
 {
     protected static readonly DateTime Today = new(2025, 6, 15);
+
+    // The test's host scope, entered here, in the constructor, on the test's own flow: a scope first entered in an
+    // async method (a host made after an await) would end with that method.
+    private readonly Cadrelle.Runtime.HostScope _scope = Cadrelle.Runtime.HostScope.EnterOnce();
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
 
     protected DemoServer _server = null!;

@@ -12,26 +12,26 @@ internal static class CampaignRoutes
     {
         // Matches both "Campaign" and "campaign": routes ignore case.
         mall.MapGet("/campaign", (HttpContext context, GiftService gifts) =>
-            Results.Json(gifts.Campaigns(CallerSession.Of(context).MallId, context.Request.Bool("isActive"))));
+            WireJson.Reply(gifts.Campaigns(CallerSession.Of(context).MallId, context.Request.Bool("isActive"))));
 
         mall.MapGet("/gift", (HttpContext context, GiftService gifts) =>
         {
             var request = context.Request;
             var campaignId = request.Int("campaignId", 1, int.MaxValue) ?? throw new BadInputException("Parameter 'campaignId' is required.");
-            return Results.Json(gifts.Gifts(CallerSession.Of(context).MallId, campaignId, request.Bool("isActive")));
+            return WireJson.Reply(gifts.Gifts(CallerSession.Of(context).MallId, campaignId, request.Bool("isActive")));
         });
 
         mall.MapGet("/gift/{giftId}/quota", (HttpContext context, GiftService gifts, DemoClock clock) =>
         {
             var session = CallerSession.Of(context);
             var date = context.Request.Date("date") ?? clock.Now;
-            return Results.Json(gifts.Quotas(session.MallId, session.MallCode, context.RouteInt("giftId"), date));
+            return WireJson.Reply(gifts.Quotas(session.MallId, session.MallCode, context.RouteInt("giftId"), date));
         });
 
         mall.MapGet("/gift/{giftId}/history", (HttpContext context, GiftHistory history) =>
         {
             var count = context.Request.Int("count", 1, GiftHistory.MaxCount) ?? GiftHistory.DefaultCount;
-            return Results.Json(history.Latest(CallerSession.Of(context).MallId, context.RouteInt("giftId"), count));
+            return WireJson.Reply(history.Latest(CallerSession.Of(context).MallId, context.RouteInt("giftId"), count));
         });
 
         mall.MapPatch("/gift/{giftId}", async (HttpContext context, GiftService gifts, DemoServerOptions options) =>

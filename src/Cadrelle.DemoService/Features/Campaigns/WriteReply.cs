@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Cadrelle.DemoService.Hosting;
+using Cadrelle.DemoService.Wire;
 
 namespace Cadrelle.DemoService.Features.Campaigns;
 
@@ -13,8 +15,13 @@ internal sealed record WriteReply(int Status, string ContentType, string Body)
     public const string TextType = "text/plain; charset=utf-8";
     public const string ReplayedHeader = "Idempotent-Replayed";
 
-    // The options every GET reply is written with (non-ASCII text as UTF-8, not escaped), names as declared.
-    private static readonly JsonSerializerOptions Wire = new(new Microsoft.AspNetCore.Http.Json.JsonOptions().SerializerOptions) { PropertyNamingPolicy = null };
+    // The options every GET reply is written with (non-ASCII text as UTF-8, not escaped), names as declared, and
+    // the compiled metadata of the wire records.
+    private static readonly JsonSerializerOptions Wire = new(new Microsoft.AspNetCore.Http.Json.JsonOptions().SerializerOptions)
+    {
+        PropertyNamingPolicy = null,
+        TypeInfoResolver = WireJson.Default,
+    };
 
     /// <summary>True when this is the kept answer of an earlier request with the same key.</summary>
     public bool Replayed { get; init; }
@@ -27,7 +34,7 @@ internal sealed record WriteReply(int Status, string ContentType, string Body)
 
     public WriteReply WithEntityTag(string tag) => tag.Length == 0 ? this : this with { Headers = [new("ETag", tag)] };
 
-    public static WriteReply Json<T>(T value) => new(StatusCodes.Status200OK, JsonType, JsonSerializer.Serialize(value, Wire));
+    public static WriteReply Json<T>(T value) => new(StatusCodes.Status200OK, JsonType, JsonSerializer.Serialize(value, (JsonTypeInfo<T>)Wire.GetTypeInfo(typeof(T))));
 
     public static WriteReply Refusal(BadInputException refusal) => new(refusal.StatusCode, TextType, refusal.Message);
 

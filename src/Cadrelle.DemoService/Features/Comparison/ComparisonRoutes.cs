@@ -13,7 +13,7 @@ internal static class ComparisonRoutes
         mall.MapGet("/report/comparison", (HttpContext context, ComparisonQuery query, SessionService sessions, DemoDatabase database) =>
         {
             var (first, second, detail) = Read(context, sessions, database);
-            return Results.Json(query.Compare(first, second, detail));
+            return Wire.WireJson.Reply(query.Compare(first, second, detail));
         });
 
         mall.MapGet("/report/comparisonexcellist", async (HttpContext context, ComparisonQuery query, SessionService sessions, DemoDatabase database, MailOrders orders) =>
@@ -23,8 +23,8 @@ internal static class ComparisonRoutes
             var parameters = OrderParameters.Of(context.Request, "mallCode1", "mallCode2", "period1StartDate", "period1EndDate",
                 "period2StartDate", "period2EndDate", "campaign1Id", "campaign2Id", "type");
             var order = await orders.SendComparisonAsync(CallerSession.Of(context), recipients, parameters, first, second, () => query.Compare(first, second, detail));
-            return Results.Json(order);
-        });
+            return Wire.WireJson.Reply(order);
+        }).WithMetadata(ChangesState.Marker);
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ internal static class MailRoutes
             {
                 throw new BadInputException("Parameters 'startDate' and 'endDate' are required.");
             }
-            return Results.Json(await orders.SendReportAsync(CallerSession.Of(context), recipients, range, OrderParameters.Of(request, "startDate", "endDate")));
-        });
+            return Wire.WireJson.Reply(await orders.SendReportAsync(CallerSession.Of(context), recipients, range, OrderParameters.Of(request, "startDate", "endDate")));
+        }).WithMetadata(ChangesState.Marker);
     }
 }

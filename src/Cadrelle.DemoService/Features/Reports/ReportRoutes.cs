@@ -20,7 +20,7 @@ internal static class ReportRoutes
                 throw new BadInputException("Unknown reportGroup.");
             }
             var limit = request.Int("numberOfGroup", 1, 100_000);
-            return Results.Json(queries.TopList(CallerSession.Of(context).MallId, kind, request.Range(), limit));
+            return Wire.WireJson.Reply(queries.TopList(CallerSession.Of(context).MallId, kind, request.Range(), limit));
         });
 
         report.MapGet("/dailysummary", (HttpContext context, ReportQueries queries, DemoClock clock) =>
@@ -41,16 +41,16 @@ internal static class ReportRoutes
             {
                 day = range.HasEnd ? Stamp.ToDateTime(range.End) : range.HasStart ? Stamp.ToDateTime(range.Start) : clock.Today;
             }
-            return Results.Json(queries.DailySummary(CallerSession.Of(context).MallId, day, hour ?? 23, minute ?? 59));
+            return Wire.WireJson.Reply(queries.DailySummary(CallerSession.Of(context).MallId, day, hour ?? 23, minute ?? 59));
         });
 
         report.MapGet("/reportvaluepyramid", (HttpContext context, ReportQueries queries) =>
-            Results.Json(queries.ValuePyramid(CallerSession.Of(context).MallId, context.Request.Range())));
+            Wire.WireJson.Reply(queries.ValuePyramid(CallerSession.Of(context).MallId, context.Request.Range())));
 
         report.MapGet("/emailsummary", (HttpContext context, ReportQueries queries) =>
-            Results.Json(new[] { queries.EmailSummary(CallerSession.Of(context).MallId, context.Request.Range()) }));
+            Wire.WireJson.Reply(new[] { queries.EmailSummary(CallerSession.Of(context).MallId, context.Request.Range()) }));
 
         report.MapGet("/campaignsummary", (HttpContext context, ReportQueries queries) =>
-            Results.Json(queries.CampaignSummary(CallerSession.Of(context).MallId, context.Request.Range())));
+            Wire.WireJson.Reply(queries.CampaignSummary(CallerSession.Of(context).MallId, context.Request.Range())));
     }
 }

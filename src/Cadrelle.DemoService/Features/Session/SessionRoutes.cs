@@ -24,7 +24,7 @@ internal static class SessionRoutes
             var request = context.Request;
             var user = request.Text("username");
             var (status, token) = await sessions.SignInAsync(request.Text("mallcode"), user, request.Text("password"), deviceId, SignInSubjects.Of(user, context));
-            return status == StatusCodes.Status200OK ? Results.Json(token.ToString("D")) : Refusal(status);
+            return status == StatusCodes.Status200OK ? WireJson.Reply(token.ToString("D")) : Refusal(status);
         }).WithSignInLimits();
 
         // The app sends the token its sign-in got in the "token" header; the malls belong to that session.
@@ -35,7 +35,7 @@ internal static class SessionRoutes
             var headers = request.Headers["token"];
             var (status, malls) = await sessions.MallsAsync(request.Text("mallcode"), user, request.Text("password"),
                 headers.Count == 1 ? headers[0] : null, SignInSubjects.Of(user, context));
-            return status == StatusCodes.Status200OK ? Results.Json(malls) : Refusal(status);
+            return status == StatusCodes.Status200OK ? WireJson.Reply(malls) : Refusal(status);
         }).WithSignInLimits();
 
         mall.MapGet("/token/{token}", (HttpContext context, string token, SessionService sessions) =>
@@ -43,7 +43,7 @@ internal static class SessionRoutes
             var session = CallerSession.Of(context);
             // Only the caller's own token can be looked up.
             return Guid.TryParse(token, out var asked) && asked == session.Token
-                ? Results.Json(sessions.UserInfo(session))
+                ? WireJson.Reply(sessions.UserInfo(session))
                 : Results.Text("The token does not belong to the caller.", statusCode: StatusCodes.Status403Forbidden);
         });
 
@@ -65,7 +65,7 @@ internal static class SessionRoutes
                 return Results.Text("The device is not the caller's.", statusCode: StatusCodes.Status403Forbidden);
             }
             var ended = await sessions.LogOffAsync(session);
-            return Results.Json(ended);
+            return WireJson.Reply(ended);
         });
 
         mall.MapGet("/mall/{code}", (HttpContext context, string code, DemoDatabase database) =>
@@ -79,7 +79,7 @@ internal static class SessionRoutes
             using var command = connection.Command("SELECT name, currency_symbol, currency_code FROM malls WHERE id = $id", ("$id", session.MallId));
             using var reader = command.ExecuteReader();
             reader.Read();
-            return Results.Json(new Mall { Name = reader.GetString(0), CurrencySymbol = reader.GetString(1), CurrencyCode = reader.GetString(2) });
+            return WireJson.Reply(new Mall { Name = reader.GetString(0), CurrencySymbol = reader.GetString(1), CurrencyCode = reader.GetString(2) });
         });
     }
 

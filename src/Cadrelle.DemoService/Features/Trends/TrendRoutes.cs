@@ -25,7 +25,7 @@ internal static class TrendRoutes
                 }
                 group = request.RequiredText("group");
             }
-            return Results.Json(trends.Days(CallerSession.Of(context).MallId, kind, group, request.Range()));
+            return Wire.WireJson.Reply(trends.Days(CallerSession.Of(context).MallId, kind, group, request.Range()));
         });
     }
 }

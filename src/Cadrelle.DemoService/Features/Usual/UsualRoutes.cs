@@ -14,7 +14,7 @@ internal static class UsualRoutes
         {
             var request = context.Request;
             var moment = request.Bool("isLive") == true ? clock.Now : request.Date("date") ?? clock.Now;
-            return Results.Json(usual.Of(CallerSession.Of(context).MallId, moment));
+            return Wire.WireJson.Reply(usual.Of(CallerSession.Of(context).MallId, moment));
         });
     }
 }

@@ -7,6 +7,9 @@ internal static partial class OwnTranslationTables
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
         // The hint of the sign-in form's password field on the embedded demo, before the password.
         t.Add("DemoPasswordIs", "Demo password:");
+        // The sign-in form's alert when the embedded demo did not start (its folder held by another demo service, or another cause after the colon).
+        t.Add("EmbeddedDemoFolderInUse", "The demo could not start: its data folder {0} is in use by another demo service. Stop that service, then start Cadrelle again.");
+        t.Add("EmbeddedDemoDidNotStart", "The demo could not start:");
         // The mailed workbooks' heads, sheet names and title row.
         // The carried English table has no "City"; the other languages' tables do.
         t.Add("City", "City");
@@ -115,6 +118,9 @@ internal static partial class OwnTranslationTables
         t.Add("UsualLow", "Middle half from");
         t.Add("UsualHigh", "Middle half to");
         t.Add("UsualStanding", "Against the usual");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Level {0}");
+        t.Add("ValueTipMembers", "{0} members");
         return t;
     }
 }

@@ -9,6 +9,9 @@ internal static partial class OwnTranslationTables
         t.Add("ALLTİME", "DEPUIS LE DÉBUT");
         // The hint of the sign-in form's password field on the embedded demo, before the password.
         t.Add("DemoPasswordIs", "Démo :");
+        // The sign-in form's alert when the embedded demo did not start (its folder held by another demo service, or another cause after the colon).
+        t.Add("EmbeddedDemoFolderInUse", "La démo n’a pas pu démarrer : son dossier de données {0} est utilisé par un autre service de démonstration. Arrêtez ce service, puis relancez Cadrelle.");
+        t.Add("EmbeddedDemoDidNotStart", "La démo n’a pas pu démarrer :");
         // The mailed workbooks' heads, sheet names and title row.
         t.Add("WorkbookOrdered", "Commandé le");
         t.Add("WorkbookFigure", "Indicateur");
@@ -115,6 +118,9 @@ internal static partial class OwnTranslationTables
         t.Add("UsualLow", "Moitié centrale de");
         t.Add("UsualHigh", "Moitié centrale à");
         t.Add("UsualStanding", "Face à l'habitude");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Niveau {0}");
+        t.Add("ValueTipMembers", "{0} membres");
         return t;
     }
 }

@@ -7,6 +7,9 @@ internal static partial class OwnTranslationTables
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
         // The hint of the sign-in form's password field on the embedded demo, before the password.
         t.Add("DemoPasswordIs", "Демо-пароль:");
+        // The sign-in form's alert when the embedded demo did not start (its folder held by another demo service, or another cause after the colon).
+        t.Add("EmbeddedDemoFolderInUse", "Не удалось запустить демо: папка данных {0} занята другой демонстрационной службой. Остановите эту службу и снова запустите Cadrelle.");
+        t.Add("EmbeddedDemoDidNotStart", "Не удалось запустить демо:");
         // The mailed workbooks' heads, sheet names and title row.
         t.Add("WorkbookOrdered", "Заказано");
         t.Add("WorkbookFigure", "Показатель");
@@ -113,6 +116,9 @@ internal static partial class OwnTranslationTables
         t.Add("UsualLow", "Средняя половина от");
         t.Add("UsualHigh", "Средняя половина до");
         t.Add("UsualStanding", "По сравнению с обычным");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Уровень {0}");
+        t.Add("ValueTipMembers", "{0} участников");
         return t;
     }
 }

@@ -7,6 +7,9 @@ internal static partial class OwnTranslationTables
         var t = new Dictionary<string, string>(StringComparer.Ordinal);
         // The hint of the sign-in form's password field on the embedded demo, before the password.
         t.Add("DemoPasswordIs", "Demo şifresi:");
+        // The sign-in form's alert when the embedded demo did not start (its folder held by another demo service, or another cause after the colon).
+        t.Add("EmbeddedDemoFolderInUse", "Demo başlatılamadı: {0} veri klasörü başka bir demo hizmeti tarafından kullanılıyor. O hizmeti durdurun, ardından Cadrelle'i yeniden başlatın.");
+        t.Add("EmbeddedDemoDidNotStart", "Demo başlatılamadı:");
         // The mailed workbooks' heads, sheet names and title row.
         t.Add("WorkbookOrdered", "Sipariş Tarihi");
         t.Add("WorkbookFigure", "Gösterge");
@@ -113,6 +116,9 @@ internal static partial class OwnTranslationTables
         t.Add("UsualLow", "Orta yarı başı");
         t.Add("UsualHigh", "Orta yarı sonu");
         t.Add("UsualStanding", "Olağana göre");
+        // The value tip on the member value pyramid: a band's level ({0}) and its number of members ({0}).
+        t.Add("ValueTipLevel", "Seviye {0}");
+        t.Add("ValueTipMembers", "{0} üye");
         return t;
     }
 }

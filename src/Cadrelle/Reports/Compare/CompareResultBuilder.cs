@@ -44,13 +44,29 @@ internal static class CompareResultBuilder
             var line = Line(lines, i == 0 ? "TotalNumberOfCouponRow" : "GeneralSummaryRow" + i, SummaryLabels[i], keyed: true);
             if (i == 0) screen.TotalNumberOfCouponRow = line;
         }
+        ValueTips.CompareTips.Attach(summary, lines, SummaryUnit);
 
         foreach (var (container, titleKey, nameKey) in Tables)
         {
             var card = Card(content, container.Replace("DetailContainer", "Card", StringComparison.Ordinal), titleKey, nameKey);
             var rows = Container(card, container);
             for (int i = 0; i < CompareScreen.TableLines; i++) Line(rows, container.Replace("DetailContainer", "Row", StringComparison.Ordinal) + i, CompareTexts.NoName, keyed: false);
+            var unit = container == CompareScreen.ShopMembersContainer ? ValueTips.CompareTips.Unit.Count : ValueTips.CompareTips.Unit.Money;
+            ValueTips.CompareTips.Attach(card, rows, _ => unit);
         }
+    }
+
+    // The summary's lines by label: the gender shares are percents, the amounts money, the rest counts.
+    private static ValueTips.CompareTips.Unit SummaryUnit(SceneObject line)
+    {
+        const string prefix = "GeneralSummaryRow";
+        int i = line.Name.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(line.Name[prefix.Length..], out var n) ? n : 0;
+        return SummaryLabels[Math.Clamp(i, 0, SummaryLabels.Length - 1)] switch
+        {
+            "PercentOfMale" or "PercentOfFemale" => ValueTips.CompareTips.Unit.Percent,
+            "RecordedTotalSpending" or "AverageSpendingPerMember" or "AverageAmountOfReceipt" => ValueTips.CompareTips.Unit.Money,
+            _ => ValueTips.CompareTips.Unit.Count,
+        };
     }
 
     /// <summary>A card with its title, the header line (items and their malls) and a divider.</summary>

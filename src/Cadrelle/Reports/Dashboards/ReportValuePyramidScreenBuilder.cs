@@ -52,6 +52,7 @@ public static class ReportValuePyramidScreenBuilder
         chartImage.RaycastTarget = false;
         chartImage.Sprite = TopListTabBuilder.BlankPicture();
         loader.ChartDrawer = chart.AddComponent<ReportValuePyramidChartDrawer>();
+        ValueTips.PyramidTips.Attach(chart, loader);
 
         float tableHeight = HeaderHeight + 4 * TableRowHeight + Margin;
         var tableCard = MaterialFactory.Card(screens.Data, Word + "TableCard").TopBand(2 * Margin + ChartCardHeight, tableHeight, Margin, Margin);

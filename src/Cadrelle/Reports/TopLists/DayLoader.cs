@@ -29,6 +29,7 @@ public sealed class DayLoader : BestOfReportLoader
     /// <summary>What the signed-in user's session keeps of this class.</summary>
     private sealed class UserPart
     {
+        public string ChartMetric = Metrics.Default;
         public SceneObject? Root;
     }
 
@@ -116,8 +117,12 @@ public sealed class DayLoader : BestOfReportLoader
         return M.DayList.Values.Select(d => (float)(factor * d.Get(selectedItem) * 0.9 + zero)).ToList();
     }
 
+    /// <summary>The metric the chart shows now.</summary>
+    public static string ChartMetric { get => U.ChartMetric; private set => U.ChartMetric = value; }
+
     public static void SetPieChartValue(string selectedItem)
     {
+        ChartMetric = selectedItem;
         InitializeDayList();
         var image = BestOfTexts.Find(U.Root, ChartImageName);
         float height = image?.RectTransform.Rect.Height ?? 0;

@@ -28,6 +28,7 @@ public sealed class GenderLoader : BestOfReportLoader
     /// <summary>What the signed-in user's session keeps of this class.</summary>
     private sealed class UserPart
     {
+        public string ChartMetric = Metrics.Default;
         public SceneObject? Root;
     }
 
@@ -114,8 +115,12 @@ public sealed class GenderLoader : BestOfReportLoader
         return (slice, colors);
     }
 
+    /// <summary>The metric the chart shows now.</summary>
+    public static string ChartMetric { get => U.ChartMetric; private set => U.ChartMetric = value; }
+
     public static void SetPieChartValue(string selectedItem)
     {
+        ChartMetric = selectedItem;
         var (slice, colors) = Pie(selectedItem);
         BestOfTexts.ShowMetric(BestOfTexts.Find(U.Root, ChartButtonName), selectedItem);
         if (BestOfTexts.Find(U.Root, ChartImageName)?.GetComponent<GenderPieChartDrawer>() is { } drawer)

@@ -22,6 +22,7 @@ internal static class RingTabBuilder
     {
         var parts = Build(page, "Day", "Day", picker, rows: 7, nameText: i => "Day" + i, valueText: i => "DayValue" + i);
         parts.Image.AddComponent<DayChartDrawer>();
+        ValueTips.RingTips.AttachDay(parts.Image);
         // Day names around the radar, one at the end of each spoke (spoke k at k/7 of a turn past 141.4 degrees).
         float reach = ChartSize / 2f + 14f;
         for (int k = 0; k < DayLoader.DayKeys.Length; k++)
@@ -42,6 +43,7 @@ internal static class RingTabBuilder
     {
         var parts = Build(page, "Gender", "Gender", picker, rows: GenderLoader.TableRows, nameText: i => "Gender" + i, valueText: i => "Value" + i);
         parts.Image.AddComponent<GenderPieChartDrawer>();
+        ValueTips.RingTips.AttachGender(parts.Image);
         Legend(parts.ChartCard, "GenderLegendMale", GenderLoader.Male, GenderLoader.MaleColor, -60);
         Legend(parts.ChartCard, "GenderLegendFemale", GenderLoader.Female, GenderLoader.FemaleColor, 60);
         var loader = new SceneObject(nameof(GenderLoader), loaders).AddComponent<GenderLoader>();

@@ -11,9 +11,13 @@ public abstract partial class TopListLoader<TSelf>
     /// <summary>The grid's two colours: the first vertical line, then everything else.</summary>
     public static readonly Color[] GridColors = [new(1, 1, 1, 0.4f), new(1, 1, 1, 0.1f)];
 
+    /// <summary>The metric the bars show now.</summary>
+    public static string ChartMetric { get => U.ChartMetric; private set => U.ChartMetric = value; }
+
     /// <summary>Draws the ten best groups by <paramref name="selectedItem"/> as bars, the largest at 90 percent.</summary>
     public static void SetBarChartValue(string selectedItem)
     {
+        ChartMetric = selectedItem;
         ProgressBarBackgroundColor.SetColor();
         var palette = ProgressBarBackgroundColor.ColorList;
         // The scale comes from every group, not only the ten shown.

@@ -18,6 +18,7 @@ public abstract partial class TopListLoader<TSelf> : BestOfReportLoader
     /// <summary>What the signed-in user's session keeps of this class.</summary>
     private sealed class UserPart
     {
+        public string ChartMetric = Metrics.Default;
         public Image? Image;
         public Button?[] Buttons = new Button?[2];
         public SceneObject? Row;

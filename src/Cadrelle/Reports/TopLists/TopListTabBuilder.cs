@@ -32,6 +32,7 @@ internal static class TopListTabBuilder
         loader._mProgressIndicatorArray = parts.Spinners;
         Bind(loader, parts);
         parts.TryAgain.onClick.AddListener(loader.TryAgainButtonClicked);
+        ValueTips.TopListTips.Attach<TLoader>(parts.BarContainer);
         return loader;
     }
 

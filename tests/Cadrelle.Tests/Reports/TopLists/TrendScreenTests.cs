@@ -6,6 +6,7 @@ using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Tests.TestSupport;
 using Cadrelle.Trends;
+using Cadrelle.ValueTips;
 
 namespace Cadrelle.Tests.Reports.TopLists;
 
@@ -130,11 +131,19 @@ public sealed class TrendScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_opens_nothing()
+    public void A_tap_opens_nothing_but_the_bars_tip_and_the_trend_opened_over_it_takes_the_tip_away()
     {
         using var app = Start(_server);
-        app.Hold(Bar(app, 0), 0.2);
+        app.Hold(Bar(app, 1), 0.2);
         Assert.False(app.Trend.IsOpen);
+        var tip = ValueTip.Existing(Bar(app, 1))!;
+        Assert.Equal("Ege Mobilya", tip.NameText);
+
+        app.Hold(Bar(app, 1), TrendScreen.HoldSeconds + 0.1);
+        Assert.True(app.Trend.IsOpen);
+        app.Host.RunFrames(2);
+        Assert.Equal("", tip.Text);
+        Assert.False(tip.Owner.ActiveSelf);
     }
 
     [Fact]
