@@ -20,6 +20,18 @@ public static class ShownFigures
     public static void Set(Text text, double? value, int decimals = 0) =>
         Notes.AddOrUpdate(text, new Note(text.text ?? "", value, decimals));
 
+    /// <summary>The figure noted for the text (null: none), when the note still holds.</summary>
+    public static bool TryGetFigure(Text text, out double? value)
+    {
+        if (Notes.TryGetValue(text, out var note) && note.Shown == (text.text ?? ""))
+        {
+            value = note.Value;
+            return true;
+        }
+        value = null;
+        return false;
+    }
+
     /// <summary>The cell of the figure noted for the text, when the note still holds.</summary>
     internal static bool TryGet(Text text, out ExportCell cell)
     {

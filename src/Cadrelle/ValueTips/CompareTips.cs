@@ -1,28 +1,18 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using Cadrelle.Export;
 using Cadrelle.Runtime;
 
 namespace Cadrelle.ValueTips;
 
 /// <summary>
 /// The comparison's cards as value-tip marks. Their figures are shortened to fit ("181k"); a tap on either side's
-/// figure of a line names the line and gives that side's figure in full, in its unit. The exact figures are kept
-/// beside the texts as the lines are written.
+/// figure of a line names the line and gives that side's figure in full, in its unit. The exact figures are the ones
+/// the lines note beside their texts as they are written (for the export too).
 /// </summary>
 public static class CompareTips
 {
     /// <summary>How a card's line is measured.</summary>
     public enum Unit { Count, Money, Percent }
-
-    private static readonly ConditionalWeakTable<Text, StrongBox<double>> Exact = new();
-
-    /// <summary>Keeps a line's two exact figures (its texts 1 and 4) beside their shortened texts.</summary>
-    public static void Remember(IReadOnlyList<Text> line, double first, double second)
-    {
-        if (line.Count < 5) return;
-        Exact.AddOrUpdate(line[1], new StrongBox<double>(first));
-        Exact.AddOrUpdate(line[4], new StrongBox<double>(second));
-    }
 
     /// <summary>Makes a card answer taps on the figures of the lines under <paramref name="lines"/>.</summary>
     public static ValueTipChart Attach(SceneObject card, SceneObject lines, Func<SceneObject, Unit> unitOf) =>
@@ -39,7 +29,7 @@ public static class CompareTips
                 if (!line.ActiveSelf || line.IsDestroyed) continue;
                 var texts = line.Children.Select(c => c.GetComponent<Text>()).ToList();
                 if (texts.Count < 5 || texts[0] is not { } label || texts[1] is not { } first || texts[4] is not { } second) continue;
-                if (!Exact.TryGetValue(first, out _)) continue;
+                if (!ShownFigures.TryGetFigure(first, out _)) continue;
                 marks.Add((line, label, first));
                 marks.Add((line, label, second));
             }
@@ -51,13 +41,13 @@ public static class CompareTips
         public ValueTipItem Item(int index)
         {
             var (line, label, figure) = Marks()[index];
-            string text = !Exact.TryGetValue(figure, out var exact) || figure.text == Reports.Compare.CompareTexts.Missing
+            string text = !ShownFigures.TryGetFigure(figure, out var exact) || exact is not { } value
                 ? figure.text
                 : unitOf(line) switch
                 {
-                    Unit.Money => ValueTipFormat.Money(exact.Value),
-                    Unit.Percent => ValueTipFormat.Percent(exact.Value),
-                    _ => ValueTipFormat.Count(exact.Value),
+                    Unit.Money => ValueTipFormat.Money(value),
+                    Unit.Percent => ValueTipFormat.Percent(value),
+                    _ => ValueTipFormat.Count(value),
                 };
             return new ValueTipItem(label.text, text, null, figure.RectTransform.WorldRect);
         }

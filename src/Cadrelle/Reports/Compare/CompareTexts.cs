@@ -78,7 +78,6 @@ public static class CompareTexts
     /// <summary>Writes both values and their change into one line; the values' figures keep <paramref name="decimals"/> decimals.</summary>
     public static void SetLine(IReadOnlyList<Text> line, double first, double second, int decimals = 0)
     {
-        ValueTips.CompareTips.Remember(line, first, second);
         SetValue(line[1], first, decimals);
         SetChangingField(line[2], line[3], PercentageChange(first, second));
         SetValue(line[4], second, decimals);
@@ -94,7 +93,6 @@ public static class CompareTexts
     /// </summary>
     public static void SetGroupLine(IReadOnlyList<Text> line, double first, double second, int decimals = 0)
     {
-        ValueTips.CompareTips.Remember(line, first, second);
         if ((first > 0) == (second > 0))
         {
             SetLine(line, first, second, decimals);
@@ -124,7 +122,6 @@ public static class CompareTexts
     public static void SetLineZero(IReadOnlyList<Text> line, bool withName)
     {
         if (withName) line[0].text = NoName;
-        ValueTips.CompareTips.Remember(line, 0, 0);
         line[1].text = "0";
         SetIcon(line[2], FlatIcon, Zero);
         line[3].text = "%0";
