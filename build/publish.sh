@@ -19,7 +19,7 @@ while [ $# -gt 0 ]; do
 done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 mkdir -p "$out"
-version=$(git describe --tags --always --dirty 2>/dev/null || echo dev)
+version=${CADRELLE_VERSION:-$(git describe --tags --always --dirty 2>/dev/null || echo dev)}
 case "$(uname -s)-$(uname -m)" in
   Linux-x86_64) native=linux-x64 ;;
   Linux-aarch64) native=linux-arm64 ;;
@@ -40,10 +40,10 @@ publish() {
   # The ReadyToRun folders are trimmed too (the native build's analysis shows the programs trim safely):
   # about half the size.
   if ! dotnet publish "$project" -c Release -r "$rid" -p:PublishAot="$aot" -p:PublishTrimmed=true -o "$dest" -nologo -clp:NoSummary >"$log" 2>&1; then
-    cat "$log" >&2; echo "publish.sh: $project for $rid failed" >&2; exit 1
+    cat "$log" >&2; echo "publish.sh: $project for $rid failed" >&2; return 1
   fi
   if grep -q ": warning " "$log"; then
-    grep ": warning " "$log" | sort -u >&2; echo "publish.sh: $project for $rid gave warnings" >&2; exit 1
+    grep ": warning " "$log" | sort -u >&2; echo "publish.sh: $project for $rid gave warnings" >&2; return 1
   fi
   rm -f "$log"
 }
@@ -94,8 +94,17 @@ for rid in "${rids[@]}"; do
   stage=$(mktemp -d)
   dir=$stage/$name
   echo "publish.sh: $rid ($( [ $aot = true ] && echo native || echo ReadyToRun ))"
-  publish src/Cadrelle.Desktop "$rid" "$dir" "$aot"
-  publish src/Cadrelle.DemoService "$rid" "$dir/service" "$aot"
+  # The two programs build side by side (most of the time is the native compiler, which one build does not
+  # keep busy), the service from a copy of the sources so that the two builds share no intermediate files.
+  twin=$stage/sources
+  mkdir -p "$twin"
+  tar -C "$root" --exclude=./.git --exclude='*/bin' --exclude='*/obj' --exclude=./out -cf - . | tar -C "$twin" -xf -
+  (cd "$twin" && publish src/Cadrelle.DemoService "$rid" "$dir/service" "$aot") &
+  service_build=$!
+  desktop_ok=0; publish src/Cadrelle.Desktop "$rid" "$dir" "$aot" || desktop_ok=1
+  service_ok=0; wait "$service_build" || service_ok=1
+  rm -rf "$twin"
+  [ $desktop_ok = 0 ] && [ $service_ok = 0 ] || exit 1
   # Debugging symbols and the service's host files that the desktop build copies along stay out.
   find "$dir" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.dSYM' \) -prune -exec rm -rf {} +
   if [ $aot = true ]; then rm -f "$dir"/Cadrelle.DemoService.runtimeconfig.json "$dir"/Cadrelle.DemoService.deps.json; fi
