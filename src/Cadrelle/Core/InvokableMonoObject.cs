@@ -37,7 +37,7 @@ public class InvokableMonoObject : Behaviour
     {
         ArgumentNullException.ThrowIfNull(action);
         // Work queued while a reply is in hand goes on knowing which reply it was (fresh or last-known).
-        action = LastKnown.ReplyContext.Carry(action, this);
+        action = CallbackContext.Carry(action, this);
         lock (_invokeActions) _invokeActions.Enqueue(action);
         AppActivity.ActionQueued();
     }

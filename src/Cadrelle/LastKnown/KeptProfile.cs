@@ -25,7 +25,7 @@ public sealed record KeptProfile(string SignInName, string Username, string Cult
         var malls = GlobalConstants.UserTokenList.Select(m => new KeptMall(m.MallCode, m.MallName)).ToList();
         var profile = new KeptProfile(signInName, user.Username, ApiHelper.AccountCulture ?? user.Culture, malls);
         var store = LastKnownReplies.Store;
-        store.KeepProfile(owner, JsonSerializer.SerializeToUtf8Bytes(profile, AppJson.Default.KeptProfile), store.Generation);
+        store.KeepProfile(owner, JsonSerializer.SerializeToUtf8Bytes(profile, LastKnownJson.Default.KeptProfile), store.Generation);
     }
 
     /// <summary>
@@ -76,7 +76,7 @@ public sealed record KeptProfile(string SignInName, string Username, string Cult
         if (bytes is null) return null;
         try
         {
-            var profile = JsonSerializer.Deserialize(bytes, AppJson.Default.KeptProfile);
+            var profile = JsonSerializer.Deserialize(bytes, LastKnownJson.Default.KeptProfile);
             return profile is { SignInName: not null, Username.Length: > 0, Culture: not null, Malls: not null } ? profile : null;
         }
         catch (JsonException)

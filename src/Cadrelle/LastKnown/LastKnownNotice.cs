@@ -14,7 +14,7 @@ public sealed class LastKnownNotice : Behaviour
 {
     public const string ObjectName = "LastKnownNotice";
     public const string TextName = "LastKnownNoticeText";
-    public const string TextKey = "LastKnownAsOf";
+    public const string TextKey = "KeptFiguresAsOf";
     public const string StampFormat = "HH:mm, d MMM";
     public const float Height = 32f;
 

@@ -49,7 +49,7 @@ public sealed class LastKnownStore
             try
             {
                 if (!File.Exists(file)) return false;
-                var stored = JsonSerializer.Deserialize(File.ReadAllBytes(file), Service.AppJson.Default.StoredReply);
+                var stored = JsonSerializer.Deserialize(File.ReadAllBytes(file), LastKnownJson.Default.StoredReply);
                 if (stored?.Body is null) throw new JsonException("no reply in the file");
                 reply = new KeptReply(stored.Body, stored.SavedAt);
                 return true;
@@ -67,7 +67,7 @@ public sealed class LastKnownStore
     /// <summary>Keeps a reply, unless the store was cleared since <paramref name="generation"/> was read, or the reply alone would fill a quarter of the cap.</summary>
     public void Keep(string owner, string key, string body, DateTime savedAt, int generation)
     {
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredReply(body, savedAt), Service.AppJson.Default.StoredReply);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredReply(body, savedAt), LastKnownJson.Default.StoredReply);
         if (bytes.Length > _capBytes / 4) return;
         var file = FileOf(owner, key);
         lock (_gate)

@@ -1,15 +1,15 @@
+using Cadrelle.Core;
+
 namespace Cadrelle.LastKnown;
 
 /// <summary>
-/// What the work in hand answers to. The request layer sets it while a success callback runs (a fresh
-/// reply, or a kept one of a given time) and while a load goes on with the service away; an action
-/// queued meanwhile carries it to the main thread, so the screen that applies a reply learns whether
-/// it shows last-known figures, and requests sent from that work belong to the same load.
+/// What the work in hand answers to, as the kept replies see it: a fresh reply, a kept one of a given time, or
+/// a load that goes on with the service away. The kept-reply source sets it while a success callback runs and
+/// while an away load goes on; the work it queues carries it to the main thread (see <see cref="CallbackContext"/>),
+/// so the screen that applies a reply learns whether it shows last-known figures.
 /// </summary>
-public sealed class ReplyContext
+public sealed class ReplyContext : CallbackContext
 {
-    [ThreadStatic] private static ReplyContext? _current;
-
     private ReplyContext(bool isReply, DateTime? keptAt, AwayLoad? away)
     {
         IsReply = isReply;
@@ -32,8 +32,8 @@ public sealed class ReplyContext
     /// <summary>The work of a load that found the service away.</summary>
     public static ReplyContext AwayFrom(AwayLoad away) => new(false, null, away);
 
-    /// <summary>The context of the work running on this thread, if any.</summary>
-    public static ReplyContext? Current => _current;
+    /// <summary>The context of the work running on this thread, when it is one of these.</summary>
+    public static new ReplyContext? Current => CallbackContext.Current as ReplyContext;
 
     /// <summary>True for the work of a reply (fresh or kept); false for the bare work of an away load.</summary>
     public bool IsReply { get; }
@@ -43,31 +43,11 @@ public sealed class ReplyContext
 
     public AwayLoad? Away { get; }
 
-    /// <summary>Makes <paramref name="context"/> current until the scope is disposed.</summary>
-    public static Scope Use(ReplyContext? context)
-    {
-        var previous = _current;
-        _current = context;
-        return new Scope(previous);
-    }
+    public override DateTime? AsOf => IsReply ? KeptAt : null;
 
-    /// <summary>
-    /// The action as queued by <paramref name="owner"/>: when it runs it has the current context
-    /// again, and once it has run the owner is known to show a fresh or a kept reply.
-    /// </summary>
-    public static Action Carry(Action action, object owner)
+    /// <summary>Once the work of a reply has run, its owner is known to show a fresh or a kept reply.</summary>
+    protected override void Ran(object owner)
     {
-        var context = _current;
-        if (context is null) return action;
-        return () =>
-        {
-            using (Use(context)) action();
-            if (context.IsReply) KeptFigures.Note(owner, context.KeptAt);
-        };
-    }
-
-    public readonly struct Scope(ReplyContext? previous) : IDisposable
-    {
-        public void Dispose() => _current = previous;
+        if (IsReply) KeptFigures.Note(owner, KeptAt);
     }
 }

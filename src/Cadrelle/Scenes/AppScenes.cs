@@ -2,11 +2,13 @@ using Cadrelle.Runtime;
 
 namespace Cadrelle.Scenes;
 
-/// <summary>Registers the app's three scenes; the splash is the first one to load.</summary>
+/// <summary>Puts the app together on a host: its features, its pictures and its three scenes; the splash is the first one to load.</summary>
 public static class AppScenes
 {
     public static void Register(SceneManager scenes)
     {
+        // The one place the last-known figures plug in: the host's reply source and the notice over the screens.
+        LastKnown.LastKnownFigures.PlugIn();
         CadrelleLogo.Register();
         Charts.ChartImages.Register();
         scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);

@@ -35,7 +35,7 @@ internal static class MainSceneBuilder
         var deferred = root.AddComponent<DeferredScreens>();
         var cockpitDecor = BuildScreens(view, deferred);
         deferred.Watch(view);
-        LastKnown.LastKnownNotice.Build(content, view);
+        MainScreens.Foot?.Invoke(content, view);
 
         var controller = new SceneObject("MainController", root);
         var dates = controller.AddComponent<GlobalDates>();

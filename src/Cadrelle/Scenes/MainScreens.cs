@@ -1,4 +1,5 @@
 using Cadrelle.Runtime;
+using Cadrelle.Runtime.Material;
 
 namespace Cadrelle.Scenes;
 
@@ -30,6 +31,20 @@ public static class MainScreens
     {
         public readonly Dictionary<int, Action<SceneObject>> Builders = [];
     }
+
+    /// <summary>What the host lays along the foot of the screens, over them: nothing unless a feature sets it.</summary>
+    private sealed class FootPart
+    {
+        public Action<SceneObject, ScreenView>? Build;
+    }
+
+    /// <summary>
+    /// Registers what the main scene lays along the foot of the screens (a notice they share); it receives the
+    /// screens' parent and their view.
+    /// </summary>
+    public static void SetFoot(Action<SceneObject, ScreenView> build) => HostScope.Current.Part<FootPart>().Build = build;
+
+    internal static Action<SceneObject, ScreenView>? Foot => HostScope.Current.Part<FootPart>().Build;
 
     /// <summary>Registers the content builder of a screen; it receives the screen's body object.</summary>
     public static void SetBuilder(int index, Action<SceneObject> build)

@@ -65,12 +65,10 @@ public static partial class ApiHelper
             InvokeFail(failCallback, e, userState, verb, "(not sent)");
             return;
         }
-        var kept = verb == HttpVerb.GET ? LastKnown.LastKnownReplies.ReadOf(uri) : null;
-        var away = LastKnown.ReplyContext.Current?.Away;
         var path = RequestLogPath.Of(request.RequestUri!);
-        // While the app runs on kept figures, before its sign-in is answered, nothing else goes out.
-        var offline = LastKnown.OfflineSession.Refusal(verb, uri, kept is not null, path);
-        var outcome = new RequestOutcome<T>(verb, path, successCallback, failCallback, userState, hidden, kept, away);
+        // The reply source has its say before anything goes out: it may answer or refuse the request itself.
+        var read = ReplySource.Open(verb, uri, path);
+        var outcome = new RequestOutcome<T>(verb, path, successCallback, failCallback, userState, hidden, read);
         Interlocked.Increment(ref R.RequestsInFlight);
         // Counted from here, on the sending thread, so that nothing reads as idle before the worker has begun.
         Core.AppActivity.RequestStarted();
@@ -78,21 +76,10 @@ public static partial class ApiHelper
         {
             try
             {
-                if (offline is not null)
+                if (read?.BeforeNetwork() is { } answer)
                 {
                     request.Dispose();
-                    if (kept is not null) AnswerWhileAway(outcome, away?.Error ?? offline);
-                    else
-                    {
-                        InvokeFail(outcome.Fail, offline, outcome.UserState, outcome.Verb, outcome.Path);
-                        outcome.Hidden?.Show();
-                    }
-                }
-                else if (away is not null && kept is not null)
-                {
-                    // The service was just found away: the read is answered from what is kept, without waiting on it again.
-                    request.Dispose();
-                    AnswerWhileAway(outcome, away.Error);
+                    Answer(outcome, answer);
                 }
                 else await TransferAsync(request, outcome).ConfigureAwait(false);
             }

@@ -99,9 +99,9 @@ public static partial class ApiHelper
         catch (ServiceRequestException error)
         {
             Log.Warning(error.Message);
-            if (outcome.Kept is not null && LastKnown.LastKnownReplies.IsUnreachable(error))
+            if (outcome.Read?.AfterFailure(error) is { } answer)
             {
-                AnswerWhileAway(outcome, error);
+                Answer(outcome, answer);
                 return;
             }
             InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
@@ -118,13 +118,12 @@ public static partial class ApiHelper
             var result = outcome.Map(reply);
             try
             {
-                // A fresh reply strikes its screen off the kept ones; one without figures (the mall record) says nothing of them.
-                outcome.Succeed(result, outcome.Kept is { } kept && LastKnown.LastKnownKey.CarriesFigures(kept.Key) ? LastKnown.ReplyContext.Fresh : null);
+                outcome.Succeed(result, outcome.Read?.FreshContext);
             }
             finally
             {
-                // Only a reply that maps is worth keeping; it is kept once the screen has it.
-                outcome.Kept?.Keep(reply);
+                // Only a reply that maps is worth keeping; the source hears of it once the screen has it.
+                outcome.Read?.Fresh(reply);
             }
         }
         catch (Exception error)
@@ -139,32 +138,24 @@ public static partial class ApiHelper
         }
     }
 
-    /// <summary>
-    /// A kept read the service cannot answer: the kept reply answers it, marked with its time. With
-    /// nothing kept, a read of an away load turns the load back into its failed ping (and reports
-    /// nothing of its own); any other read fails as it would have.
-    /// </summary>
-    private static void AnswerWhileAway<T>(RequestOutcome<T> outcome, Exception error)
+    /// <summary>A request the reply source ends in the network's place: with its reply, its failure, or nothing more.</summary>
+    private static void Answer<T>(RequestOutcome<T> outcome, ReplyAnswer answer)
     {
         try
         {
-            if (outcome.Kept is { } kept && kept.TryRecall(out var reply))
+            if (answer.Body is { } body)
             {
-                Log.Info($"{outcome.Verb} {outcome.Path}: the service is away, the reply kept at {reply.SavedAt:s} stands in");
                 try
                 {
-                    outcome.Deliver(reply.Body, kept.ContextOf(reply, outcome.Away));
+                    outcome.Deliver(body, answer.Context);
                 }
                 catch (Exception mapping)
                 {
                     InvokeFail(outcome.Fail, mapping, outcome.UserState, outcome.Verb, outcome.Path);
-                    Log.Error(mapping, $"{outcome.Verb} {outcome.Path}: the kept reply could not be handled");
+                    Log.Error(mapping, $"{outcome.Verb} {outcome.Path}: the reply given in the network's place could not be handled");
                 }
-                return;
             }
-            Log.Info($"{outcome.Verb} {outcome.Path}: the service is away and nothing is kept for this read");
-            if (outcome.Away is { } away) away.Fail();
-            else InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
+            else if (answer.Error is { } error) InvokeFail(outcome.Fail, error, outcome.UserState, outcome.Verb, outcome.Path);
         }
         finally
         {

@@ -16,6 +16,7 @@ public static partial class ApiHelper
     private sealed class HostPart
     {
         public volatile string? ApiBasePath;
+        public volatile IReplySource ReplySource = NetworkReplies.Instance;
     }
 
     private static HostPart H => HostScope.Current.Part<HostPart>();
@@ -73,6 +74,20 @@ public static partial class ApiHelper
         set => H.ApiBasePath = value;
     }
 
+    /// <summary>
+    /// Where the host's replies come from besides the network (see <see cref="IReplySource"/>), set as the app
+    /// is put together; <see cref="NetworkReplies"/> until then.
+    /// </summary>
+    public static IReplySource ReplySource
+    {
+        get => H.ReplySource;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            H.ReplySource = value;
+        }
+    }
+
     /// <summary>Code of the current mall.</summary>
     public static string? MallCode
     {
@@ -122,11 +137,12 @@ public static partial class ApiHelper
 
     /// <summary>Sends the ping; success means the service answered with an empty body or valid JSON.</summary>
     /// <remarks>
-    /// When the service cannot be reached but figures of this user and mall are kept, the load goes on
-    /// as if answered and its reads are answered from what is kept (see <see cref="LastKnown.AwayLoad"/>).
+    /// The reply source may let the load go on when the service cannot be reached (see
+    /// <see cref="IReplySource.PingFailure"/>): a source that kept this user's and mall's replies answers the
+    /// load's reads from them.
     /// </remarks>
     public static void Ping(Action<PingResult?, object?> successCallback, Action<Exception, object?> failCallback) =>
-        HttpGet(Core.AppGlobalOperation.PingUri, successCallback, LastKnown.LastKnownReplies.PingFailure(successCallback, failCallback), null, "");
+        HttpGet(Core.AppGlobalOperation.PingUri, successCallback, ReplySource.PingFailure(successCallback, failCallback), null, "");
 
     private static void RefreshUserInfo(Guid token)
     {

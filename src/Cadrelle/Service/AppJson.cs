@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Cadrelle.LastKnown;
 using Cadrelle.Reports.Campaigns.History;
 using Cadrelle.Service.Records;
 
@@ -27,8 +26,6 @@ namespace Cadrelle.Service;
 [JsonSerializable(typeof(JsonResult<JsonElement>))]
 [JsonSerializable(typeof(JsonResult<PingResult>))]
 [JsonSerializable(typeof(JsonElement))]
-[JsonSerializable(typeof(KeptProfile))]
-[JsonSerializable(typeof(LastKnownStore.StoredReply))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(JsonResult<Campaign>))]
 [JsonSerializable(typeof(JsonResult<Campaign[]>))]

@@ -1,28 +1,26 @@
-using Cadrelle.LastKnown;
+using Cadrelle.Core;
 
 namespace Cadrelle.Service;
 
 /// <summary>What one request does with its reply, on the worker thread, once the transfer has succeeded.</summary>
 internal sealed class RequestOutcome<T>(HttpVerb verb, string path, Action<T?, object?> success, Action<Exception, object?> fail,
-    object? userState, HiddenObject? hidden, KeptRead? kept = null, AwayLoad? away = null)
+    object? userState, HiddenObject? hidden, IReplyRead? read = null)
 {
     public HttpVerb Verb { get; } = verb;
     public string Path { get; } = path;
     public Action<Exception, object?> Fail { get; } = fail;
     public object? UserState { get; } = userState;
     public HiddenObject? Hidden { get; } = hidden;
-    /// <summary>The read's place among the kept replies; null for a request whose reply is not kept.</summary>
-    public KeptRead? Kept { get; } = kept;
-    /// <summary>The away load the request belongs to, when it was sent while the service was away.</summary>
-    public AwayLoad? Away { get; } = away;
+    /// <summary>What the reply source makes of the request; null when it leaves it to the network alone.</summary>
+    public IReplyRead? Read { get; } = read;
 
     /// <summary>Maps the reply and hands it to the success callback; any error on the way is the caller's to report.</summary>
-    public void Deliver(string reply, ReplyContext? context = null) => Succeed(Map(reply), context);
+    public void Deliver(string reply, CallbackContext? context = null) => Succeed(Map(reply), context);
 
     /// <summary>Hands a mapped reply to the success callback, with the context that tells what the reply is.</summary>
-    public void Succeed(T? result, ReplyContext? context)
+    public void Succeed(T? result, CallbackContext? context)
     {
-        using (ReplyContext.Use(context)) success?.Invoke(result, UserState);
+        using (CallbackContext.Use(context)) success?.Invoke(result, UserState);
     }
 
     /// <summary>The reply mapped onto T; throws when it does not map.</summary>

@@ -35,13 +35,13 @@ public sealed class LogOffMethods : InvokableMonoObject
         // A refresh of the user's information still on its way, and the work queued for the main thread, belong to
         // the past session; its kept-figures session ends; the thread's culture goes back to the one before the user.
         ApiHelper.EndSession();
-        LastKnown.OfflineSession.End();
+        ApiHelper.ReplySource.EndOffline();
         Filters.DateTexts.RestoreCultureBeforeUser();
         // The session goes, and with it the user's malls and currency, every figure, list, choice and counter the
         // screens keep class-wide: none of it outlives the user.
         Session.UserSession.End();
         AppSettings.DeleteCookie();
         // Nothing of this user's figures stays behind on the device.
-        LastKnown.LastKnownReplies.Forget();
+        ApiHelper.ReplySource.Forget();
     }
 }

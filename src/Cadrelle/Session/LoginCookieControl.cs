@@ -150,12 +150,12 @@ public sealed class LoginCookieControl : InvokableMonoObject
                 if (!Claim(userState)) return;
                 // No answer, but figures of this user and mall are kept: the app opens on them and signs
                 // in once the service answers. The credential file stays for that.
-                if (LastKnown.OfflineSession.ForFailedSignIn(error, BasePath, MallCode, Username, Password) is { } offline)
+                if (ApiHelper.ReplySource.OfflineStart(BasePath, MallCode, Username, Password, error) is { } openOffline)
                 {
                     Log.Warning("automatic sign-in got no answer: " + SessionRequests.Describe(error));
                     AddActionToQueue(() =>
                     {
-                        LastKnown.OfflineSession.Begin(offline);
+                        openOffline();
                         LoadMain();
                     });
                     return;
@@ -166,7 +166,7 @@ public sealed class LoginCookieControl : InvokableMonoObject
                     _stopAnimation = true;
                     AppSettings.DeleteCookie();
                     // Turned down, the remembered sign-in is over as at log-off: its kept figures go with it.
-                    if (refused) LastKnown.LastKnownReplies.Forget();
+                    if (refused) ApiHelper.ReplySource.Forget();
                 });
                 Log.Warning("automatic sign-in failed: " + SessionRequests.Describe(error));
                 // A failure that is no refusal (a reply that is not a token) also ends at the
@@ -200,9 +200,9 @@ public sealed class LoginCookieControl : InvokableMonoObject
     private void OpenOnKeptIfSilent(object state)
     {
         if (!ReferenceEquals(_loginState, state)) return;
-        if (LastKnown.OfflineSession.ForRememberedSignIn(BasePath, MallCode, Username, Password) is not { } offline || !Claim(state)) return;
+        if (ApiHelper.ReplySource.OfflineStart(BasePath, MallCode, Username, Password) is not { } openOffline || !Claim(state)) return;
         Log.Warning("automatic sign-in: no answer after " + SilentServiceSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
-        LastKnown.OfflineSession.Begin(offline);
+        openOffline();
         LoadMain();
     }
 

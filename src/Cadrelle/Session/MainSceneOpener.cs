@@ -18,7 +18,7 @@ internal static class MainSceneOpener
         var until = Time.time + MaxWaitSeconds;
         while (!IsUserKnown(username) && Time.time < until) yield return null;
         // A remembered user can open on what was kept of them when the service is away at the next start.
-        if (IsRemembered(username)) LastKnown.KeptProfile.KeepCurrent(username);
+        if (IsRemembered(username)) ApiHelper.ReplySource.Remember(username);
         Engine.Current.Scenes.LoadSceneAsync(SceneNames.Main);
     }
 

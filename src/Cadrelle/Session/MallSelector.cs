@@ -59,12 +59,13 @@ public sealed class MallSelector : Behaviour
 
     private void Choose(Service.Records.TokenResult mall)
     {
-        if (LastKnown.OfflineSession.IsActive)
+        var replies = ApiHelper.ReplySource;
+        if (replies.IsOffline)
         {
             // On kept figures there is no token to change: only a mall of which something is kept can show.
-            if (!LastKnown.OfflineSession.TrySwitchMall(mall.MallCode))
+            if (!replies.TrySwitchMall(mall.MallCode))
             {
-                AppGlobalOperation.OpenDialogBox(LastKnown.OfflineRefusal.MallNotKeptKey, AppGlobalOperation.WarningHeader, false);
+                AppGlobalOperation.OpenDialogBox(OfflineRefusal.MallNotKeptKey, AppGlobalOperation.WarningHeader, false);
                 return;
             }
         }

@@ -53,7 +53,7 @@ internal static partial class OwnTranslationTables
         t.Add("HistoryMadeActive", "Made active");
         t.Add("HistoryMadePassive", "Made passive");
         // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
-        t.Add("LastKnownAsOf", "Service unreachable · figures as of {0}");
+        t.Add("KeptFiguresAsOf", "Service unreachable · figures as of {0}");
         // Opened on kept figures before the service answered: what is refused meanwhile.
         t.Add("OfflineNotSent", "Not sent: the service cannot be reached. Nothing was changed or ordered; try again once it answers.");
         t.Add("OfflineMallNotKept", "Nothing was kept of this mall, so it cannot be opened until the service answers.");

@@ -53,7 +53,7 @@ internal static partial class OwnTranslationTables
         t.Add("HistoryMadeActive", "Rendu actif");
         t.Add("HistoryMadePassive", "Rendu inactif");
         // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
-        t.Add("LastKnownAsOf", "Service injoignable · chiffres du {0}");
+        t.Add("KeptFiguresAsOf", "Service injoignable · chiffres du {0}");
         // Opened on kept figures before the service answered: what is refused meanwhile.
         t.Add("OfflineNotSent", "Non envoyé : le service est injoignable. Rien n'a été modifié ni commandé ; réessayez dès qu'il répond.");
         t.Add("OfflineMallNotKept", "Rien n'a été conservé de ce centre : il ne pourra être ouvert que lorsque le service répondra.");

@@ -51,7 +51,7 @@ internal static partial class OwnTranslationTables
         t.Add("HistoryMadeActive", "Сделан активным");
         t.Add("HistoryMadePassive", "Сделан неактивным");
         // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
-        t.Add("LastKnownAsOf", "Сервис недоступен · данные на {0}");
+        t.Add("KeptFiguresAsOf", "Сервис недоступен · данные на {0}");
         // Opened on kept figures before the service answered: what is refused meanwhile.
         t.Add("OfflineNotSent", "Не отправлено: сервис недоступен. Ничего не изменено и не заказано; повторите, когда он ответит.");
         t.Add("OfflineMallNotKept", "Для этого торгового центра ничего не сохранено: его можно будет открыть, когда сервис ответит.");

@@ -51,7 +51,7 @@ internal static partial class OwnTranslationTables
         t.Add("HistoryMadeActive", "Aktif yapıldı");
         t.Add("HistoryMadePassive", "Pasif yapıldı");
         // Last-known figures: the notice while the service is away; {0} is the time and day of the figures.
-        t.Add("LastKnownAsOf", "Servise ulaşılamıyor · {0} itibarıyla veriler");
+        t.Add("KeptFiguresAsOf", "Servise ulaşılamıyor · {0} itibarıyla veriler");
         // Opened on kept figures before the service answered: what is refused meanwhile.
         t.Add("OfflineNotSent", "Gönderilmedi: servise ulaşılamıyor. Hiçbir şey değiştirilmedi ya da sipariş edilmedi; servis yanıt verince yeniden deneyin.");
         t.Add("OfflineMallNotKept", "Bu AVM için saklanmış veri yok; servis yanıt verene kadar açılamaz.");

@@ -29,7 +29,7 @@ internal static class MailOrderResult
     /// </summary>
     public static bool RefusedOffline()
     {
-        if (!LastKnown.OfflineSession.IsActive) return false;
+        if (!ApiHelper.ReplySource.IsOffline) return false;
         AppGlobalOperation.OpenDialogBox(OfflineKey, AppGlobalOperation.WarningHeader, false);
         return true;
     }
@@ -48,7 +48,7 @@ internal static class MailOrderResult
         MailOrderOutcome.Accepted => ("TakeRequest", AppGlobalOperation.SuccessHeader),
         MailOrderOutcome.InvalidRecipients => ("InvalidMailAdress", AppGlobalOperation.ErrorHeader),
         MailOrderOutcome.TooLong => (TooLongKey, AppGlobalOperation.ErrorHeader),
-        MailOrderOutcome.NotSentOffline => (LastKnown.OfflineRefusal.TextKey, AppGlobalOperation.WarningHeader),
+        MailOrderOutcome.NotSentOffline => (OfflineRefusal.TextKey, AppGlobalOperation.WarningHeader),
         MailOrderOutcome.Refused when !string.IsNullOrEmpty(explanation) =>
             (Localize.MakeLocalize(RefusedKey) + " " + explanation, AppGlobalOperation.ErrorHeader),
         _ => ("ServiceUnreachableError", AppGlobalOperation.ErrorHeader),
@@ -59,7 +59,7 @@ internal static class MailOrderResult
         error switch
         {
             ServiceRequestException { Explanation: { } reason } => (MailOrderOutcome.Refused, reason),
-            LastKnown.OfflineRefusal => (MailOrderOutcome.NotSentOffline, null),
+            OfflineRefusal => (MailOrderOutcome.NotSentOffline, null),
             _ => (MailOrderOutcome.Failed, null),
         };
 

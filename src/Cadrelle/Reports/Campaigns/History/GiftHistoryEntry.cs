@@ -40,7 +40,7 @@ public sealed class GiftHistoryEntry : IGiftMenuEntry
         if (gifts.Count == 0 || ApiHelper.ApiBasePath is not { } service || U.Offered.ContainsKey(service) || !U.Asking.TryAdd(service, 0)) return;
         // The question is about the service, not a figure of the gift stock: with the service away and no
         // answer kept for this gift, it fails on its own and never takes the stock's kept figures with it.
-        using var apart = LastKnown.ReplyContext.Use(null);
+        using var apart = Core.CallbackContext.Use(null);
         ApiHelper.HttpGet<GiftChange[]>(HistoryPath(gifts[0].Id, 1),
             (_, _) =>
             {

@@ -1,9 +1,9 @@
-namespace Cadrelle.LastKnown;
+namespace Cadrelle.Service;
 
 /// <summary>
-/// A request the app did not send because it runs on kept figures and is not signed in to the service yet:
-/// a change, a mailed-report order or any other request that kept figures cannot answer. Nothing was sent,
-/// nothing is queued; <see cref="TextKey"/> is what the user is told.
+/// A request the app did not send because its reply source runs offline (on kept figures, before the service has
+/// answered a sign-in): a change, a mailed-report order or any other request that kept figures cannot answer.
+/// Nothing was sent, nothing is queued; <see cref="TextKey"/> is what the user is told.
 /// </summary>
 public sealed class OfflineRefusal(string path) : Exception(path + " not sent: the service has not answered since the app opened on kept figures")
 {
