@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Cadrelle.Core;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
-using Cadrelle.Service;
 using Cadrelle.Service.Records;
 
 namespace Cadrelle.Reports.Campaigns;
@@ -12,8 +10,11 @@ public sealed partial class GiftStockLoader
 {
     public const float QuotaPanelHiddenX = 800f;
     public const string DatePickerAccent = "FF5722";
+    public const string RemainKey = GiftStock.RemainKey;
+    public const string RemainTodayKey = GiftStock.RemainTodayKey;
 
-    private object? _quotaState;
+    /// <summary>The day of the quota panel.</summary>
+    public DateTime QuotaDate { get => _stock.QuotaDate; set => _stock.QuotaDate = value; }
 
     public bool IsQuotaPanelOpen =>
         GiftQuotaManagementPanel is { IsDestroyed: false } panel && panel.RectTransform.LocalPosition.X == 0f;
@@ -21,90 +22,51 @@ public sealed partial class GiftStockLoader
     /// <summary>Shows the quota panel of the active gift at today's date.</summary>
     public void OpenQuotaPanel()
     {
-        var panel = GiftQuotaManagementPanel ?? Find(QuotaPanelName);
+        var panel = QuotaPanel;
         if (panel is null) return;
         panel.RectTransform.LocalPosition = Vector3.Zero;
-        ShowQuotaDate(DateTime.Today);
+        _stock.OpenQuotas();
+        ShowQuotaDate();
         Localize.MakeLocalize();
     }
 
     /// <summary>The tap beside the panel's card: the panel moves out of view.</summary>
     public void OnGiftStockProgressBackgroundPanelClick() => CloseQuotaPanel();
 
+    private SceneObject? QuotaPanel => GiftQuotaManagementPanel ?? Find(QuotaPanelName);
+
     private void CloseQuotaPanel()
     {
-        var panel = GiftQuotaManagementPanel ?? Find(QuotaPanelName);
-        if (panel is not null) panel.RectTransform.LocalPosition = new Vector3(QuotaPanelHiddenX, 0f, 0f);
+        if (QuotaPanel is { } panel) panel.RectTransform.LocalPosition = new Vector3(QuotaPanelHiddenX, 0f, 0f);
     }
 
     /// <summary>The panel's date field: picks another day and loads the quotas that hold on it.</summary>
     public DatePickerDialog OnDatePickerFieldClicked(SceneObject? field)
     {
-        var picker = Dialogs.ShowDatePicker(QuotaDate, date =>
+        var picker = Dialogs.ShowDatePicker(_stock.QuotaDate, date =>
         {
-            ShowQuotaDate(date.Date);
+            _stock.ChangeQuotaDate(date);
+            ShowQuotaDate();
             NoQuotaRow?.SetActive(false);
             DestroyQuotaRows();
-            if (_activeGift is { } gift) RequestQuotas(gift);
         }, accent: Html("#" + DatePickerAccent));
         DialogBoxLocalizer.MakeLocalize(picker.Root);
         return picker;
     }
 
-    private void PrepareQuotaPanel()
+    /// <summary>The panel for the gift whose menu opens: at today, without rows until its quotas arrive.</summary>
+    private void PrepareQuotaPanel(Gift gift)
     {
-        ShowQuotaDate(DateTime.Today);
+        ShowQuotaDate();
         NoQuotaRow?.SetActive(false);
         DestroyQuotaRows();
-        var title = (GiftQuotaManagementPanel ?? Find(QuotaPanelName))?.FindChild(GiftStockScreenBuilder.QuotaGiftNameName)?.GetComponent<Text>();
-        if (title is not null && _activeGift is { } gift) title.text = gift.Name;
+        if (QuotaPanel?.FindChild(GiftStockScreenBuilder.QuotaGiftNameName)?.GetComponent<Text>() is { } title) title.text = gift.Name;
     }
 
-    private void ShowQuotaDate(DateTime date)
-    {
-        QuotaDate = date;
-        var field = (GiftQuotaManagementPanel ?? Find(QuotaPanelName))?.FindChild(QuotaDateFieldName)?.GetComponent<InputField>();
-        field?.SetTextWithoutNotify(date.ToString(QuotaDateFormat, CultureInfo.CurrentCulture));
-    }
+    private void ShowQuotaDate() =>
+        QuotaPanel?.FindChild(QuotaDateFieldName)?.GetComponent<InputField>()?.SetTextWithoutNotify(_stock.QuotaDateText);
 
-    private void RequestQuotas(Gift gift)
-    {
-        var state = new object();
-        _quotaState = state;
-        ApiHelper.HttpGet<QuotaGift[]>(GiftRequests.QuotasPath(gift.Id, QuotaDate),
-            (quotas, userState) =>
-            {
-                if (ReferenceEquals(userState, state)) AddActionToQueue(() => OnQuotas(state, gift, quotas ?? []));
-            },
-            (error, userState) =>
-            {
-                if (!ReferenceEquals(userState, state)) return;
-                Log.Warning("GiftStockLoader: the quotas failed: " + error.GetType().Name);
-                AddActionToQueue(() => OnQuotas(state, gift, null));
-            },
-            state, "");
-    }
-
-    private void OnQuotas(object state, Gift gift, QuotaGift[]? quotas)
-    {
-        if (!ReferenceEquals(_quotaState, state)) return;
-        if (quotas is null)
-        {
-            QuotaGifts = null;
-            ShowQuotas(null);
-            return;
-        }
-        // A global quota shows its own remaining value for the panel's day where the reply counted one;
-        // otherwise the gift's figure stands in, which holds for today only, and the row says so.
-        foreach (var quota in quotas)
-            if (quota.Scope == (int)ScopeType.PerGlobal && !GiftFigures.HasOwnRemain(quota, QuotaDate))
-                quota.RemainValue = gift.TodayAvailableQuantityFromQuotas;
-        var ordered = quotas.OrderBy(q => q.RemainValue).ToList();
-        QuotaGifts = [.. quotas];
-        ShowQuotas(ordered);
-    }
-
-    private void ShowQuotas(IReadOnlyList<QuotaGift>? quotas)
+    private void ShowQuotas(IReadOnlyList<GiftQuotaRow>? quotas)
     {
         var container = Find(QuotaContentName);
         if (container is null) return;
@@ -123,7 +85,7 @@ public sealed partial class GiftStockLoader
             if (i % 2 == 1 && row.FindChild(GiftStockScreenBuilder.QuotaRowBackgroundName)?.GetComponent<Image>() is { } ground)
                 ground.Color = GiftStockScreenBuilder.QuotaRowOddColor;
             ShowQuota(row, quotas[i]);
-            row.GetComponent<QuotaRowHelper>()?.Bind(quotas[i], quotas[i].Scope == (int)ScopeType.PerGlobal, QuotaDate);
+            row.GetComponent<QuotaRowHelper>()?.Bind(quotas[i].Quota, quotas[i].ShowsRemain, _stock.QuotaDate);
         }
         for (int n = quotas.Count; n < QuotaRowsShown && QuotaRowEmpty is not null; n++)
             Place(QuotaRowEmpty, container, QuotaRowCloneTag, 0f);
@@ -134,51 +96,17 @@ public sealed partial class GiftStockLoader
     /// The quotas (and the gift's tab) are read again: a quota save ended in a way that leaves the rows
     /// unsure of what the service holds.
     /// </summary>
-    public void ReloadQuotas(object? sender, EventArgs args)
-    {
-        if (_activeGift is not { } gift) return;
-        RequestQuotas(gift);
-        RefreshGiftStockRows(sender, args);
-    }
+    public void ReloadQuotas(object? sender, EventArgs args) => _stock.ReloadQuotas(sender, args);
 
-    private void ShowQuota(SceneObject row, QuotaGift quota)
+    private void ShowQuota(SceneObject row, GiftQuotaRow quota)
     {
-        var perGlobal = quota.Scope == (int)ScopeType.PerGlobal;
-        string[] texts =
-        [
-            quota.Name,
-            QuotaDates(quota.StartDateTime, quota.EndDateTime),
-            Localize.MakeLocalize(((TimePeriod)quota.Period).ToString()),
-            Localize.MakeLocalize(((ScopeType)quota.Scope).ToString()),
-            quota.Quota.ToString(CultureInfo.InvariantCulture),
-            perGlobal ? quota.RemainValue.ToString(CultureInfo.InvariantCulture) : "",
-        ];
         var values = ValueTexts(row, QuotaRowValueTag);
-        for (int i = 0; i < texts.Length && i < values.Count; i++) values[i].text = texts[i];
-        if (values.Count > 5) values[5].Color = _colors[quota.RemainValue >= 1 ? 1 : 2];
-        // A per-member quota has no remaining figure of its own, so its caption goes too.
+        for (int i = 0; i < quota.Texts.Count && i < values.Count; i++) values[i].text = quota.Texts[i];
+        if (values.Count > 5) values[5].Color = ColorOf(quota.RemainColor);
         var caption = row.FindChild(GiftQuotaRowTemplates.RemainCaptionName);
-        caption?.SetActive(perGlobal);
-        if (perGlobal && caption?.GetComponent<Text>() is { } captionText)
-            captionText.text = Localize.MakeLocalize(GiftFigures.HasOwnRemain(quota, QuotaDate) ? RemainKey : RemainTodayKey);
+        caption?.SetActive(quota.ShowsRemain);
+        if (quota.ShowsRemain && caption?.GetComponent<Text>() is { } captionText) captionText.text = quota.RemainCaption;
     }
-
-    public const string RemainKey = "Remain";
-    public const string RemainTodayKey = "RemainToday";
-
-    /// <summary>"dd MMM - dd MMM" over several days, "dd MMMM" within one; texts that are no dates stay as they came.</summary>
-    internal static string QuotaDates(string start, string end)
-    {
-        if (!TryDate(start, out var from) || !TryDate(end, out var to))
-            return start == end ? start : start + " - " + end;
-        var culture = CultureInfo.CurrentCulture;
-        return from.Date != to.Date
-            ? from.ToString("dd MMM", culture) + " - " + to.ToString("dd MMM", culture)
-            : from.ToString("dd MMMM", culture);
-    }
-
-    private static bool TryDate(string text, out DateTime value) =>
-        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out value);
 
     private void DestroyQuotaRows()
     {

@@ -8,24 +8,24 @@ namespace Cadrelle.Reports.Campaigns;
 
 public sealed partial class GiftStockLoader
 {
-    /// <summary>Fills tab <paramref name="tab"/> with its gifts, or with the no-record form when they could not be loaded.</summary>
-    internal void FillTab(int tab, IReadOnlyList<Gift>? gifts)
+    /// <summary>Replaces the rows of tab <paramref name="tab"/> with these, or with the no-record form when its gifts could not be loaded.</summary>
+    private void FillTab(int tab, IReadOnlyList<GiftStockRow>? gifts)
     {
         var container = Find(ScrollContentPrefix + tab);
         if (container is not null)
         {
+            ClearTab(container);
             var rowTemplate = Find(GiftRowTemplateName);
             var emptyTemplate = Find(GiftRowEmptyTemplateName);
             int rows = 0;
             if (gifts is not null)
             {
-                Gifts.AddRange(gifts);
-                foreach (var gift in GiftFigures.Ordered(gifts))
+                foreach (var gift in gifts)
                 {
                     if (rowTemplate is null) break;
                     var row = Place(rowTemplate, container, GiftRowCloneTag, GiftRowStep);
-                    row.Name = GiftRowTemplateName + "_" + gift.Name;
-                    _rowGifts[row] = gift;
+                    row.Name = GiftRowTemplateName + "_" + gift.Gift.Name;
+                    _rowGifts[row] = gift.Gift;
                     ShowGift(row, gift);
                     rows++;
                 }
@@ -40,6 +40,19 @@ public sealed partial class GiftStockLoader
                     Place(emptyTemplate, container, GiftRowCloneTag, 0f);
         }
         Find(LoadingPanelPrefix + tab)?.SetActive(false);
+    }
+
+    /// <summary>Replaces the rows of one tab, and the campaign's gifts in the screen's list, with fresh ones.</summary>
+    internal void RefillTab(int tab, int campaignId, IReadOnlyList<Gift> gifts) => _stock.Refill(tab, campaignId, gifts);
+
+    private void ClearTab(SceneObject container)
+    {
+        foreach (var row in container.Children.Where(c => c.CompareTag(GiftRowCloneTag)).ToList())
+        {
+            _rowGifts.Remove(row);
+            SceneObject.DestroyImmediate(row);
+        }
+        container.RectTransform.SetLocalY(0f);
     }
 
     /// <summary>
@@ -65,19 +78,17 @@ public sealed partial class GiftStockLoader
         container.RectTransform.LocalPosition = new Vector3(p.X, p.Y - step, p.Z);
     }
 
-    private void ShowGift(SceneObject row, Gift gift)
+    private void ShowGift(SceneObject row, GiftStockRow gift)
     {
-        var campaign = _campaigns.FirstOrDefault(c => c.Id == gift.CampaignId);
         var button = row.FindChild(GiftStockScreenBuilder.GiftActionButtonName);
         if (button is not null)
         {
-            button.SetActive(campaign is null || campaign.Type != (int)CampaignType.Lottery);
+            button.SetActive(gift.HasMenu);
             button.GetComponent<Button>()?.AddListener(() => OnGiftStockProgressButtonClick(row));
         }
         var values = ValueTexts(row, GiftRowValueTag);
-        string[] texts = [GiftFigures.Title(gift, Localize.MakeLocalize("Passive")), .. GiftFigures.Values(gift)];
-        for (int i = 0; i < texts.Length && i < values.Count; i++) values[i].text = texts[i];
-        var color = _colors[GiftFigures.MarkerColorIndex(gift)];
+        for (int i = 0; i < gift.Texts.Count && i < values.Count; i++) values[i].text = gift.Texts[i];
+        var color = ColorOf(gift.MarkerColor);
         foreach (var marker in row.GetComponentsInChildren<Image>(includeInactive: true))
             if (marker.Owner.CompareTag(GiftRowLeftImageTag)) marker.Color = color;
     }
@@ -101,37 +112,6 @@ public sealed partial class GiftStockLoader
                     content.Content?.Owner.RectTransform.SetLocalY(0f);
     }
 
-    /// <summary>Replaces the rows of one tab, and the campaign's gifts in the screen's list, with fresh ones.</summary>
-    internal void RefillTab(int tab, int campaignId, IReadOnlyList<Gift> gifts)
-    {
-        if (Find(ScrollContentPrefix + tab) is not { } container) return;
-        foreach (var row in container.Children.Where(c => c.CompareTag(GiftRowCloneTag)).ToList())
-        {
-            _rowGifts.Remove(row);
-            SceneObject.DestroyImmediate(row);
-        }
-        container.RectTransform.SetLocalY(0f);
-        Gifts.RemoveAll(g => g.CampaignId == campaignId);
-        FillTab(tab, gifts);
-    }
-
-    /// <summary>
-    /// Reloads the tab of the active gift (a quota of it was saved). A failed request leaves the
-    /// screen as it is.
-    /// </summary>
-    public void RefreshGiftStockRows(object? sender, EventArgs args)
-    {
-        var gift = _activeGift;
-        if (gift is null) return;
-        var load = _load;
-        Cadrelle.Service.ApiHelper.HttpGet<Gift[]>(GiftRequests.RefreshPath(gift.CampaignId),
-            (gifts, _) => AddActionToQueue(() =>
-            {
-                if (load != _load || !CampaignIndexDictionary.TryGetValue(gift.CampaignId, out var tab)) return;
-                RefillTab(tab, gift.CampaignId, gifts ?? []);
-                if (_activeGift is { } active && Gifts.FirstOrDefault(g => g.Id == active.Id) is { } fresh) _activeGift = fresh;
-            }),
-            (error, _) => Log.Warning("GiftStockLoader: the tab refresh failed: " + error.GetType().Name),
-            null, "");
-    }
+    /// <summary>Reloads the tab of the active gift (a quota of it was saved). A failed request leaves the screen as it is.</summary>
+    public void RefreshGiftStockRows(object? sender, EventArgs args) => _stock.RefreshGiftStockRows(sender, args);
 }
