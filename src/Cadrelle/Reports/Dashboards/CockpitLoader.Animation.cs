@@ -11,8 +11,6 @@ public sealed partial class CockpitLoader
 {
     public const string AnimationBackgroundName = "AnimationBackgroundImage";
     public const string AnimationBackgroundCenterName = "AnimationBackgroundImageCenter";
-    public const float ShowSeconds = CockpitCardFlip.ShowSeconds;
-    public const float HideSeconds = CockpitCardFlip.HideSeconds;
     /// <summary>Where the animation background waits while no card is enlarged: beside the screen.</summary>
     public static readonly Vector3 BackgroundAway = new(800f, 0f, -1f);
     public static readonly Vector3 BackgroundShown = new(0f, 0f, -1f);

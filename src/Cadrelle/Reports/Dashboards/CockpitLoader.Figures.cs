@@ -10,11 +10,7 @@ namespace Cadrelle.Reports.Dashboards;
 public sealed partial class CockpitLoader
 {
     public const string PanelValueTag = "PanelValue";
-    public const string DateTextFormat = Cockpit.DateTextFormat;
     public const string ValueFormat = Cockpit.ValueFormat;
-    /// <summary>The record the fronts show, and the one they are compared with.</summary>
-    public const int ShownRecord = Cockpit.ShownRecord;
-    public const int ComparisonRecord = Cockpit.ComparisonRecord;
 
     /// <summary>The chip's word while fresh figures come ("LIVE"), and while the figures shown are kept or none come ("OFFLINE").</summary>
     public const string LiveChipKey = "LIVE";
@@ -23,14 +19,9 @@ public sealed partial class CockpitLoader
     /// <summary>Shows a reply: the fronts, the backs and the change indicators, or the no-data screen.</summary>
     public void SetCockpit(IReadOnlyList<ReportDailySummary>? rows, CockpitMoment moment) => _cockpit.Show(rows, moment);
 
-    /// <summary>The moment figures are of (see <see cref="Cockpit.FiguresMoment"/>).</summary>
-    public static CockpitMoment FiguresMoment(CockpitMoment asked, DateTime? keptAt) => Cockpit.FiguresMoment(asked, keptAt);
-
     /// <summary>The header: "5 - March Tuesday 9:05" for the shown record's day and the moment's time.</summary>
     public static string DateText(string? recordDate, CockpitMoment moment, System.Globalization.CultureInfo culture) =>
         Cockpit.DateText(recordDate, moment, culture);
-
-    public static string Format(double value, System.Globalization.CultureInfo culture) => Cockpit.Format(value, culture);
 
     private void ShowFigures(CockpitFigures figures)
     {

@@ -5,9 +5,6 @@ namespace Cadrelle.Reports.Dashboards;
 
 public sealed partial class CockpitLoader
 {
-    /// <summary>The most points a card's graph shows.</summary>
-    public const int GraphPoints = Cockpit.GraphPoints;
-
     /// <summary>Hands a graph its values from a map of day texts to figures (see <see cref="Cockpit.GraphValues"/>).</summary>
     public static void SetBarChartValues(Image graphImage, IEnumerable<KeyValuePair<string, float>> values)
     {

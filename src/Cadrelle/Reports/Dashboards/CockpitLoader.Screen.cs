@@ -20,10 +20,6 @@ public sealed partial class CockpitLoader : Core.InvokableMonoObject
 
     /// <summary>How long the service-unreachable alert stays before the cockpit closes it itself.</summary>
     public const float AlertSeconds = 2f;
-    /// <summary>How often an unreachable service is tried again while its warning is on show.</summary>
-    public const double RetrySeconds = Cockpit.RetrySeconds;
-    /// <summary>How long the live header stays lit after a refresh.</summary>
-    public const double BlinkSeconds = Cockpit.BlinkSeconds;
 
     // Parts of the screen, set up with it.
     public Text? MallName;

@@ -48,8 +48,11 @@ public sealed class CockpitTests() : OwnDemoServerTests("cadrelle-cockpit-")
         foreach (var card in shown.Cards)
         {
             // The front is the first record's figure; the back every record's, in reply order, and "--" past its end.
-            var figures = rows.Select(r => r.GetProperty(card.Metric.Name).GetDouble().ToString("#,##0", format)).ToList();
+            var values = rows.Select(r => r.GetProperty(card.Metric.Name).GetDouble()).ToList();
+            var figures = values.Select(v => v.ToString("#,##0", format)).ToList();
             Assert.Equal(figures[0], card.Front);
+            // The change is of the first record against the third.
+            Assert.Equal(CockpitChange.Of(values[0], values[2], format), card.Change);
             Assert.Equal(figures, Enumerable.Range(0, rows.Count).Select(card.BackText));
             Assert.Equal("--", card.BackText(rows.Count));
             Assert.Equal(days, Enumerable.Range(0, days.Length).Select(card.BackDay));
