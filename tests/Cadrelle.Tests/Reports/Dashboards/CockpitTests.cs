@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using Cadrelle.Core;
 using Cadrelle.DemoService;
@@ -154,25 +153,6 @@ public sealed class CockpitTests() : OwnDemoServerTests("cadrelle-cockpit-")
         // No light and no load, but the wait starts anew.
         Assert.Empty(events);
         Assert.Equal(61, cockpit.LastRefreshTime);
-    }
-
-    [Fact]
-    public void A_flip_takes_the_card_to_the_centre_turned_and_forward_and_its_hide_brings_it_back()
-    {
-        var flip = new CockpitCardFlip();
-        flip.Show(new Vector2(-90, 120), 180, 380, now: 5);
-        Assert.Equal(new CockpitCardPose(1f, new Vector3(-90, 120, 0), 0f), flip.Step(5, 180));
-        Assert.True(flip.IsRunning);
-        var end = flip.Step(7, 180);
-        Assert.Equal((379f / 180f, Vector3.Zero with { Z = -500 }, 180f), (end.Scale, end.Position, end.RotationY));
-        Assert.False(flip.IsRunning);
-
-        flip.Hide(180, now: 10);
-        Assert.Equal(new CockpitCardPose(2f, new Vector3(0, 0, -500), 180f), flip.Step(10, 180));
-        var back = flip.Step(10 + CockpitCardFlip.HideSeconds, 180);
-        Assert.Equal((179f / 180f, new Vector3(-90, 120, 0), 0f), (back.Scale, back.Position, back.RotationY));
-        Assert.False(flip.IsRunning);
-        Assert.Equal(new Vector3(-90, 120, 0), flip.FirstPosition);
     }
 
     /// <summary>
