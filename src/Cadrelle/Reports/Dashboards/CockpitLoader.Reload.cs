@@ -1,18 +1,7 @@
-using Cadrelle.Runtime;
-
 namespace Cadrelle.Reports.Dashboards;
 
 public sealed partial class CockpitLoader
 {
     /// <summary>A reload on demand: while the live panel shows, the live summary of this very minute; else the chosen moment's.</summary>
-    public void Reload()
-    {
-        _lastRefreshTime = Time.timeAsDouble;
-        if (IsLivePanelShown)
-        {
-            SetCockpitMomentToNow();
-            Load(true);
-        }
-        else Load(false);
-    }
+    public void Reload() => _cockpit.Reload();
 }

@@ -1,4 +1,3 @@
-using Cadrelle.Core;
 using Cadrelle.Filters;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
@@ -8,9 +7,10 @@ namespace Cadrelle.Reports.Dashboards;
 /// <summary>
 /// The cockpit (screen 0 of the main screen view): six cards with the daily summary of the chosen
 /// moment and its change against the comparison record, refreshed every 30 seconds while the live
-/// panel is shown; a tap flips a card to show the figure of every record of the reply.
+/// panel is shown; a tap flips a card to show the figure of every record of the reply. This is the
+/// cockpit's scene: what it loads, when and what it shows of it is <see cref="Cockpit"/>'s.
 /// </summary>
-public sealed partial class CockpitLoader : InvokableMonoObject
+public sealed partial class CockpitLoader : Core.InvokableMonoObject
 {
     public const string MainScreenViewName = "MainScreenView";
     public const string ModeGroupName = "CockpitModeGroup";
@@ -18,14 +18,8 @@ public sealed partial class CockpitLoader : InvokableMonoObject
     public const int CockpitScreenIndex = 0;
     public const string ServiceUnreachableKey = "ServiceUnreachableError";
 
-    /// <summary>The live refresh period, in seconds.</summary>
-    private static readonly int _refresDuration = 30;
     /// <summary>How long the service-unreachable alert stays before the cockpit closes it itself.</summary>
     public const float AlertSeconds = 2f;
-    /// <summary>How often an unreachable service is tried again while its warning is on show.</summary>
-    public const double RetrySeconds = 10;
-    /// <summary>How long the live header stays lit after a refresh.</summary>
-    public const double BlinkSeconds = 0.3;
 
     // Parts of the screen, set up with it.
     public Text? MallName;
@@ -43,47 +37,63 @@ public sealed partial class CockpitLoader : InvokableMonoObject
     /// <summary>How often the cockpit has become the current screen.</summary>
     public int ScreenReloadCount;
 
-    private int _isLive;
-    // What the live chip says: fresh figures (true), or kept ones or none (false).
-    private bool _chipLive = true;
-    private double _lastRefreshTime;
-    private Color _color = Color.White;
+    private readonly Cockpit _cockpit;
     private ScreenView? _mainScreenView;
     private RadioGroup? _modeGroup;
     private Action<int, int>? _screenChanged;
     // Which mall and moment the cards show: a date or mall change heard while another screen was current reloads
-    // the cockpit on its return. Live figures are for "now", whichever minute the last refresh was.
+    // the cockpit on its return.
     private readonly ShownFigures _figures;
-    private static readonly object LiveMoment = new();
-    // Set while the try-again button raises the filter event, which then accepts no new mode.
-    private bool _retrying;
 
     public CockpitLoader()
     {
-        _figures = new ShownFigures(() => IsLivePanelShown ? LiveMoment : Moment, () => Owner);
+        _cockpit = new Cockpit(AddActionToQueue, () => Time.timeAsDouble, () => IsLivePanelShown);
+        _figures = new ShownFigures(() => _cockpit.ShownFor, () => Owner);
+        _cockpit.LoadStarted += spinners =>
+        {
+            _figures.Loading();
+            if (spinners) ShowIndicators();
+        };
+        // While the live panel shows, its blink tells of the refresh instead.
+        _cockpit.SummaryAwaited += () =>
+        {
+            if (CockpitLivePanel is { ActiveSelf: false }) ShowIndicators();
+        };
+        _cockpit.ServiceUnreachable += OnServiceUnreachable;
+        _cockpit.ScreenShown += ShowCockpitScreen;
+        _cockpit.ChipChanged += ShowLiveChip;
+        _cockpit.FiguresShown += ShowFigures;
+        _cockpit.MallShown += ShowMall;
+        _cockpit.LiveHeaderSet += SetLiveHeader;
         GlobalEvents.CockpitFilterDatesChanged += OnCockpitModeChosen;
         GlobalEvents.CockpitFilterDatesChanged += OnDatesChanged;
         GlobalEvents.MallCodeChanged += OnDatesChanged;
         GlobalEvents.MallCodeChanged += OnMallChanged;
     }
 
+    /// <summary>What the cockpit loads and shows, apart from its scene.</summary>
+    public Cockpit Cockpit => _cockpit;
+
+    /// <summary>Raised after a summary is shown, with the moment it counts up to (the usual figures follow it).</summary>
+    public event Action<CockpitMoment>? SummaryShown
+    {
+        add => _cockpit.SummaryShown += value;
+        remove => _cockpit.SummaryShown -= value;
+    }
+
     /// <summary>True once a ping has succeeded; a date or mall change sets it back. Written on worker threads.</summary>
-    public bool IsLive => Volatile.Read(ref _isLive) != 0;
+    public bool IsLive => _cockpit.IsLive;
 
     /// <summary>The colour of the last change indicator set.</summary>
-    public Color LastColor => _color;
+    public Color LastColor => _cockpit.LastColor;
 
     public bool IsLivePanelShown => CockpitLivePanel is { } panel && panel.ActiveSelf;
 
     protected override void Start()
     {
         StartAnimationSetup();
-        SetCockpitMomentToNow();
         HookScene();
-        // The start load is the first refresh: the 30-second wait counts from here.
-        _lastRefreshTime = Time.timeAsDouble;
-        Load(IsLive);
-        RequestMall();
+        _cockpit.Start();
     }
 
     protected override void OnDestroy()
@@ -132,110 +142,36 @@ public sealed partial class CockpitLoader : InvokableMonoObject
     protected override void Update()
     {
         base.Update();
-        if (_click) AnimatePanel();
-
-        var now = Time.timeAsDouble;
-        if (_cockpitScreenView?.CurrentScreen == (int)CockpitScreen.ServiceUnreachable && now - _lastRefreshTime > RetrySeconds)
-        {
-            Load(IsLive);
-            _lastRefreshTime = now;
-        }
-        if (now - _lastRefreshTime > _refresDuration)
-        {
-            if (IsLivePanelShown)
-            {
-                // Kept figures do not blink: nothing new came.
-                if (_chipLive) SetLiveHeader(lit: true);
-                if (IsLive) SetCockpitMomentToNow();
-                Load(true);
-            }
-            _lastRefreshTime = now;
-        }
-        if (now - _lastRefreshTime > BlinkSeconds) SetLiveHeader(lit: false);
+        if (_flip.IsRunning) AnimatePanel();
+        _cockpit.Tick();
     }
 
     /// <summary>The main screen view's change notice: a return to the cockpit reloads it (not the first, which it loaded itself).</summary>
     public void OnScreenChange(ScreenView screenView)
     {
         var current = screenView.CurrentScreen == CockpitScreenIndex;
-        if (current && (ScreenReloadCount != 0 || _figures.NeedsLoad)) Load(IsLivePanelShown);
+        if (current && (ScreenReloadCount != 0 || _figures.NeedsLoad)) _cockpit.Load(IsLivePanelShown);
         if (current) ScreenReloadCount++;
     }
 
     /// <summary>New cockpit dates or another mall: reloads at once on the cockpit, else on the cockpit's return.</summary>
     public void OnDatesChanged()
     {
-        if (!IsCockpitCurrent()) return;
-        Volatile.Write(ref _isLive, 0);
-        Load(false);
+        if (IsCockpitCurrent()) _cockpit.DatesChanged();
     }
 
     /// <summary>An accepted cockpit filter: the live panel shows while "live" is the chosen mode.</summary>
     private void OnCockpitModeChosen()
     {
-        if (_retrying || _modeGroup is null || CockpitLivePanel is null) return;
+        if (_cockpit.IsRetrying || _modeGroup is null || CockpitLivePanel is null) return;
         CockpitLivePanel.SetActive(_modeGroup.SelectedIndex <= 0);
     }
 
-    /// <summary>Another mall: its name and currency come with its own record.</summary>
-    private void OnMallChanged() => RequestMall();
+    private void OnMallChanged() => _cockpit.MallChanged();
 
-    public void TryAgainButtonClicked()
-    {
-        _lastRefreshTime = Time.timeAsDouble;
-        _retrying = true;
-        try
-        {
-            GlobalEvents.OnCockpitFilterDatesClicked();
-        }
-        finally
-        {
-            _retrying = false;
-        }
-    }
+    public void TryAgainButtonClicked() => _cockpit.TryAgain();
 
     public void DoNothing()
     {
-    }
-
-    /// <summary>The chip's word while fresh figures come ("LIVE"), and while the figures shown are kept or none come ("OFFLINE").</summary>
-    public const string LiveChipKey = "LIVE";
-    public const string OfflineChipKey = "OFFLINE";
-
-    /// <summary>The live chip: "LIVE" with the accent dot over fresh figures; "OFFLINE" with a cloud over kept ones or none.</summary>
-    private void ShowLiveChip(bool live)
-    {
-        if (_chipLive == live) return;
-        _chipLive = live;
-        if (FindPart("LiveText")?.GetComponent<Text>() is { } text)
-        {
-            text.text = live ? LiveChipKey : OfflineChipKey;
-            Localize.MakeLocalize(text);
-        }
-        if (FindPart("LiveDot")?.GetComponent<Image>() is { } dot)
-        {
-            dot.Icon = live ? "fiber_manual_record" : "cloud_off";
-            dot.IconColor = live ? MaterialTheme.Accent : MaterialTheme.Warning;
-        }
-    }
-
-    /// <summary>The live header lit (just refreshed) or dimmed.</summary>
-    private static void SetLiveHeader(bool lit)
-    {
-        if (SceneObject.Find("LiveImage")?.GetComponent<Image>() is not { } image) return;
-        Color.TryParseHtml(lit ? "#FFFFFFB2" : "#424242FF", out var ground);
-        Color.TryParseHtml(lit ? "#424242FF" : "#FFFFFFB2", out var ink);
-        image.Color = ground;
-        if (SceneObject.Find("LiveText")?.GetComponent<Text>() is { } text) text.Color = ink;
-    }
-
-    private void ShowIndicators()
-    {
-        foreach (var indicator in _mProgressIndicatorArray ?? []) indicator?.Show();
-    }
-
-    private void HideIndicators()
-    {
-        foreach (var indicator in _mProgressIndicatorArray ?? []) indicator?.Hide();
     }
 }

@@ -1,68 +1,32 @@
 namespace Cadrelle.Reports.Dashboards;
 
-/// <summary>
-/// The cockpit moment: the day and time the cockpit summarises. The date filter writes it on the
-/// main thread, the live refresh writes it each tick, and the ping callback reads it on a worker
-/// thread, so the three values are read and written as one unit under one lock.
-/// </summary>
+/// <summary>The cockpit moment under its class-wide names: each reads and writes the one <see cref="Cockpit"/> keeps.</summary>
 public sealed partial class CockpitLoader
 {
-    private static readonly object _momentLock = new();
-    /// <summary>What the signed-in user's session keeps of this class.</summary>
-    private sealed class UserPart
-    {
-        public DateTime CockpitFilterDate;
-        public int CockpitHour;
-        public int CockpitMinute;
-    }
-
-    private static UserPart U => Cadrelle.Session.UserSession.Of<UserPart>();
-
-
     public static DateTime CockpitFilterDate
     {
-        get { lock (_momentLock) return U.CockpitFilterDate; }
-        set { lock (_momentLock) U.CockpitFilterDate = value; }
+        get => Cockpit.MomentDate;
+        set => Cockpit.MomentDate = value;
     }
 
     public static int CockpitHour
     {
-        get { lock (_momentLock) return U.CockpitHour; }
-        set { lock (_momentLock) U.CockpitHour = value; }
+        get => Cockpit.MomentHour;
+        set => Cockpit.MomentHour = value;
     }
 
     public static int CockpitMinute
     {
-        get { lock (_momentLock) return U.CockpitMinute; }
-        set { lock (_momentLock) U.CockpitMinute = value; }
+        get => Cockpit.MomentMinute;
+        set => Cockpit.MomentMinute = value;
     }
 
     /// <summary>The day, hour and minute together, as one consistent reading.</summary>
-    public static CockpitMoment Moment
-    {
-        get
-        {
-            lock (_momentLock) return new CockpitMoment(U.CockpitFilterDate, U.CockpitHour, U.CockpitMinute);
-        }
-    }
+    public static CockpitMoment Moment => Cockpit.Moment;
 
     /// <summary>Writes the day, hour and minute together.</summary>
-    public static void SetCockpitMoment(DateTime date, int hour, int minute)
-    {
-        lock (_momentLock)
-        {
-            U.CockpitFilterDate = date;
-            U.CockpitHour = hour;
-            U.CockpitMinute = minute;
-        }
-    }
+    public static void SetCockpitMoment(DateTime date, int hour, int minute) => Cockpit.SetMoment(date, hour, minute);
 
     /// <summary>The moment becomes this very minute: the date-time now, its hour and its minute.</summary>
-    public static void SetCockpitMomentToNow()
-    {
-        var now = DateTime.Now;
-        SetCockpitMoment(now, now.Hour, now.Minute);
-    }
-
-    internal static void ResetMoment() => SetCockpitMoment(default, 0, 0);
+    public static void SetCockpitMomentToNow() => Cockpit.SetMomentToNow();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Cadrelle.Reports.Dashboards;
 using Cadrelle.Tests.TestSupport;
 
@@ -48,6 +49,25 @@ public sealed class CockpitFiguresTests
     [InlineData(3f, 0f, 100f, 2f, 103.125f)]
     public void The_easing_eases_out_and_is_not_clamped(float t, float b, float c, float d, float expected) =>
         Assert.Equal(expected, CockpitLoader.EaseOutQuint(t, b, c, d), 3);
+
+    [Fact]
+    public void A_flip_takes_the_card_to_the_centre_turned_and_forward_and_its_hide_brings_it_back()
+    {
+        var flip = new CockpitCardFlip();
+        flip.Show(new Vector2(-90, 120), 180, 380, now: 5);
+        Assert.Equal(new CockpitCardPose(1f, new Vector3(-90, 120, 0), 0f), flip.Step(5, 180));
+        Assert.True(flip.IsRunning);
+        var end = flip.Step(7, 180);
+        Assert.Equal((379f / 180f, Vector3.Zero with { Z = -500 }, 180f), (end.Scale, end.Position, end.RotationY));
+        Assert.False(flip.IsRunning);
+
+        flip.Hide(180, now: 10);
+        Assert.Equal(new CockpitCardPose(2f, new Vector3(0, 0, -500), 180f), flip.Step(10, 180));
+        var back = flip.Step(10 + CockpitCardFlip.HideSeconds, 180);
+        Assert.Equal((179f / 180f, new Vector3(-90, 120, 0), 0f), (back.Scale, back.Position, back.RotationY));
+        Assert.False(flip.IsRunning);
+        Assert.Equal(new Vector3(-90, 120, 0), flip.FirstPosition);
+    }
 
     [Fact]
     public void A_graph_gets_all_values_up_to_seven_and_the_seven_latest_days_beyond()
