@@ -1,7 +1,6 @@
 using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Filters;
-using Cadrelle.LastKnown;
 using Cadrelle.Runtime;
 using Cadrelle.Service.Records;
 
@@ -196,9 +195,9 @@ public sealed partial class Cockpit
 
     /// <summary>
     /// When the reply in hand was kept from an earlier visit (the service away), the time it was fetched; null for a
-    /// fresh one. The one thing the cockpit asks of the last-known figures.
+    /// fresh one: the reply source marks the work in hand with it.
     /// </summary>
-    private static DateTime? KeptAt() => KeptFigures.InHand;
+    private static DateTime? KeptAt() => CallbackContext.Current?.AsOf;
 
     private void ShowScreen(CockpitScreen screen)
     {
