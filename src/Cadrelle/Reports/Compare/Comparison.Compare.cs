@@ -63,13 +63,13 @@ public sealed partial class Comparison
     private CompareAlert? ReadSelection(bool dateMode, IReadOnlyList<string> periodTexts, out CompareSelection selection)
     {
         if (periodTexts.Count != 4) throw new ArgumentException("four period texts are needed", nameof(periodTexts));
-        var days = periodTexts.Select(CompareUi.ReadDate).ToArray();
+        var days = periodTexts.Select(CompareDates.Read).ToArray();
         selection = null!;
         if (dateMode && (days.Any(d => d is null) || days[0] > days[1] || days[2] > days[3]))
             return new CompareAlert("StartDateBigerThanEndDateError", AppGlobalOperation.ErrorHeader, ResetsPeriods: true);
         var today = DateTime.Today;
         selection = new CompareSelection(_firstMallCode, _secondMallCode, !dateMode, _firstCampaignId, _secondCampaignId,
-            days[0] ?? today, CompareUi.EndOfDay(days[1] ?? today), days[2] ?? today, CompareUi.EndOfDay(days[3] ?? today));
+            days[0] ?? today, CompareDates.EndOfDay(days[1] ?? today), days[2] ?? today, CompareDates.EndOfDay(days[3] ?? today));
         return null;
     }
 
