@@ -1,7 +1,6 @@
 using Cadrelle.Core;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
-using Cadrelle.Service;
 
 namespace Cadrelle.Reports.Compare;
 
@@ -11,24 +10,21 @@ public sealed partial class CompareScreen
     public const string RecipientsFieldName = "CompareReceipentEMails";
     public const string ValidationTextName = "CompareReceipentEMailsValidationText";
     /// <summary>Tells a user with several malls to pick a campaign on each side before ordering a campaign list.</summary>
-    public const string ChooseCampaignsKey = "ChooseCampaignForEachSide";
+    public const string ChooseCampaignsKey = Comparison.ChooseCampaignsKey;
 
-    private object? _listState;
     private ProgressDialog? _listProgress;
 
     /// <summary>The spreadsheet button of the selection page: opens the recipients pop-up.</summary>
     public void GetEMailReportOnClick()
     {
-        if (MailOrderResult.RefusedOffline()) return;
-        // A campaign list is never ordered without both campaigns; two periods need none.
-        if (!IsDateMode && HasNoCampaign)
+        if (Comparison.RefusedOffline()) return;
+        if (_comparison.ListRefusal(IsDateMode, PeriodTexts()) is { } refusal)
         {
-            AppGlobalOperation.OpenDialogBox(MissingCampaignKey(), AppGlobalOperation.WarningHeader, false);
+            ShowAlert(refusal);
             return;
         }
-        if (IsDateMode && !TryReadSelection(out _)) return;
         ReceipentEMailsContainer?.SetActive(true);
-        if (ApiHelper.UserInfo is { } user && ReceipentEMails != null) ReceipentEMails.text = user.Email ?? "";
+        if (Comparison.DefaultRecipients is { } recipients && ReceipentEMails != null) ReceipentEMails.text = recipients;
         if (Named(ValidationTextName)?.GetComponent<Text>() is { } validation) validation.text = "";
         Localize.MakeLocalize();
     }
@@ -36,67 +32,34 @@ public sealed partial class CompareScreen
     /// <summary>The pop-up's send button: checks the recipients and orders the list.</summary>
     public void GetButtonClick(InputField receipentEMails)
     {
-        if (MailOrderResult.RefusedOffline())
+        if (Comparison.RefusedOffline())
         {
             HideRecipients();
             return;
         }
         _listProgress = CompareUi.Progress("Processing");
         var typed = CompareUi.FieldText(Named(RecipientsFieldName));
-        var tooLong = MailOrderResult.IsTooLong(typed);
-        if (tooLong || Named(ValidatorName)?.GetComponent<MailValidator>() is not { } validator || !validator.IsTextValid())
+        if (_comparison.RecipientsRefusal(typed, () => Named(ValidatorName)?.GetComponent<MailValidator>() is { } validator && validator.IsTextValid()) is { } outcome)
         {
             GetReport.ShowInvalidRecipients(Named(ValidationTextName)?.GetComponent<Text>(), typed);
-            FinishList(tooLong ? MailOrderOutcome.TooLong : MailOrderOutcome.InvalidRecipients);
+            FinishList(outcome, null);
             return;
         }
         HideRecipients();
         // The selection may have been reset while the pop-up was open (another mall, say).
-        if (!IsDateMode && HasNoCampaign)
-        {
-            if (_listProgress is { IsOpen: true }) _listProgress.Hide();
-            AppGlobalOperation.OpenDialogBox(MissingCampaignKey(), AppGlobalOperation.WarningHeader, false);
-            return;
-        }
-        if (!TryReadSelection(out var selection))
+        if (_comparison.OrderList(IsDateMode, PeriodTexts(), receipentEMails.text) is { } refusal)
         {
             // The refusal's alert ends the spinner, which would otherwise take the next tap.
-            _listProgress.Hide();
-            return;
+            if (_listProgress is { IsOpen: true }) _listProgress.Hide();
+            ShowAlert(refusal);
         }
-
-        var state = new object();
-        _listState = state;
-        ApiHelper.HttpGet<string>(CompareQuery.ComparisonListPath(ApiHelper.MallCode ?? "", selection, receipentEMails.text),
-            (_, userState) =>
-            {
-                if (ReferenceEquals(userState, state)) AddActionToQueue(() => FinishList(MailOrderOutcome.Accepted));
-            },
-            (error, userState) =>
-            {
-                if (!ReferenceEquals(userState, state)) return;
-                MailOrderResult.LogFailure("The comparison list order", error);
-                var (outcome, reason) = MailOrderResult.OutcomeOf(error);
-                AddActionToQueue(() => FinishList(outcome, reason));
-            },
-            state, "");
     }
-
-    /// <summary>
-    /// Why a campaign list cannot be ordered yet: the lists are still on their way, or (with several malls,
-    /// where a side's mall may have no campaign) the user has a campaign to pick for each side.
-    /// </summary>
-    private string MissingCampaignKey() =>
-        IsOneMallLayout || !_sideLoaded[1] || !_sideLoaded[2] ? "CampaignsLoadingTryAgainLater" : ChooseCampaignsKey;
 
     public void CancelButtonClick() => HideRecipients();
 
     private void HideRecipients() => ReceipentEMailsContainer?.SetActive(false);
 
-    private void FinishList(MailOrderOutcome outcome, string? explanation = null)
-    {
-        _isSuccesCall = outcome == MailOrderOutcome.Accepted;
+    private void FinishList(MailOrderOutcome outcome, string? explanation) =>
         // The order is on the go until its result is shown.
         AppActivity.AwaitOutcome(StartCoroutine(MailOrderResult.After(_listProgress, outcome, explanation)));
-    }
 }

@@ -2,7 +2,6 @@ using Cadrelle.Core;
 using Cadrelle.Filters;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
-using Cadrelle.Service;
 using Cadrelle.Service.Records;
 
 namespace Cadrelle.Reports.Compare;
@@ -11,25 +10,21 @@ namespace Cadrelle.Reports.Compare;
 /// The comparison screen: two campaigns or two periods side by side, each side in the signed-in
 /// mall or, for a user with several malls, in a mall of its own. The selection page (inner screen
 /// 0) chooses, the result page (inner screen 1) shows the general summary and four top-five tables;
-/// the same selection can be mailed as a spreadsheet list instead.
+/// the same selection can be mailed as a spreadsheet list instead. This object is the scene's side:
+/// it shows what its <see cref="Comparison"/> holds and hands the taps to it.
 /// </summary>
 public sealed partial class CompareScreen : InvokableMonoObject
 {
     public const int ScreenIndex = 6;
     public const string MainScreenViewName = "MainScreenView";
     public const string SelectionContainerName = "CompareSelectionContainer";
-    public const int NoCampaign = -1;
-
-    /// <summary>What the session keeps of this class for the mall in use (made anew on a mall change).</summary>
-    private sealed class MallPart
-    {
-        public bool IsSuccesCall;
-    }
-
-    private static MallPart M => Cadrelle.Session.UserSession.OfMall<MallPart>();
+    public const int NoCampaign = Comparison.NoCampaign;
 
     /// <summary>Whether the last mailed list was taken.</summary>
-    public static bool _isSuccesCall { get => M.IsSuccesCall; set => M.IsSuccesCall = value; }
+    public static bool _isSuccesCall { get => Comparison.IsSuccesCall; set => Comparison.IsSuccesCall = value; }
+
+    /// <summary>True while the one-mall layout applies: the user's mall list has one entry or none.</summary>
+    public static bool IsOneMallLayout => Comparison.IsOneMallLayout;
 
     // ----- scene references (set by the scene) -----
     public SceneObject? Root;
@@ -67,24 +62,7 @@ public sealed partial class CompareScreen : InvokableMonoObject
     public SceneObject? ReceipentEMailsContainerBackground;
     public InputField? ReceipentEMails;
 
-    // ----- selection state -----
-    private string _firstMallCode = "";
-    private string _secondMallCode = "";
-    private string _firstMallName = "";
-    private string _secondMallName = "";
-    private int _firstCampaignId = NoCampaign;
-    private int _secondCampaignId = NoCampaign;
-    public List<Campaign>? Campaigns;
-    public List<string>? CampaignNames;
-    public List<Campaign>? FirstCampaigns;
-    public List<string>? FirstCampaignNames;
-    public List<Campaign>? SecondCampaigns;
-    public List<string>? SecondCampaignNames;
-    private bool _isCampaignLoaded;
-    private bool _isCampaignCompare;
-    /// <summary>Arrivals of this screen object on screen 6.</summary>
-    public int ScreenReloadCounter;
-
+    private readonly Comparison _comparison;
     private ScreenView? _mainScreenView;
     // Which mall the page was made for; the cover hides a page of another mall until the fresh one is made.
     private readonly ShownFigures _figures;
@@ -92,18 +70,35 @@ public sealed partial class CompareScreen : InvokableMonoObject
     public CompareScreen()
     {
         _figures = new ShownFigures(coverParent: () => Root ?? Owner);
+        _comparison = new Comparison(AddActionToQueue, () => IsCurrent);
+        _comparison.PageReset += ShowNewPage;
+        _comparison.SelectionChanged += ShowSelection;
+        _comparison.Alerted += ShowAlert;
+        _comparison.Waiting += key => CompareUi.Progress(key);
+        _comparison.PingAnswered += ShowPingAnswer;
+        _comparison.ComparisonReplied += ShowComparison;
+        _comparison.ListOrdered += FinishList;
         GlobalEvents.MallCodeChanged += OnMallCodeChanged;
     }
 
-    public string FirstMallCode => _firstMallCode;
-    public string SecondMallCode => _secondMallCode;
-    public int FirstCampaignId => _firstCampaignId;
-    public int SecondCampaignId => _secondCampaignId;
-    public bool IsCampaignLoaded => _isCampaignLoaded;
-    public bool IsCampaignCompare => _isCampaignCompare;
+    /// <summary>The screen's state, requests and texts.</summary>
+    public Comparison Comparison => _comparison;
 
-    /// <summary>True while the one-mall layout applies: the user's mall list has one entry or none.</summary>
-    public static bool IsOneMallLayout => GlobalConstants.UserTokenList.Count <= 1;
+    public string FirstMallCode => _comparison.FirstMallCode;
+    public string SecondMallCode => _comparison.SecondMallCode;
+    public int FirstCampaignId => _comparison.FirstCampaignId;
+    public int SecondCampaignId => _comparison.SecondCampaignId;
+    public bool IsCampaignLoaded => _comparison.IsCampaignLoaded;
+    public bool IsCampaignCompare => _comparison.IsCampaignCompare;
+    public List<Campaign>? Campaigns => _comparison.Campaigns;
+    public List<string>? CampaignNames => _comparison.CampaignNames;
+    public List<Campaign>? FirstCampaigns => _comparison.FirstCampaigns;
+    public List<string>? FirstCampaignNames => _comparison.FirstCampaignNames;
+    public List<Campaign>? SecondCampaigns => _comparison.SecondCampaigns;
+    public List<string>? SecondCampaignNames => _comparison.SecondCampaignNames;
+
+    /// <summary>Arrivals of this screen object on screen 6.</summary>
+    public int ScreenReloadCounter { get => _comparison.ScreenReloadCounter; set => _comparison.ScreenReloadCounter = value; }
 
     protected override void Start()
     {
@@ -131,8 +126,7 @@ public sealed partial class CompareScreen : InvokableMonoObject
     /// <summary>The main screen view's change notice: from the second arrival on, and on a first one after another mall was chosen, a fresh page.</summary>
     public void OnScreenChange(ScreenView screenView)
     {
-        if (screenView.CurrentScreen == ScreenIndex && (ScreenReloadCounter != 0 || _figures.NeedsLoad)) SendPing();
-        if (screenView.CurrentScreen == ScreenIndex) ScreenReloadCounter++;
+        if (screenView.CurrentScreen == ScreenIndex && _comparison.Arrive(_figures.NeedsLoad)) SendPing();
         SyncAppBar();
     }
 
@@ -159,77 +153,63 @@ public sealed partial class CompareScreen : InvokableMonoObject
     public void SendPing()
     {
         _figures.Loading();
-        ApiHelper.Ping(
-            (_, _) => AddActionToQueue(() =>
-            {
-                ServiceUnreachableErrorContainer?.SetActive(false);
-                MainContainer?.SetActive(true);
-                // A result of another mall has no business coming back from under the cover.
-                if (_figures.IsCovered) BackButtonOnClicked();
-                SetPageToInitialStart();
-                _figures.Shown();
-            }),
-            (error, _) =>
-            {
-                Log.Warning("The comparison screen's ping failed: " + error.GetType().Name);
-                AddActionToQueue(() =>
-                {
-                    AppGlobalOperation.OpenDialogBox("ServiceUnreachableError", AppGlobalOperation.ErrorHeader, false);
-                    ServiceUnreachableErrorContainer?.SetActive(true);
-                    MainContainer?.SetActive(false);
-                    _figures.Shown();
-                });
-            });
+        _comparison.Ping();
     }
 
-    /// <summary>
-    /// The selection page as it first appears: the layout for one or several malls, both sides in the
-    /// signed-in mall, no campaign chosen, every period today, and the campaign lists on their way.
-    /// </summary>
-    public void SetPageToInitialStart()
+    private void ShowPingAnswer(bool reached)
     {
-        var mallCode = ApiHelper.MallCode ?? "";
-        _firstMallCode = _secondMallCode = mallCode;
-        _firstCampaignId = _secondCampaignId = NoCampaign;
-        Campaigns = FirstCampaigns = SecondCampaigns = null;
-        CampaignNames = FirstCampaignNames = SecondCampaignNames = null;
-        _isCampaignLoaded = false;
-        _sideLoaded[0] = _sideLoaded[1] = _sideLoaded[2] = false;
-        ResetDates();
-        var loading = Localize.MakeLocalize("LoadingCampaigns");
-
-        if (IsOneMallLayout)
+        ServiceUnreachableErrorContainer?.SetActive(!reached);
+        MainContainer?.SetActive(reached);
+        if (reached)
         {
-            CampaignSelectionContainer?.SetActive(true);
-            CampaignSelectionContainerWithMall_Editor?.SetActive(false);
-            _firstMallName = _secondMallName = "";
-            FirstDateContainerMallSelector_Editor?.SetActive(false);
-            SecondDateContainerMallSelector_Editor?.SetActive(false);
-            SetTopInset(FirstDateContainer_Editor, 20f);
-            SetTopInset(SecondDateContainer_Editor, 20f);
-            SetText(FirstCampaignText, loading);
-            SetText(SecondCampaignText, loading);
-            SetCampaignButtons(false);
-            RequestCampaigns(0, mallCode, "");
-            return;
+            // A result of another mall has no business coming back from under the cover.
+            if (_figures.IsCovered) BackButtonOnClicked();
+            SetPageToInitialStart();
         }
+        _figures.Shown();
+    }
 
-        CampaignSelectionContainerWithMall_Editor?.SetActive(true);
-        CampaignSelectionContainer?.SetActive(false);
-        SetText(FirstMallCampaignText_Editor, loading);
-        SetText(SecondMallCampaignText_Editor, loading);
-        var name = GlobalConstants.UserTokenList.FirstOrDefault(m => string.Equals(m.MallCode, mallCode, StringComparison.OrdinalIgnoreCase))?.MallName ?? mallCode;
-        _firstMallName = _secondMallName = name;
-        foreach (var text in new[] { FirstMallText_Editor, SecondMallText_Editor, FirstDateMallText_Editor, SecondDateMallText_Editor })
-            SetText(text, MallLabel(name));
-        SetCampaignButtons(false);
-        var token = ApiHelper.TokenText(ApiHelper.Token);
-        RequestCampaigns(1, mallCode, token);
-        RequestCampaigns(2, mallCode, token);
-        FirstDateContainerMallSelector_Editor?.SetActive(true);
-        SecondDateContainerMallSelector_Editor?.SetActive(true);
-        SetTopInset(FirstDateContainer_Editor, 0f);
-        SetTopInset(SecondDateContainer_Editor, 0f);
+    /// <summary>The selection page as it first appears (<see cref="Comparison.Reset"/>).</summary>
+    public void SetPageToInitialStart() => _comparison.Reset();
+
+    /// <summary>A fresh page: the layout for one or several malls, every period today, the pickers' texts.</summary>
+    private void ShowNewPage()
+    {
+        ResetDates();
+        var oneMall = _comparison.IsOneMallPage;
+        CampaignSelectionContainer?.SetActive(oneMall);
+        CampaignSelectionContainerWithMall_Editor?.SetActive(!oneMall);
+        FirstDateContainerMallSelector_Editor?.SetActive(!oneMall);
+        SecondDateContainerMallSelector_Editor?.SetActive(!oneMall);
+        SetTopInset(FirstDateContainer_Editor, oneMall ? 20f : 0f);
+        SetTopInset(SecondDateContainer_Editor, oneMall ? 20f : 0f);
+        ShowSelection();
+    }
+
+    /// <summary>The pickers of the page's layout show each side's campaign (and mall), the campaign buttons whether they take taps.</summary>
+    private void ShowSelection()
+    {
+        var c = _comparison;
+        if (c.IsOneMallPage)
+        {
+            SetText(FirstCampaignText, c.FirstCampaignText);
+            SetText(SecondCampaignText, c.SecondCampaignText);
+        }
+        else
+        {
+            SetText(FirstMallCampaignText_Editor, c.FirstCampaignText);
+            SetText(SecondMallCampaignText_Editor, c.SecondCampaignText);
+            // The picker rows shorten a long mall name on screen themselves.
+            foreach (var text in new[] { FirstMallText_Editor, FirstDateMallText_Editor }) SetText(text, c.FirstMallName);
+            foreach (var text in new[] { SecondMallText_Editor, SecondDateMallText_Editor }) SetText(text, c.SecondMallName);
+        }
+        foreach (var button in CampaignButtons) button.Interactable = c.CampaignsPickable;
+    }
+
+    private void ShowAlert(CompareAlert alert)
+    {
+        AppGlobalOperation.OpenDialogBox(alert.Text, alert.Header, false);
+        if (alert.ResetsPeriods) ResetDates();
     }
 
     /// <summary>Bound to the two radio buttons: shows the date fields or the campaign pickers.</summary>
@@ -260,20 +240,17 @@ public sealed partial class CompareScreen : InvokableMonoObject
     public void OnDatePickerFieldClicked(SceneObject field) =>
         CompareUi.PickDate(field, CompareUi.ReadDate(CompareUi.FieldText(field)) ?? DateTime.Today);
 
-    private bool HasNoCampaign => _firstCampaignId == NoCampaign || _secondCampaignId == NoCampaign;
-
     private bool IsDateMode => DateSelectionContainer is { ActiveSelf: true } && CampaignCompareContainer_Editor is not { ActiveSelf: true };
+
+    private SceneObject?[] PeriodFields => [FirstPeriodStartDate, FirstPeriodEndDate, SecondPeriodStartDate, SecondPeriodEndDate];
+
+    /// <summary>The four period fields' texts: first start and end, second start and end.</summary>
+    private string[] PeriodTexts() => [.. PeriodFields.Select(CompareUi.FieldText)];
 
     private void ResetDates()
     {
         var today = DateTime.Today;
-        foreach (var field in new[] { FirstPeriodStartDate, FirstPeriodEndDate, SecondPeriodStartDate, SecondPeriodEndDate })
-            CompareUi.ShowDate(field, today);
-    }
-
-    private void SetCampaignButtons(bool interactable)
-    {
-        foreach (var button in CampaignButtons) button.Interactable = interactable;
+        foreach (var field in PeriodFields) CompareUi.ShowDate(field, today);
     }
 
     private static void SetTopInset(SceneObject? container, float top)
@@ -285,10 +262,6 @@ public sealed partial class CompareScreen : InvokableMonoObject
     {
         if (text != null) text.text = value;
     }
-
-    /// <summary>A mall name on a picker: 20 characters at most, then "...".</summary>
-    // The picker rows shorten a long name on screen themselves.
-    private static string MallLabel(string name) => name;
 
     private void FindAppBarButtons()
     {

@@ -53,81 +53,51 @@ public static class CompareTexts
     }
 
     /// <summary>Writes a value and notes the figure behind it, so an export writes the figure, not its short form.</summary>
-    public static void SetValue(Text text, double value, int decimals = 0)
-    {
-        text.text = ValueText(value);
-        ShownFigures.Set(text, value, decimals);
-    }
+    public static void SetValue(Text text, double value, int decimals = 0) => Write(text, CompareLine.ValueOf(value, decimals));
 
     /// <summary>The trend icon and the percentage: flat and white at 0, down in light red, up in light green.</summary>
     public static void SetChangingField(Text iconText, Text percentText, int change)
     {
-        var (icon, colour) = change switch
-        {
-            0 => (FlatIcon, Color.White),
-            < 0 => (DownIcon, Down),
-            _ => (UpIcon, Up),
-        };
-        SetIcon(iconText, icon, colour);
-        percentText.Color = colour;
-        percentText.text = "%" + Math.Abs((long)change).ToString(CultureInfo.InvariantCulture);
-        // The sign is in the colour and the icon; the figure keeps it.
-        ShownFigures.Set(percentText, change);
-    }
-
-    /// <summary>Writes both values and their change into one line; the values' figures keep <paramref name="decimals"/> decimals.</summary>
-    public static void SetLine(IReadOnlyList<Text> line, double first, double second, int decimals = 0)
-    {
-        SetValue(line[1], first, decimals);
-        SetChangingField(line[2], line[3], PercentageChange(first, second));
-        SetValue(line[4], second, decimals);
+        SetTrend(iconText, percentText, CompareLine.TrendOf(change));
+        Write(percentText, CompareLine.ChangeOf(change));
     }
 
     /// <summary>What a side shows for a group it does not have.</summary>
     public const string Missing = "—";
 
-    /// <summary>
-    /// A group of a top-five table (a store, a county, a district). A group is listed when either side has
-    /// it, and a side without it counts 0 for it: that side shows the group as missing, with no trend and
-    /// no change, since there is nothing to compare with.
-    /// </summary>
-    public static void SetGroupLine(IReadOnlyList<Text> line, double first, double second, int decimals = 0)
+    /// <summary>Shows a line on its five texts; a line without a name keeps the text of [0].</summary>
+    public static void Show(IReadOnlyList<Text> line, CompareLine shown)
     {
-        if ((first > 0) == (second > 0))
-        {
-            SetLine(line, first, second, decimals);
-            return;
-        }
-        SetSide(line[1], first, decimals);
-        SetSide(line[4], second, decimals);
-        var icon = IconOf(line[2]);
-        icon.Icon = null;
-        line[3].text = "";
-        ShownFigures.Set(line[3], null);
+        if (shown.Name is { } name) line[0].text = name;
+        Write(line[1], shown.First);
+        SetTrend(line[2], line[3], shown.Trend);
+        Write(line[3], shown.Change);
+        Write(line[4], shown.Second);
     }
 
-    // A side without the group has no figure at all, not a 0.
-    private static void SetSide(Text text, double value, int decimals)
+    private static void Write(Text text, CompareValue value)
     {
-        if (value > 0)
-        {
-            SetValue(text, value, decimals);
-            return;
-        }
-        text.text = Missing;
-        ShownFigures.Set(text, null);
+        text.text = value.Text;
+        ShownFigures.Set(text, value.Figure, value.Decimals);
     }
 
-    /// <summary>The zero state of a line; table lines also lose their name.</summary>
-    public static void SetLineZero(IReadOnlyList<Text> line, bool withName)
+    // The icon and the colour of the icon and of the change; without a trend the icon goes and the colours stay.
+    private static void SetTrend(Text iconText, Text changeText, CompareTrend trend)
     {
-        if (withName) line[0].text = NoName;
-        line[1].text = "0";
-        SetIcon(line[2], FlatIcon, Zero);
-        line[3].text = "%0";
-        line[3].Color = Zero;
-        line[4].text = "0";
-        foreach (var figure in new[] { line[1], line[3], line[4] }) ShownFigures.Set(figure, 0);
+        if (trend == CompareTrend.None)
+        {
+            IconOf(iconText).Icon = null;
+            return;
+        }
+        var (icon, colour) = trend switch
+        {
+            CompareTrend.Up => (UpIcon, Up),
+            CompareTrend.Down => (DownIcon, Down),
+            CompareTrend.Zero => (FlatIcon, Zero),
+            _ => (FlatIcon, Color.White),
+        };
+        SetIcon(iconText, icon, colour);
+        changeText.Color = colour;
     }
 
     /// <summary>The icon shown on a line's icon text, on an image beside the text widget.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Filters;
 using Cadrelle.Runtime;
@@ -12,8 +11,6 @@ internal static class CompareUi
 {
     public const float DateFieldHeight = 56f;
     public const string PickerAccent = "#FF5722";
-
-    private static readonly CultureInfo[] AppCultures = [.. new[] { "en-US", "tr-TR", "fr-FR", "ru-RU" }.Select(CultureInfo.GetCultureInfo)];
 
     /// <summary>
     /// A tappable date row: icon, caption key and the date on a read-only input field, the first
@@ -43,23 +40,11 @@ internal static class CompareUi
         if (FieldOf(obj) is { } field) field.text = DateTexts.PanelDate(day);
     }
 
-    /// <summary>A date field's text read back with the current culture, at 00:00:00; null when it is no date.</summary>
-    public static DateTime? ReadDate(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        DateTexts.ApplyUserCulture();
-        var culture = CultureInfo.CurrentCulture;
-        // A field written before the user's language was known still reads in the language it was written in.
-        foreach (var form in new[] { culture, CultureInfo.InvariantCulture }.Concat(AppCultures))
-            if (DateTime.TryParseExact(text.Trim(), DateTexts.PanelDateFormat, form, DateTimeStyles.AllowWhiteSpaces, out var exact))
-                return DateTime.SpecifyKind(exact.Date, DateTimeKind.Unspecified);
-        return DateTime.TryParse(text, culture, DateTimeStyles.AllowWhiteSpaces, out var loose)
-            ? DateTime.SpecifyKind(loose.Date, DateTimeKind.Unspecified)
-            : null;
-    }
+    /// <summary>A date field's text read back as a day (<see cref="CompareDates.Read"/>).</summary>
+    public static DateTime? ReadDate(string? text) => CompareDates.Read(text);
 
-    /// <summary>The last second of a day taken at 00:00:00: one day on, one second back.</summary>
-    public static DateTime EndOfDay(DateTime day) => day.AddDays(1).AddSeconds(-1);
+    /// <summary>The last second of a day taken at 00:00:00 (<see cref="CompareDates.EndOfDay"/>).</summary>
+    public static DateTime EndOfDay(DateTime day) => CompareDates.EndOfDay(day);
 
     /// <summary>The date picker in the pickers' deep orange; a chosen day goes into the field.</summary>
     public static void PickDate(SceneObject field, DateTime initial)

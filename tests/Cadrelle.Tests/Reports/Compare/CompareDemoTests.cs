@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Cadrelle.DemoService;
 using Cadrelle.Reports.Compare;
 using Cadrelle.Runtime;
@@ -11,22 +10,7 @@ namespace Cadrelle.Tests.Reports.Compare;
 /// <summary>The spreadsheet order and the comparison against the demo reporting service (small scale) on loopback.</summary>
 public sealed class CompareDemoTests() : OwnDemoServerTests("cadrelle-compare-demo-")
 {
-    /// <summary>Signs a demo user in over HTTP: the token of the mall and, for a user with several, every mall's.</summary>
-    private async Task<(DemoAccount Account, Guid Token, List<TokenResult> Malls)> SignIn(string userName)
-    {
-        var account = _server.Accounts.First(a => a.UserName == userName);
-        var credentials = "?mallcode=" + Uri.EscapeDataString(account.MallCode) + "&username=" + Uri.EscapeDataString(account.UserName)
-            + "&password=" + Uri.EscapeDataString(account.Password);
-        using var http = new HttpClient();
-        var token = Guid.Parse((await http.GetStringAsync(new Uri(_server.BaseAddress, "mobiletoken/compare-tests" + credentials))).Trim('"'));
-        // As the app does: the malls belong to the session the token names.
-        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(_server.BaseAddress, "mobiletokens" + credentials));
-        request.Headers.Add("token", token.ToString("D"));
-        using var reply = await http.SendAsync(request);
-        var malls = JsonSerializer.Deserialize<List<TokenResult>>(await reply.EnsureSuccessStatusCode().Content.ReadAsStringAsync(),
-            new JsonSerializerOptions { IncludeFields = true }) ?? [];
-        return (account, token, malls);
-    }
+    private Task<(DemoAccount Account, Guid Token, List<TokenResult> Malls)> SignIn(string userName) => DemoSignIn.As(_server, userName);
 
     private string[] Outbox() => Directory.Exists(_server.OutboxPath) ? Directory.GetFiles(_server.OutboxPath, "*.eml") : [];
 
