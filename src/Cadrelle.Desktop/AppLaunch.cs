@@ -14,7 +14,7 @@ namespace Cadrelle.Desktop;
 /// </summary>
 public static class AppLaunch
 {
-    private static DemoServer? _demo;
+    private static DemoServer? RunningDemo;
 
     /// <summary>Called once the settings are in force; starts the embedded demo when it is wanted.</summary>
     public static void Prepare(HostOptions options)
@@ -38,7 +38,7 @@ public static class AppLaunch
                 EmbeddedDemo.FolderInUse = folder;
                 throw;
             }
-            _demo = demo;
+            RunningDemo = demo;
             var address = demo.BaseAddress.ToString();
             settings.Dc1BasePath = settings.Dc2BasePath = address;
             AppGlobalOperation.CadrelleBasePath = AppGlobalOperation.MorvaskBasePath = address;
@@ -56,7 +56,7 @@ public static class AppLaunch
             Log.Info(FormattableString.Invariant($"demo service ready at {demo.BaseAddress} (seeded in {demo.SeedTime.TotalSeconds:0.0} s)"));
             PrintAccounts(demo);
         });
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => _demo?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => RunningDemo?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
     }
 
     /// <summary>Registers the app's scenes beside the host's galleries.</summary>

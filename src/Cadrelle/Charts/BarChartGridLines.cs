@@ -18,7 +18,7 @@ public abstract class BarChartGridLines : Behaviour
     private float _bottom;
 
     /// <summary>Local y of the first row's top, from which the ticks are spaced.</summary>
-    private readonly float top = 89;
+    private readonly float _top = 89;
 
     /// <summary>Length of the lines, 18 pixels a bar (computed per frame).</summary>
     protected float height;
@@ -44,7 +44,7 @@ public abstract class BarChartGridLines : Behaviour
             if (i == 0)
             {
                 for (int j = 1; j <= n - 1; j++)
-                    Segment(lines, world, new Vector2(_left, top - 18 * j), new Vector2(_left - 5, top - 18 * j), color);
+                    Segment(lines, world, new Vector2(_left, _top - 18 * j), new Vector2(_left - 5, _top - 18 * j), color);
             }
             float x = _left + _width / 10 * i;
             Segment(lines, world, new Vector2(x, _bottom - height), new Vector2(x, _bottom), color);
