@@ -45,7 +45,7 @@ public static class AppLaunch
             EmbeddedDemo.BaseAddress = address;
             // The sign-in offered is the manager who reads the language the program started in.
             var suggested = demo.Accounts.FirstOrDefault(a => a.Culture == startCulture.Name)
-                ?? demo.Accounts.FirstOrDefault(a => a.Culture == "en-US") ?? demo.Accounts.FirstOrDefault();
+                ?? demo.Accounts.FirstOrDefault(a => a.Culture == "en-US") ?? (demo.Accounts is [var first, ..] ? first : null);
             if (suggested != null)
             {
                 EmbeddedDemo.SuggestedMallCode = suggested.MallCode;
@@ -69,6 +69,6 @@ public static class AppLaunch
     {
         // The demo's sign-ins go to the console for the person at it, never to the log.
         var lines = demo.Accounts.Select(a => $"  {a.MallCode,-6} {a.UserName,-18} {a.Culture,-6} {a.Note}");
-        Console.Out.WriteLine("Demo accounts (password: " + demo.Accounts.FirstOrDefault()?.Password + "):" + Environment.NewLine + string.Join(Environment.NewLine, lines));
+        Console.Out.WriteLine("Demo accounts (password: " + (demo.Accounts is [var first, ..] ? first.Password : null) + "):" + Environment.NewLine + string.Join(Environment.NewLine, lines));
     }
 }

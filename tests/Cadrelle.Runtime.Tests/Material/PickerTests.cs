@@ -28,7 +28,7 @@ public sealed class PickerTests : IDisposable
         DateTime want = DateTime.Parse(expected);
         Assert.Equal(want, picker.Selected);
         Assert.Equal(DateTime.DaysInMonth(want.Year, want.Month),
-            picker.Root.FindChild("DialogCard")!.Children.Count(c => c.ActiveSelf && c.Name.StartsWith("DatePickerDay")));
+            picker.Root.FindChild("DialogCard")!.Children.Count(c => c.ActiveSelf && c.Name.StartsWith("DatePickerDay", StringComparison.Ordinal)));
 
         _stage.Click("DialogOkButton");
         Assert.Equal(want, picked);

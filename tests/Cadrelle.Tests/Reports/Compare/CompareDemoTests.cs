@@ -11,6 +11,8 @@ namespace Cadrelle.Tests.Reports.Compare;
 /// <summary>The spreadsheet order and the comparison against the demo reporting service (small scale) on loopback.</summary>
 public sealed class CompareDemoTests() : OwnDemoServerTests("cadrelle-compare-demo-")
 {
+    private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
     /// <summary>Signs a demo user in over HTTP: the token of the mall and, for a user with several, every mall's.</summary>
     private async Task<(DemoAccount Account, Guid Token, List<TokenResult> Malls)> SignIn(string userName)
     {
@@ -24,7 +26,7 @@ public sealed class CompareDemoTests() : OwnDemoServerTests("cadrelle-compare-de
         request.Headers.Add("token", token.ToString("D"));
         using var reply = await http.SendAsync(request);
         var malls = JsonSerializer.Deserialize<List<TokenResult>>(await reply.EnsureSuccessStatusCode().Content.ReadAsStringAsync(),
-            new JsonSerializerOptions { IncludeFields = true }) ?? [];
+            WithFields) ?? [];
         return (account, token, malls);
     }
 
