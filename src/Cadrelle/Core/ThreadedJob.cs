@@ -76,12 +76,6 @@ public class ThreadedJob
         }
     }
 
-    /// <summary>A per-frame routine that polls until the job is done (no caller needs it today).</summary>
-    private System.Collections.IEnumerator WaitFor()
-    {
-        while (!Update()) yield return null;
-    }
-
     /// <summary>Waits for the worker thread (tests, benchmarks).</summary>
     public bool Join(TimeSpan timeout) => _thread?.Join(timeout) ?? true;
 }
