@@ -52,8 +52,8 @@ public static class EngineComparison
 
         var table = new StringBuilder();
         var heads = engines.SelectMany(e => new[] { $"{e.Name} 1 client", $"{e.Name} {Clients} clients" }).ToList();
-        table.AppendLine($"| Route (30 days) | {string.Join(" | ", heads)} |");
-        table.AppendLine($"|---|{string.Concat(heads.Select(_ => "---|"))}");
+        table.AppendLine(CultureInfo.InvariantCulture, $"| Route (30 days) | {string.Join(" | ", heads)} |");
+        table.AppendLine(CultureInfo.InvariantCulture, $"|---|{string.Concat(heads.Select(_ => "---|"))}");
         foreach (var request in requests)
         {
             var cells = new List<string>();

@@ -61,7 +61,7 @@ public class RuntimeFrameBench
         }
         while (count < 2000)
         {
-            new SceneObject("Filler", screen);
+            _ = new SceneObject("Filler", screen);
             count++;
         }
 

@@ -133,7 +133,7 @@ public sealed class DemoServer : IAsyncDisposable
         var setupLogger = setupLogging.CreateLogger("Cadrelle.DemoService");
         foreach (var warning in startWarnings)
         {
-            setupLogger.LogWarning("{Warning}", warning);
+            setupLogger.StartWarning(warning);
         }
         var (database, seedTime) = await Task.Run(() => DatabaseSetup.Prepare(options, clock.Today, setupLogger), ct).ConfigureAwait(false);
         try

@@ -14,7 +14,7 @@ namespace Cadrelle.Desktop;
 /// </summary>
 public static class AppLaunch
 {
-    private static DemoServer? _demo;
+    private static DemoServer? RunningDemo;
 
     /// <summary>Called once the settings are in force; starts the embedded demo when it is wanted.</summary>
     public static void Prepare(HostOptions options)
@@ -38,14 +38,14 @@ public static class AppLaunch
                 EmbeddedDemo.FolderInUse = folder;
                 throw;
             }
-            _demo = demo;
+            RunningDemo = demo;
             var address = demo.BaseAddress.ToString();
             settings.Dc1BasePath = settings.Dc2BasePath = address;
             AppGlobalOperation.CadrelleBasePath = AppGlobalOperation.MorvaskBasePath = address;
             EmbeddedDemo.BaseAddress = address;
             // The sign-in offered is the manager who reads the language the program started in.
             var suggested = demo.Accounts.FirstOrDefault(a => a.Culture == startCulture.Name)
-                ?? demo.Accounts.FirstOrDefault(a => a.Culture == "en-US") ?? demo.Accounts.FirstOrDefault();
+                ?? demo.Accounts.FirstOrDefault(a => a.Culture == "en-US") ?? (demo.Accounts is [var first, ..] ? first : null);
             if (suggested != null)
             {
                 EmbeddedDemo.SuggestedMallCode = suggested.MallCode;
@@ -56,7 +56,7 @@ public static class AppLaunch
             Log.Info(FormattableString.Invariant($"demo service ready at {demo.BaseAddress} (seeded in {demo.SeedTime.TotalSeconds:0.0} s)"));
             PrintAccounts(demo);
         });
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => _demo?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => RunningDemo?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
     }
 
     /// <summary>Registers the app's scenes beside the host's galleries.</summary>
@@ -69,6 +69,6 @@ public static class AppLaunch
     {
         // The demo's sign-ins go to the console for the person at it, never to the log.
         var lines = demo.Accounts.Select(a => $"  {a.MallCode,-6} {a.UserName,-18} {a.Culture,-6} {a.Note}");
-        Console.Out.WriteLine("Demo accounts (password: " + demo.Accounts.FirstOrDefault()?.Password + "):" + Environment.NewLine + string.Join(Environment.NewLine, lines));
+        Console.Out.WriteLine("Demo accounts (password: " + (demo.Accounts is [var first, ..] ? first.Password : null) + "):" + Environment.NewLine + string.Join(Environment.NewLine, lines));
     }
 }

@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="backend">text measures; <see cref="NullBackend"/>'s fixed widths unless given (real font metrics, say).</param>
     public HeadlessHost(ManualClock? clock = null, double frameSeconds = 1.0 / 60, IBackend? backend = null)
     {
-        if (frameSeconds < 0) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
+        ArgumentOutOfRangeException.ThrowIfNegative(frameSeconds);
         Clock = clock ?? new ManualClock();
         _frameSeconds = frameSeconds;
         // A host of its own, unless the test already entered one (to point its data folder, say).

@@ -108,10 +108,10 @@ public sealed class InputField : Selectable
         onSubmit.Invoke(submitted);
     }
 
-    protected internal override void OnText(string typed)
+    protected internal override void OnText(string text)
     {
         if (ReadOnly) return;
-        foreach (var ch in typed)
+        foreach (var ch in text)
         {
             switch (ch)
             {

@@ -6,11 +6,11 @@ namespace Cadrelle.Runtime;
 /// </summary>
 internal static class LayoutEngine
 {
-    [ThreadStatic] private static List<ScrollRect>? _scrollRects;
+    [ThreadStatic] private static List<ScrollRect>? ScrollRects;
 
     public static void Run(Engine engine)
     {
-        var scrolls = _scrollRects ??= new List<ScrollRect>();
+        var scrolls = ScrollRects ??= new List<ScrollRect>();
         scrolls.Clear();
         engine.BumpTransforms();
         var scenes = engine.Scenes.LoadedScenes();

@@ -14,8 +14,8 @@ public sealed partial class SceneObject
         var engine = template._engine;
         // One context serves copy after copy (table builds make thousands); a copy made from inside a
         // copy's callbacks gets its own.
-        var ctx = _sharedContext is { InUse: false } shared ? shared : new CloneContext();
-        _sharedContext ??= ctx;
+        var ctx = SharedContext is { InUse: false } shared ? shared : new CloneContext();
+        SharedContext ??= ctx;
         ctx.Clear();
         ctx.InUse = true;
         try
@@ -37,7 +37,7 @@ public sealed partial class SceneObject
         }
     }
 
-    [ThreadStatic] private static CloneContext? _sharedContext;
+    [ThreadStatic] private static CloneContext? SharedContext;
     private string? _cloneName;
 
     private string CloneName()

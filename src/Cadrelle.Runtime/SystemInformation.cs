@@ -83,9 +83,9 @@ public static class SystemInformation
         return true;
     }
 
-    private static string? _model;
+    private static string? CachedModel;
 
-    private static string Model() => _model ??= ReadModel();
+    private static string Model() => CachedModel ??= ReadModel();
 
     private static string ReadModel()
     {

@@ -88,7 +88,7 @@ public sealed class MailTests(DemoServiceFixture demo)
             Assert.Equal(["boss@example.org", "ops@example.org"], report.To.Mailboxes.Select(m => m.Address));
             Assert.Equal(expected.ReportSubject, report.Subject);
             Assert.Equal(expected.ReportFile, Assert.Single(report.Attachments).ContentDisposition!.FileName);
-            Assert.StartsWith(Lines(expected.ReportFacts), Lines(report.TextBody));
+            Assert.StartsWith(Lines(expected.ReportFacts), Lines(report.TextBody!));
             var sender = Assert.Single(report.From.Mailboxes);
             Assert.Equal((expected.Sender, "reports@demo.cadrelle.local"), (sender.Name, sender.Address));
             // The mail's identity names the sender's domain, not the machine's name.
@@ -97,7 +97,7 @@ public sealed class MailTests(DemoServiceFixture demo)
             var comparison = await LoadAsync(ComparisonPath("demo", "boss%40example.org"), token);
             Assert.Equal(expected.ComparisonSubject, comparison.Subject);
             Assert.Equal(expected.ComparisonFile, Assert.Single(comparison.Attachments).ContentDisposition!.FileName);
-            Assert.Contains(Lines(expected.ComparisonFacts), Lines(comparison.TextBody));
+            Assert.Contains(Lines(expected.ComparisonFacts), Lines(comparison.TextBody!));
             Assert.Equal(expected.Sender, comparison.From.Mailboxes.Single().Name);
             Assert.NotEqual(report.MessageId, comparison.MessageId);
         }

@@ -64,7 +64,7 @@ public sealed class SpanMemoTests : IDisposable
     }
 
     [Fact]
-    public void Callers_at_the_same_time_wait_for_one_reading_and_a_failed_reading_is_not_kept()
+    public async Task Callers_at_the_same_time_wait_for_one_reading_and_a_failed_reading_is_not_kept()
     {
         var memo = new SpanMemo();
         var reads = 0;
@@ -85,7 +85,7 @@ public sealed class SpanMemoTests : IDisposable
         Assert.True(asking.Wait(TimeSpan.FromSeconds(30)));
         Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref reads) == 1, TimeSpan.FromSeconds(30)));
         gate.Set();
-        Assert.All(Task.WhenAll(askers).GetAwaiter().GetResult(), f => Assert.Equal("figures", f));
+        Assert.All(await Task.WhenAll(askers), f => Assert.Equal("figures", f));
         Assert.Equal(1, reads);
 
         var broken = Year with { First = 1 };

@@ -121,9 +121,9 @@ public sealed class TrendTests(DemoServiceFixture demo)
         {
             var date = DateTime.ParseExact(day.GetProperty("Date").GetString()!, "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
             (string, object)[] scope = [("$s", DemoServiceFixture.Stamp(date)), ("$e", Math.Min(DemoServiceFixture.Stamp(date.AddDays(1)) - 1, DemoServiceFixture.Stamp(DemoServiceFixture.Now)))];
-            const string Recorded = "FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $s AND $e";
-            Assert.Equal(demo.Sql($"SELECT COUNT(*) {Recorded}", scope), day.GetProperty("NumberOfReceipt").GetInt32());
-            Assert.Equal(demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded}", scope), day.GetProperty("TotalNumberOfPeople").GetInt32());
+            const string recorded = "FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $s AND $e";
+            Assert.Equal(demo.Sql($"SELECT COUNT(*) {recorded}", scope), day.GetProperty("NumberOfReceipt").GetInt32());
+            Assert.Equal(demo.Sql($"SELECT COUNT(DISTINCT member_id) {recorded}", scope), day.GetProperty("TotalNumberOfPeople").GetInt32());
         }
     }
 

@@ -17,13 +17,13 @@ public sealed class UsualTests(DemoServiceFixture demo)
         var from = DemoServiceFixture.Stamp(day);
         var to = Math.Min(from + hour * 3600 + minute * 60 + 59, DemoServiceFixture.Stamp(DemoServiceFixture.Now));
         (string, object)[] range = [("$f", from), ("$t", to)];
-        const string Recorded = "FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $f AND $t";
+        const string recorded = "FROM receipts WHERE mall_id = 1 AND recorded = 1 AND ts BETWEEN $f AND $t";
         return
         [
             demo.Sql("SELECT COUNT(*) FROM members WHERE mall_id = 1 AND join_ts BETWEEN $f AND $t", range),
-            demo.Sql($"SELECT COUNT(DISTINCT member_id) {Recorded}", range),
-            demo.Sql($"SELECT COUNT(*) {Recorded}", range),
-            demo.Sql($"SELECT COALESCE(SUM(CAST(ROUND(amount * 100) AS INTEGER)), 0) / 100.0 {Recorded}", range),
+            demo.Sql($"SELECT COUNT(DISTINCT member_id) {recorded}", range),
+            demo.Sql($"SELECT COUNT(*) {recorded}", range),
+            demo.Sql($"SELECT COALESCE(SUM(CAST(ROUND(amount * 100) AS INTEGER)), 0) / 100.0 {recorded}", range),
             demo.Sql("SELECT COUNT(*) FROM coupons WHERE mall_id = 1 AND revoked = 0 AND ts BETWEEN $f AND $t", range),
         ];
     }

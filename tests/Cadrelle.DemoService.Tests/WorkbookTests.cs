@@ -200,8 +200,8 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
         // Money to the cent, a half cent away from zero.
         Assert.Equal([5084.31, -1.01, 2.68, 2_200_000_616.13], new[] { "A3", "B3", "C3", "D3" }.Select(r => book.Number(book.Cell("Figures", r))));
         // Changes with their sign, to a tenth of a percent under 10 %.
-        const string Small = "+0.0%;-0.0%;0.0%", Large = "+0%;-0%;0%";
-        Assert.Equal([Small, Large, Large, Large], new[] { "E3", "F3", "G3", "H3" }.Select(r => book.FormatCode(book.Cell("Figures", r))));
+        const string small = "+0.0%;-0.0%;0.0%", large = "+0%;-0%;0%";
+        Assert.Equal([small, large, large, large], new[] { "E3", "F3", "G3", "H3" }.Select(r => book.FormatCode(book.Cell("Figures", r))));
         Assert.DoesNotContain(book.Row("Figures", 3), text => text.Length == 0);
         Assert.Equal(10, book.Row("Figures", 3).Length);
         Assert.Equal("#,##0.00", book.FormatCode(book.Cell("Figures", "J3")));
@@ -214,20 +214,20 @@ public sealed class WorkbookTests(DemoServiceFixture demo)
     public Task The_report_holds_today_against_the_usual_after_the_summary() => AsAsync("manager", async token =>
     {
         using var book = await OrderAsync($"/demo/report/globalexcelreport?recipients=boss%40example.org&{ReportRange}", token);
-        const string Sheet = "Today against the usual";
-        Assert.Equal(Sheet, book.SheetNames[1]);
-        Assert.Equal(["Figure", "Today", "Usual", "Middle half from", "Middle half to", "Against the usual"], book.Row(Sheet, 2));
+        const string sheetName = "Today against the usual";
+        Assert.Equal(sheetName, book.SheetNames[1]);
+        Assert.Equal(["Figure", "Today", "Usual", "Middle half from", "Middle half to", "Against the usual"], book.Row(sheetName, 2));
 
         // The order's moment is the service's now: the cockpit's usual of this minute.
         var usual = await demo.GetJsonAsync("/demo/report/usual?isLive=True", token);
         var shoppers = usual.GetProperty("Figures")[1];
-        Assert.Equal("# of Shoppers", book.Row(Sheet, 4)[0]);
-        Assert.Equal(shoppers.GetProperty("Value").GetDouble(), book.Number(book.Cell(Sheet, "B4")));
-        Assert.Equal(shoppers.GetProperty("Median").GetDouble(), book.Number(book.Cell(Sheet, "C4")), 6);
-        Assert.EndsWith("a usual Sunday by 16:45", book.Row(Sheet, 4)[5]);
+        Assert.Equal("# of Shoppers", book.Row(sheetName, 4)[0]);
+        Assert.Equal(shoppers.GetProperty("Value").GetDouble(), book.Number(book.Cell(sheetName, "B4")));
+        Assert.Equal(shoppers.GetProperty("Median").GetDouble(), book.Number(book.Cell(sheetName, "C4")), 6);
+        Assert.EndsWith("a usual Sunday by 16:45", book.Row(sheetName, 4)[5]);
         // Then the stores below their usual, furthest first, as the route ranks them.
         var store = usual.GetProperty("Stores").EnumerateArray().First(s => s.GetProperty("Value").GetDouble() < s.GetProperty("Median").GetDouble());
-        Assert.Equal(store.GetProperty("Name").GetString(), book.Row(Sheet, 8)[0]);
+        Assert.Equal(store.GetProperty("Name").GetString(), book.Row(sheetName, 8)[0]);
     });
 
     [Fact]

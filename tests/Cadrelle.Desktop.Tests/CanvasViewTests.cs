@@ -11,7 +11,7 @@ public sealed class CanvasViewTests
     [InlineData(412, 892, 1f, 0, 0)]
     [InlineData(1000, 892, 1f, 294, 0)]      // wide window: bars left and right
     [InlineData(206, 1000, 0.5f, 0, 277)]    // narrow window: bars above and below
-    public void LetterboxesTheCanvas(float width, float height, float scale, float offsetX, float offsetY)
+    public void Letterboxes_the_canvas(float width, float height, float scale, float offsetX, float offsetY)
     {
         var view = CanvasView.Fit(Canvas, width, height);
         Assert.Equal((scale, offsetX, offsetY), (view.Scale, view.OffsetX, view.OffsetY));
@@ -27,7 +27,7 @@ public sealed class CanvasViewTests
     [InlineData(1920, 1080, 412, 892)]
     [InlineData(1366, 768, 302, 654)]        // a short screen scales the window down, keeping the shape
     [InlineData(0, 0, 412, 892)]             // no monitor facts: full size
-    public void StartsAtFullSizeOrScaledToTheScreen(int screenWidth, int screenHeight, int width, int height)
+    public void Starts_at_full_size_or_scaled_to_the_screen(int screenWidth, int screenHeight, int width, int height)
     {
         Assert.Equal((width, height), CanvasView.StartSize(Canvas, screenWidth, screenHeight));
     }

@@ -5,7 +5,7 @@ namespace Cadrelle.Desktop.Tests;
 public sealed class CommandLineTests
 {
     [Fact]
-    public void ReadsEveryOption()
+    public void Reads_every_option()
     {
         var o = CommandLine.Parse(
             ["--data-dir", "/tmp/d", "--culture", "tr-TR", "--gallery", "--open-dialog", "DATE", "--screenshot", "s.png",
@@ -18,7 +18,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void ValuesMayFollowAnEqualsSign()
+    public void Values_may_follow_an_equals_sign()
     {
         var o = CommandLine.Parse(["--data-dir=/tmp/a=b", "--culture=fr-FR", "--screenshot=s.png", "--frames=7", "--dc1=http://a/api/?x=1"], out var error);
         Assert.Null(error);
@@ -28,7 +28,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void AScreenshotWithoutFramesRendersThirty()
+    public void A_screenshot_without_frames_renders_thirty()
     {
         var o = CommandLine.Parse(["--screenshot", "x.png"], out _);
         Assert.Equal(CommandLine.DefaultScreenshotFrames, o!.Frames);
@@ -48,7 +48,7 @@ public sealed class CommandLineTests
     [InlineData("--demo takes no value", "--demo=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("unknown option '--fast'", "--fast=1")]
-    public void RejectsBadCommandLines(string expected, params string[] args)
+    public void Rejects_bad_command_lines(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Contains(expected, error);

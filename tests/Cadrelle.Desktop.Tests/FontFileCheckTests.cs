@@ -19,7 +19,7 @@ public sealed class FontFileCheckTests
     }
 
     [Fact]
-    public void TellsAFontFromFilesTheRasteriserWouldChokeOn()
+    public void Tells_a_font_from_files_the_rasteriser_would_choke_on()
     {
         using var folder = new TempDataFolder();
         Assert.False(FontFileCheck.IsFont(Write(folder, "passwd.ttf", "root:x:0:0:root:/root:/bin/bash\n"u8.ToArray())));
@@ -30,7 +30,7 @@ public sealed class FontFileCheckTests
     }
 
     [FactWhenInstalled("a system font to compare with", Roboto, DejaVu)]
-    public void TakesAnInstalledFontAndRefusesItCutShort()
+    public void Takes_an_installed_font_and_refuses_it_cut_short()
     {
         using var folder = new TempDataFolder();
         var systemFont = new[] { Roboto, DejaVu }.First(File.Exists);
@@ -41,7 +41,7 @@ public sealed class FontFileCheckTests
     }
 
     [Fact]
-    public void ASettingThatNamesAFileThatIsNoFontFallsBackWithOneLogLine()
+    public void A_setting_that_names_a_file_that_is_no_font_falls_back_with_one_log_line()
     {
         using var folder = new TempDataFolder();
         var notAFont = Path.Combine(folder.Path, "notes.ttf");

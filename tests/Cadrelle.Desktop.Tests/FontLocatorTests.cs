@@ -33,7 +33,7 @@ public sealed class FontLocatorTests
 
     [Theory]
     [MemberData(nameof(Machines))]
-    public void PrefersRobotoThenDejaVuSans(bool roboto, bool dejavu, bool icons, string? regular, string? bold, string? iconFile)
+    public void Prefers_Roboto_then_DejaVu_Sans(bool roboto, bool dejavu, bool icons, string? regular, string? bold, string? iconFile)
     {
         var files = new HashSet<string>();
         if (roboto) files.UnionWith([Roboto, RobotoBold]);
@@ -48,7 +48,7 @@ public sealed class FontLocatorTests
     [Theory]
     [InlineData(false, "/app/fonts/Roboto-Regular.ttf", "/app/fonts/Roboto-Bold.ttf", "/app/fonts/MaterialIcons-Regular.ttf")]
     [InlineData(true, DejaVu, DejaVuBold, "/app/fonts/MaterialIcons-Regular.ttf")]
-    public void TheCarriedFontsServeWhereTheMachineHasNone(bool dejavu, string regular, string bold, string icons)
+    public void The_carried_fonts_serve_where_the_machine_has_none(bool dejavu, string regular, string bold, string icons)
     {
         var files = new HashSet<string> { "/app/fonts/Roboto-Regular.ttf", "/app/fonts/Roboto-Bold.ttf", "/app/fonts/MaterialIcons-Regular.ttf" };
         if (dejavu) files.UnionWith([DejaVu, DejaVuBold]);
@@ -57,7 +57,7 @@ public sealed class FontLocatorTests
     }
 
     [Fact]
-    public void ANamedFileWinsAndAMissingOneFallsBackWithOneLogLine()
+    public void A_named_file_wins_and_a_missing_one_falls_back_with_one_log_line()
     {
         var messages = new List<string>();
         void Listen(LogLevel level, string message) => messages.Add(message);

@@ -108,7 +108,7 @@ public sealed class DisplayCheckTests
 public sealed class NoDisplayStartTests
 {
     [Fact]
-    public void Without_a_display_the_program_says_so_and_exits_3()
+    public async Task Without_a_display_the_program_says_so_and_exits_3()
     {
         var program = typeof(Cadrelle.Desktop.Program).Assembly.Location;
         var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -121,6 +121,6 @@ public sealed class NoDisplayStartTests
         var error = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000), "the program did not end");
         Assert.Equal(3, process.ExitCode);
-        Assert.Contains("try xvfb-run", error.Result);
+        Assert.Contains("try xvfb-run", await error);
     }
 }

@@ -6,7 +6,7 @@ namespace Cadrelle.Desktop.Tests;
 public sealed class IconCodepointsTests
 {
     [Fact]
-    public void ReadsTheEntriesOfTheSassMap()
+    public void Reads_the_entries_of_the_Sass_map()
     {
         const string sample =
             "$material-icons-codepoints: () !default;\n" +
@@ -25,7 +25,7 @@ public sealed class IconCodepointsTests
     }
 
     [FactWhenInstalled("the icon font package", IconCodepoints.PackageVariablesFile)]
-    public void TheBuiltInNamesAgreeWithThePackageList()
+    public void The_built_in_names_agree_with_the_package_list()
     {
         var package = IconCodepoints.ParseScss(File.ReadAllText(IconCodepoints.PackageVariablesFile));
         Assert.True(package.Count > 1000);
@@ -34,7 +34,7 @@ public sealed class IconCodepointsTests
     }
 
     [Fact]
-    public void EveryBuiltInIconHasADrawnForm()
+    public void Every_built_in_icon_has_a_drawn_form()
     {
         Assert.All(IconCodepoints.BuiltIn.Keys, name => Assert.True(VectorIcons.Has(name), name + " has no drawn form"));
     }

@@ -5,7 +5,7 @@ namespace Cadrelle.Desktop.Tests;
 public sealed class ScriptParserTests
 {
     [Fact]
-    public void ReadsEveryCommand()
+    public void Reads_every_command()
     {
         var steps = ScriptParser.Parse(
             "# sign in\r\n" +
@@ -54,7 +54,7 @@ public sealed class ScriptParserTests
     [InlineData("quit now", "line 1", "takes no argument")]
     [InlineData("tap Login", "line 1", "unknown command 'tap'")]
     [InlineData("click \"Login", "line 1", "unclosed quote")]
-    public void NamesTheFaultyLine(string script, string line, string reason)
+    public void Names_the_faulty_line(string script, string line, string reason)
     {
         var e = Assert.Throws<FormatException>(() => ScriptParser.Parse(script));
         Assert.Contains(line, e.Message);
@@ -65,7 +65,7 @@ public sealed class ScriptParserTests
 public sealed class ScriptMeasuringCommandTests
 {
     [Fact]
-    public void ReadsTheWaitingMarkingAndWindowCommands()
+    public void Reads_the_waiting_marking_and_window_commands()
     {
         var steps = ScriptParser.Parse(
             "clear MallCode\n" +
@@ -103,7 +103,7 @@ public sealed class ScriptMeasuringCommandTests
     [InlineData("resize 800 600 1", "a width and a height")]
     [InlineData("resize 100 900", "at least 206 x 446")]
     [InlineData("resize -5 900", "a width and a height")]
-    public void RefusesMalformedLines(string script, string reason)
+    public void Refuses_malformed_lines(string script, string reason)
     {
         var e = Assert.Throws<FormatException>(() => ScriptParser.Parse(script));
         Assert.Contains("line 1", e.Message);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.Versioning;
 using Cadrelle.Tests.TestSupport;
 
 namespace Cadrelle.Desktop.Tests;
@@ -18,6 +19,7 @@ public sealed class SettledWindowTests : IDisposable
     }
 
     [FactWhenInstalled("a virtual display (xvfb)", "/usr/bin/xvfb-run")]
+    [UnsupportedOSPlatform("windows")]
     public void A_settled_window_exports_the_screen_it_shows_and_comes_up_at_a_second_start()
     {
         var data = Path.Combine(_folder, "data");

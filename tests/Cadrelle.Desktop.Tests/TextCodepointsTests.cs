@@ -27,7 +27,7 @@ public sealed class TextCodepointsTests
 
     [Theory]
     [MemberData(nameof(Cultures))]
-    public void EveryCharacterOfTheFormattedFiguresAndDatesCanBeShown(string name)
+    public void Every_character_of_the_formatted_figures_and_dates_can_be_shown(string name)
     {
         var culture = CultureInfo.GetCultureInfo(name);
         var atlas = TextCodepoints.All.ToHashSet();
@@ -42,7 +42,7 @@ public sealed class TextCodepointsTests
     [InlineData(0xA0, 1f)]     // no-break space: Russian digit groups
     [InlineData(0x202F, 0.6f)] // narrow no-break space: French digit groups
     [InlineData(0x2009, 0.6f)]
-    public void DigitGroupBlanksAreMeasuredAsSpaces(int code, float share)
+    public void Digit_group_blanks_are_measured_as_spaces(int code, float share)
     {
         Assert.True(TextCodepoints.IsBlank(code, out var measured));
         Assert.Equal(share, measured);
@@ -53,5 +53,5 @@ public sealed class TextCodepointsTests
     [InlineData('\n')]
     [InlineData('.')]
     [InlineData(0x2026)]
-    public void OtherCharactersAreNotBlanks(int code) => Assert.False(TextCodepoints.IsBlank(code, out _));
+    public void Other_characters_are_not_blanks(int code) => Assert.False(TextCodepoints.IsBlank(code, out _));
 }

@@ -18,7 +18,7 @@ public sealed class TextLayoutTests
     [InlineData("one two three", 9, true, true, 2, "one two|three")]
     [InlineData("a\nb\nc", 9, true, true, 2, "a|b…")]
     [InlineData("wide", 0.5f, false, true, 1, "…")]
-    public void BreaksAndShortensLines(string text, float width, bool wrap, bool ellipsis, int maxLines, string expected)
+    public void Breaks_and_shortens_lines(string text, float width, bool wrap, bool ellipsis, int maxLines, string expected)
     {
         Assert.Equal(expected, string.Join('|', TextLayout.Lines(text, Width, width, wrap, ellipsis, maxLines)));
     }

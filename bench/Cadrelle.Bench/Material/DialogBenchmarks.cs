@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
@@ -11,7 +12,7 @@ namespace Cadrelle.Bench.Material;
 [MemoryDiagnoser]
 public class DialogBenchmarks
 {
-    private static readonly string[] Hours = Enumerable.Range(8, 16).Select(h => h.ToString("00")).ToArray();
+    private static readonly string[] Hours = Enumerable.Range(8, 16).Select(h => h.ToString("00", CultureInfo.InvariantCulture)).ToArray();
     private HeadlessHost _host = null!;
 
     [GlobalSetup]

@@ -52,13 +52,13 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
             {
                 database.ForgetIdleConnections();
             }
-            logger.LogWarning("The database did not answer {Method} request ({ExceptionType})", context.Request.Method, ex.GetBaseException().GetType().Name);
+            logger.DatabaseSilent(context.Request.Method, ex.GetBaseException().GetType().Name);
             await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "The database is not answering; try again shortly.", DatabaseRetryAfter).ConfigureAwait(false);
         }
         catch (Exception ex)
         {
             // The type only: messages of lower layers may quote input.
-            logger.LogError("Unhandled {ExceptionType} on {Method} request", ex.GetType().Name, context.Request.Method);
+            logger.Unhandled(ex.GetType().Name, context.Request.Method);
             await WriteAsync(context, StatusCodes.Status500InternalServerError, "Internal error.").ConfigureAwait(false);
         }
     }

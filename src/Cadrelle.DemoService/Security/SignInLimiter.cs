@@ -24,9 +24,9 @@ internal sealed class SignInLimiter(SignInFailures failures) : PartitionedRateLi
     protected override RateLimitLease AttemptAcquireCore(HttpContext resource, int permitCount) => Decide(resource);
 
     protected override ValueTask<RateLimitLease> AcquireAsyncCore(HttpContext resource, int permitCount, CancellationToken cancellationToken) =>
-        ValueTask.FromResult(Decide(resource));
+        ValueTask.FromResult<RateLimitLease>(Decide(resource));
 
-    private RateLimitLease Decide(HttpContext context)
+    private Lease Decide(HttpContext context)
     {
         if (context.GetEndpoint()?.Metadata.GetMetadata<Route>() is null)
         {
@@ -47,10 +47,6 @@ internal sealed class SignInLimiter(SignInFailures failures) : PartitionedRateLi
         {
             metadata = retryAfter;
             return retryAfter is not null && metadataName == MetadataName.RetryAfter.Name;
-        }
-
-        protected override void Dispose(bool disposing)
-        {
         }
     }
 }

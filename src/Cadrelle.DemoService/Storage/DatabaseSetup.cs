@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
+using Cadrelle.DemoService.Hosting;
 using Cadrelle.DemoService.Seeding;
 using Cadrelle.DemoService.Storage.Aggregates;
 
@@ -75,7 +76,7 @@ internal static class DatabaseSetup
         }
         connection.Exec(transaction, "UPDATE meta SET value = $v WHERE key = 'schema'", ("$v", Schema.Version.ToString(CultureInfo.InvariantCulture)));
         transaction.Commit();
-        logger.LogInformation("Upgraded the demo database from schema {From} to {To}", from, Schema.Version);
+        logger.Upgraded(from, Schema.Version);
     }
 
     /// <summary>Writes the demo rows through the engine's sink, and the day aggregates derived from them.</summary>
@@ -117,7 +118,7 @@ internal static class DatabaseSetup
             SpanMemo.Raise(connection, transaction);
             transaction.Commit();
         }
-        logger.LogInformation("Built the day aggregates in {Seconds:0.0} s", watch.Elapsed.TotalSeconds);
+        logger.AggregatesBuilt(watch.Elapsed.TotalSeconds);
         return true;
     }
 
@@ -151,7 +152,7 @@ internal static class DatabaseSetup
         connection.Exec(transaction, "UPDATE meta SET value = CAST(CAST(value AS BIGINT) + $days AS TEXT) WHERE key = 'aggregate_shift'", ("$days", (long)days));
         SpanMemo.Raise(connection, transaction);
         transaction.Commit();
-        logger.LogInformation("Moved the demo data forward by {Days} days", days);
+        logger.MovedForward(days);
     }
 
     /// <summary>Makes the data folder (owner-only when it is new) and proves that files can be written there.</summary>

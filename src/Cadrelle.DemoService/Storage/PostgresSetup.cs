@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net.Sockets;
+using Cadrelle.DemoService.Hosting;
 using Npgsql;
 
 namespace Cadrelle.DemoService.Storage;
@@ -78,7 +79,7 @@ internal static class PostgresSetup
                     }
                     var watch = Stopwatch.StartNew();
                     Seed(connection, options, today);
-                    logger.LogInformation("Seeded the {Scale} demo data into {Database} in {Seconds:0.0} s", options.Scale, database.Description, watch.Elapsed.TotalSeconds);
+                    logger.Seeded(options.Scale, database.Description, watch.Elapsed.TotalSeconds);
                     return watch.Elapsed;
                 }
                 if (stored.Version > Schema.Version)

@@ -1,3 +1,4 @@
+using Cadrelle.DemoService.Hosting;
 using Microsoft.Data.Sqlite;
 
 namespace Cadrelle.DemoService.Storage;
@@ -30,7 +31,7 @@ internal static class SqliteSetup
             Seed(path, options, today);
             seedTime = watch.Elapsed;
             seeded = true;
-            logger.LogInformation("Seeded the {Scale} demo data in {Seconds:0.0} s", options.Scale, seedTime.TotalSeconds);
+            logger.Seeded(options.Scale, seedTime.TotalSeconds);
         }
         if (!seeded)
         {

@@ -149,7 +149,8 @@ public sealed class ScriptRunner
                 _host.Resize(step.Width, step.Height);
                 break;
             case ScriptCommand.Key:
-                KeyChord.TryParse(step.Argument, out var chord);
+                // The parser has checked the key already.
+                _ = KeyChord.TryParse(step.Argument, out var chord);
                 engine.Input.Press(chord);
                 break;
             case ScriptCommand.Shot:

@@ -12,7 +12,7 @@ namespace Cadrelle.Desktop.Rendering;
 /// </summary>
 public static class Painter
 {
-    private static Vector2[] _inner = new Vector2[64], _outer = new Vector2[64];
+    private static Vector2[] InnerRing = new Vector2[64], OuterRing = new Vector2[64];
 
     /// <summary>Makes <paramref name="boxToWindow"/> (row-vector convention) the current drawing transform.</summary>
     public static void Push(Matrix4x4 boxToWindow)
@@ -66,13 +66,13 @@ public static class Painter
         {
             var next = (i + 1) % count;
             Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.Vertex2f(_inner[next].X, _inner[next].Y);
-            Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Vertex2f(InnerRing[next].X, InnerRing[next].Y);
+            Rlgl.Vertex2f(InnerRing[i].X, InnerRing[i].Y);
         }
         for (var i = 0; i < count; i++)
         {
             var next = (i + 1) % count;
-            Band(_inner[i], _inner[next], _outer[next], _outer[i], color, clear);
+            Band(InnerRing[i], InnerRing[next], OuterRing[next], OuterRing[i], color, clear);
         }
         Rlgl.End();
     }
@@ -97,10 +97,10 @@ public static class Painter
     private static int Outline(float w, float h, float r, float hu, float hv, int segments)
     {
         var count = 4 * (segments + 1);
-        if (_inner.Length < count)
+        if (InnerRing.Length < count)
         {
-            _inner = new Vector2[count];
-            _outer = new Vector2[count];
+            InnerRing = new Vector2[count];
+            OuterRing = new Vector2[count];
         }
         // Corner centres of the outer outline sit r in from the box's corners; the inner outline's
         // centres move in further when the corner is sharper than half a pixel.
@@ -119,8 +119,8 @@ public static class Painter
             {
                 var a = start + 0.5f * MathF.PI * k / segments;
                 var (sin, cos) = MathF.SinCos(a);
-                _outer[n] = new Vector2(ocx + cos * (r + hu), ocy + sin * (r + hv));
-                _inner[n] = new Vector2(icx + cos * irx, icy + sin * iry);
+                OuterRing[n] = new Vector2(ocx + cos * (r + hu), ocy + sin * (r + hv));
+                InnerRing[n] = new Vector2(icx + cos * irx, icy + sin * iry);
             }
         }
         return count;

@@ -9,21 +9,21 @@ namespace Cadrelle.Desktop.Rendering;
 /// </summary>
 internal static unsafe class SubBufferCopy
 {
-    private static bool _probed;
-    private static nint _display;
-    private static delegate* unmanaged<nint, nint, int, int, int, int, void> _copy;
+    private static bool Probed;
+    private static nint X11Display;
+    private static delegate* unmanaged<nint, nint, int, int, int, int, void> CopyPart;
 
     /// <summary>Whether the current context can show part of its back buffer; asked once, on the main thread.</summary>
     public static bool Available
     {
         get
         {
-            if (!_probed)
+            if (!Probed)
             {
-                _probed = true;
+                Probed = true;
                 Probe();
             }
-            return _copy != null;
+            return CopyPart != null;
         }
     }
 
@@ -35,7 +35,7 @@ internal static unsafe class SubBufferCopy
         var drawable = Native.glXGetCurrentDrawable();
         if (drawable == 0) return false;
         Native.glFlush();
-        _copy(_display, drawable, x, y, width, height);
+        CopyPart(X11Display, drawable, x, y, width, height);
         return true;
     }
 
@@ -51,8 +51,8 @@ internal static unsafe class SubBufferCopy
             nint address;
             fixed (byte* p = name) address = Native.glXGetProcAddressARB(p);
             if (address == 0) return;
-            _display = display;
-            _copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)address;
+            X11Display = display;
+            CopyPart = (delegate* unmanaged<nint, nint, int, int, int, int, void>)address;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -6,15 +6,15 @@ namespace Cadrelle.Core;
 /// </summary>
 public class ThreadedJob
 {
-    private bool m_IsDone;
-    private readonly object m_Handle = new();
-    private Thread? m_Thread;
+    private bool _isDone;
+    private readonly object _handle = new();
+    private Thread? _thread;
     private volatile bool _abortRequested;
 
     public bool IsDone
     {
-        get { lock (m_Handle) return m_IsDone; }
-        set { lock (m_Handle) m_IsDone = value; }
+        get { lock (_handle) return _isDone; }
+        set { lock (_handle) _isDone = value; }
     }
 
     /// <summary>True once <see cref="Abort"/> was called; long-running work checks it and returns early.</summary>
@@ -23,12 +23,12 @@ public class ThreadedJob
     /// <summary>Starts the work on a thread of its own. A job runs once; starting it again is an error.</summary>
     public virtual void Start()
     {
-        if (m_Thread is not null) throw new InvalidOperationException(GetType().Name + " was already started");
-        m_Thread = new Thread(Run) { IsBackground = true, Name = GetType().Name };
+        if (_thread is not null) throw new InvalidOperationException(GetType().Name + " was already started");
+        _thread = new Thread(Run) { IsBackground = true, Name = GetType().Name };
         AppActivity.JobStarted();
         try
         {
-            m_Thread.Start();
+            _thread.Start();
         }
         catch
         {
@@ -76,12 +76,6 @@ public class ThreadedJob
         }
     }
 
-    /// <summary>A per-frame routine that polls until the job is done (no caller needs it today).</summary>
-    private System.Collections.IEnumerator WaitFor()
-    {
-        while (!Update()) yield return null;
-    }
-
     /// <summary>Waits for the worker thread (tests, benchmarks).</summary>
-    public bool Join(TimeSpan timeout) => m_Thread?.Join(timeout) ?? true;
+    public bool Join(TimeSpan timeout) => _thread?.Join(timeout) ?? true;
 }

@@ -24,8 +24,7 @@ public sealed class Snackbar : Behaviour
     /// <summary>Shows the text in the active scene, replacing a notice still on show.</summary>
     public static Snackbar? Show(string text)
     {
-        var root = Engine.Current.Scenes.ActiveScene?.RootObjects.FirstOrDefault();
-        if (root is null) return null;
+        if (Engine.Current.Scenes.ActiveScene?.RootObjects is not [var root, ..]) return null;
         var bar = root.FindChild(ObjectName + "Holder")?.GetComponent<Snackbar>() ?? Build(root);
         bar.Open(text);
         return bar;

@@ -19,7 +19,6 @@ public static class GlobalEvents
         public Action? BestOfFilterDatesChanged;
         public Action? CampaignDetailFilterDatesChanged;
         public Action? CockpitFilterDatesChanged;
-        public Action? TryAgainButtonClicked;
         public Action? MallCodeChanged;
     }
 
@@ -29,7 +28,6 @@ public static class GlobalEvents
     public static event Action? CampaignDetailFilterDatesChanged { add => Add(ref H.CampaignDetailFilterDatesChanged, value); remove => Remove(ref H.CampaignDetailFilterDatesChanged, value); }
     public static event Action? CockpitFilterDatesChanged { add => Add(ref H.CockpitFilterDatesChanged, value); remove => Remove(ref H.CockpitFilterDatesChanged, value); }
     /// <summary>Subscribers reload through it; nothing in the app raises it.</summary>
-    public static event Action? TryAgainButtonClicked { add => Add(ref H.TryAgainButtonClicked, value); remove => Remove(ref H.TryAgainButtonClicked, value); }
     public static event Action? MallCodeChanged { add => Add(ref H.MallCodeChanged, value); remove => Remove(ref H.MallCodeChanged, value); }
 
     /// <summary>Adds a handler as a field-like event does: a compare-and-swap loop over the whole delegate.</summary>
@@ -74,7 +72,7 @@ public static class GlobalEvents
     /// <summary>How many handlers each event holds (tests check that destroyed screens left).</summary>
     public static int HandlerCount =>
         Count(H.BestOfFilterDatesChanged) + Count(H.CampaignDetailFilterDatesChanged) + Count(H.CockpitFilterDatesChanged)
-        + Count(H.TryAgainButtonClicked) + Count(H.MallCodeChanged);
+        + Count(H.MallCodeChanged);
 
     private static int Count(Action? handlers) => handlers?.GetInvocationList().Length ?? 0;
 }

@@ -20,8 +20,8 @@ internal sealed class KeptReplyRead(HttpVerb verb, string path, KeptRead? kept, 
         return null;
     }
 
-    public ReplyAnswer? AfterFailure(ServiceRequestException error) =>
-        kept is not null && LastKnownReplies.IsUnreachable(error) ? StandIn(error) : null;
+    public ReplyAnswer? AfterFailure(ServiceRequestException failure) =>
+        kept is not null && LastKnownReplies.IsUnreachable(failure) ? StandIn(failure) : null;
 
     /// <summary>A fresh reply strikes its screen off the kept ones; one without figures (the mall record) says nothing of them.</summary>
     public CallbackContext? FreshContext => kept is { } read && LastKnownKey.CarriesFigures(read.Key) ? ReplyContext.Fresh : null;

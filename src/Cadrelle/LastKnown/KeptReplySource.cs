@@ -23,11 +23,11 @@ public sealed class KeptReplySource : IReplySource
 
     public bool IsOffline => OfflineSession.IsActive;
 
-    public Action? OfflineStart(string basePath, string mallCode, string signInName, string password, Exception? error = null)
+    public Action? OfflineStart(string basePath, string mallCode, string signInName, string password, Exception? failure = null)
     {
-        var session = error is null
+        var session = failure is null
             ? OfflineSession.ForRememberedSignIn(basePath, mallCode, signInName, password)
-            : OfflineSession.ForFailedSignIn(error, basePath, mallCode, signInName, password);
+            : OfflineSession.ForFailedSignIn(failure, basePath, mallCode, signInName, password);
         return session is null ? null : () => OfflineSession.Begin(session);
     }
 

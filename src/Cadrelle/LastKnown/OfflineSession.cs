@@ -8,7 +8,7 @@ namespace Cadrelle.LastKnown;
 /// A remembered user whose automatic sign-in got no answer, at work on what was kept of them. While it
 /// runs there is no token: kept reads are answered from the store without going out, the ping says the
 /// service is away (and asks <see cref="OfflineSignIn"/> to try the sign-in again), and every other
-/// request is refused at once with an <see cref="OfflineRefusal"/>: nothing is queued to be sent later.
+/// request is refused at once with an <see cref="OfflineRefusalException"/>: nothing is queued to be sent later.
 /// It ends when the real sign-in succeeds or is refused, and at log-off.
 /// </summary>
 public static class OfflineSession
@@ -106,7 +106,7 @@ public static class OfflineSession
         if (isPing) session.Nudge();
         if (isPing || kept)
             return new ServiceRequestException($"GET {path} not sent: the app runs on kept figures until the service answers its sign-in", null, path);
-        return new OfflineRefusal(path);
+        return new OfflineRefusalException(path);
     }
 
     /// <summary>Makes <paramref name="mallCode"/> the mall in use, when anything of it is kept for the user; false otherwise.</summary>

@@ -7,7 +7,7 @@ public interface IReplyRead
     ReplyAnswer? BeforeNetwork();
 
     /// <summary>The request failed on its way: null to report the failure as it is; else what ends it instead.</summary>
-    ReplyAnswer? AfterFailure(ServiceRequestException error);
+    ReplyAnswer? AfterFailure(ServiceRequestException failure);
 
     /// <summary>The context the success callback of a fresh reply runs in.</summary>
     Core.CallbackContext? FreshContext { get; }

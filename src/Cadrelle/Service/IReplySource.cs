@@ -28,11 +28,11 @@ public interface IReplySource
     bool IsOffline { get; }
 
     /// <summary>
-    /// For a remembered sign-in the service has not answered (<paramref name="error"/> null: not yet; else it
+    /// For a remembered sign-in the service has not answered (<paramref name="failure"/> null: not yet; else it
     /// failed with that error), the start of a session on what was kept of that very user and mall, to run on
     /// the main thread; null when the start goes on as it always did. Any thread.
     /// </summary>
-    Action? OfflineStart(string basePath, string mallCode, string signInName, string password, Exception? error = null);
+    Action? OfflineStart(string basePath, string mallCode, string signInName, string password, Exception? failure = null);
 
     /// <summary>While offline: makes <paramref name="mallCode"/> the mall in use when anything of it is kept; false otherwise.</summary>
     bool TrySwitchMall(string mallCode);

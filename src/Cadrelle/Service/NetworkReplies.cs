@@ -15,7 +15,7 @@ public sealed class NetworkReplies : IReplySource
 
     public bool IsOffline => false;
 
-    public Action? OfflineStart(string basePath, string mallCode, string signInName, string password, Exception? error = null) => null;
+    public Action? OfflineStart(string basePath, string mallCode, string signInName, string password, Exception? failure = null) => null;
 
     public bool TrySwitchMall(string mallCode) => false;
 

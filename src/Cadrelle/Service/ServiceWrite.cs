@@ -86,7 +86,7 @@ public sealed class ServiceWrite
                 }
                 var failure = error as ServiceRequestException;
                 // A write the app did not send (it runs on kept figures) says so in its own words.
-                var reason = error is OfflineRefusal ? OfflineRefusal.TextKey : failure?.ReadableReply;
+                var reason = error is OfflineRefusalException ? OfflineRefusalException.TextKey : failure?.ReadableReply;
                 Answer(new WriteResult<T>(outcome, default, failure?.StatusCode, reason, error));
             },
             null, null, "");
@@ -97,7 +97,7 @@ public sealed class ServiceWrite
     public static WriteOutcome Classify(Exception error) => error switch
     {
         // Refused by the app itself before it went out: nothing was changed.
-        OfflineRefusal => WriteOutcome.Refused,
+        OfflineRefusalException => WriteOutcome.Refused,
         ServiceRequestException { StatusCode: >= 400 and < 500 } => WriteOutcome.Refused,
         ServiceRequestException { StatusCode: null, IsTimeout: false } e when NeverConnected(e) => WriteOutcome.NotSent,
         // A server fault, a time-out, a dropped connection, or a success whose reply makes no sense.

@@ -65,7 +65,7 @@ public sealed class MallSelector : Behaviour
             // On kept figures there is no token to change: only a mall of which something is kept can show.
             if (!replies.TrySwitchMall(mall.MallCode))
             {
-                AppGlobalOperation.OpenDialogBox(OfflineRefusal.MallNotKeptKey, AppGlobalOperation.WarningHeader, false);
+                AppGlobalOperation.OpenDialogBox(OfflineRefusalException.MallNotKeptKey, AppGlobalOperation.WarningHeader, false);
                 return;
             }
         }

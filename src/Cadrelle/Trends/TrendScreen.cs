@@ -275,7 +275,7 @@ public sealed class TrendScreen : InvokableMonoObject
             double sumNow = now.Sum(), sumBefore = before.Sum();
             Change.text = sumBefore <= 0
                 ? ""
-                : string.Format(culture, Localize.MakeLocalize("TrendAgainstPrevious"), Signed(sumNow / sumBefore - 1, culture));
+                : string.Format(culture, Localize.MakeLocalize("TrendAgainstPrevious"), SignedPercent(sumNow / sumBefore - 1, culture));
         }
     }
 
@@ -301,7 +301,7 @@ public sealed class TrendScreen : InvokableMonoObject
     }
 
     /// <summary>A change as a signed whole percent in the culture's percent form ("+12 %", "-3 %").</summary>
-    public static string Signed(double change, CultureInfo culture)
+    public static string SignedPercent(double change, CultureInfo culture)
     {
         var text = Math.Abs(change).ToString("P0", culture);
         return Math.Round(change * 100) switch

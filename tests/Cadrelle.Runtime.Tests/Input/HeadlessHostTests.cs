@@ -57,7 +57,7 @@ public sealed class HeadlessHostTests : HostedTest
     [Fact]
     public void A_new_host_gives_a_fresh_current_engine()
     {
-        new SceneObject("Leftover");
+        _ = new SceneObject("Leftover");
         using var next = new HeadlessHost();
         Assert.Same(next.Engine, Engine.Current);
         Assert.Null(SceneObject.Find("Leftover"));

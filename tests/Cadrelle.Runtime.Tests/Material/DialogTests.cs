@@ -10,7 +10,7 @@ public sealed class DialogTests : IDisposable
     public void Dispose() => _stage.Dispose();
 
     [Fact]
-    public void OneButtonAlertHasOnlyOkAndCallsItOnce()
+    public void One_button_alert_has_only_OK_and_calls_it_once()
     {
         int oks = 0;
         AlertDialog alert = Dialogs.ShowAlert("ServiceUnreachableError", "Error", "error", "OK", () => oks++);
@@ -33,7 +33,7 @@ public sealed class DialogTests : IDisposable
     [InlineData("click cancel", 0, 1)]
     [InlineData("escape", 0, 1)]
     [InlineData("enter", 1, 0)]
-    public void TwoButtonAlertCallsTheChosenActionOnly(string how, int expectedOks, int expectedCancels)
+    public void Two_button_alert_calls_the_chosen_action_only(string how, int expectedOks, int expectedCancels)
     {
         int oks = 0, cancels = 0;
         AlertDialog alert = Dialogs.ShowAlert("AreYouSureWantToLogOff", "Warning", null, "LogOffSession", () => oks++, "Cancel", () => cancels++);
@@ -55,7 +55,7 @@ public sealed class DialogTests : IDisposable
     [Theory]
     [InlineData("Log Off Session", "Cancel", false)]
     [InlineData("Make this gift passive for every member", "Keep the gift active as it is", true)]
-    public void AlertActionsShareARowOrStackInsideTheCard(string okText, string cancelText, bool stacked)
+    public void Alert_actions_share_a_row_or_stack_inside_the_card(string okText, string cancelText, bool stacked)
     {
         AlertDialog alert = Dialogs.ShowAlert("IsGiftMadePassive", "", null, okText, null, cancelText);
         _stage.Host.RunFrames(20);
@@ -69,7 +69,7 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void EscapeClosesOnlyTheTopDialogAndFocusWalksBack()
+    public void Escape_closes_only_the_top_dialog_and_focus_walks_back()
     {
         _stage.Key(Key.Tab);
         Assert.Same(_stage.SceneButton, _stage.Input.Focused);
@@ -94,7 +94,7 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void ListDialogReportsThePickedRowAndOffersItsIconsInOrder()
+    public void List_dialog_reports_the_picked_row_and_offers_its_icons_in_order()
     {
         int picked = -1;
         bool dismissed = false;
@@ -116,7 +116,7 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void ListDialogIsDismissedByATapBesideTheCard()
+    public void List_dialog_is_dismissed_by_a_tap_beside_the_card()
     {
         bool dismissed = false;
         int picked = -1;
@@ -130,7 +130,7 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void LongListScrollsWithTheKeyboardFocus()
+    public void Long_list_scrolls_with_the_keyboard_focus()
     {
         string[] hours = Enumerable.Range(8, 16).Select(h => h.ToString("00")).ToArray();
         int picked = -1;
@@ -153,7 +153,7 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void IntegerPromptTakesDigitsOnlyAndAnswersOnlyWithANumber()
+    public void Integer_prompt_takes_digits_only_and_answers_only_with_a_number()
     {
         int? answered = null;
         bool cancelled = false;
@@ -184,7 +184,7 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void ProgressDialogHidesOnABackgroundTapOnlyWhenAsked()
+    public void Progress_dialog_hides_on_a_background_tap_only_when_asked()
     {
         ProgressDialog sticky = Dialogs.ShowProgress("Processing", hideOnBackgroundTap: false);
         _stage.Host.RunFrame();
@@ -207,7 +207,7 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void DialogTextsAreTextWidgetsOnTheirOwnObjectsAndReflowWhenTranslated()
+    public void Dialog_texts_are_text_widgets_on_their_own_objects_and_reflow_when_translated()
     {
         AlertDialog alert = Dialogs.ShowAlert("Short", "Error", "error");
         _stage.Host.RunFrame();

@@ -25,7 +25,7 @@ public sealed class DialogTreeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryDialogIsAPlainTranslatableSubtreeOfTheDialogLayer(string kind)
+    public void Every_dialog_is_a_plain_translatable_subtree_of_the_dialog_layer(string kind)
     {
         Dialog dialog = kind switch
         {

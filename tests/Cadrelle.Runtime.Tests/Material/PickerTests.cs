@@ -17,7 +17,7 @@ public sealed class PickerTests : IDisposable
     [InlineData("2024-02-29", "DatePickerNextYear", 1, "2025-02-28")]       // 29 February in a common year
     [InlineData("2024-02-29", "DatePickerPrevYear", 4, "2020-02-28")]       // the clamp sticks, as a real move would
     [InlineData("2023-11-30", "DatePickerNextMonth", 14, "2025-01-29")]      // clamped once in February
-    public void DatePickerNavigatesMonthsAndYears(string initial, string button, int presses, string expected)
+    public void Date_picker_navigates_months_and_years(string initial, string button, int presses, string expected)
     {
         DateTime? picked = null;
         DatePickerDialog picker = Dialogs.ShowDatePicker(DateTime.Parse(initial), d => picked = d);
@@ -28,7 +28,7 @@ public sealed class PickerTests : IDisposable
         DateTime want = DateTime.Parse(expected);
         Assert.Equal(want, picker.Selected);
         Assert.Equal(DateTime.DaysInMonth(want.Year, want.Month),
-            picker.Root.FindChild("DialogCard")!.Children.Count(c => c.ActiveSelf && c.Name.StartsWith("DatePickerDay")));
+            picker.Root.FindChild("DialogCard")!.Children.Count(c => c.ActiveSelf && c.Name.StartsWith("DatePickerDay", StringComparison.Ordinal)));
 
         _stage.Click("DialogOkButton");
         Assert.Equal(want, picked);
@@ -36,7 +36,7 @@ public sealed class PickerTests : IDisposable
     }
 
     [Fact]
-    public void DatePickerHighlightsThePickedDayInTheAccentAndCancelReportsNothing()
+    public void Date_picker_highlights_the_picked_day_in_the_accent_and_cancel_reports_nothing()
     {
         Color accent = MaterialTheme.AccentLight;
         DateTime? picked = null;
@@ -63,7 +63,7 @@ public sealed class PickerTests : IDisposable
     [InlineData(9, 0, new[] { "TimePickerFace0", "TimePickerFace3" }, 0, 15)]             // 12 in the morning, then minute 15
     [InlineData(9, 0, new[] { "TimePickerPm", "TimePickerFace11", "TimePickerFace9" }, 23, 45)]
     [InlineData(20, 7, new[] { "TimePickerMinute", "TimePickerFace0" }, 20, 0)]
-    public void TimePickerTurnsTheTwelveHourFaceIntoHoursOfTheDay(int hour, int minute, string[] clicks, int expectedHour, int expectedMinute)
+    public void Time_picker_turns_the_twelve_hour_face_into_hours_of_the_day(int hour, int minute, string[] clicks, int expectedHour, int expectedMinute)
     {
         (int h, int m)? picked = null;
         TimePickerDialog picker = Dialogs.ShowTimePicker(hour, minute, (h, m) => picked = (h, m), twentyFourHours: false);
@@ -77,7 +77,7 @@ public sealed class PickerTests : IDisposable
     }
 
     [Fact]
-    public void TimePickerDialSetsAnyMinuteFromATapBetweenTheNumbers()
+    public void Time_picker_dial_sets_any_minute_from_a_tap_between_the_numbers()
     {
         (int h, int m)? picked = null;
         TimePickerDialog picker = Dialogs.ShowTimePicker(10, 0, (h, m) => picked = (h, m), twentyFourHours: false);
@@ -98,7 +98,7 @@ public sealed class PickerTests : IDisposable
     [InlineData("tr-TR", true)]
     [InlineData("fr-FR", true)]
     [InlineData("ru-RU", true)]
-    public void TimePickerCountsTheHoursAsTheCulturesClockDoes(string culture, bool twentyFour)
+    public void Time_picker_counts_the_hours_as_the_cultures_clock_does(string culture, bool twentyFour)
     {
         TimePickerDialog picker = InCulture(culture, () => Dialogs.ShowTimePicker(14, 30, (_, _) => { }));
         _stage.Host.RunFrame();
@@ -128,7 +128,7 @@ public sealed class PickerTests : IDisposable
     [InlineData(new[] { "TimePickerFaceInner0" }, 0, 30)]                                // the inner ring: 00, 13, ..., 23
     [InlineData(new[] { "TimePickerFaceInner9", "TimePickerFace9" }, 21, 45)]
     [InlineData(new[] { "TimePickerFace7", "TimePickerFace1" }, 7, 5)]
-    public void TwentyFourHourFaceSetsEveryHourOfTheDayFromItsTwoRings(string[] clicks, int expectedHour, int expectedMinute)
+    public void Twenty_four_hour_face_sets_every_hour_of_the_day_from_its_two_rings(string[] clicks, int expectedHour, int expectedMinute)
     {
         (int h, int m)? picked = null;
         TimePickerDialog picker = Dialogs.ShowTimePicker(9, 30, (h, m) => picked = (h, m), twentyFourHours: true);
@@ -142,7 +142,7 @@ public sealed class PickerTests : IDisposable
     [Theory]
     [InlineData(60f, 3, 15)]     // near the centre: the inner ring
     [InlineData(100f, 3, 3)]     // out at the numbers: the outer ring
-    public void TwentyFourHourDialTakesTheRingNearestTheTap(float distance, int position, int expectedHour)
+    public void Twenty_four_hour_dial_takes_the_ring_nearest_the_tap(float distance, int position, int expectedHour)
     {
         TimePickerDialog picker = Dialogs.ShowTimePicker(9, 0, (_, _) => { }, twentyFourHours: true);
         _stage.Host.RunFrame();
@@ -159,7 +159,7 @@ public sealed class PickerTests : IDisposable
     [InlineData("tr-TR", "Pzt, 4 Oca")]
     [InlineData("fr-FR", "lun., 4 janv.")]
     [InlineData("ru-RU", "пн, 4 янв.")]
-    public void DatePickerHeadWritesDayAndMonthInTheCulturesOrder(string culture, string expected)
+    public void Date_picker_head_writes_day_and_month_in_the_cultures_order(string culture, string expected)
     {
         InCulture(culture, () => Dialogs.ShowDatePicker(new DateTime(2027, 1, 4), _ => { }));
         _stage.Host.RunFrame();

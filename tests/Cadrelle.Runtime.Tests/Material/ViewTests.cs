@@ -12,7 +12,7 @@ public sealed class ViewTests : IDisposable
     private SceneObject StageRoot => _stage.Host.Find("StageRoot")!;
 
     [Fact]
-    public void ScreenViewSendsAChangeNoticeAfterEveryChangeByIndexOrName()
+    public void Screen_view_sends_a_change_notice_after_every_change_by_index_or_name()
     {
         ScreenView view = MaterialFactory.ScreenView(StageRoot, "MainScreenView").GetComponent<ScreenView>()!;
         foreach (string name in new[] { "Cockpit", "CampaignDetails", "BestOf" })
@@ -32,7 +32,7 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
-    public void ScreenViewSlidesOnTheClockAndThenShowsOnlyTheCurrentScreen()
+    public void Screen_view_slides_on_the_clock_and_then_shows_only_the_current_screen()
     {
         ScreenView view = MaterialFactory.ScreenView(StageRoot, "View").GetComponent<ScreenView>()!;
         SceneObject first = MaterialFactory.Screen(view, "First");
@@ -56,7 +56,7 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
-    public void ScreenViewInsideACardSwitchesAtOnce()
+    public void Screen_view_inside_a_card_switches_at_once()
     {
         SceneObject card = MaterialFactory.Card(StageRoot, "Card");
         card.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 120);
@@ -72,7 +72,7 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
-    public void TabViewShowsThePageOfTheClickedTabAndReportsTheChange()
+    public void Tab_view_shows_the_page_of_the_clicked_tab_and_reports_the_change()
     {
         TabView tabs = MaterialFactory.TabView(StageRoot, "Campaigns", "CampaignTabBarContainer").GetComponent<TabView>()!;
         var pages = Enumerable.Range(1, 3).Select(i => new SceneObject("CampaignDetail" + i)).ToList();
@@ -95,7 +95,7 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
-    public void RadioButtonsOfAGroupExcludeEachOther()
+    public void Radio_buttons_of_a_group_exclude_each_other()
     {
         RadioGroup group = MaterialFactory.RadioGroup(StageRoot, "CompareMethod");
         SceneObject campaign = MaterialFactory.RadioButton(group.Owner, "CompareCampaignRadioContainer", "CompareCampaign", group, isOn: true);
@@ -117,7 +117,7 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
-    public void LinearProgressBarJumpsOrEasesToItsValue()
+    public void Linear_progress_bar_jumps_or_eases_to_its_value()
     {
         LinearProgressBar bar = MaterialFactory.LinearProgressBar(StageRoot, "Bar").GetComponent<LinearProgressBar>()!;
         bar.SetProgress(0.9f, animate: false);
@@ -135,7 +135,7 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
-    public void ProgressIndicatorShowsHidesAndTurnsWithTheClock()
+    public void Progress_indicator_shows_hides_and_turns_with_the_clock()
     {
         ProgressIndicator spinner = MaterialFactory.ProgressIndicator(StageRoot, "Spinner").GetComponent<ProgressIndicator>()!;
         spinner.Hide();
@@ -150,7 +150,7 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
-    public void NavigationDrawerSlidesInAndClosesFromItsScrimOrAnItem()
+    public void Navigation_drawer_slides_in_and_closes_from_its_scrim_or_an_item()
     {
         SceneObject drawer = MaterialFactory.NavigationDrawer(StageRoot, "Drawer", "Mall");
         int cockpits = 0;
@@ -175,7 +175,7 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
-    public void ButtonsShowHoverAndKeyboardFocusButNotAFinishedTap()
+    public void Buttons_show_hover_and_keyboard_focus_but_not_a_finished_tap()
     {
         SceneObject button = _stage.Host.Find("SceneButton")!;
         Image fill = button.GetComponent<Image>()!;

@@ -22,7 +22,7 @@ public sealed class ChartGalleryTests : IDisposable
         Rect? SpriteRect(string name) => host.Find(name)?.GetComponent<Image>()?.Sprite?.Rect;
         string[] charts = ["GalleryBarChartImage", "GalleryDayChartImage", "GalleryGenderChartImage", "GalleryGraphImage", "GalleryPyramidImage"];
         host.RunUntil(() => charts.All(c => SpriteRect(c) is not null), 30);
-        Assert.Empty(charts.Where(c => SpriteRect(c) is null));
+        Assert.DoesNotContain(charts, c => SpriteRect(c) is null);
 
         Assert.Equal(new Rect(0, 0, 360, 190), SpriteRect("GalleryBarChartImage"));
         // At the headless window's scale of one pixel a unit.

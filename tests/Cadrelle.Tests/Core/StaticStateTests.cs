@@ -20,7 +20,7 @@ public sealed class StaticStateTests
         // The one warm-up of the process's code paths.
         "Cadrelle.Core.WarmUp._started",
         // The machine's model, read once.
-        "Cadrelle.Runtime.SystemInformation._model",
+        "Cadrelle.Runtime.SystemInformation.CachedModel",
         // Read-only collections whose type allows writing: the lenient converter of each type, the kinds of
         // reply kept, the pickers' targets, the pictures painted by name and the makers of each component type (the
         // same for every host).

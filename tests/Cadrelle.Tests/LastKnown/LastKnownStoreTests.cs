@@ -60,7 +60,7 @@ public sealed class LastKnownStoreTests : IDisposable
             var owner = Path.Combine(_root, "owner-a");
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_root));
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(owner));
-            Assert.All(Directory.GetFiles(owner), f => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f)));
+            foreach (var f in Directory.GetFiles(owner)) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f));
         }
 
         // A reply asked for before the clear arrives after it: it is not kept.

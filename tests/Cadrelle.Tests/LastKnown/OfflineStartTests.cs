@@ -246,7 +246,7 @@ public sealed class OfflineStartTests : IDisposable
 
         gifts.SendStockMovement(changed, add: true, "5");
         Assert.True(app.RunUntil(() => app.AlertBody is not null), "the stock change was not refused");
-        Assert.Equal(Localize.MakeLocalize(OfflineRefusal.TextKey), app.AlertBody);
+        Assert.Equal(Localize.MakeLocalize(OfflineRefusalException.TextKey), app.AlertBody);
         ((AlertDialog)Dialogs.Top!).Confirm();
         app.Host.RunFrames(5);
 
@@ -301,7 +301,7 @@ public sealed class OfflineStartTests : IDisposable
 
         ChooseMall(app, 2);
         Assert.True(app.RunUntil(() => app.AlertBody is not null));
-        Assert.Equal(Localize.MakeLocalize(OfflineRefusal.MallNotKeptKey), app.AlertBody);
+        Assert.Equal(Localize.MakeLocalize(OfflineRefusalException.MallNotKeptKey), app.AlertBody);
         Assert.Equal(malls[0], ApiHelper.MallCode, ignoreCase: true);
         ((AlertDialog)Dialogs.Top!).Confirm();
         app.Host.RunFrames(5);

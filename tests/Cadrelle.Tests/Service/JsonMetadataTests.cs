@@ -25,8 +25,8 @@ public sealed class JsonMetadataTests
                 Assert.True(AppJson.Default.GetTypeInfo(typeof(JsonResult<>).MakeGenericType(type)) is not null, $"no metadata for a reply of {type}");
                 Assert.True(LenientJson.For(type) is not null, $"no lenient converter for {type}");
             }
-            const BindingFlags Members = BindingFlags.Public | BindingFlags.Instance;
-            var memberTypes = record.GetFields(Members).Select(f => f.FieldType).Concat(record.GetProperties(Members).Select(p => p.PropertyType));
+            const BindingFlags members = BindingFlags.Public | BindingFlags.Instance;
+            var memberTypes = record.GetFields(members).Select(f => f.FieldType).Concat(record.GetProperties(members).Select(p => p.PropertyType));
             foreach (var member in memberTypes.Where(t => t != typeof(string) && (LenientJson.IsList(t, out _) || t.IsClass)))
                 Assert.True(LenientJson.For(member) is not null, $"{record.Name} has a member of {member} without a lenient converter");
         }

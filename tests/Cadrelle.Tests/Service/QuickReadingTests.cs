@@ -94,11 +94,11 @@ public sealed class QuickReadingTests
     private static Readings Read(Type type, string json)
     {
         var builder = typeof(JsonBuilder<>).MakeGenericType(type);
-        const BindingFlags Static = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
-        var built = builder.GetMethod(nameof(JsonBuilder<int>.Build), Static)!.Invoke(null, [json]);
-        var lenient = builder.GetMethod(nameof(JsonBuilder<int>.BuildLenient), Static)!.Invoke(null, [json]);
+        const BindingFlags statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
+        var built = builder.GetMethod(nameof(JsonBuilder<int>.Build), statics)!.Invoke(null, [json]);
+        var lenient = builder.GetMethod(nameof(JsonBuilder<int>.BuildLenient), statics)!.Invoke(null, [json]);
         object?[] arguments = [json, null];
-        var quick = (bool)builder.GetMethod(nameof(JsonBuilder<int>.TryBuildQuick), Static)!.Invoke(null, arguments)!;
+        var quick = (bool)builder.GetMethod(nameof(JsonBuilder<int>.TryBuildQuick), statics)!.Invoke(null, arguments)!;
         return new Readings(BothReadings.Write(built), BothReadings.Write(lenient), quick ? BothReadings.Write(arguments[1]) : null);
     }
 

@@ -41,7 +41,7 @@ public sealed class TokenAndThrottleTests
         Assert.True(app.RunUntil(() => server.Received.Any(r => r.Path == "/api/mobiletokens")));
         var malls = server.Received.Single(r => r.Path == "/api/mobiletokens");
         Assert.Equal(Token, malls.Header("token"));
-        Assert.Null(server.Received.First().Header("token"));
+        Assert.Null(server.Received[0].Header("token"));
     }
 
     [Fact]

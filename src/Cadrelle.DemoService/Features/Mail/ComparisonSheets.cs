@@ -63,19 +63,20 @@ internal static class ComparisonSheets
     private static readonly Measure Receipts = new("NumberOfReceipts", Kind.Count);
     private static readonly Measure PerMember = new("NumberOfVisitPerMember", Kind.Ratio);
 
-    /// <summary>The two sides' heads and the three cells of one figure: first, second, change.</summary>
+    /// <summary>The two sides, and the three heads of one figure: first, second, change.</summary>
     private sealed record Sides(SheetContext Context, string First, string Second)
     {
         public string[] Heads(string measure, string unit = "") =>
         [
             $"{measure}{unit} · {First}", $"{measure}{unit} · {Second}", $"{measure} · {Context["WorkbookChange"]}",
         ];
-
-        public Entry[] Cells(Measure measure, double first, double second) => [measure.Of(first), measure.Of(second), Change(first, second)];
     }
 
     /// <summary>The change from the second side to the first as a share of the second; none when the second is 0.</summary>
     public static Entry Change(double first, double second) => Entry.Change(second == 0 ? null : (first - second) / second);
+
+    /// <summary>The three cells of one figure: first, second, change.</summary>
+    private static Entry[] Cells(Measure measure, double first, double second) => [measure.Of(first), measure.Of(second), Change(first, second)];
 
     /// <summary>Figures down the side, the two items across: the comparison as its result page shows it.</summary>
     private static Sheet Summary(List<ComparandResult> comparands, Sides s)
@@ -119,7 +120,7 @@ internal static class ComparisonSheets
             var f = figures(g);
             return (IReadOnlyList<Entry>)
             [
-                Entry.Text(label(g)), .. s.Cells(Members, f.Count1, f.Count2), .. s.Cells(Spending, f.Sum1, f.Sum2), .. s.Cells(Spending, f.Avg1, f.Avg2),
+                Entry.Text(label(g)), .. Cells(Members, f.Count1, f.Count2), .. Cells(Spending, f.Sum1, f.Sum2), .. Cells(Spending, f.Avg1, f.Avg2),
             ];
         }).ToList();
         return c.Sheet(name, heads, rows);
@@ -133,7 +134,7 @@ internal static class ComparisonSheets
         var rows = list.Select(r =>
         {
             var (a, b) = values(r);
-            return (IReadOnlyList<Entry>)[Entry.Text(name(r)), .. s.Cells(measure, a, b)];
+            return (IReadOnlyList<Entry>)[Entry.Text(name(r)), .. Cells(measure, a, b)];
         }).ToList();
         return c.Sheet($"{groupWord} – {c[measure.Key]}", [groupHead, $"{s.First}{unit}", $"{s.Second}{unit}", c["WorkbookChange"]], rows);
     }

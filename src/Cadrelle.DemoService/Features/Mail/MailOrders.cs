@@ -121,7 +121,7 @@ internal sealed class MailOrders(MailWorkbooks workbooks, DemoServerOptions opti
     private BadInputException DeliveryFailed(OrderBook.Order order, Exception cause)
     {
         // The type only: a relay's answer may quote the addresses.
-        logger.LogWarning("Mail order {Order} failed: {Failure}", order.Id, cause is OperationCanceledException ? "timed out" : cause.GetType().Name);
+        logger.MailOrderFailed(order.Id, cause is OperationCanceledException ? "timed out" : cause.GetType().Name);
         return new BadInputException("The mail could not be delivered.", StatusCodes.Status502BadGateway);
     }
 }

@@ -87,8 +87,7 @@ internal sealed class OrderBook(DemoDatabase database, DemoServerOptions options
         }).ConfigureAwait(false);
         if (delivered + failed + removed > 0)
         {
-            logger.LogWarning("Settled {Delivered} interrupted mail orders as delivered and {Failed} as failed; removed {Removed} half-written mails",
-                delivered, failed, removed);
+            logger.InterruptedOrdersSettled(delivered, failed, removed);
         }
     }
 

@@ -25,6 +25,9 @@ internal sealed record SheetLayout(
 
     public const double MinWidth = 8, MaxWidth = 60;
 
+    /// <summary>The orientations tried, portrait first.</summary>
+    private static readonly bool[] PortraitFirst = [true, false];
+
     /// <summary>Page margins in inches: left and right, top and bottom, and the page header's and footer's.</summary>
     public const double SideMargin = 0.5, EndMargin = 0.6, HeaderMargin = 0.3;
 
@@ -54,7 +57,7 @@ internal sealed record SheetLayout(
             values.Select((value, c) => Math.Round(Math.Clamp(Math.Max(value, HeadWidth(Head(c), lines)), MinWidth, MaxWidth), 1)).ToArray();
 
         // Full-size heads where the page allows, wrapped ones where that lets the sheet fit a narrower page.
-        var choice = (from portrait in new[] { true, false }
+        var choice = (from portrait in PortraitFirst
                       from lines in Enumerable.Range(1, MaxHeadLines)
                       let widths = WidthsFor(lines)
                       where widths.Sum() <= (portrait ? portraitRoom : landscapeRoom)

@@ -245,14 +245,14 @@ internal static class XlsxWriter
     /// <summary>The title as a page header: bold, its ampersands doubled, within the 255 characters a header may hold.</summary>
     internal static string PageHeaderText(string title)
     {
-        const string Lead = "&L&\"-,Bold\"";
+        const string lead = "&L&\"-,Bold\"";
         var text = XmlSafe(title).Replace("&", "&&", StringComparison.Ordinal);
-        var room = 255 - Lead.Length;
+        var room = 255 - lead.Length;
         if (text.Length > room)
         {
             text = text[..(char.IsHighSurrogate(text[room - 1]) ? room - 1 : room)].TrimEnd('&');
         }
-        return Lead + text;
+        return lead + text;
     }
 
     private static Cell? DataCell(string reference, Entry value) => value switch

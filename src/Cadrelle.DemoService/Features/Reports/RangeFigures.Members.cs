@@ -139,13 +139,13 @@ internal sealed partial class RangeFigures
         // visits 1, 3, 7 and 15 later), its last day how many came before; the spending between them is the
         // member's running spending at the last less that before the first. Both are read in stretches of
         // days side by side.
-        const string FirstDays = $"""
+        const string firstDays = $"""
             {DaysCte}
             SELECT CASE WHEN v.next_day > $b THEN 0 WHEN v.fwd3 > $b THEN 1 WHEN v.fwd7 > $b THEN 2 WHEN v.fwd15 > $b THEN 3 ELSE 4 END,
                    COUNT(*), -SUM(v.cum_cents), -SUM(v.cum_receipts)
             FROM d CROSS JOIN member_days v WHERE v.mall_id = $mall AND v.day = d.day AND v.prev_ts < $aStart GROUP BY 1
             """;
-        const string LastDays = $"""
+        const string lastDays = $"""
             {DaysCte}
             SELECT CASE WHEN v.prev_ts < $aStart THEN 0 WHEN v.back3 < $a THEN 1 WHEN v.back7 < $a THEN 2 WHEN v.back15 < $a THEN 3 ELSE 4 END,
                    0, SUM(v.cum_cents + v.cents), SUM(v.cum_receipts + v.receipts)
@@ -157,7 +157,7 @@ internal sealed partial class RangeFigures
         for (var i = 0; i < stretches; i++)
         {
             var (from, to) = (a + (b - a + 1) * i / stretches, a + (b - a + 1) * (i + 1) / stretches - 1);
-            foreach (var sql in new[] { FirstDays, LastDays })
+            foreach (var sql in new[] { firstDays, lastDays })
             {
                 var part = new Dictionary<int, BandFigures>();
                 parts.Add(part);
@@ -228,13 +228,13 @@ internal sealed partial class RangeFigures
     /// </summary>
     private Dictionary<long, double[]> VisitBandsOfReceipts(long mallId, StampRange range)
     {
-        const string Bands = $"SELECT {Definitions.VisitBand} AS k, SUM(spend), COUNT(*), SUM(n) FROM v GROUP BY k";
+        const string bands = $"SELECT {Definitions.VisitBand} AS k, SUM(spend), COUNT(*), SUM(n) FROM v GROUP BY k";
         if (range.End - range.Start < 31 * Stamp.Day)
         {
             return scan.Sums(mallId, range, $"""
                 WITH v AS (SELECT r.member_id, {Definitions.Visits} AS visits, SUM({Definitions.Cents}) AS spend, COUNT(*) AS n
                            FROM receipts r WHERE {Scope} GROUP BY r.member_id)
-                {Bands}
+                {bands}
                 """, 3, split: false);
         }
         return scan.MemberSums(mallId, range, $"""
@@ -242,7 +242,7 @@ internal sealed partial class RangeFigures
                        FROM receipts r{database.Dialect.ReadThrough("ix_receipts_member")}
                        WHERE r.mall_id = $mall AND r.recorded = 1 AND r.member_id BETWEEN $firstMember AND $lastMember AND r.ts BETWEEN $start AND $end
                        GROUP BY r.member_id)
-            {Bands}
+            {bands}
             """, 3, Definitions.NextDay(range.Start));
     }
 

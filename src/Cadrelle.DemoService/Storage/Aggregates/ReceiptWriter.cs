@@ -70,7 +70,7 @@ internal sealed class ReceiptWriter(DemoDatabase database)
         foreach (var member in members)
         {
             var after = Receipts(connection, transaction, mallId, member);
-            SetMarks(connection, transaction, mallId, member, after);
+            SetMarks(connection, transaction, mallId, after);
             var (oldDays, oldLinks, oldTotals) = Derive(facts[member], before[member], frame);
             var (newDays, newLinks, newTotals) = Derive(facts[member], after, frame);
             foreach (var day in oldDays.Select(d => d.Day).Distinct())
@@ -134,7 +134,7 @@ internal sealed class ReceiptWriter(DemoDatabase database)
     }
 
     /// <summary>The previous-receipt marks of every receipt of the member, as the seed writes them.</summary>
-    private static void SetMarks(DbConnection connection, DbTransaction transaction, long mallId, long memberId, List<StoredReceipt> receipts)
+    private static void SetMarks(DbConnection connection, DbTransaction transaction, long mallId, List<StoredReceipt> receipts)
     {
         var previous = new PreviousReceipts(1);
         using var update = connection.Command(transaction, """

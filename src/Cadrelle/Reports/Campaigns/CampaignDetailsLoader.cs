@@ -59,7 +59,6 @@ public sealed partial class CampaignDetailsLoader : InvokableMonoObject
     {
         GlobalEvents.CampaignDetailFilterDatesChanged += OnDatesChanged;
         GlobalEvents.MallCodeChanged += OnDatesChanged;
-        GlobalEvents.TryAgainButtonClicked += OnTryAgainButtonClicked;
         AppGlobalOperation.CurrencyCodeChanged += WriteCurrency;
     }
 
@@ -73,7 +72,6 @@ public sealed partial class CampaignDetailsLoader : InvokableMonoObject
     {
         GlobalEvents.CampaignDetailFilterDatesChanged -= OnDatesChanged;
         GlobalEvents.MallCodeChanged -= OnDatesChanged;
-        GlobalEvents.TryAgainButtonClicked -= OnTryAgainButtonClicked;
         AppGlobalOperation.CurrencyCodeChanged -= WriteCurrency;
     }
 
@@ -99,8 +97,6 @@ public sealed partial class CampaignDetailsLoader : InvokableMonoObject
         if (current && (ScreenReloadCounter != 0 || _figures.NeedsLoad)) LoadCampaign();
         if (current) ScreenReloadCounter++;
     }
-
-    public void OnTryAgainButtonClicked() => LoadCampaign();
 
     public void OnTryAgainButtonClicked(object? sender, EventArgs args) => LoadCampaign();
 

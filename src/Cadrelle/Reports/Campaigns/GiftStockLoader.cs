@@ -12,6 +12,7 @@ namespace Cadrelle.Reports.Campaigns;
 /// tells it, and hands it the taps. It loads when it starts, on re-entry, on a new mall, after a write and on
 /// try-again.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes the stock.")]
 public sealed partial class GiftStockLoader : InvokableMonoObject
 {
     public const int ScreenIndex = GiftStock.ScreenIndex;

@@ -49,7 +49,7 @@ internal static class CompareUi
     /// <summary>The date picker in the pickers' deep orange; a chosen day goes into the field.</summary>
     public static void PickDate(SceneObject field, DateTime initial)
     {
-        Color.TryParseHtml(PickerAccent, out var accent);
+        _ = Color.TryParseHtml(PickerAccent, out var accent);
         var picker = Dialogs.ShowDatePicker(initial.Date, picked => ShowDate(field, picked.Date), accent: accent);
         DialogBoxLocalizer.MakeLocalize(picker.Root);
     }

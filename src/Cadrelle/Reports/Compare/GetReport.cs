@@ -52,8 +52,6 @@ public sealed class GetReport : InvokableMonoObject
 
     private double _animationStartTime;
     private Animation? _getReportAnimation;
-    // The user state of the latest order: a reply to an older one is dropped.
-    private object? _orderState;
     private ProgressDialog? _progress;
     // The user's address arrives with the user information, which may come after the start.
     private bool _recipientsTouched;
@@ -112,8 +110,8 @@ public sealed class GetReport : InvokableMonoObject
             return;
         }
 
+        // Each order has a user state of its own; a reply with another is not this order's.
         var state = new object();
-        _orderState = state;
         ApiHelper.HttpGet<string>(OrderPath(ApiHelper.MallCode ?? "", recipients, start.Value, CompareUi.EndOfDay(end.Value)),
             (_, userState) =>
             {

@@ -48,7 +48,7 @@ internal static class MailOrderResult
         MailOrderOutcome.Accepted => ("TakeRequest", AppGlobalOperation.SuccessHeader),
         MailOrderOutcome.InvalidRecipients => ("InvalidMailAdress", AppGlobalOperation.ErrorHeader),
         MailOrderOutcome.TooLong => (TooLongKey, AppGlobalOperation.ErrorHeader),
-        MailOrderOutcome.NotSentOffline => (OfflineRefusal.TextKey, AppGlobalOperation.WarningHeader),
+        MailOrderOutcome.NotSentOffline => (OfflineRefusalException.TextKey, AppGlobalOperation.WarningHeader),
         MailOrderOutcome.Refused when !string.IsNullOrEmpty(explanation) =>
             (Localize.MakeLocalize(RefusedKey) + " " + explanation, AppGlobalOperation.ErrorHeader),
         _ => ("ServiceUnreachableError", AppGlobalOperation.ErrorHeader),
@@ -59,7 +59,7 @@ internal static class MailOrderResult
         error switch
         {
             ServiceRequestException { Explanation: { } reason } => (MailOrderOutcome.Refused, reason),
-            OfflineRefusal => (MailOrderOutcome.NotSentOffline, null),
+            OfflineRefusalException => (MailOrderOutcome.NotSentOffline, null),
             _ => (MailOrderOutcome.Failed, null),
         };
 

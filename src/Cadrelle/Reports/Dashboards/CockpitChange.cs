@@ -28,7 +28,7 @@ public readonly record struct CockpitChange(string Icon, Color Color, string Tex
         var (icon, color, difference) = change > 0 ? (Up, UpColor, change)
             : change < 0 ? (Down, DownColor, -change)
             : (Flat, EvenColor, 0d);
-        Color.TryParseHtml(color, out var parsed);
+        _ = Color.TryParseHtml(color, out var parsed);
         var text = (Math.Ceiling(difference) / 100).ToString("P0", culture);
         return new CockpitChange(icon, parsed, text);
     }

@@ -123,8 +123,9 @@ public sealed partial class CockpitLoader
     private static void SetLiveHeader(bool lit)
     {
         if (SceneObject.Find("LiveImage")?.GetComponent<Image>() is not { } image) return;
-        Color.TryParseHtml(lit ? "#FFFFFFB2" : "#424242FF", out var ground);
-        Color.TryParseHtml(lit ? "#424242FF" : "#FFFFFFB2", out var ink);
+        // Both texts are constants that parse.
+        _ = Color.TryParseHtml(lit ? "#FFFFFFB2" : "#424242FF", out var ground);
+        _ = Color.TryParseHtml(lit ? "#424242FF" : "#FFFFFFB2", out var ink);
         image.Color = ground;
         if (SceneObject.Find("LiveText")?.GetComponent<Text>() is { } text) text.Color = ink;
     }

@@ -88,8 +88,8 @@ public static class CockpitScreenBuilder
 
         livePanel = new SceneObject("CockpitLivePanel", header);
         livePanel.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(72, 28), new Vector2(-16, -16));
-        Color.TryParseHtml("#424242FF", out var dim);
-        Color.TryParseHtml("#FFFFFFB2", out var ink);
+        _ = Color.TryParseHtml("#424242FF", out var dim);
+        _ = Color.TryParseHtml("#FFFFFFB2", out var ink);
         var pill = MaterialFactory.Panel(livePanel, "LiveImage", dim, 14f).Fill();
         pill.GetComponent<Image>()!.RaycastTarget = false;
         var dot = MaterialFactory.Icon(livePanel, "LiveDot", "fiber_manual_record", MaterialTheme.Accent, 12);

@@ -75,10 +75,10 @@ public sealed partial class ManagerSummaryLoader
                 line, "");
     }
 
-    private void ApplyMemberActivity(int line, IReadOnlyList<ReportEMailSummary> rows)
+    private void ApplyMemberActivity(int line, ReportEMailSummary[] rows)
     {
         // An empty reply has no figure to show: the line keeps its texts and its spinner turns on.
-        if (rows.Count == 0 || rows[0] is not { } first) return;
+        if (rows.Length == 0 || rows[0] is not { } first) return;
         int active = first.NumberOfMembersWhoTakeAction;
         SetText(MembersActivityInfoValues, line, ManagerSummaryFormat.Count(active));
         SetFigure(MembersActivityInfoPercentValues, line, ManagerSummaryFormat.Percent(active, M.TotalNumberOfMember),
@@ -108,9 +108,9 @@ public sealed partial class ManagerSummaryLoader
         }
     }
 
-    private void ApplyCounties(IReadOnlyList<ReportTop> counties)
+    private void ApplyCounties(ReportTop[] counties)
     {
-        for (int i = 0; i < counties.Count && i < CountyNameTexts.Length; i++)
+        for (int i = 0; i < counties.Length && i < CountyNameTexts.Length; i++)
         {
             SetText(CountyNameTexts, i, ManagerSummaryFormat.Ranked(i, counties[i].GroupName));
             SetFigure(CountyValues, i, ManagerSummaryFormat.Value(counties[i].TotalSpending), counties[i].TotalSpending, MoneyDecimals);

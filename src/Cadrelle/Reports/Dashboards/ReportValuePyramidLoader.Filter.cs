@@ -204,6 +204,6 @@ public sealed partial class ReportValuePyramidLoader
             input.SetTextWithoutNotify(value);
             return;
         }
-        if (container?.Children.FirstOrDefault() is { } field) SceneTexts.SetField(field, value);
+        if (container?.Children is [var field, ..]) SceneTexts.SetField(field, value);
     }
 }

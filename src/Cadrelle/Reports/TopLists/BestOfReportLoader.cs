@@ -38,7 +38,6 @@ public abstract class BestOfReportLoader : InvokableMonoObject
             () => ReportScreenView?.Owner.Parent);
         GlobalEvents.BestOfFilterDatesChanged += OnDatesChanged;
         GlobalEvents.MallCodeChanged += OnDatesChanged;
-        GlobalEvents.TryAgainButtonClicked += OnTryAgainButtonClicked;
     }
 
     /// <summary>The group kind sent as reportGroup.</summary>
@@ -87,7 +86,6 @@ public abstract class BestOfReportLoader : InvokableMonoObject
         if (_mainScreenView is not null) _mainScreenView.OnScreenChanged -= OnMainScreenChanged;
         GlobalEvents.BestOfFilterDatesChanged -= OnDatesChanged;
         GlobalEvents.MallCodeChanged -= OnDatesChanged;
-        GlobalEvents.TryAgainButtonClicked -= OnTryAgainButtonClicked;
     }
 
     /// <summary>The ping-first load.</summary>
@@ -142,8 +140,6 @@ public abstract class BestOfReportLoader : InvokableMonoObject
     {
         if (IsBestOfScreenCurrent()) Load();
     }
-
-    public void OnTryAgainButtonClicked() => Load();
 
     /// <summary>The try-again button: a reachable service makes every best-of report reload.</summary>
     public void TryAgainButtonClicked() => ApiHelper.Ping(

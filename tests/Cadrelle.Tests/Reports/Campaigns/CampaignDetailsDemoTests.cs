@@ -14,6 +14,8 @@ namespace Cadrelle.Tests.Reports.Campaigns;
 /// <summary>The campaign details against the demo reporting service (small scale) on loopback.</summary>
 public sealed class CampaignDetailsDemoTests() : OwnDemoServerTests("cadrelle-campaigns-demo-")
 {
+    private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
     [Fact]
     public async Task The_tabs_and_pages_show_the_demo_campaigns_of_the_range()
     {
@@ -36,7 +38,7 @@ public sealed class CampaignDetailsDemoTests() : OwnDemoServerTests("cadrelle-ca
             + UriEscaping.QueryDate(start) + "&endDate=" + UriEscaping.QueryDate(end)));
         request.Headers.Add("token", ApiHelper.TokenText(token));
         using var answer = await http.SendAsync(request);
-        var campaigns = JsonSerializer.Deserialize<ReportCampaignSummary[]>(await answer.Content.ReadAsStringAsync(), new JsonSerializerOptions { IncludeFields = true })!;
+        var campaigns = JsonSerializer.Deserialize<ReportCampaignSummary[]>(await answer.Content.ReadAsStringAsync(), WithFields)!;
         Assert.NotEmpty(campaigns);
 
         var shown = CampaignDetailsFormat.TabOrder(campaigns);

@@ -72,7 +72,7 @@ public sealed class CampaignDetailsReloadTests : IDisposable
     }
 
     [Fact]
-    public void On_screen_new_dates_a_new_mall_and_the_retry_reload_and_the_general_retry_reloads_anywhere()
+    public void On_screen_new_dates_a_new_mall_and_the_retry_reload()
     {
         using var app = new CampaignDetailsHost(_server.BaseAddress);
         ExpectRequests(app, 1);
@@ -85,10 +85,6 @@ public sealed class CampaignDetailsReloadTests : IDisposable
         ExpectRequests(app, 3);
         GlobalEvents.OnCampaignDetailTryAgainButtonClicked();
         ExpectRequests(app, 4);
-
-        app.Main.Transition(5);
-        RaiseGeneralTryAgain();
-        ExpectRequests(app, 5);
     }
 
     [Fact]
@@ -112,18 +108,10 @@ public sealed class CampaignDetailsReloadTests : IDisposable
     public void Leaving_the_scene_takes_the_screen_off_every_event()
     {
         using var app = new CampaignDetailsHost(_server.BaseAddress);
-        Assert.Equal(3, GlobalEvents.HandlerCount);
+        Assert.Equal(2, GlobalEvents.HandlerCount);
         app.Host.Engine.Scenes.Register("Empty", _ => { });
         app.Host.Engine.Scenes.LoadScene("Empty");
         app.Host.RunFrame();
         Assert.Equal(0, GlobalEvents.HandlerCount);
-    }
-
-    // Nothing in the app raises the general retry, so the test raises it through the event's field.
-    private static void RaiseGeneralTryAgain()
-    {
-        const System.Reflection.BindingFlags hidden = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic;
-        var handlers = typeof(GlobalEvents).GetProperty("H", hidden)!.GetValue(null)!;
-        ((Action?)handlers.GetType().GetField(nameof(GlobalEvents.TryAgainButtonClicked))!.GetValue(handlers))!.Invoke();
     }
 }

@@ -180,7 +180,7 @@ public sealed class GiftStockDemoTests : IAsyncLifetime
 
         var gift = StockGift(app);
         var before = int.Parse(gift.AvailableStock);
-        var loads = proxy.Requests("GET").Count(r => r.Path.EndsWith("/Campaign"));
+        var loads = proxy.Requests("GET").Count(r => r.Path.EndsWith("/Campaign", StringComparison.Ordinal));
         AddStock(app, gift, 25);
         app.Until(() => Dialogs.Top is AlertDialog { TitleText.text: "Warning" }, "the unconfirmed change");
         Assert.Equal(notConfirmed, ((AlertDialog)Dialogs.Top!).BodyText.text);
@@ -188,7 +188,7 @@ public sealed class GiftStockDemoTests : IAsyncLifetime
         // What shows is what the service holds, and the service took the movement once.
         var stored = await StoredGift(gift);
         Assert.Equal((before + 25).ToString(), stored.AvailableStock);
-        app.Until(() => proxy.Requests("GET").Count(r => r.Path.EndsWith("/Campaign")) > loads
+        app.Until(() => proxy.Requests("GET").Count(r => r.Path.EndsWith("/Campaign", StringComparison.Ordinal)) > loads
             && GiftStockLoader.Gifts.FirstOrDefault(g => g.Id == gift.Id)?.AvailableStock == stored.AvailableStock, "the reloaded stock");
         var posts = proxy.Requests("POST").ToList();
         Assert.Single(posts.Select(p => p.Header("Idempotency-Key")).Distinct());

@@ -118,7 +118,7 @@ public sealed class CompareScreenTests : IDisposable
         Assert.Equal(["Only Second", CompareTexts.Missing, "", "", "5000"], lines[1]);
         Assert.Equal(["Both", "1200", "", "%20", "1000"], lines[2]);
         var icons = app.Object(CompareScreen.ShopSpendingContainer).GetComponentsInChildren<Text>(true).Chunk(5).Select(l => CompareTexts.IconOf(l[2]).Icon).ToArray();
-        Assert.Equal<string?>([null, null, CompareTexts.UpIcon], icons[..3]);
+        Assert.Equal((IEnumerable<string?>)[null, null, CompareTexts.UpIcon], icons[..3]);
 
         // The next comparison starts from the zero state: the trend comes back.
         app.Host.Click("AppBarBackButton");
@@ -149,7 +149,7 @@ public sealed class CompareScreenTests : IDisposable
         ];
         Assert.Equal(summary, Lines(app, CompareScreen.GeneralSummaryContainer).Select(l => l[1..]).ToArray());
         var trend = app.Object(CompareScreen.GeneralSummaryContainer).GetComponentsInChildren<Text>(true).Chunk(5).Select(l => CompareTexts.IconOf(l[2]).Icon).ToArray();
-        Assert.Equal<string?>(["trending_up", "trending_up", "trending_up", "trending_down", "trending_down", "trending_up", "trending_flat", "trending_flat"], trend);
+        Assert.Equal((IEnumerable<string?>)["trending_up", "trending_up", "trending_up", "trending_down", "trending_down", "trending_up", "trending_flat", "trending_flat"], trend);
         Assert.False(app.Object("TotalNumberOfCouponRow").ActiveSelf);
         Assert.True(app.Object("EmptyRow").ActiveSelf);
         Assert.Equal(["Shop 1", "1000", "", "%100", "500"], Lines(app, CompareScreen.ShopSpendingContainer)[0]);

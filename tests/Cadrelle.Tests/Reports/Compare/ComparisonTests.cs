@@ -21,7 +21,7 @@ public sealed class ComparisonTests() : OwnDemoServerTests("cadrelle-comparison-
         request.Headers.Add("token", token);
         using var reply = await http.SendAsync(request);
         return JsonSerializer.Deserialize<T>(await reply.EnsureSuccessStatusCode().Content.ReadAsStringAsync(),
-            new JsonSerializerOptions { IncludeFields = true })!;
+            DemoSignIn.WithFields)!;
     }
 
     /// <summary>A mall's campaigns as the service lists them, asked with a mall's own token.</summary>

@@ -7,6 +7,9 @@ namespace Cadrelle.Tests.Reports.Compare;
 /// <summary>Signs a demo user in over HTTP: the token of the mall and, for a user with several, every mall's.</summary>
 internal static class DemoSignIn
 {
+    /// <summary>The report records are read as the app reads them: by their public fields.</summary>
+    public static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
     public static async Task<(DemoAccount Account, Guid Token, List<TokenResult> Malls)> As(DemoServer server, string userName)
     {
         var account = server.Accounts.First(a => a.UserName == userName);
@@ -19,7 +22,7 @@ internal static class DemoSignIn
         request.Headers.Add("token", token.ToString("D"));
         using var reply = await http.SendAsync(request);
         var malls = JsonSerializer.Deserialize<List<TokenResult>>(await reply.EnsureSuccessStatusCode().Content.ReadAsStringAsync(),
-            new JsonSerializerOptions { IncludeFields = true }) ?? [];
+            WithFields) ?? [];
         return (account, token, malls);
     }
 }

@@ -97,7 +97,7 @@ public sealed class CockpitLoadTests : IDisposable
         Assert.Equal("--", app.TextOf(Metric(0).Name + "Value"));
         // A failed summary is only logged: any spinner shown stays.
         Assert.Equal(screen == (int)CockpitScreen.Values, app.SpinnerShown);
-        Assert.Equal(screen == (int)CockpitScreen.Values, log.Warnings.Any(w => w.StartsWith("CockpitLoader: the daily summary failed")));
+        Assert.Equal(screen == (int)CockpitScreen.Values, log.Warnings.Any(w => w.StartsWith("CockpitLoader: the daily summary failed", StringComparison.Ordinal)));
         Assert.Null(Dialogs.Top);
     }
 

@@ -20,7 +20,7 @@ internal sealed class CockpitServer : IDisposable
             if (request.Path.Contains("/mall/", StringComparison.Ordinal))
                 return MallFails ? new ScriptedServerReply(500) : ScriptedServerReply.Json(Mall);
             if (request.Path.EndsWith("/report/dailysummary", StringComparison.Ordinal))
-                return SummaryFails ? new ScriptedServerReply(500) : ScriptedServerReply.Json(Summary);
+                return ScriptedServerReply.Json(Summary);
             return new ScriptedServerReply(404);
         };
     }
@@ -29,7 +29,6 @@ internal sealed class CockpitServer : IDisposable
     public string BaseAddress => Server.BaseAddress;
     public volatile bool PingFails;
     public volatile bool MallFails;
-    public volatile bool SummaryFails;
     public volatile string Summary = Rows(Day(120, new DateTime(2019, 3, 5)), Day(110, new DateTime(2019, 3, 4)), Day(100, new DateTime(2019, 2, 26)), Day(90, new DateTime(2019, 2, 5)));
 
     /// <summary>One record whose six figures are <paramref name="value"/> times 1, 2, ... 6 in card order.</summary>

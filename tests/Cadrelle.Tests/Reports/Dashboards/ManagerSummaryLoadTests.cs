@@ -117,7 +117,7 @@ public sealed class ManagerSummaryLoadTests : IDisposable
         Assert.True(app.Object(ManagerSummaryScreenBuilder.ServicePanelName).ActiveSelf);
         Assert.False(app.Object(ManagerSummaryScreenBuilder.SummaryPanelName).ActiveSelf);
         Assert.Equal(AppHarness.Shown("TryAgain"), app.Object(ManagerSummaryScreenBuilder.TryAgainButtonName).FindChild("Text")!.GetComponent<Cadrelle.Runtime.Text>()!.text);
-        Assert.Equal(1, _server.Server.Received.Count);
+        Assert.Single(_server.Server.Received);
 
         _server.PingFails = false;
         app.Host.Click("DialogOkButton");

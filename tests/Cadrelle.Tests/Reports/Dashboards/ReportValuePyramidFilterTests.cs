@@ -13,13 +13,13 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
 {
     private readonly ReportValuePyramidHost _app = new();
     // Today at 23:59:59 as the screen saw it at its start: a run that crosses midnight still agrees with it.
-    private readonly DateTime End;
+    private readonly DateTime _end;
 
     public ReportValuePyramidFilterTests()
     {
         _app.UntilReports(1);
         _app.Show(ReportValuePyramidLoader.ScreenIndex);
-        End = Loader.ReportRange.End;
+        _end = Loader.ReportRange.End;
     }
 
     /// <summary>The end a just-applied all-time range was given: today at 23:59:59 when the button was pressed.</summary>
@@ -92,7 +92,7 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
         var end = DateTime.Today.AddDays(-3);
         OpenPanel();
         var picker = OpenPicker(ReportValuePyramidFilterPanelBuilder.StartFieldName);
-        Assert.Equal(End.AddYears(-1).Date, picker.Selected);
+        Assert.Equal(_end.AddYears(-1).Date, picker.Selected);
         Assert.Equal(Cadrelle.Runtime.Material.MaterialTheme.AccentLight, picker.Accent);
         picker.Cancel();
         _app.Host.RunFrames(15);
@@ -205,7 +205,7 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
         _app.Show(5);
         _app.Show(ReportValuePyramidLoader.ScreenIndex);
         _app.UntilReports(2);
-        Assert.Equal("startDate=" + Query(End.AddYears(-1)) + "&endDate=" + Query(End), LastQuery);
+        Assert.Equal("startDate=" + Query(_end.AddYears(-1)) + "&endDate=" + Query(_end), LastQuery);
 
         // The refused days wait in the panel; the same day at both ends is a whole day and goes through.
         OpenPanel();
@@ -213,6 +213,6 @@ public sealed class ReportValuePyramidFilterTests : IDisposable
         Pick(ReportValuePyramidFilterPanelBuilder.EndFieldName, DateTime.Today);
         Click(ReportValuePyramidFilterPanelBuilder.FilterButtonName);
         _app.UntilReports(3);
-        Assert.Equal("startDate=" + Query(DateTime.Today) + "&endDate=" + Query(End), LastQuery);
+        Assert.Equal("startDate=" + Query(DateTime.Today) + "&endDate=" + Query(_end), LastQuery);
     }
 }

@@ -5,7 +5,7 @@ namespace Cadrelle.Service;
 /// answered a sign-in): a change, a mailed-report order or any other request that kept figures cannot answer.
 /// Nothing was sent, nothing is queued; <see cref="TextKey"/> is what the user is told.
 /// </summary>
-public sealed class OfflineRefusal(string path) : Exception(path + " not sent: the service has not answered since the app opened on kept figures")
+public sealed class OfflineRefusalException(string path) : Exception(path + " not sent: the service has not answered since the app opened on kept figures")
 {
     /// <summary>The own-table key of the message that says so.</summary>
     public const string TextKey = "OfflineNotSent";
