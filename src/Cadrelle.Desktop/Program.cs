@@ -40,7 +40,7 @@ public static class Program
             return 2;
         }
         // One program per data folder: a second start brings the first one's window up instead.
-        using var instance = Habits.SingleInstance.TryAcquire(PersistentData.DataPath, out var raised);
+        using var instance = Window.SingleInstance.TryAcquire(PersistentData.DataPath, out var raised);
         if (instance is null)
         {
             Console.Error.WriteLine(raised
@@ -82,7 +82,7 @@ public static class Program
         }
 
         using var host = new DesktopHost(options, script, sinceStart,
-            new Habits.WindowHabits(PersistentData.DataPath, options.IsAutomated, instance));
+            new Window.WindowHabits(PersistentData.DataPath, options.IsAutomated, instance));
         return host.Run();
     }
 }

@@ -44,9 +44,9 @@ public sealed class DesktopHost : IDisposable, IScriptHost
     private int _actionsSeen;
     private bool _actionsRan;
 
-    private readonly Habits.WindowHabits? _habits;
+    private readonly Window.WindowHabits? _habits;
 
-    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script, Stopwatch sinceStart, Habits.WindowHabits? habits = null)
+    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script, Stopwatch sinceStart, Window.WindowHabits? habits = null)
     {
         _habits = habits;
         _options = options;
@@ -122,7 +122,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         }
         engine.Scenes.LoadScene(first);
 
-        var pictures = new Habits.ScreenPicturePainter();
+        var pictures = new Rendering.ScreenPicturePainter();
         pictures.Register();
         var runner = _script is null ? null : new ScriptRunner(_script, this);
         var stats = new FrameStats();

@@ -73,7 +73,7 @@ public sealed class InputPump
                 input.Key(runtime, shift);
                 any = true;
             }
-        any |= Habits.ShortcutKeys.Pump(input, ctrl, shift);
+        any |= ShortcutKeys.Pump(input, ctrl, shift);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) { input.Key(RuntimeKey.Paste, shift); any = true; }
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.C)) { input.Key(RuntimeKey.Copy, shift); any = true; }
         // A held button drags: keep the frames coming while it is down.

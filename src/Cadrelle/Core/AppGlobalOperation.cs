@@ -68,8 +68,8 @@ public sealed class AppGlobalOperation : Behaviour
     /// </summary>
     public static event Action? CurrencyCodeChanged
     {
-        add => Filters.GlobalEvents.Add(ref H.CurrencyCodeChanged, value);
-        remove => Filters.GlobalEvents.Remove(ref H.CurrencyCodeChanged, value);
+        add => Reloads.GlobalEvents.Add(ref H.CurrencyCodeChanged, value);
+        remove => Reloads.GlobalEvents.Remove(ref H.CurrencyCodeChanged, value);
     }
     /// <summary>True while no alert opened by <see cref="OpenDialogBox"/> is on screen.</summary>
     public static bool IsAlertHide { get => H.IsAlertHide; set => H.IsAlertHide = value; }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Reports.Compare;
 using Cadrelle.Runtime;
 using Cadrelle.Service;

@@ -29,7 +29,7 @@ public static class ScreenExport
         var table = ScreenTables.For(CurrentScreen);
         // Figures of another mall or range, covered while the screen's own load, are not this screen's to export.
         var screen = SceneObject.Find(MainScreenViewName)?.GetComponent<ScreenView>()?.CurrentScreenObject;
-        if (table is null || table.IsEmpty || Filters.ShownFigures.CoversFiguresIn(screen))
+        if (table is null || table.IsEmpty || Reloads.ShownFigures.CoversFiguresIn(screen))
         {
             Snackbar.Show(Localize.MakeLocalize(NothingKey));
             return null;

@@ -1,5 +1,5 @@
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Reports.Compare;
 using Cadrelle.Reports.Dashboards;

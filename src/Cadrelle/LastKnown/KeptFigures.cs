@@ -1,4 +1,4 @@
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Reports.Compare;
 using Cadrelle.Reports.Dashboards;

@@ -1,4 +1,4 @@
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 

@@ -13,7 +13,7 @@ internal static class MainAppBarBuilder
     public static readonly string[] DatePanelNames = ["Cockpit", "CampaignDetail", "BestOf", "ReportValuePyramid"];
     private const float PanelWidth = 64f;
 
-    public static SceneObject Build(SceneObject root, Filters.GlobalDates dates, out MainAppBar bar)
+    public static SceneObject Build(SceneObject root, DateFilters.GlobalDates dates, out MainAppBar bar)
     {
         var appBar = MaterialFactory.AppBar(root, "AppBar", MainScreens.All[0].TitleKey, "menu");
         var menu = appBar.FindChild("AppBarNavButton")!;
@@ -25,7 +25,7 @@ internal static class MainAppBarBuilder
         mallName.GetComponent<Text>()!.Ellipsis = true;
         Ui.TopBand(mallName, 33f, 16f, 72f, 136f);
 
-        var container = new SceneObject(Filters.FilterDatesHider.ContainerName, appBar);
+        var container = new SceneObject(DateFilters.FilterDatesHider.ContainerName, appBar);
         Ui.Fill(container);
         List<SceneObject> panels = [];
         foreach (var name in DatePanelNames) panels.Add(DatePanel(container, name));

@@ -1,5 +1,6 @@
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
+using Cadrelle.Decor;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Service;
@@ -52,7 +53,7 @@ internal static class MainSceneBuilder
         bar.Wire(dates, cockpitPanel, campaignPanel, bestOfPanel);
 
         var drawer = MainDrawerBuilder.Build(root, view, out var drawerMallName);
-        var keys = controller.AddComponent<Habits.KeyboardShortcuts>();
+        var keys = controller.AddComponent<Shortcuts.KeyboardShortcuts>();
         keys.View = view;
         keys.Drawer = drawer;
 

@@ -36,7 +36,7 @@ public sealed class LogOffMethods : InvokableMonoObject
         // the past session; its kept-figures session ends; the thread's culture goes back to the one before the user.
         ApiHelper.EndSession();
         ApiHelper.ReplySource.EndOffline();
-        Filters.DateTexts.RestoreCultureBeforeUser();
+        DateFilters.DateTexts.RestoreCultureBeforeUser();
         // The session goes, and with it the user's malls and currency, every figure, list, choice and counter the
         // screens keep class-wide: none of it outlives the user.
         Session.UserSession.End();

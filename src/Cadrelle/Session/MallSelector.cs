@@ -1,6 +1,6 @@
 using System.Numerics;
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.Reloads;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Service;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Cadrelle.Core;
 using Cadrelle.Export;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Reports.Dashboards;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;

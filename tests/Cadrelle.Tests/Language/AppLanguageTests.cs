@@ -104,7 +104,7 @@ public sealed class AppLanguageTests
         app.SignInToMain("manager");
         // A top-list range of its own, as its panel's OK leaves it.
         var start = DateTime.Today.AddDays(-7);
-        Cadrelle.Filters.BestOfGlobalOperation.BestOfStartDateTime = start;
+        Cadrelle.DateFilters.BestOfGlobalOperation.BestOfStartDateTime = start;
         string[] cultures = ["tr-TR", "fr-FR", "ru-RU", "en-US", "tr-TR"];
         int[] screens = [2, 0, 1, 7, 5];
         for (var i = 0; i < screens.Length; i++)
@@ -122,9 +122,9 @@ public sealed class AppLanguageTests
             AppLanguage.Choose(Option(cultures[i]));
             app.Host.RunFrame();
 
-            var container = app.Host.Find(Cadrelle.Filters.FilterDatesHider.ContainerName)!;
+            var container = app.Host.Find(Cadrelle.DateFilters.FilterDatesHider.ContainerName)!;
             var shown = MainAppBarBuilder.DatePanelNames.Where(n => container.FindChild(n) is { ActiveSelf: true }).ToList();
-            string[] own = Cadrelle.Filters.FilterDatesChanger.PanelIndexFor(screens[i]) is int panel ? [MainAppBarBuilder.DatePanelNames[panel]] : [];
+            string[] own = Cadrelle.DateFilters.FilterDatesChanger.PanelIndexFor(screens[i]) is int panel ? [MainAppBarBuilder.DatePanelNames[panel]] : [];
             Assert.True(own.SequenceEqual(shown), $"screen {screens[i]} in {cultures[i]} shows the date panels [{string.Join(", ", shown)}]");
             if (screens[i] == 2)
                 Assert.Equal(start.ToString("dd MMM", System.Globalization.CultureInfo.CurrentCulture),

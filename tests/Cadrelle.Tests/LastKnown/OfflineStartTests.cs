@@ -1,6 +1,6 @@
 using System.Globalization;
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.LastKnown;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Reports.Campaigns.History;

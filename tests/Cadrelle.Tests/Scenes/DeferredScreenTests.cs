@@ -1,4 +1,4 @@
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Reports.Dashboards;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;

@@ -1,5 +1,6 @@
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
+using Cadrelle.Reloads;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;

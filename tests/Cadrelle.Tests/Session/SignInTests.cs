@@ -26,11 +26,11 @@ public sealed class SignInTests
         Assert.Equal(culture, CultureInfo.CurrentCulture.Name);
         // The app bar's date texts are written with the user's month names.
         // The range starts on the day the app took for today, whatever the clock says by now.
-        var expected = Cadrelle.Filters.BestOfGlobalOperation.BestOfStartDateTime.ToString("dd MMM", CultureInfo.GetCultureInfo(culture));
+        var expected = Cadrelle.DateFilters.BestOfGlobalOperation.BestOfStartDateTime.ToString("dd MMM", CultureInfo.GetCultureInfo(culture));
         Assert.Equal(expected, SceneTextOf("BestOfAppBarDatesTop"));
         Assert.Empty(app.Host.Errors);
     }
 
     internal static string SceneTextOf(string name) =>
-        Cadrelle.Filters.SceneTexts.FindAnywhere(name)!.GetComponent<Cadrelle.Runtime.Text>()!.text;
+        Cadrelle.DateFilters.SceneTexts.FindAnywhere(name)!.GetComponent<Cadrelle.Runtime.Text>()!.text;
 }

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
+using Cadrelle.Reloads;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Tests.Reports.TopLists;

@@ -1,5 +1,5 @@
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.Reloads;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 

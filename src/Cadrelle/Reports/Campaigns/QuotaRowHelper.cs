@@ -40,8 +40,8 @@ public sealed class QuotaRowHelper : InvokableMonoObject
 
     public static event EventHandler? RefreshGiftEvent
     {
-        add => Filters.GlobalEvents.Add(ref H.RefreshGift, value);
-        remove => Filters.GlobalEvents.Remove(ref H.RefreshGift, value);
+        add => Reloads.GlobalEvents.Add(ref H.RefreshGift, value);
+        remove => Reloads.GlobalEvents.Remove(ref H.RefreshGift, value);
     }
 
     /// <summary>
@@ -50,8 +50,8 @@ public sealed class QuotaRowHelper : InvokableMonoObject
     /// </summary>
     public static event EventHandler? ReloadQuotasEvent
     {
-        add => Filters.GlobalEvents.Add(ref H.ReloadQuotas, value);
-        remove => Filters.GlobalEvents.Remove(ref H.ReloadQuotas, value);
+        add => Reloads.GlobalEvents.Add(ref H.ReloadQuotas, value);
+        remove => Reloads.GlobalEvents.Remove(ref H.ReloadQuotas, value);
     }
 
     /// <summary>The save button, hidden while nothing is pending; its child "Text" is the label.</summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 
 namespace Cadrelle.Reports.Compare;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Service.Records;
 
 namespace Cadrelle.Reports.Dashboards;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
+using Cadrelle.Reloads;
 using Cadrelle.Runtime;
 using Cadrelle.Service.Records;
 

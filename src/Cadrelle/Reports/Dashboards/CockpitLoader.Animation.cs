@@ -19,7 +19,6 @@ public sealed partial class CockpitLoader
     private RectTransform? _panelRectTransform;
     private SceneObject? _cube;
     private RectTransform? _animationBackgroundRectTransform;
-    private RectTransform? _backgroundPanelRectTransform;
     private float _backgroundWidth;
     // The card that is enlarged (between its show and its hide), if any.
     private SceneObject? _enlarged;
@@ -36,7 +35,6 @@ public sealed partial class CockpitLoader
 
     private void StartAnimationSetup()
     {
-        _backgroundPanelRectTransform = RectTransform;
         _backgroundWidth = RectTransform.Width - 32f;
         if (FindPart(AnimationBackgroundCenterName) is { } centre)
             centre.RectTransform.SetSize(_backgroundWidth - 1.5f, centre.RectTransform.Height);

@@ -1,4 +1,5 @@
-using Cadrelle.Filters;
+using Cadrelle.Decor;
+using Cadrelle.Reloads;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cadrelle.Filters;
+using Cadrelle.Decor;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;

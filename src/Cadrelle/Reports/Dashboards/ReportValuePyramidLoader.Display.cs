@@ -1,5 +1,5 @@
 using Cadrelle.Charts;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Service.Records;

@@ -1,6 +1,7 @@
 using Cadrelle.Charts;
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
+using Cadrelle.Reloads;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;

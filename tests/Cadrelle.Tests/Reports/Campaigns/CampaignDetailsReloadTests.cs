@@ -1,4 +1,4 @@
-using Cadrelle.Filters;
+using Cadrelle.Reloads;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Tests.TestSupport;

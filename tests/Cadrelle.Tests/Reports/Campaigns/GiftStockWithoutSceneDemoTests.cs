@@ -1,7 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.Reloads;
 using Cadrelle.Reports.Campaigns;
 using Cadrelle.Service;
 using Cadrelle.Service.Records;

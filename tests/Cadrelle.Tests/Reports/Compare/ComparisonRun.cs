@@ -48,7 +48,7 @@ internal sealed class ComparisonRun : IDisposable
     public List<(MailOrderOutcome Outcome, string? Reason)> Orders { get; } = [];
 
     /// <summary>The four period texts as the fields show them: first start and end, second start and end.</summary>
-    public static string[] Periods(params DateTime[] days) => [.. days.Select(Cadrelle.Filters.DateTexts.PanelDate)];
+    public static string[] Periods(params DateTime[] days) => [.. days.Select(Cadrelle.DateFilters.DateTexts.PanelDate)];
 
     /// <summary>Runs the replies' work until the condition holds.</summary>
     public void Until(Func<bool> condition, string what)

@@ -140,7 +140,7 @@ public sealed class ManagerSummaryFailureTests : IDisposable
         _server.Holds.Clear();
         _server.Set("stores0", Rows(Group("New mall store", spending: 10, receipts: 1)));
         ApiHelper.MallCode = "M2";
-        Cadrelle.Filters.GlobalEvents.OnMallCodeChanged();
+        Cadrelle.Reloads.GlobalEvents.OnMallCodeChanged();
         app.Until(() => app.StoreTexts(ManagerSummaryLoader.ReceiptAmountsStoreNameTag)[0] == "1. New mall store", "the new mall's stores");
         late.SetResult();
         app.Quiet();

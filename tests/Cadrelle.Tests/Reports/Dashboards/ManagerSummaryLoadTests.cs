@@ -148,7 +148,7 @@ public sealed class ManagerSummaryLoadTests : IDisposable
             if (step == "mall")
             {
                 ApiHelper.MallCode = "M2";
-                Cadrelle.Filters.GlobalEvents.OnMallCodeChanged();
+                Cadrelle.Reloads.GlobalEvents.OnMallCodeChanged();
             }
             else app.Main.Transition(int.Parse(step, System.Globalization.CultureInfo.InvariantCulture));
             app.Host.RunFrames(2);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Reports.Dashboards;
 using Cadrelle.Runtime.Material;
 using Cadrelle.Tests.Session;

@@ -81,7 +81,7 @@ internal sealed class ReportValuePyramidHost : IDisposable
         Host.RunFrames(10);
     }
 
-    public static string Text(string name) => Cadrelle.Filters.SceneTexts.FindAnywhere(name)!.GetComponent<Text>()!.text;
+    public static string Text(string name) => Cadrelle.DateFilters.SceneTexts.FindAnywhere(name)!.GetComponent<Text>()!.text;
 
     public static string Query(DateTime value) => UriEscaping.QueryDate(value);
 

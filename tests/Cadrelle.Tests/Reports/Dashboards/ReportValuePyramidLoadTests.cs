@@ -1,7 +1,8 @@
 using System.Globalization;
 using Cadrelle.Charts;
 using Cadrelle.Core;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
+using Cadrelle.Reloads;
 using Cadrelle.Reports.Dashboards;
 using Cadrelle.Runtime;
 using Cadrelle.Service;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Cadrelle.DemoService;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;

@@ -24,7 +24,7 @@ public sealed class DayAndGenderTests : IDisposable
 
         // Monday and Tuesday only (the service leaves out days without receipts): the other five are 0 now.
         _server.SetRaw("TopWeekDays", Days(("1", 100), ("2", 90)));
-        Cadrelle.Filters.GlobalEvents.OnFilterDatesChanged();
+        Cadrelle.Reloads.GlobalEvents.OnFilterDatesChanged();
         app.Until(() => DayLoader.DayList["1"].TotalSpending == 100, "the second reply");
         Assert.Equal([0f, 0, 0, 0, 0, 90, 100], DayLoader.DayList.Values.Select(d => d.TotalSpending));
         Assert.Equal(["Monday", "Tuesday", "Sunday"], DayTexts(app, "DayContainer2", "Day").Take(3));
@@ -32,14 +32,14 @@ public sealed class DayAndGenderTests : IDisposable
 
         // 3, then 9 (no weekday), then 4: Wednesday only; Thursday, named after the 9, stays at 0.
         _server.SetRaw("TopWeekDays", Days(("3", 5), ("9", 1), ("4", 6)));
-        Cadrelle.Filters.GlobalEvents.OnFilterDatesChanged();
+        Cadrelle.Reloads.GlobalEvents.OnFilterDatesChanged();
         app.Until(() => DayLoader.DayList["3"].TotalSpending == 5, "the third reply");
         Assert.Equal([0f, 0, 0, 0, 5, 0, 0], DayLoader.DayList.Values.Select(d => d.TotalSpending));
         Assert.Equal("DayPanelsScreen", app.Component<ScreenView>("DayScreenView").CurrentScreenObject!.Name);
 
         // A reply with no day at all shows the no-data screen and keeps nothing of the last one.
         _server.SetRaw("TopWeekDays", "[]");
-        Cadrelle.Filters.GlobalEvents.OnFilterDatesChanged();
+        Cadrelle.Reloads.GlobalEvents.OnFilterDatesChanged();
         app.Until(() => app.CurrentScreen("DayScreenView") == (int)ReportScreen.NoData, "the empty reply");
         Assert.All(DayLoader.DayList.Values, d => Assert.Equal(FilterBy.Zero, d));
     }

@@ -1,4 +1,3 @@
-using Cadrelle.Filters;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Cadrelle.Filters;
+using Cadrelle.DateFilters;
 using Cadrelle.Reports.TopLists;
 using Cadrelle.Runtime;
 using Cadrelle.Runtime.Material;

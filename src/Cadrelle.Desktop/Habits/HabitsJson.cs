@@ -1,7 +1,0 @@
-using System.Text.Json.Serialization;
-
-namespace Cadrelle.Desktop.Habits;
-
-/// <summary>The JSON metadata of the host's own files, made by the compiler.</summary>
-[JsonSerializable(typeof(WindowPlacement))]
-internal sealed partial class HabitsJson : JsonSerializerContext;
