@@ -32,8 +32,11 @@ internal static class DatabaseAway
             {
                 case TimeoutException:
                 case SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked }:
-                case PostgresException { SqlState: PostgresErrorCodes.QueryCanceled or PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected
-                    or PostgresErrorCodes.TooManyConnections or PostgresErrorCodes.CannotConnectNow }:
+                case PostgresException
+                {
+                    SqlState: PostgresErrorCodes.QueryCanceled or PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected
+                    or PostgresErrorCodes.TooManyConnections or PostgresErrorCodes.CannotConnectNow
+                }:
                     return Kind.Slow;
                 case PostgresException server when server.SqlState.StartsWith("08", StringComparison.Ordinal)
                     || server.SqlState is PostgresErrorCodes.AdminShutdown or PostgresErrorCodes.CrashShutdown:

@@ -48,15 +48,15 @@ public sealed class StaticStateTests
     {
         var found = new List<string>();
         foreach (var assembly in new[] { typeof(Cadrelle.Session.UserSession).Assembly, typeof(Engine).Assembly })
-        foreach (var type in assembly.GetTypes().Where(t => !IsGenerated(t)))
-        foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        {
-            if (field.IsLiteral || field.IsDefined(typeof(ThreadStaticAttribute))) continue;
-            if (field.IsInitOnly && !(field.FieldType.IsGenericType && Writable.Contains(field.FieldType.GetGenericTypeDefinition()))) continue;
-            if (field.Name.Contains('<') && !field.Name.Contains("k__BackingField")) continue;
-            var name = type.FullName + "." + field.Name;
-            if (!Allowed.Contains(name)) found.Add(name);
-        }
+            foreach (var type in assembly.GetTypes().Where(t => !IsGenerated(t)))
+                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (field.IsLiteral || field.IsDefined(typeof(ThreadStaticAttribute))) continue;
+                    if (field.IsInitOnly && !(field.FieldType.IsGenericType && Writable.Contains(field.FieldType.GetGenericTypeDefinition()))) continue;
+                    if (field.Name.Contains('<') && !field.Name.Contains("k__BackingField")) continue;
+                    var name = type.FullName + "." + field.Name;
+                    if (!Allowed.Contains(name)) found.Add(name);
+                }
         Assert.True(found.Count == 0, "class-wide state outside the session, the host scope and the engine:\n" + string.Join("\n", found));
     }
 

@@ -126,17 +126,24 @@ public sealed class QuickReadingTests
             if (!wellTyped && random.Next(10) == 0) return WrongValues[random.Next(WrongValues.Length)];
             if (type == typeof(int)) return random.Next(6) switch
             {
-                0 => "0", 1 => int.MaxValue.ToString(CultureInfo.InvariantCulture), 2 => int.MinValue.ToString(CultureInfo.InvariantCulture),
+                0 => "0",
+                1 => int.MaxValue.ToString(CultureInfo.InvariantCulture),
+                2 => int.MinValue.ToString(CultureInfo.InvariantCulture),
                 _ => random.Next(-100000, 100000).ToString(CultureInfo.InvariantCulture),
             };
             if (type == typeof(long)) return random.Next(3) switch
             {
-                0 => long.MaxValue.ToString(CultureInfo.InvariantCulture), 1 => "9007199254740993",
+                0 => long.MaxValue.ToString(CultureInfo.InvariantCulture),
+                1 => "9007199254740993",
                 _ => random.NextInt64(-1_000_000_000_000, 1_000_000_000_000).ToString(CultureInfo.InvariantCulture),
             };
             if (type == typeof(double)) return random.Next(7) switch
             {
-                0 => "0", 1 => "-0", 2 => "1.7976931348623157e308", 3 => "5e-324", 4 => "98765432.19",
+                0 => "0",
+                1 => "-0",
+                2 => "1.7976931348623157e308",
+                3 => "5e-324",
+                4 => "98765432.19",
                 5 => random.Next(-1000, 1000).ToString(CultureInfo.InvariantCulture),
                 _ => (random.NextDouble() * 1e6 - 5e5).ToString("R", CultureInfo.InvariantCulture),
             };

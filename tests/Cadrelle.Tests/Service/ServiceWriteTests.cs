@@ -48,7 +48,7 @@ public sealed class ServiceWriteTests : ServiceTestBase
         {
             "done" => ScriptedServerReply.Json("{\"Quota\":4}"),
             "refused with a reason" => new ScriptedServerReply(409, "The quota was changed meanwhile.\r\n")
-                { Headers = [new("Content-Type", "text/plain; charset=utf-8")] },
+            { Headers = [new("Content-Type", "text/plain; charset=utf-8")] },
             "refused with a page" => new ScriptedServerReply(400, "<html>Bad</html>") { Headers = [new("Content-Type", "text/html")] },
             "server fault" => new ScriptedServerReply(500),
             "gateway fault" => new ScriptedServerReply(503),

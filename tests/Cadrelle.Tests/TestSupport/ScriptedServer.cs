@@ -119,8 +119,15 @@ public sealed class ScriptedServer : IDisposable
 
     private static string ReasonPhrase(int status) => status switch
     {
-        200 => "OK", 204 => "No Content", 400 => "Bad Request", 401 => "Unauthorized", 402 => "Payment Required",
-        403 => "Forbidden", 404 => "Not Found", 405 => "Method Not Allowed", 500 => "Internal Server Error",
+        200 => "OK",
+        204 => "No Content",
+        400 => "Bad Request",
+        401 => "Unauthorized",
+        402 => "Payment Required",
+        403 => "Forbidden",
+        404 => "Not Found",
+        405 => "Method Not Allowed",
+        500 => "Internal Server Error",
         _ => "Status",
     };
 
