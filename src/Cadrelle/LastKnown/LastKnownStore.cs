@@ -24,6 +24,8 @@ public sealed class LastKnownStore
     private Dictionary<string, (long Size, DateTime Written)>? _index;
     private long _total;
     private DateTime _lastWritten;
+    // Replies being written outside the lock: a clear waits for them, so nothing it took comes back after it.
+    private int _writing;
     private int _generation;
 
     public LastKnownStore(string root, long capBytes = DefaultCapBytes)
@@ -83,32 +85,37 @@ public sealed class LastKnownStore
                 Log.Warning("a reply could not be kept: " + e.GetType().Name + ": " + e.Message);
                 return;
             }
+            _writing++;
         }
         // Written outside the lock, so that replies arriving together do not wait on each other's disk.
+        var written = false;
         try
         {
             PersistentData.WritePrivateFile(file, bytes);
+            written = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("a reply could not be kept: " + e.GetType().Name + ": " + e.Message);
-            return;
         }
         lock (_gate)
         {
+            _writing--;
+            Monitor.PulseAll(_gate);
             // Cleared while it was being written: it goes too.
             if (generation != _generation)
             {
-                TryDelete(file);
+                if (written) TryDelete(file);
                 return;
             }
+            if (!written) return;
             var index = Index();
             if (index.Remove(file, out var old)) _total -= old.Size;
             // Strictly later than the write before, so two writes in one tick of the clock still keep their order.
-            var written = DateTime.UtcNow;
-            if (written <= _lastWritten) written = _lastWritten.AddTicks(1);
-            _lastWritten = written;
-            index[file] = (bytes.Length, written);
+            var at = DateTime.UtcNow;
+            if (at <= _lastWritten) at = _lastWritten.AddTicks(1);
+            _lastWritten = at;
+            index[file] = (bytes.Length, at);
             _total += bytes.Length;
             while (_total > _capBytes && index.Count > 1)
             {
@@ -190,6 +197,9 @@ public sealed class LastKnownStore
         lock (_gate)
         {
             _generation++;
+            // A reply being written now sees the new generation and takes its file away again; wait for that, so
+            // that the folder is empty when the clear returns.
+            while (_writing > 0) Monitor.Wait(_gate);
             _index = new();
             _total = 0;
             try
