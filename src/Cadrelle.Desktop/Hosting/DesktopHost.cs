@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Cadrelle.Desktop.Automation;
 using Cadrelle.Desktop.Fonts;
@@ -98,13 +99,14 @@ public sealed class DesktopHost : IDisposable, IScriptHost
                 return 2;
             }
         }
-        // Fonts are found and the first atlases rasterised while the window opens (at full size: the
-        // usual case; other scales load their atlases on first use).
+        // Fonts are found, their advances read and the first atlases rasterised while the window opens (at
+        // full size: the usual case; other scales load their atlases on first use).
         var lookup = Task.Run(() =>
         {
             var found = new FontLocator().Locate(CadrelleSettings.Current);
+            var measure = Task.Run(() => new TextMeasure(found));
             var atlases = FontPreload.Run(found, ThemeSizes, 1f, IconCodepoints.BuiltIn.Values);
-            return (Files: found, Icons: IconCodepoints.Load(), Atlases: atlases);
+            return (Files: found, Icons: IconCodepoints.Load(), Atlases: atlases, Measure: measure.Result);
         });
         if (!OpenWindow())
         {
@@ -114,8 +116,8 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         _windowMs = _sinceStart.Elapsed.TotalMilliseconds;
 
         var fontClock = Stopwatch.StartNew();
-        var (files, iconNames, prepared) = lookup.GetAwaiter().GetResult();
-        _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values, prepared);
+        var (files, iconNames, prepared, measure) = lookup.GetAwaiter().GetResult();
+        _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values, prepared, measure);
         _view = CanvasView.Fit(Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The theme's sizes at this window's scale: the ones rasterised ahead are uploaded when first drawn,
         // others (a scaled window) are made in the background.
@@ -176,9 +178,11 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         var tickStart = _loop.Elapsed.TotalSeconds;
         var frameStartMs = _sinceStart.Elapsed.TotalMilliseconds;
         var inputMs = TakeInput(engine);
+        if (_woken) _settled.Used(tickStart);
         if (!_gate.ShouldRun(tickStart, _woken, AppActivity.Signals))
         {
             Raylib.PollInputEvents();
+            ReleaseMemoryWhenSettled(engine, tickStart);
             Pace(_loop, tickStart);
             return FrameEnd.Next;
         }
@@ -235,9 +239,25 @@ public sealed class DesktopHost : IDisposable, IScriptHost
             _woken = _runner.Acted;
             if (_runner.Finished && _pendingShot is null) return FrameEnd.Stop;
         }
-        CollectYoung();
+        if (list.Changed && !list.ChangedOnlyAmbient) _settled.Used(tickStart);
+        if (!ReleaseMemoryWhenSettled(engine, tickStart)) CollectYoung();
         Pace(_loop, tickStart);
         return FrameEnd.Next;
+    }
+
+    private readonly SettledMemory _settled = new();
+
+    /// <summary>Gives memory back once the window has settled after use (see <see cref="SettledMemory"/>).</summary>
+    /// <returns>whether it did.</returns>
+    private bool ReleaseMemoryWhenSettled(Engine engine, double now)
+    {
+        if (!_settled.Due(now, !AppActivity.NothingInFlight || engine.Scenes.HasPendingLoad || _fonts!.Preparing)) return false;
+        var start = Stopwatch.GetTimestamp();
+        _settled.Release(now);
+        _collectedAt = GC.GetTotalAllocatedBytes();
+        _frameLog?.Note(string.Create(CultureInfo.InvariantCulture,
+            $"memory released after frame {_frame} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms"));
+        return true;
     }
 
     /// <summary>
