@@ -255,7 +255,7 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         var start = Stopwatch.GetTimestamp();
         _settled.Release(now);
         _collectedAt = GC.GetTotalAllocatedBytes();
-        _frameLog?.Note(string.Create(CultureInfo.InvariantCulture,
+        _frameLog?.NoteCollection(string.Create(CultureInfo.InvariantCulture,
             $"memory released after frame {_frame} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms"));
         return true;
     }

@@ -1,13 +1,11 @@
-using System.Runtime;
-
 namespace Cadrelle.Desktop.Hosting;
 
 /// <summary>
 /// Hands memory back once the window has settled after use. The screens' replies and pictures leave large
 /// arrays behind, whose heap the collector does not compact on its own, and the C heap keeps what the
 /// renderer, the atlases and the embedded database freed. A second after the last use (nothing loading),
-/// and at most every so often, one compacting collection of the whole heap and a trim of the C heap give it
-/// back; a window left alone pays nothing more.
+/// and at most every so often, one compacting collection of the whole heap that hands its free pages back and a
+/// trim of the C heap give it back; a window left alone pays nothing more.
 /// </summary>
 public sealed class SettledMemory
 {
@@ -38,8 +36,8 @@ public sealed class SettledMemory
     {
         _used = false;
         _releasedAt = now;
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: large objects compacted too, and the pages the heap no longer needs given back now.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.ReturnFreePages();
     }
 }
