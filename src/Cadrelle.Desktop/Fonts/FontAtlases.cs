@@ -307,7 +307,7 @@ public sealed class FontAtlases : IDisposable
         return Math.Clamp(size, 6, 256);
     }
 
-    private static Font Load(string? file, int size, int[] codes)
+    private static unsafe Font Load(string? file, int size, int[] codes)
     {
         if (file is null) return Raylib.GetFontDefault();
         var font = Raylib.LoadFontEx(file, size, codes, codes.Length);
@@ -317,6 +317,7 @@ public sealed class FontAtlases : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FontPreload.ReleaseGlyphBitmaps(font.Glyphs, font.GlyphCount);
         return font;
     }
 

@@ -41,7 +41,7 @@ public static class FontPreload
     /// bitmaps of an atlas's few hundred glyphs would otherwise stay in memory as long as the font. Their sizes
     /// stay (a glyph without an advance is measured by its width).
     /// </summary>
-    private static unsafe void ReleaseGlyphBitmaps(GlyphInfo* glyphs, int count)
+    internal static unsafe void ReleaseGlyphBitmaps(GlyphInfo* glyphs, int count)
     {
         for (var i = 0; i < count; i++)
         {
