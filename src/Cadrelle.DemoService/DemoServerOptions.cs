@@ -107,6 +107,13 @@ public sealed class DemoServerOptions
     /// </summary>
     public TimeSpan DatabaseTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// SQLite only: the page cache of each of the service's connections, in KiB; null keeps the engine's own
+    /// (about 2 MB). The service keeps a dozen or more connections open for its parallel reads, so a program
+    /// that embeds it and wants to stay small gives less; the database file's pages stay in the system's cache.
+    /// </summary>
+    public int? SqlitePageCacheKiB { get; set; }
+
     /// <summary>Largest request body accepted, in bytes; larger ones get 413.</summary>
     public long MaxBodyBytes { get; set; } = 64 * 1024;
 

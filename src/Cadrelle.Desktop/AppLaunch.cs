@@ -16,6 +16,9 @@ public static class AppLaunch
 {
     private static DemoServer? RunningDemo;
 
+    /// <summary>The page cache of each of the embedded demo's database connections.</summary>
+    private const int EmbeddedPageCacheKiB = 512;
+
     /// <summary>Called once the settings are in force; starts the embedded demo when it is wanted.</summary>
     public static void Prepare(HostOptions options)
     {
@@ -29,8 +32,15 @@ public static class AppLaunch
             DemoServer demo;
             try
             {
-                demo = await DemoServer.StartAsync(new DemoServerOptions { DataDir = dataDir, Scale = DemoScale.Medium, LogRequests = false, ConfigureLogging = ServiceLogBridge.Use })
-                    .ConfigureAwait(false);
+                demo = await DemoServer.StartAsync(new DemoServerOptions
+                {
+                    DataDir = dataDir,
+                    Scale = DemoScale.Medium,
+                    LogRequests = false,
+                    ConfigureLogging = ServiceLogBridge.Use,
+                    // A dozen connections read side by side: a small cache each keeps the window's program small.
+                    SqlitePageCacheKiB = EmbeddedPageCacheKiB,
+                }).ConfigureAwait(false);
             }
             catch (DemoStartException ex) when (ex.FolderInUse is { } folder)
             {

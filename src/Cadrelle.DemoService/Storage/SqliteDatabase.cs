@@ -17,7 +17,7 @@ internal sealed class SqliteDatabase : DemoDatabase, IDisposable
     private const int SqliteConfigMemoryStatus = 9;
 
     private readonly string _connectionString;
-    private readonly string _busyPragma;
+    private readonly string _connectionPragmas;
     private readonly ConcurrentBag<Lease> _idle = [];
     private volatile bool _closed;
 
@@ -25,12 +25,15 @@ internal sealed class SqliteDatabase : DemoDatabase, IDisposable
     // concurrent writers from spinning on busy errors.
     private readonly SemaphoreSlim _writeLock = new(1, 1);
 
-    public SqliteDatabase(string path, TimeSpan timeout)
+    /// <param name="pageCacheKiB">each connection's page cache; null keeps the engine's default.</param>
+    public SqliteDatabase(string path, TimeSpan timeout, int? pageCacheKiB = null)
     {
         Path = path;
         var seconds = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
         // A lock another process holds past the bound answers 503, well before the app gives up.
-        _busyPragma = "PRAGMA busy_timeout = " + (seconds * 1000).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+        _connectionPragmas = "PRAGMA busy_timeout = " + (seconds * 1000).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+        // A negative cache size is in KiB.
+        if (pageCacheKiB is { } kib) _connectionPragmas += " PRAGMA cache_size = -" + Math.Max(1, kib).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -73,7 +76,7 @@ internal sealed class SqliteDatabase : DemoDatabase, IDisposable
         using var pragma = connection.CreateCommand();
         // Temporary sort trees go to memory when the engine does not count allocations under its one lock;
         // otherwise they stay in files (the OS cache), as in memory they would serialise parallel readers there.
-        pragma.CommandText = "PRAGMA foreign_keys = ON; " + _busyPragma + (Tuned.Value ? " PRAGMA temp_store = MEMORY;" : "");
+        pragma.CommandText = "PRAGMA foreign_keys = ON; " + _connectionPragmas + (Tuned.Value ? " PRAGMA temp_store = MEMORY;" : "");
         pragma.ExecuteNonQuery();
         return connection;
     }

@@ -42,7 +42,7 @@ internal static class SqliteSetup
                 connection.Exec(null, Statistics);
             }
         }
-        return (new SqliteDatabase(path, options.DatabaseTimeout), seedTime);
+        return (new SqliteDatabase(path, options.DatabaseTimeout, options.SqlitePageCacheKiB), seedTime);
     }
 
     // The planner's statistics are taken from a sample of each index, so building them stays quick at any scale.

@@ -30,7 +30,8 @@ public sealed class FontAtlases : IDisposable
     private int[] _iconCodesLoaded = [];
 
     /// <param name="prepared">atlases rasterised ahead (see <see cref="FontPreload"/>), uploaded when first drawn.</param>
-    public FontAtlases(FontFiles files, IEnumerable<int> iconCodes, IEnumerable<PreparedAtlas>? prepared = null)
+    /// <param name="measure">the files' advances read ahead; read here when not given.</param>
+    public FontAtlases(FontFiles files, IEnumerable<int> iconCodes, IEnumerable<PreparedAtlas>? prepared = null, TextMeasure? measure = null)
     {
         _files = files;
         _iconCodes = new HashSet<int>(iconCodes);
@@ -38,7 +39,7 @@ public sealed class FontAtlases : IDisposable
         _regularEm = FontMetrics.Read(files.Regular).EmToPixelHeight;
         _boldEm = FontMetrics.Read(files.Bold).EmToPixelHeight;
         _iconEm = FontMetrics.Read(files.Icons).EmToPixelHeight;
-        _measure = new TextMeasure(files);
+        _measure = measure ?? new TextMeasure(files);
         foreach (var atlas in prepared ?? [])
         {
             if (atlas.Face == IconFace && !atlas.Codes.Order().SequenceEqual(_iconCodesLoaded)) continue;
@@ -107,12 +108,25 @@ public sealed class FontAtlases : IDisposable
         if (!added || _files.Icons is null) return;
         var sizes = _icons.Keys.Concat(_pending.Keys.Where(k => k.Face == IconFace).Select(k => k.Size)).Distinct().ToList();
         _iconCodesLoaded = _iconCodes.Order().ToArray();
-        foreach (var key in _pending.Keys.Where(k => k.Face == IconFace).ToList()) _pending.Remove(key);
+        DropPendingIcons();
         foreach (var size in sizes) Request(IconFace, _files.Icons, size, _iconCodesLoaded, loaded: false);
         _iconsStale = true;
     }
 
     private bool _iconsStale;
+
+    /// <summary>Forgets the icon atlases asked for, freeing each one's memory once it is made.</summary>
+    private void DropPendingIcons()
+    {
+        foreach (var key in _pending.Keys.Where(k => k.Face == IconFace).ToList())
+        {
+            _pending.Remove(key, out var task);
+            task!.ContinueWith(t =>
+            {
+                if (t.IsCompletedSuccessfully && t.Result is { } atlas) atlas.Discard();
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
 
     private void Request(string face, string? file, int size, int[] codes, bool loaded)
     {
@@ -232,7 +246,7 @@ public sealed class FontAtlases : IDisposable
             // icon atlases are made again with it, this one now.
             foreach (var f in _icons.Values) Unload(f);
             _icons.Clear();
-            _pending.Keys.Where(k => k.Face == IconFace).ToList().ForEach(k => _pending.Remove(k));
+            DropPendingIcons();
             _iconCodesLoaded = _iconCodes.Order().ToArray();
         }
         if (_iconsStale && _pending.Keys.All(k => k.Face != IconFace || _pending[k].IsCompleted))
@@ -293,7 +307,7 @@ public sealed class FontAtlases : IDisposable
         return Math.Clamp(size, 6, 256);
     }
 
-    private static Font Load(string? file, int size, int[] codes)
+    private static unsafe Font Load(string? file, int size, int[] codes)
     {
         if (file is null) return Raylib.GetFontDefault();
         var font = Raylib.LoadFontEx(file, size, codes, codes.Length);
@@ -303,6 +317,7 @@ public sealed class FontAtlases : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FontPreload.ReleaseGlyphBitmaps(font.Glyphs, font.GlyphCount);
         return font;
     }
 

@@ -18,7 +18,7 @@ public static class FontPreload
         {
             if (file is null) continue;
             var em = FontMetrics.Read(file).EmToPixelHeight;
-            var sizes = fontSizes.Select(s => FontAtlases.Quantise(s * em * pixelScale)).Append(FontAtlases.MeasureSize).Distinct();
+            var sizes = fontSizes.Select(s => FontAtlases.Quantise(s * em * pixelScale)).Distinct();
             jobs.AddRange(sizes.Select(size => (face, file, size, TextCodepoints.All)));
         }
         if (files.Icons is not null)
@@ -34,6 +34,21 @@ public static class FontPreload
             if (data[file] is { } bytes) prepared[i] = Rasterise(face, bytes, size, codes);
         });
         return prepared.OfType<PreparedAtlas>().ToList();
+    }
+
+    /// <summary>
+    /// Frees each glyph's own bitmap once the atlas holds a copy: text is drawn from the atlas alone, and the
+    /// bitmaps of an atlas's few hundred glyphs would otherwise stay in memory as long as the font. Their sizes
+    /// stay (a glyph without an advance is measured by its width).
+    /// </summary>
+    internal static unsafe void ReleaseGlyphBitmaps(GlyphInfo* glyphs, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (glyphs[i].Image.Data == null) continue;
+            Raylib.MemFree(glyphs[i].Image.Data);
+            glyphs[i].Image.Data = null;
+        }
     }
 
     internal static byte[]? ReadOrNull(string file)
@@ -57,6 +72,7 @@ public static class FontPreload
         if (glyphs == null) return null;
         Rectangle* recs;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codes.Length, size, GlyphPadding, 0);
+        ReleaseGlyphBitmaps(glyphs, codes.Length);
         return new PreparedAtlas { Face = face, Size = size, Codes = codes, Glyphs = glyphs, Recs = recs, Image = image, Padding = GlyphPadding };
     }
 }

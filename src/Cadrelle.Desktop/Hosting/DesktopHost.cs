@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Cadrelle.Desktop.Automation;
 using Cadrelle.Desktop.Fonts;
@@ -57,6 +58,35 @@ public sealed class DesktopHost : IDisposable, IScriptHost
     /// <returns>the process exit code.</returns>
     public int Run()
     {
+        if (StartUp() is { } failed) return failed;
+        while (!Raylib.WindowShouldClose())
+        {
+            var end = OneFrame();
+            if (end == FrameEnd.ScriptFailed) return 1;
+            if (end == FrameEnd.Stop) break;
+        }
+        if (_options.IsAutomated || _frameLog is not null) Console.Error.WriteLine(_stats.Summary(_windowMs, _fontMs));
+        _habits?.Keep();
+        return 0;
+    }
+
+    /// <summary>How a frame of the loop ended: on to the next, the run is over, or the script failed.</summary>
+    private enum FrameEnd { Next, Stop, ScriptFailed }
+
+    private readonly FrameStats _stats = new();
+    private readonly ScreenPicturePainter _pictures = new();
+    private ScriptRunner? _runner;
+    private Stopwatch _loop = new();
+    private CanvasView _view;
+    private bool _woken = true;
+    private double _windowMs, _fontMs;
+
+    /// <summary>
+    /// The frame log, the window, the fonts, the renderer and the engine with its first scene.
+    /// </summary>
+    /// <returns>null once all is ready, else the process exit code.</returns>
+    private int? StartUp()
+    {
         if (_options.FrameLogFile is { } logFile)
         {
             try
@@ -69,43 +99,31 @@ public sealed class DesktopHost : IDisposable, IScriptHost
                 return 2;
             }
         }
-        // Fonts are found and the first atlases rasterised while the window opens (at full size: the
-        // usual case; other scales load their atlases on first use).
+        // Fonts are found, their advances read and the first atlases rasterised while the window opens (at
+        // full size: the usual case; other scales load their atlases on first use).
         var lookup = Task.Run(() =>
         {
             var found = new FontLocator().Locate(CadrelleSettings.Current);
+            var measure = Task.Run(() => new TextMeasure(found));
             var atlases = FontPreload.Run(found, ThemeSizes, 1f, IconCodepoints.BuiltIn.Values);
-            return (Files: found, Icons: IconCodepoints.Load(), Atlases: atlases);
+            return (Files: found, Icons: IconCodepoints.Load(), Atlases: atlases, Measure: measure.Result);
         });
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling (it costs the window's start dearly): the shapes smooth their own edges.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow((int)Canvas.X, (int)Canvas.Y, WindowTitle);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 3;
         }
-        var monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = CanvasView.StartSize(Canvas, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (w != (int)Canvas.X || h != (int)Canvas.Y) Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowMinSize(ScriptParser.MinWidth, ScriptParser.MinHeight);
-        _habits?.Restore();
-        // The loop paces itself: it sleeps between frames, and a settled window skips drawing altogether.
-        Raylib.SetTargetFPS(0);
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape closes dialogs, not the program
-        Rlgl.DisableBackfaceCulling(); // a card turned past 90 degrees shows its mirrored face
-        var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
+        _windowMs = _sinceStart.Elapsed.TotalMilliseconds;
 
         var fontClock = Stopwatch.StartNew();
-        var (files, iconNames, prepared) = lookup.GetAwaiter().GetResult();
-        _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values, prepared);
-        var view = CanvasView.Fit(Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (files, iconNames, prepared, measure) = lookup.GetAwaiter().GetResult();
+        _fonts = new FontAtlases(files, IconCodepoints.BuiltIn.Values, prepared, measure);
+        _view = CanvasView.Fit(Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The theme's sizes at this window's scale: the ones rasterised ahead are uploaded when first drawn,
         // others (a scaled window) are made in the background.
-        _fonts.Prepare(ThemeSizes.SelectMany(size => new[] { (FontStyle.Normal, size * view.Scale), (FontStyle.Bold, size * view.Scale) }),
-            [MaterialTheme.IconSize * view.Scale]);
-        var fontMs = fontClock.Elapsed.TotalMilliseconds;
+        _fonts.Prepare(ThemeSizes.SelectMany(size => new[] { (FontStyle.Normal, size * _view.Scale), (FontStyle.Bold, size * _view.Scale) }),
+            [MaterialTheme.IconSize * _view.Scale]);
+        _fontMs = fontClock.Elapsed.TotalMilliseconds;
         _textures = new TextureCache();
         _renderer = new DrawListRenderer(_fonts, _textures, iconNames);
         _iconCodes = iconNames;
@@ -122,117 +140,173 @@ public sealed class DesktopHost : IDisposable, IScriptHost
         }
         engine.Scenes.LoadScene(first);
 
-        var pictures = new Rendering.ScreenPicturePainter();
-        pictures.Register();
-        var runner = _script is null ? null : new ScriptRunner(_script, this);
-        var stats = new FrameStats();
-        var loop = Stopwatch.StartNew();
-        var woken = true;
-        while (!Raylib.WindowShouldClose())
+        _pictures.Register();
+        _runner = _script is null ? null : new ScriptRunner(_script, this);
+        _loop = Stopwatch.StartNew();
+        return null;
+    }
+
+    /// <summary>Opens the window at the canvas's size (or the screen's, when smaller) and sets it up.</summary>
+    /// <returns>false when no window could be opened.</returns>
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling (it costs the window's start dearly): the shapes smooth their own edges.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow((int)Canvas.X, (int)Canvas.Y, WindowTitle);
+        if (!Raylib.IsWindowReady()) return false;
+        var monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = CanvasView.StartSize(Canvas, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w != (int)Canvas.X || h != (int)Canvas.Y) Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowMinSize(ScriptParser.MinWidth, ScriptParser.MinHeight);
+        _habits?.Restore();
+        // The loop paces itself: it sleeps between frames, and a settled window skips drawing altogether.
+        Raylib.SetTargetFPS(0);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape closes dialogs, not the program
+        Rlgl.DisableBackfaceCulling(); // a card turned past 90 degrees shows its mirrored face
+        return true;
+    }
+
+    /// <summary>
+    /// One tick of the loop: input in; unless the gate lets the settled window rest, one runtime frame, its
+    /// draw list drawn when it changed, the frame counted and logged, the script's next steps; then the rest
+    /// of the tick slept out.
+    /// </summary>
+    private FrameEnd OneFrame()
+    {
+        var engine = _engine!;
+        var tickStart = _loop.Elapsed.TotalSeconds;
+        var frameStartMs = _sinceStart.Elapsed.TotalMilliseconds;
+        var inputMs = TakeInput(engine);
+        if (_woken) _settled.Used(tickStart);
+        if (!_gate.ShouldRun(tickStart, _woken, AppActivity.Signals))
         {
-            var tickStart = loop.Elapsed.TotalSeconds;
-            var frameStartMs = _sinceStart.Elapsed.TotalMilliseconds;
-            if (_pendingResize is { } size)
-            {
-                Raylib.SetWindowSize(size.Width, size.Height);
-                _pendingResize = null;
-                woken = true;
-            }
-            view = CanvasView.Fit(Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            engine.PixelsPerUnit = view.Scale;
-            var t0 = Stopwatch.GetTimestamp();
-            if (!_options.IsAutomated) woken |= _input.Pump(engine.Input, view);
-            var resizedNow = Raylib.IsWindowResized();
-            if (resizedNow) engine.Input.NoteUse();
-            woken |= resizedNow || _pendingShot is not null;
-            woken |= pictures.HasDue;
-            // A window that comes back (focused again, restored) may have lost its picture: draw it whole.
-            var shown = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (shown && !_wasShown)
-            {
-                _repaint = woken = true;
-                // Someone brought the window back: what rests while it is left alone moves again.
-                engine.Input.NoteUse();
-            }
-            _wasShown = shown;
-            var inputMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (!_gate.ShouldRun(tickStart, woken, AppActivity.Signals))
-            {
-                Raylib.PollInputEvents();
-                Pace(loop, tickStart);
-                continue;
-            }
-
-            if (_habits?.EachFrame() == true) _repaint = true;
-            engine.RunFrame();
-            var t1 = Stopwatch.GetTimestamp();
-            var list = engine.BuildDrawList();
-            var drawListMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-            // A window not drawn whole for a while is drawn whole again: a part of it that another window
-            // uncovered is not left showing what that window left there.
-            var resized = Raylib.IsWindowResized() || _frame == 0 || _repaint || tickStart - _wholeAt >= RepaintSeconds;
-            _frame++;
-            var last = _options.Frames is { } n && _frame >= n;
-            if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
-            // Text drawn with a stand-in atlas is drawn again once the real one has arrived.
-            var fontsArrived = _fonts.StandInsArrived;
-            resized |= fontsArrived;
-            var draw = list.Changed || resized || _pendingShot is not null || pictures.HasDue;
-            if (draw && WaitsForFonts(engine, view.Scale, loop.Elapsed.TotalSeconds))
-            {
-                // The last picture stays a frame longer; the next one drawn is drawn whole.
-                draw = false;
-                _repaint = true;
-            }
-            var submitMs = 0.0;
-            var presentMs = 0.0;
-            if (draw)
-            {
-                if (_pendingShot is not null) SaveShot(list);
-                pictures.SaveDue(_renderer, list, Canvas);
-                var t2 = Stopwatch.GetTimestamp();
-                submitMs = _renderer.Present(list, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), whole: resized);
-                if (resized) _wholeAt = tickStart;
-                _repaint = false;
-                // The software renderer's raster work, the copy to the window and the swap.
-                presentMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - submitMs;
-            }
-            else Raylib.PollInputEvents();
-            _textures.EndFrame();
-            var phases = new FrameLog.Phases(inputMs, engine.LastUpdateMs, engine.LastLayoutMs, drawListMs, submitMs,
-                inputMs + engine.LastUpdateMs + engine.LastLayoutMs + drawListMs + submitMs + presentMs);
-            if (_frame == 1) stats.First(_sinceStart.Elapsed.TotalMilliseconds, ProcessAgeMs());
-            else stats.Add(phases, draw);
-            _frameLog?.Frame(_frame, frameStartMs, phases, draw, CurrentScreen(engine), engine.LastSlowest);
-            _gate.FrameRan(loop.Elapsed.TotalSeconds, list.Changed || fontsArrived, list.ChangedOnlyAmbient && !fontsArrived);
-            PrepareFonts(engine, view.Scale, loop.Elapsed.TotalSeconds);
-            woken = false;
-
-            if (last) break;
-            var ran = AppActivity.ActionsRun;
-            _actionsRan = ran != _actionsSeen;
-            _actionsSeen = ran;
-            if (runner is not null)
-            {
-                try
-                {
-                    runner.AfterFrame(engine);
-                }
-                catch (ScriptException e)
-                {
-                    Console.Error.WriteLine("cadrelle: script failed at " + e.Message);
-                    return 1;
-                }
-                // A step may have acted on the app; the next frame must show it.
-                woken = runner.Acted;
-                if (runner.Finished && _pendingShot is null) break;
-            }
-            CollectYoung();
-            Pace(loop, tickStart);
+            Raylib.PollInputEvents();
+            ReleaseMemoryWhenSettled(engine, tickStart);
+            Pace(_loop, tickStart);
+            return FrameEnd.Next;
         }
-        if (_options.IsAutomated || _frameLog is not null) Console.Error.WriteLine(stats.Summary(windowMs, fontMs));
-        _habits?.Keep();
-        return 0;
+
+        if (_habits?.EachFrame() == true) _repaint = true;
+        engine.RunFrame();
+        var t1 = Stopwatch.GetTimestamp();
+        var list = engine.BuildDrawList();
+        var drawListMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        // A window not drawn whole for a while is drawn whole again: a part of it that another window
+        // uncovered is not left showing what that window left there.
+        var whole = Raylib.IsWindowResized() || _frame == 0 || _repaint || tickStart - _wholeAt >= RepaintSeconds;
+        _frame++;
+        var last = _options.Frames is { } n && _frame >= n;
+        if (last && _options.ScreenshotFile is not null) _pendingShot = _options.ScreenshotFile;
+        // Text drawn with a stand-in atlas is drawn again once the real one has arrived.
+        var fontsArrived = _fonts!.StandInsArrived;
+        whole |= fontsArrived;
+        var draw = list.Changed || whole || _pendingShot is not null || _pictures.HasDue;
+        if (draw && WaitsForFonts(engine, _view.Scale, _loop.Elapsed.TotalSeconds))
+        {
+            // The last picture stays a frame longer; the next one drawn is drawn whole.
+            draw = false;
+            _repaint = true;
+        }
+        var (submitMs, presentMs) = draw ? Draw(list, whole, tickStart) : (0.0, 0.0);
+        if (!draw) Raylib.PollInputEvents();
+        _textures!.EndFrame();
+        var phases = new FrameLog.Phases(inputMs, engine.LastUpdateMs, engine.LastLayoutMs, drawListMs, submitMs,
+            inputMs + engine.LastUpdateMs + engine.LastLayoutMs + drawListMs + submitMs + presentMs);
+        if (_frame == 1) _stats.First(_sinceStart.Elapsed.TotalMilliseconds, ProcessAgeMs());
+        else _stats.Add(phases, draw);
+        _frameLog?.Frame(_frame, frameStartMs, phases, draw, CurrentScreen(engine), engine.LastSlowest);
+        _gate.FrameRan(_loop.Elapsed.TotalSeconds, list.Changed || fontsArrived, list.ChangedOnlyAmbient && !fontsArrived);
+        PrepareFonts(engine, _view.Scale, _loop.Elapsed.TotalSeconds);
+        _woken = false;
+
+        if (last) return FrameEnd.Stop;
+        var ran = AppActivity.ActionsRun;
+        _actionsRan = ran != _actionsSeen;
+        _actionsSeen = ran;
+        if (_runner is not null)
+        {
+            try
+            {
+                _runner.AfterFrame(engine);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine("cadrelle: script failed at " + e.Message);
+                return FrameEnd.ScriptFailed;
+            }
+            // A step may have acted on the app; the next frame must show it.
+            _woken = _runner.Acted;
+            if (_runner.Finished && _pendingShot is null) return FrameEnd.Stop;
+        }
+        if (list.Changed && !list.ChangedOnlyAmbient) _settled.Used(tickStart);
+        if (!ReleaseMemoryWhenSettled(engine, tickStart)) CollectYoung();
+        Pace(_loop, tickStart);
+        return FrameEnd.Next;
+    }
+
+    private readonly SettledMemory _settled = new();
+
+    /// <summary>Gives memory back once the window has settled after use (see <see cref="SettledMemory"/>).</summary>
+    /// <returns>whether it did.</returns>
+    private bool ReleaseMemoryWhenSettled(Engine engine, double now)
+    {
+        if (!_settled.Due(now, !AppActivity.NothingInFlight || engine.Scenes.HasPendingLoad || _fonts!.Preparing)) return false;
+        var start = Stopwatch.GetTimestamp();
+        _settled.Release(now);
+        _collectedAt = GC.GetTotalAllocatedBytes();
+        _frameLog?.NoteCollection(string.Create(CultureInfo.InvariantCulture,
+            $"memory released after frame {_frame} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms"));
+        return true;
+    }
+
+    /// <summary>
+    /// A resize the script asked for, the window's scale, and the user's input into the engine; notes whether
+    /// anything woke the window.
+    /// </summary>
+    /// <returns>the milliseconds it took.</returns>
+    private double TakeInput(Engine engine)
+    {
+        if (_pendingResize is { } size)
+        {
+            Raylib.SetWindowSize(size.Width, size.Height);
+            _pendingResize = null;
+            _woken = true;
+        }
+        _view = CanvasView.Fit(Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.PixelsPerUnit = _view.Scale;
+        var t0 = Stopwatch.GetTimestamp();
+        if (!_options.IsAutomated) _woken |= _input.Pump(engine.Input, _view);
+        var resizedNow = Raylib.IsWindowResized();
+        if (resizedNow) engine.Input.NoteUse();
+        _woken |= resizedNow || _pendingShot is not null;
+        _woken |= _pictures.HasDue;
+        // A window that comes back (focused again, restored) may have lost its picture: draw it whole.
+        var shown = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (shown && !_wasShown)
+        {
+            _repaint = _woken = true;
+            // Someone brought the window back: what rests while it is left alone moves again.
+            engine.Input.NoteUse();
+        }
+        _wasShown = shown;
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Draws the frame's list: a screenshot asked for and the screen pictures due first, then the window's
+    /// picture, whole or only where it changed.
+    /// </summary>
+    /// <returns>our CPU time submitting the list, and the rest: the raster work, the copy to the window and the swap.</returns>
+    private (double SubmitMs, double PresentMs) Draw(DrawList list, bool whole, double tickStart)
+    {
+        if (_pendingShot is not null) SaveShot(list);
+        _pictures.SaveDue(_renderer!, list, Canvas);
+        var t2 = Stopwatch.GetTimestamp();
+        var submitMs = _renderer!.Present(list, _view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), whole);
+        if (whole) _wholeAt = tickStart;
+        _repaint = false;
+        return (submitMs, Stopwatch.GetElapsedTime(t2).TotalMilliseconds - submitMs);
     }
 
     /// <summary>Frames a new scene waits at most for the atlases of its texts and icons.</summary>

@@ -68,5 +68,16 @@ public sealed class FrameLog : IDisposable
     /// <summary>A note such as the memory after a tour: "# note TEXT".</summary>
     public void Note(string text) => _writer.WriteLine("# note " + text);
 
+    /// <summary>
+    /// A note on a collection the host ran between frames (memory handed back by a settled window): the next
+    /// frame's pause figures leave it out, as they leave out a mark's own.
+    /// </summary>
+    public void NoteCollection(string text)
+    {
+        Note(text);
+        _gcPause = GC.GetTotalPauseDuration();
+        _gen2 = GC.CollectionCount(2);
+    }
+
     public void Dispose() => _writer.Dispose();
 }

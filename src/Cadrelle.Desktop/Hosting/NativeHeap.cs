@@ -26,6 +26,25 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Gives the pages the C heap holds free back to the system (glibc keeps them for reuse otherwise, and
+    /// returns only what lies at the top of each arena); a few milliseconds, so only between frames.
+    /// </summary>
+    public static void ReturnFreePages()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int parameter, int value);
 }
