@@ -40,10 +40,21 @@ internal static class DatabaseSetup
     {
         // Both engines keep the outbox in the data folder.
         EnsureWritable(options.DataDir);
-        return string.IsNullOrWhiteSpace(options.Database)
-            ? SqliteSetup.Prepare(options, today, logger)
-            : PostgresSetup.Prepare(options.Database, options, today, logger);
+        if (string.IsNullOrWhiteSpace(options.Database)) return SqliteSetup.Prepare(options, today, logger);
+        if (!PostgreSqlSupported) throw new NotSupportedException("This program keeps the demo's data in SQLite only.");
+        return PostgresSetup.Prepare(options.Database, options, today, logger);
     }
+
+    /// <summary>The switch a program that embeds the demo on SQLite only turns off (see <see cref="PostgreSqlSupported"/>).</summary>
+    public const string PostgreSqlSwitch = "Cadrelle.DemoService.PostgreSql";
+
+    /// <summary>
+    /// Whether this program can keep the demo's data in PostgreSQL: yes unless <see cref="PostgreSqlSwitch"/> is off.
+    /// The desktop program, whose embedded demo is on SQLite, turns it off, and its trimmed and native builds then
+    /// leave the PostgreSQL driver out.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.FeatureSwitchDefinition(PostgreSqlSwitch)]
+    public static bool PostgreSqlSupported => !AppContext.TryGetSwitch(PostgreSqlSwitch, out var on) || on;
 
     /// <summary>The stored schema version and scale; <see cref="Stored.Nothing"/> without a meta table.</summary>
     internal static Stored Read(DbConnection connection)
