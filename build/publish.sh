@@ -19,7 +19,7 @@ while [ $# -gt 0 ]; do
 done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 mkdir -p "$out"
-version=${CADRELLE_VERSION:-$(git describe --tags --always --dirty 2>/dev/null || echo dev)}
+version=$(git describe --tags --always --dirty 2>/dev/null || echo dev)
 case "$(uname -s)-$(uname -m)" in
   Linux-x86_64) native=linux-x64 ;;
   Linux-aarch64) native=linux-arm64 ;;
@@ -48,17 +48,25 @@ publish() {
   rm -f "$log"
 }
 
-# The licence of each package inside (from its own metadata), the runtime's notices and the fonts' terms.
+# A copy of the sources (no build output) in $1: each program builds in one of its own, so that the two builds, and
+# any build of the tree itself going on meanwhile, share no intermediate files.
+sources() {
+  mkdir -p "$1"
+  tar -C "$root" --exclude=./.git --exclude='*/bin' --exclude='*/obj' --exclude=./out -cf - . | tar -C "$1" -xf -
+}
+
+# The licence of each package inside (from its own metadata), the runtime's notices and the fonts' terms; $4 and $5
+# are the copies the desktop and the service were built in.
 licences() {
-  local dest=$1 rid=$2 aot=$3
+  local dest=$1 rid=$2 aot=$3 desktop_tree=$4 service_tree=$5
   mkdir -p "$dest"
-  python3 - "$dest" "$root" <<'PY'
+  python3 - "$dest" "$desktop_tree/src/Cadrelle.Desktop" "$service_tree/src/Cadrelle.DemoService" <<'PY'
 import json, os, re, sys
-dest, root = sys.argv[1], sys.argv[2]
+dest, projects = sys.argv[1], sys.argv[2:]
 packages = os.path.expanduser("~/.nuget/packages")
 seen, lines = set(), ["Packages inside this archive, with their licences (texts in this folder):", ""]
-for project in ("src/Cadrelle.Desktop", "src/Cadrelle.DemoService"):
-    assets = json.load(open(os.path.join(root, project, "obj", "project.assets.json")))
+for project in projects:
+    assets = json.load(open(os.path.join(project, "obj", "project.assets.json")))
     for key, lib in sorted(assets["libraries"].items()):
         if lib["type"] != "package" or key in seen: continue
         seen.add(key)
@@ -94,23 +102,22 @@ for rid in "${rids[@]}"; do
   stage=$(mktemp -d)
   dir=$stage/$name
   echo "publish.sh: $rid ($( [ $aot = true ] && echo native || echo ReadyToRun ))"
-  # The two programs build side by side (most of the time is the native compiler, which one build does not
-  # keep busy), the service from a copy of the sources so that the two builds share no intermediate files.
-  twin=$stage/sources
-  mkdir -p "$twin"
-  tar -C "$root" --exclude=./.git --exclude='*/bin' --exclude='*/obj' --exclude=./out -cf - . | tar -C "$twin" -xf -
-  (cd "$twin" && publish src/Cadrelle.DemoService "$rid" "$dir/service" "$aot") &
+  # The two programs build side by side, each in its own copy of the sources (most of the time is the native
+  # compiler, which one build does not keep busy).
+  desktop_tree=$stage/desktop-sources service_tree=$stage/service-sources
+  sources "$desktop_tree"; sources "$service_tree"
+  (cd "$service_tree" && publish src/Cadrelle.DemoService "$rid" "$dir/service" "$aot") &
   service_build=$!
-  desktop_ok=0; publish src/Cadrelle.Desktop "$rid" "$dir" "$aot" || desktop_ok=1
+  desktop_ok=0; (cd "$desktop_tree" && publish src/Cadrelle.Desktop "$rid" "$dir" "$aot") || desktop_ok=1
   service_ok=0; wait "$service_build" || service_ok=1
-  rm -rf "$twin"
   [ $desktop_ok = 0 ] && [ $service_ok = 0 ] || exit 1
   # Debugging symbols and the service's host files that the desktop build copies along stay out.
   find "$dir" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.dSYM' \) -prune -exec rm -rf {} +
   if [ $aot = true ]; then rm -f "$dir"/Cadrelle.DemoService.runtimeconfig.json "$dir"/Cadrelle.DemoService.deps.json; fi
   mkdir -p "$dir/fonts"
   cp "$fonts_regular" "$fonts_bold" "$fonts_icons" "$dir/fonts/"
-  licences "$dir/licenses" "$rid" "$aot"
+  licences "$dir/licenses" "$rid" "$aot" "$desktop_tree" "$service_tree"
+  rm -rf "$desktop_tree" "$service_tree"
   sed "s/@VERSION@/$version/; s/@RID@/$rid/" build/README.release.txt >"$dir/README.txt"
   rm -f "$out/$name.tar.gz" "$out/$name.zip"
   if [ "${rid%%-*}" = win ] && command -v zip >/dev/null; then

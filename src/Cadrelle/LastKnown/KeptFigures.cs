@@ -15,12 +15,6 @@ namespace Cadrelle.LastKnown;
 /// </summary>
 public static class KeptFigures
 {
-    /// <summary>
-    /// The time of the kept reply the work in hand applies, or null when it applies a fresh one (or no
-    /// reply at all): a screen asks while it shows a reply, to say of when its figures are.
-    /// </summary>
-    public static DateTime? InHand => Core.CallbackContext.Current?.AsOf;
-
     /// <summary>What the signed-in user's session keeps of this class.</summary>
     private sealed class UserPart
     {
